@@ -10,6 +10,8 @@ public sealed partial class Runtime
 
     public static Runtime Current => _current ?? throw new InvalidOperationException("No game runtime is running.");
 
+    internal void MakeCurrent() => _current = this;
+
     public IRandomSource Random { get; set; } = null!;
     public IPrefsStore Prefs { get; set; } = new MemoryPrefsStore();
     public ILogSink LogSink { get; set; } = new RecordingLog();
