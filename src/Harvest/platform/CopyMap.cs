@@ -1,0 +1,17 @@
+namespace Harvest.Platform;
+
+/// <summary>Template objects and components matched to their copies, for remapping references.</summary>
+public sealed class CopyMap
+{
+    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+
+    internal void Add(object original, object copy) => _map[original] = copy;
+
+    /// <summary>The copy of <paramref name="original"/> when it lies inside the copied subtree;
+    /// otherwise the original itself.</summary>
+    public T Remap<T>(T original) where T : class =>
+        original != null && _map.TryGetValue(original, out var copy) ? (T)copy : original!;
+
+    public object? RemapObject(object? original) =>
+        original != null && _map.TryGetValue(original, out var copy) ? copy : original;
+}

@@ -1,0 +1,10 @@
+using System.Numerics;
+
+namespace Harvest.Platform;
+
+public readonly record struct Ray(Vector3 Origin, Vector3 Direction)
+{
+    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
+}
+
+public readonly record struct RaycastHit(BoxCollider Collider, Vector3 Point, float Distance);
