@@ -64,7 +64,7 @@ public sealed class Runtime : IDisposable
     public void MakeCurrent() => _current = this;
 
     // ---- services, filled in by the host ----
-    public IRandomSource Random { get; set; } = null!;
+    public IRandomSource Random { get; set; } = new SeededRandom();
     public IPrefsStore Prefs { get; set; } = new MemoryPrefsStore();
     public ILogSink LogSink { get; set; } = new RecordingLog();
     public IDevice Device { get; set; } = new NullDevice();
