@@ -55,20 +55,47 @@ internal static class StoreFormat
     }
 
     /// <summary>
-    /// Opens an existing store with the session's settings. The exclusive lock is taken before the
-    /// first read, so SQLite keeps its WAL index in process memory and no other connection gets in.
+    /// Opens a store for checking only, so that a store failing its check is set aside exactly as it
+    /// was found: nothing is written, and closing neither folds the log into the file nor deletes it.
+    /// (A read-only connection cannot open a log-mode store whose log file is missing, so this is a
+    /// read-write connection that promises not to write.)
     /// </summary>
-    public static SqliteConnection Open(string path)
+    public static SqliteConnection OpenForCheck(string path)
     {
         var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
         try
         {
             connection.Open();
+            var rc = SQLitePCL.raw.sqlite3_db_config(connection.Handle, SQLitePCL.raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+            if (rc != SQLitePCL.raw.SQLITE_OK) throw new IOException($"SQLite refused to keep the log on close (error {rc})");
+            // Taken before the first read, the exclusive lock keeps SQLite's log index in process
+            // memory, so no -shm file is made or needed.
+            Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
+            Execute(connection, "PRAGMA query_only = 1");
+            return connection;
+        }
+        catch
+        {
+            connection.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Opens a checked store for the session's writes, with the session's settings.</summary>
+    public static SqliteConnection OpenForSession(string path)
+    {
+        var connection = new SqliteConnection(ConnectionString(path, SqliteOpenMode.ReadWrite));
+        try
+        {
+            connection.Open();
+            // No other connection, in this process or another, gets in while the session runs.
             Execute(connection, "PRAGMA locking_mode = EXCLUSIVE");
             var mode = Scalar(connection, "PRAGMA journal_mode = WAL") as string;
             if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
                 throw new IOException($"the store could not be switched to write-ahead logging (journal mode is {mode ?? "unknown"})");
             Execute(connection, "PRAGMA synchronous = FULL");
+            // Reading takes the lock now rather than at the first save.
+            Scalar(connection, "SELECT count(*) FROM prefs");
             return connection;
         }
         catch

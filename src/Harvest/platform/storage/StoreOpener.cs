@@ -92,18 +92,32 @@ internal sealed class StoreOpener
             $"The saved progress in \"{_paths.Database}\" could not be set up: {damage}.");
     }
 
-    /// <summary>
-    /// Opens and checks a store. Damage comes back as a reason; anything else that goes wrong
-    /// (a busy file, a read error) refuses, because it says nothing about the file being broken.
-    /// </summary>
     private static bool TryOpen(string path, out (SqliteConnection, Dictionary<string, int>) opened, out string? damage)
     {
-        SqliteConnection? connection = null;
+        if (!TryCheck(path, out var values, out damage))
+        {
+            opened = default;
+            return false;
+        }
+        opened = (StoreFormat.OpenForSession(path), values);
+        return true;
+    }
+
+    /// <summary>
+    /// Checks a store from end to end without changing it. Damage comes back as a reason; anything
+    /// else that goes wrong (a busy file, a read error) refuses, because it says nothing about the
+    /// file being broken.
+    /// </summary>
+    private static bool TryCheck(string path, out Dictionary<string, int> values, out string? damage)
+    {
+        values = null!;
+        damage = null;
+        var wal = StorePaths.Wal(path);
+        var hadWal = File.Exists(wal);
         try
         {
-            connection = StoreFormat.Open(path);
-            opened = (connection, StoreFormat.CheckAndLoad(connection, path));
-            damage = null;
+            using var connection = StoreFormat.OpenForCheck(path);
+            values = StoreFormat.CheckAndLoad(connection, path);
             return true;
         }
         catch (StoreDamagedException e)
@@ -116,16 +130,13 @@ internal sealed class StoreOpener
         }
         catch (SqliteException e)
         {
-            connection?.Dispose();
             throw new StoreRefusedException(path, $"The saved progress in \"{path}\" cannot be opened: {e.Message}", e);
         }
-        catch
+        finally
         {
-            connection?.Dispose();
-            throw;
+            // The check opens a log file when there was none; an empty one it made is no evidence to keep.
+            if (!hadWal && File.Exists(wal) && new FileInfo(wal).Length == 0) File.Delete(wal);
         }
-        connection?.Dispose();
-        opened = default;
         return false;
     }
 
@@ -190,9 +201,8 @@ internal sealed class StoreOpener
                 {
                     StoreFormat.DeleteWithCompanions(staging);
                     File.Copy(backup, staging);
-                    if (!TryOpen(staging, out var opened, out var damage))
+                    if (!TryCheck(staging, out _, out var damage))
                         throw new StoreDamagedException(damage!);
-                    opened.Item1.Dispose();
                 });
                 restored = backup;
                 return true;
