@@ -31,7 +31,7 @@ internal sealed class ProgressWriter
     private bool _retryNow; // guarded by _gate
 
     private readonly object _committedGate = new();
-    private long _committed; // written under _committedGate
+    private long _committed; // written by the writer thread only, under _committedGate
 
     private SqliteCommand? _begin, _commit, _rollback, _upsert;
     private SqliteParameter? _key, _value;
@@ -47,7 +47,7 @@ internal sealed class ProgressWriter
         _thread = new Thread(Run) { Name = "Saved progress writer", IsBackground = true };
     }
 
-    /// <summary>Raised on the writer thread after a save; the argument is <see cref="Committed"/>.</summary>
+    /// <summary>Raised on the writer thread after a save, with the number of the newest batch saved.</summary>
     public event Action<long>? BatchCommitted;
 
     /// <summary>How many batches the main thread has handed over.</summary>
@@ -283,14 +283,15 @@ internal sealed class ProgressWriter
         }
     }
 
+    // Handlers run before waiters wake, so whoever waited for a batch also sees its notification.
     private void Publish(long batchNumber)
     {
+        if (batchNumber <= Interlocked.Read(ref _committed)) return;
+        BatchCommitted?.Invoke(batchNumber);
         lock (_committedGate)
         {
-            if (batchNumber <= _committed) return;
             Interlocked.Exchange(ref _committed, batchNumber);
             Monitor.PulseAll(_committedGate);
         }
-        BatchCommitted?.Invoke(batchNumber);
     }
 }

@@ -115,8 +115,9 @@ public sealed class SqlitePrefsStore : IPrefsStore
     public long CommittedBatches => _writer.Committed;
 
     /// <summary>
-    /// Raised on the writer thread after a save with the new <see cref="CommittedBatches"/>: every
-    /// write handed over up to that batch is durable. Handlers must be quick and thread-safe.
+    /// Raised on the writer thread after a save with the number of the newest batch saved: every write
+    /// handed over up to that batch is durable. Runs before <see cref="CommittedBatches"/> moves on and
+    /// before <see cref="Flush()"/> returns. Handlers must be quick and thread-safe.
     /// </summary>
     public event Action<long>? Committed;
 
