@@ -287,7 +287,15 @@ internal sealed class ProgressWriter
     private void Publish(long batchNumber)
     {
         if (batchNumber <= Interlocked.Read(ref _committed)) return;
-        BatchCommitted?.Invoke(batchNumber);
+        try
+        {
+            BatchCommitted?.Invoke(batchNumber);
+        }
+        catch (Exception e)
+        {
+            // A listener's fault must not stop the saving.
+            _logLines.Enqueue("A listener to saved progress failed: " + e.Message);
+        }
         lock (_committedGate)
         {
             Interlocked.Exchange(ref _committed, batchNumber);
