@@ -13,6 +13,7 @@ namespace Harvest.Desktop.Dev;
 /// blue on its left, green above; no light, so the colours come out exactly.</item>
 /// <item>"dev-stress": the size of the largest level, 1,500 static primitives and 100 moving
 /// objects, for frame-time measurements.</item>
+/// <item>"dev-fault": a behaviour that throws on its fifth frame, for the crash path.</item>
 /// </list>
 /// </summary>
 public static class DevScenes
@@ -20,14 +21,16 @@ public static class DevScenes
     public const string Shapes = "dev-shapes";
     public const string Sides = "dev-sides";
     public const string Stress = "dev-stress";
+    public const string Fault = "dev-fault";
 
-    public static readonly string[] Names = { Shapes, Sides, Stress };
+    public static readonly string[] Names = { Shapes, Sides, Stress, Fault };
 
     public static void Register(Runtime runtime)
     {
         runtime.RegisterScene(Shapes, BuildShapes);
         runtime.RegisterScene(Sides, BuildSides);
         runtime.RegisterScene(Stress, BuildStress);
+        runtime.RegisterScene(Fault, BuildFault);
     }
 
     private static Mesh Box(Color c) => new MeshBuilder().Box(Matrix4x4.Identity, c).Build("box");
@@ -188,6 +191,12 @@ public static class DevScenes
         Solid("Right", Box(white), new Vector3(1.6f, 0, 10), new Vector3(1.5f, 1.5f, 1.5f), Color.red, isStatic: false);
         Solid("Left", Box(white), new Vector3(-1.6f, 0, 10), new Vector3(1.5f, 1.5f, 1.5f), Color.blue, isStatic: true);
         Solid("Up", Box(white), new Vector3(0, 3.5f, 10), new Vector3(1.5f, 1.5f, 1.5f), Color.green, isStatic: false);
+    }
+
+    private static void BuildFault()
+    {
+        MainCamera(new Vector3(0, 0, -10), Vector3.Zero, orthographic: true, new Color(0.3f, 0.3f, 0.3f));
+        new GameObject("Fault").AddComponent<DevFault>();
     }
 
     private static void BuildStress()

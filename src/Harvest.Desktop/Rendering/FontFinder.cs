@@ -23,10 +23,25 @@ public static class FontFinder
         @"C:\Windows\Fonts\arial.ttf",
     };
 
+    /// <summary>Names a font file to use instead of searching; "builtin" asks for raylib's own font.</summary>
+    public const string OverrideVariable = "HARVEST_FONT";
+
     /// <summary>A readable font file, or null with the reason in <paramref name="why"/>.</summary>
     public static string? Find(out string why)
     {
         why = "";
+        var chosen = Environment.GetEnvironmentVariable(OverrideVariable);
+        if (!string.IsNullOrEmpty(chosen))
+        {
+            if (chosen == "builtin")
+            {
+                why = $"{OverrideVariable} asks for the built-in font";
+                return null;
+            }
+            if (Usable(chosen)) return chosen;
+            why = $"{OverrideVariable} names '{chosen}', which is not a TrueType or OpenType file that exists";
+            return null;
+        }
         foreach (var pattern in Patterns)
         {
             var answer = AskFontconfig(pattern, out var error);
