@@ -57,7 +57,24 @@ public sealed class GameObject
     {
         if (_activeSelf == active) return;
         _activeSelf = active;
-        RefreshActiveInHierarchy();
+        RefreshActiveTree();
+    }
+
+    /// <summary>
+    /// Brings the active state of this object and its subtree up to date, waking only once the whole
+    /// subtree is marked: an Awake that looks at its active descendants must find them active.
+    /// </summary>
+    internal void RefreshActiveTree()
+    {
+        Runtime.BeginWakeBatch();
+        try
+        {
+            RefreshActiveInHierarchy();
+        }
+        finally
+        {
+            Runtime.EndWakeBatch();
+        }
     }
 
     /// <summary>Sets the flag without touching the hierarchy state; the copier refreshes it once the

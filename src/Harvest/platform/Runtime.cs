@@ -125,15 +125,24 @@ public sealed class Runtime : IDisposable
     /// active behaviour it made, in hierarchy order — so objects made together can find each other.</summary>
     public void BuildBatch(Action build)
     {
-        _batchDepth++;
+        BeginWakeBatch();
         try
         {
             build();
         }
         finally
         {
-            _batchDepth--;
+            EndWakeBatch();
         }
+    }
+
+    /// <summary>Puts waking off until the matching <see cref="EndWakeBatch"/> (batches nest).</summary>
+    internal void BeginWakeBatch() => _batchDepth++;
+
+    /// <summary>Ends a batch; the outermost one wakes what was queued, in hierarchy order.</summary>
+    internal void EndWakeBatch()
+    {
+        _batchDepth--;
         if (_batchDepth == 0) FlushWakeQueue();
     }
 

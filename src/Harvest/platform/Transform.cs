@@ -149,7 +149,7 @@ public sealed class Transform
         }
         Version++;
         runtime.HierarchyChanged();
-        GameObject.RefreshActiveInHierarchy();
+        GameObject.RefreshActiveTree();
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
