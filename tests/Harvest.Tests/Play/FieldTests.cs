@@ -128,10 +128,13 @@ public class FieldTests
         using var game = new PlayFixture();
         game.SetPref("novibrate", novibrate);
         var root = game.NewLevelRoot(out var field);
-        game.AddCrop(root, 0, 0).Cut();
+        var crop = game.AddCrop(root, 0, 0);
         int calls = 0;
         if (withCallback) field.StartPlay(_ => calls++);
         else field.canPlay = true;   // as the level generator arms a level of its own
+        game.Step();
+        Assert.Equal(1, field.collectedCrops);
+        crop.Cut();
 
         game.Step(3);
 
@@ -162,8 +165,10 @@ public class FieldTests
     {
         using var game = new PlayFixture();
         var root = game.NewLevelRoot(out var field);
-        game.AddCrop(root, 0, 0).Cut();
+        var crop = game.AddCrop(root, 0, 0);
         field.finishLevel = _ => throw new InvalidOperationException("completed while not armed");
+        game.Step();
+        crop.Cut();
 
         game.Step(5);
 
