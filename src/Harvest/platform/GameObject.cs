@@ -45,6 +45,9 @@ public sealed class GameObject
     /// <summary>Destroyed, or destroyed with an ancestor: gone from finds and frame steps.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Released at the end of the frame it was destroyed in: its OnDestroys have run.</summary>
+    internal bool IsReleased { get; set; }
+
     /// <summary>Kept when another scene loads (only meaningful for a top-level object).</summary>
     public bool KeptAcrossScenes { get; private set; }
 

@@ -117,6 +117,9 @@ public sealed class Runtime : IDisposable
             if (!root.KeptAcrossScenes) Destroy(root, 0);
         }
         ReleaseDestroyed();
+        // Timers of objects that went with the old scene would only hold on to them.
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            if (_delayedDestroys[i].obj.IsDestroyed) _delayedDestroys.RemoveAt(i);
         SceneName = name;
         BuildBatch(build);
     }
@@ -371,6 +374,9 @@ public sealed class Runtime : IDisposable
 
     private void Release(GameObject obj)
     {
+        // A child destroyed on its own and then with its parent in the same frame comes here twice.
+        if (obj.IsReleased) return;
+        obj.IsReleased = true;
         foreach (var c in obj.Components)
         {
             if (c is Behaviour b)
