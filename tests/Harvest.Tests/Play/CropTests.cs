@@ -32,7 +32,7 @@ public class CropTests
         Assert.Equal(PlayFixture.Corner(3, 2), patch.LocalPosition);
         Assert.Equal(Quaternion.Identity, patch.LocalRotation);
         Assert.Equal(Vector3.One, patch.LocalScale);
-        var cue = Assert.Single(game.Audio.Events, e => e.Played);
+        var cue = Assert.Single(game.Audio.Plays);
         Assert.Equal("harvest3(Clone)", cue.ObjectName);
         Assert.Equal(0.93f, cue.Pitch);
     }

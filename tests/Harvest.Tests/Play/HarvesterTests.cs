@@ -121,7 +121,7 @@ public class HarvesterTests
         game.Swipe(150f, 0f);
         game.Host.RunUntil(() => !harvester.moving, 200);
         Assert.Equal((2f, 1f), (harvester.x, harvester.z));
-        Assert.Single(game.Audio.Plays("swoosh(Clone)"));
+        Assert.Single(game.Audio.PlayedNames, n => n == "swoosh(Clone)");
     }
 
     [Fact]
@@ -142,8 +142,8 @@ public class HarvesterTests
         game.SwipeAndWait(harvester, -1, 0);
         Assert.Equal(0f, harvester.x);   // back across the start cell and the cut crops
 
-        Assert.Equal(2, game.Audio.Plays("swoosh(Clone)").Count());  // once per slide
-        Assert.Equal(4, game.Audio.Plays("harvest3(Clone)").Count()); // once per crop
+        Assert.Equal(2, game.Audio.PlayedNames.Count(n => n == "swoosh(Clone)"));  // once per slide
+        Assert.Equal(4, game.Audio.PlayedNames.Count(n => n == "harvest3(Clone)")); // once per crop
     }
 
     [Theory]

@@ -39,7 +39,7 @@ public class AudioManagerTests
         Assert.Same(first, Assert.Single(game.Runtime.FindComponents<AudioManager>(includeInactive: true)));
         Assert.Equal(new[] { "coin", "prize" }, first.AudioSources.Select(s => s.GameObject.Name));
         AudioManager.Sfx("ambient");
-        Assert.Empty(game.Audio.Events);
+        Assert.Empty(game.Audio.Plays);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class AudioManagerTests
         AudioManager.Sfx("prize");
 
         Assert.Empty(AudioManager.manager!.AudioSources);
-        Assert.Empty(game.Audio.Events);
+        Assert.Empty(game.Audio.Plays);
     }
 
     [Fact]
@@ -75,10 +75,10 @@ public class AudioManagerTests
         AudioManager.Sfx("coin");
         AudioManager.SfxPitched("coin", 1.2f);
         Assert.False(Cue(manager, "coin").IsPlaying);
-        Assert.Equal(1, game.Audio.PlayingCount);    // the ambient cue plays on
+        Assert.Same(Cue(manager, "ambient"), Assert.Single(game.Audio.Playing));    // the ambient cue plays on
 
         AudioManager.SfxStop("ambient");
-        Assert.Equal(0, game.Audio.PlayingCount);
+        Assert.Empty(game.Audio.Playing);
         Assert.Equal(3, game.Runtime.CountObjects()); // the manager and its two cues: no pitched copy
     }
 
@@ -92,8 +92,10 @@ public class AudioManagerTests
         AudioManager.Sfx("coin");
         AudioManager.Sfx("coin");
 
-        Assert.Equal(new[] { (true, coin), (false, coin), (true, coin) },
-            game.Audio.Events.Select(e => (e.Played, e.Source)));
+        var stop = AudioEventKind.Stop;
+        var play = AudioEventKind.Play;
+        Assert.Equal(new[] { (stop, "coin"), (play, "coin"), (stop, "coin"), (play, "coin") },
+            game.Audio.Events.Select(e => (e.Kind, e.ObjectName)));
         Assert.True(coin.IsPlaying);
     }
 
@@ -122,7 +124,7 @@ public class AudioManagerTests
         Assert.False(copies[1].GameObject.IsDestroyed);
         game.Step(5);
         Assert.True(copies[1].GameObject.IsDestroyed);
-        Assert.Equal(0, game.Audio.PlayingCount);
+        Assert.Empty(game.Audio.Playing);
     }
 
     [Fact]

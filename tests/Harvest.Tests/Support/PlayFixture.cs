@@ -8,26 +8,24 @@ using Harvest.Skins;
 namespace Harvest.Tests.Support;
 
 /// <summary>
-/// A headless game for the harvest play: recording audio and device, a scripted pointer, and
-/// helpers that build level roots by hand (crops, harvester and camera on given cells) or through
-/// <see cref="LevelFixture"/>. Disposing it releases every object, which clears the published statics.
+/// A <see cref="TestGame"/> for the harvest play, with helpers that build level roots by hand
+/// (crops, harvester and camera on given cells) and play swipes. Disposing it releases every
+/// object, which clears the published statics.
 /// </summary>
 public sealed class PlayFixture : IDisposable
 {
-    public PlayFixture(IRandomSource? random = null, int width = 540, int height = 960)
-    {
-        Host = new HeadlessHost(random ?? new SeededRandom(), width: width, height: height);
-        Runtime.Audio = Audio;
-        Runtime.Device = Device;
-    }
+    private readonly TestGame _game;
 
-    public HeadlessHost Host { get; }
+    public PlayFixture(IRandomSource? random = null, int width = 540, int height = 960) =>
+        _game = new TestGame(random, width: width, height: height);
 
-    public Runtime Runtime => Host.Runtime;
+    public HeadlessHost Host => _game.Host;
 
-    public CueRecorder Audio { get; } = new();
+    public Runtime Runtime => _game.Runtime;
 
-    public VibrationCounter Device { get; } = new();
+    public RecordingAudio Audio => _game.Audio;
+
+    public RecordingDevice Device => _game.Device;
 
     public IReadOnlyList<string> LogLines => Host.Log.Lines;
 
@@ -92,7 +90,7 @@ public sealed class PlayFixture : IDisposable
         foreach (var cue in cues)
         {
             var source = new GameObject(cue, obj.Transform).AddComponent<AudioSource>();
-            source.Clip = new AudioClip(cue, 8000, new float[800]);
+            source.Clip = new AudioClip(cue, 1000, new float[3000]);   // 3 s: longer than any test looks
         }
         obj.SetActive(true);
         return manager;
@@ -129,5 +127,5 @@ public sealed class PlayFixture : IDisposable
         }
     }
 
-    public void Dispose() => Host.Dispose();
+    public void Dispose() => _game.Dispose();
 }
