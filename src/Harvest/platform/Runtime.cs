@@ -310,9 +310,10 @@ public sealed class Runtime : IDisposable
 
     internal void ActiveChanged(GameObject obj, bool active)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Behaviour b) continue;
+            if (components[i] is not Behaviour b) continue;
             if (active)
             {
                 if (b.State == Behaviour.Phase.Created) Wake(b);
@@ -377,8 +378,10 @@ public sealed class Runtime : IDisposable
         // A child destroyed on its own and then with its parent in the same frame comes here twice.
         if (obj.IsReleased) return;
         obj.IsReleased = true;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Behaviour b)
             {
                 var wasAwake = b.State is Behaviour.Phase.Awake or Behaviour.Phase.Started;
