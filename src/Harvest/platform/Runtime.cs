@@ -10,13 +10,14 @@ namespace Harvest.Platform;
 ///
 /// <para>The order of one <see cref="Frame"/>:</para>
 /// <list type="number">
-/// <item>Callbacks posted from other threads (advertising and social results) run.</item>
+/// <item>Callbacks posted before the frame began (advertising and social results) run; one
+/// posted while they run waits for the next frame.</item>
 /// <item>As many fixed steps as the accumulated game time holds; in each, routines waiting for
 /// the fixed step resume, with <see cref="Time.DeltaTime"/> equal to the fixed step.</item>
 /// <item>Pending <c>Start</c>s, repeated until none is left (a Start may create more).</item>
 /// <item>UI clicks: a press and release over the same button run its handlers.</item>
-/// <item><c>Update</c> of every behaviour in hierarchy order. Behaviours created during this step
-/// do not update until they have started, next frame.</item>
+/// <item><c>Update</c> of every behaviour in hierarchy order. Behaviours created by a click or
+/// during this step do not update until they have started, next frame.</item>
 /// <item>Routines waiting for the next frame or for seconds that are due resume.</item>
 /// <item>Delayed destructions that are due happen; destroyed objects are released
 /// (<c>OnDestroy</c>); a requested scene load happens; the saved store gets the frame's writes.</item>
@@ -47,6 +48,7 @@ public sealed class Runtime : IDisposable
     private int _nextObjectId;
     private string? _pendingScene;
     private double _time, _fixedTime;
+    private float _fixedDelta = 0.02f;
     private bool _disposed;
 
     public Runtime()
@@ -77,7 +79,18 @@ public sealed class Runtime : IDisposable
     internal UiSystem Ui { get; }
 
     // ---- time ----
-    public float FixedDelta { get; set; } = 0.02f;
+    /// <summary>Length of a fixed step in seconds (0.02 unless the host sets another).</summary>
+    public float FixedDelta
+    {
+        get => _fixedDelta;
+        set
+        {
+            // A zero step would make the fixed-step loop endless.
+            if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be longer than zero.");
+            _fixedDelta = value;
+        }
+    }
+
     public float DeltaTime { get; private set; }
     public long FrameCount { get; private set; }
     internal double TimeNow => _time;

@@ -52,6 +52,27 @@ public class UiTests
         Approx.Equal(new Vector3(560 * s, 1000 * s, 0), label.Transform.Position);
     }
 
+    [Fact]
+    public void ACanvasUnderAnotherObjectIsStillScreenSpaceAndACanvasInsideACanvasFollowsIt()
+    {
+        using var game = new TestGame(width: 1080, height: 1920);
+        var manager = new GameObject("manager");
+        manager.Transform.Position = new Vector3(5, 6, 7);
+        manager.Transform.LocalScale = new Vector3(3, 3, 3);
+        manager.Transform.EulerAngles = new Vector3(0, 45, 0);
+        var canvas = new GameObject("box", manager.Transform).AddComponent<Canvas>();
+        var label = new GameObject("label", canvas.Transform).AddComponent<Text>();
+        label.Transform.LocalPosition = new Vector3(100, 50, 0);
+        var inner = new GameObject("inner", canvas.Transform).AddComponent<Canvas>();
+        inner.Transform.LocalPosition = new Vector3(10, 10, 0);
+        var deep = new GameObject("deep", inner.Transform).AddComponent<Image>();
+        deep.Transform.LocalPosition = new Vector3(5, 5, 0);
+        game.Step();
+
+        Approx.Equal(new Vector3(200, 100, 0), label.Transform.Position, 1e-3f);
+        Approx.Equal(new Vector3(30, 30, 0), deep.Transform.Position, 1e-3f);
+    }
+
     // Two overlapping buttons: "lower" spans x 100..300, "upper" (made later, so drawn on top) 250..450.
     [Theory]
     [InlineData(150, 150, "lower")]
