@@ -35,7 +35,8 @@ public sealed class Runtime : IDisposable
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _startBatch = new();
     private readonly List<Behaviour> _updateList = new();
-    private readonly List<GameObject> _destroyed = new();
+    private List<GameObject> _destroyed = new();
+    private List<GameObject> _releasing = new();
     private readonly List<(GameObject obj, double due)> _delayedDestroys = new();
     private readonly List<Behaviour> _wakeQueue = new();
     private readonly ConcurrentQueue<Action> _posted = new();
@@ -372,16 +373,19 @@ public sealed class Runtime : IDisposable
         // PERF: most frames release nothing; leave the update list alone then.
         if (_destroyed.Count == 0) return;
         // OnDestroy may destroy more objects; keep going until every one is released.
+        // PERF: the two lists trade places instead of copying, so a frame that destroys allocates nothing.
         while (_destroyed.Count > 0)
         {
-            var batch = _destroyed.ToArray();
-            _destroyed.Clear();
+            var batch = _destroyed;
+            _destroyed = _releasing;
+            _releasing = batch;
             foreach (var obj in batch) Release(obj);
             foreach (var obj in batch)
             {
                 if (obj.Transform.Parent == null) Roots.Remove(obj);
                 else obj.Transform.DetachForRelease();
             }
+            batch.Clear();
         }
         _updateListDirty = true;
     }
