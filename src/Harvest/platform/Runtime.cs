@@ -125,12 +125,7 @@ public sealed class Runtime : IDisposable
     {
         if (!_scenes.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
         _pendingScene = null;
-        for (int i = Roots.Count - 1; i >= 0; i--)
-        {
-            var root = Roots[i];
-            if (!root.KeptAcrossScenes) Destroy(root, 0);
-        }
-        ReleaseDestroyed();
+        DestroyRoots(keepKept: true);
         // Timers of objects that went with the old scene would only hold on to them.
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
             if (_delayedDestroys[i].obj.IsDestroyed) _delayedDestroys.RemoveAt(i);
@@ -354,6 +349,28 @@ public sealed class Runtime : IDisposable
         obj.RefreshActiveInHierarchy();
     }
 
+    /// <summary>Destroys and releases every top-level object (but the kept ones, if asked), again
+    /// and again while OnDestroys make new ones, so an unload leaves nothing of the old scene.</summary>
+    private void DestroyRoots(bool keepKept)
+    {
+        const int maxRounds = 8;
+        for (int round = 0; ; round++)
+        {
+            bool any = false;
+            for (int i = Roots.Count - 1; i >= 0; i--)
+            {
+                var root = Roots[i];
+                if (root.IsDestroyed || (keepKept && root.KeptAcrossScenes)) continue;
+                Destroy(root, 0);
+                any = true;
+            }
+            if (!any && _destroyed.Count == 0) return;
+            if (round == maxRounds)
+                throw new InvalidOperationException($"OnDestroy keeps making objects while the scene unloads (still {Roots.Count} after {maxRounds} rounds).");
+            ReleaseDestroyed();
+        }
+    }
+
     private static void MarkDestroyed(GameObject obj)
     {
         obj.IsDestroyed = true;
@@ -479,8 +496,7 @@ public sealed class Runtime : IDisposable
     {
         if (_disposed) return;
         if (_current != this) MakeCurrent();
-        for (int i = Roots.Count - 1; i >= 0; i--) Destroy(Roots[i], 0);
-        ReleaseDestroyed();
+        DestroyRoots(keepKept: false);
         Prefs.EndFrame();
         Prefs.Dispose();
         Audio.Dispose();

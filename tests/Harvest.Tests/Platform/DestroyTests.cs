@@ -102,6 +102,8 @@ public class DestroyTests
             var p = first.AddComponent<Probe>();
             p.Journal = journal;
             p.OnUpdate = _ => { if (Time.FrameCount == 2) Harvest.Platform.Scenes.Load("b"); };
+            // Debris made while the scene unloads belongs to the old scene too.
+            p.OnDestroyed = _ => new GameObject("a.debris");
             new GameObject("a.child", first.Transform).AddComponent<Probe>().Journal = journal;
             var hidden = new GameObject("a.hidden");
             hidden.AddComponent<Probe>().Journal = journal;
