@@ -90,6 +90,24 @@ public class DestroyTests
     }
 
     [Fact]
+    public void ShuttingTheGameDownReleasesEverythingKeptOrNot()
+    {
+        var game = new TestGame();
+        var kept = new GameObject("kept").AddComponent<Probe>();
+        kept.GameObject.KeepAcrossScenes();
+        var plain = new GameObject("plain").AddComponent<Probe>();
+        Probe? late = null;
+        plain.OnDestroyed = _ => late = new GameObject("late").AddComponent<Probe>();
+        game.Step();
+
+        game.Dispose();
+
+        Assert.Equal((1, 1, 1), (kept.Destroys, plain.Destroys, late!.Destroys));
+        Assert.Equal(1, game.Audio.Disposals);
+        Assert.False(Runtime.HasCurrent);
+    }
+
+    [Fact]
     public void SceneLoadsHappenAtTheEndOfTheFrameAndLeaveOnlyKeptObjectsBehind()
     {
         using var game = new TestGame();
