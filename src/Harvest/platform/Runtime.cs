@@ -120,7 +120,7 @@ public sealed class Runtime : IDisposable
     }
 
     /// <summary>Unloads the current scene and builds <paramref name="name"/> now (hosts use this for
-    /// the first scene; game code asks through <see cref="Scenes.Load"/>).</summary>
+    /// the first scene; game code asks through <see cref="SceneLoader.Load"/>).</summary>
     public void LoadSceneNow(string name)
     {
         if (!_scenes.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));

@@ -119,7 +119,7 @@ public class DestroyTests
             var first = new GameObject("a.first");
             var p = first.AddComponent<Probe>();
             p.Journal = journal;
-            p.OnUpdate = _ => { if (Time.FrameCount == 2) Harvest.Platform.Scenes.Load("b"); };
+            p.OnUpdate = _ => { if (Time.FrameCount == 2) SceneLoader.Load("b"); };
             // Debris made while the scene unloads belongs to the old scene too.
             p.OnDestroyed = _ => new GameObject("a.debris");
             new GameObject("a.child", first.Transform).AddComponent<Probe>().Journal = journal;
@@ -139,7 +139,7 @@ public class DestroyTests
             var p = new GameObject("b.only").AddComponent<Probe>();
             p.Journal = journal;
             p.OnAwake = _ => journal.Add($"b sees {GameObject.Find("keeper")?.Name}");
-            p.OnUpdate = _ => { if (Time.FrameCount == 4) Harvest.Platform.Scenes.Load("a"); };
+            p.OnUpdate = _ => { if (Time.FrameCount == 4) SceneLoader.Load("a"); };
         });
 
         game.Runtime.LoadSceneNow("a");
@@ -148,7 +148,7 @@ public class DestroyTests
         new GameObject("watcher").AddComponent<Probe>().OnUpdate = _ => { if (Time.FrameCount == 2) seenLater = GameObject.Find("a.first")?.Name; };
         game.Step(2);
         Assert.Equal("a.first", seenLater);
-        Assert.Equal("b", Harvest.Platform.Scenes.Current);
+        Assert.Equal("b", SceneLoader.Current);
         Assert.Equal(
             new[] { "a.first.Update", "a.child.Update", "keeper.Update", "a.first.OnDestroy", "a.child.OnDestroy", "b.only.Awake", "b sees keeper" },
             journal.Lines.SkipWhile(l => l != "a.first.Update").Skip(3));
@@ -157,11 +157,11 @@ public class DestroyTests
         game.Step(2);
         game.Step(20);
 
-        Assert.Equal("a", Harvest.Platform.Scenes.Current);
+        Assert.Equal("a", SceneLoader.Current);
         Assert.Equal(afterFirstLoad, game.Runtime.CountObjects());
         Assert.Single(game.Runtime.RootObjects, o => o.Name == "keeper");
         Assert.Single(game.Runtime.RootObjects, o => o.Name == "a.first");
         Assert.Equal(0, journal.Lines.Count(l => l == "keeper.OnDestroy" || l == "a.hidden.Awake"));
-        Assert.Throws<ArgumentException>(() => Harvest.Platform.Scenes.Load("nowhere"));
+        Assert.Throws<ArgumentException>(() => SceneLoader.Load("nowhere"));
     }
 }

@@ -78,7 +78,7 @@ public class FrameTests
         var p = journal.Attach(new GameObject("p"), probe => probe.OnUpdate = _ =>
         {
             GameObject.Destroy(doomed.GameObject);
-            Harvest.Platform.Scenes.Load("next");
+            SceneLoader.Load("next");
         });
         p.StartRoutine(Once(null, "frame routine"));
         p.StartRoutine(Once(Wait.FixedStep, "fixed routine"));
@@ -92,7 +92,7 @@ public class FrameTests
             "posted", "fixed routine", "d.Start", "p.Start", "click", "d.Update", "p.Update", "frame routine",
             "d.OnDestroy", "p.OnDestroy", "n.Awake",
         }, journal.Lines);
-        Assert.Equal("next", Harvest.Platform.Scenes.Current);
+        Assert.Equal("next", SceneLoader.Current);
 
         IEnumerator Once(object? wait, string line)
         {

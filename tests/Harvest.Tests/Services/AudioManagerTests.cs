@@ -31,7 +31,7 @@ public class AudioManagerTests
         game.Runtime.LoadSceneNow("one");
         var first = AudioManager.manager!;
 
-        Harvest.Platform.Scenes.Load("two");
+        SceneLoader.Load("two");
         game.Step(2);
 
         Assert.Same(first, AudioManager.manager);
@@ -137,7 +137,7 @@ public class AudioManagerTests
         AudioManager.SfxPitched("swoosh", 1.1f);
         var copy = game.Runtime.FindComponents<AudioSource>()[^1];
 
-        Harvest.Platform.Scenes.Load("two");
+        SceneLoader.Load("two");
         game.Step();
 
         Assert.NotNull(AudioManager.manager);
