@@ -1,7 +1,7 @@
 namespace Harvest.Platform;
 
 /// <summary>Loading scenes by name; the load happens at the end of the frame.</summary>
-public static class Scenes
+public static class SceneLoader
 {
     public static void Load(string name) => Runtime.Current.RequestScene(name);
 
