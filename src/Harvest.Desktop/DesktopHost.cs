@@ -35,8 +35,9 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        // fc-match is a process of its own (~30 ms): ask it while the window opens.
-        var fontSearch = Task.Run(() => (Path: FontFinder.Find(out var why), Why: why));
+        // Finding (fc-match is a process of its own) and rasterising the font take ~100 ms of CPU
+        // that needs no window: do it while the window opens.
+        var fontLoad = Task.Run(LoadFontRaster);
 
         var runtime = new Runtime { LogSink = _log, Random = new SeededRandom(_options.Seed) };
         GameScenes.RegisterAll(runtime, new GameOptions { Seed = _options.Seed });
@@ -62,9 +63,9 @@ public sealed class DesktopHost
         using var window = new DesktopWindow("Harvest Slide");
         var shake = new ViewShake();
         var banner = new NoticeBanner(_log);
-        var (fontPath, fontWhy) = fontSearch.Result;
-        if (fontPath == null) _log.Write($"font: {fontWhy}; using the built-in font");
-        using var font = GameFont.Load(fontPath, _log.Write);
+        var (raster, fontWhy) = fontLoad.Result;
+        if (raster == null) _log.Write($"font: {fontWhy}; using the built-in font");
+        using var font = GameFont.Create(raster);
         using var renderer = new FrameRenderer(font, shake);
         var audio = new RaylibAudio(_log);
         runtime.Audio = audio;
@@ -85,6 +86,14 @@ public sealed class DesktopHost
             runtime.Dispose();
             if (_options.Stats) Console.Out.WriteLine(stats.Report());
         }
+    }
+
+    private static (FontRaster? Raster, string Why) LoadFontRaster()
+    {
+        var path = FontFinder.Find(out var why);
+        if (path == null) return (null, why);
+        var raster = FontRaster.Rasterize(path, out why);
+        return (raster, why);
     }
 
     private int Loop(Runtime runtime, DesktopWindow window, FrameRenderer renderer, NoticeBanner banner,
@@ -108,39 +117,51 @@ public sealed class DesktopHost
             previous = start;
             audio.Update();
             banner.Collect(runtime.Prefs);
-            renderer.Draw(runtime, window, banner, start);
+            frames++;
+            bool last = _options.Frames is { } limit && frames >= limit;
+            // The screenshot is taken from the back buffer of the last frame, before it is shown.
+            var shot = last ? _options.ScreenshotPath : null;
+            bool saved = renderer.Draw(runtime, window, banner, start, shot);
 
             double work = clock.Elapsed.TotalSeconds - start;
             var counter = renderer.Counter;
             stats.FrameDone(work * 1000.0, counter.DrawCalls, counter.MeshDraws, counter.Triangles);
-            frames++;
-            if (_options.Frames is { } limit && frames >= limit) break;
+            if (last)
+            {
+                Describe(stats, renderer);
+                return Finish(shot, saved);
+            }
 
             double wait = FrameSeconds - (clock.Elapsed.TotalSeconds - start);
             // PERF: our own pacing instead of SetTargetFPS, so the frame's own cost can be measured apart from the wait.
             if (wait > 0) Raylib.WaitTime(wait);
         }
 
-        if (_options.ScreenshotPath is { } path)
+        Describe(stats, renderer);
+        // Closed by the player: the picture on screen is the last one drawn, so draw it once more to save it.
+        if (_options.ScreenshotPath is { } path) return Finish(path, renderer.Draw(runtime, window, banner, clock.Elapsed.TotalSeconds, path));
+        return ExitCodes.Ok;
+    }
+
+    private static void Describe(FrameStats stats, FrameRenderer renderer) =>
+        stats.Note = $"static mesh {renderer.Static.TriangleCount} triangles from {renderer.Static.RendererCount} renderers, " +
+            $"rebuilt {renderer.Static.Rebuilds} times; static layer drawn {renderer.World.Layer.Redraws} times";
+
+    private int Finish(string? screenshot, bool saved)
+    {
+        if (screenshot == null) return ExitCodes.Ok;
+        if (!saved)
         {
-            if (frames == 0)
-            {
-                _log.Write("screenshot: no frame was drawn, nothing to save");
-                return ExitCodes.Refused;
-            }
-            if (!window.SaveScreenshot(path))
-            {
-                _log.Write($"screenshot: could not write '{path}'");
-                return ExitCodes.Refused;
-            }
-            _log.Write($"screenshot: saved '{path}'");
+            _log.Write($"screenshot: could not write '{screenshot}'");
+            return ExitCodes.Refused;
         }
+        _log.Write($"screenshot: saved '{screenshot}'");
         return ExitCodes.Ok;
     }
 
     private static void ApplyArea(Runtime runtime, in PlayArea area)
     {
-        runtime.ScreenWidth = area.PixelWidth;
-        runtime.ScreenHeight = area.PixelHeight;
+        runtime.ScreenWidth = area.Width;
+        runtime.ScreenHeight = area.Height;
     }
 }

@@ -13,6 +13,8 @@ namespace Harvest.Desktop.Dev;
 /// blue on its left, green above; no light, so the colours come out exactly.</item>
 /// <item>"dev-stress": the size of the largest level, 1,500 static primitives and 100 moving
 /// objects, for frame-time measurements.</item>
+/// <item>"dev-depth": a static wall big enough to be drawn from the static layer, a moving red box
+/// half behind it and a moving green box in front: the layer must keep its depth.</item>
 /// <item>"dev-fault": a behaviour that throws on its fifth frame, for the crash path.</item>
 /// </list>
 /// </summary>
@@ -22,8 +24,9 @@ public static class DevScenes
     public const string Sides = "dev-sides";
     public const string Stress = "dev-stress";
     public const string Fault = "dev-fault";
+    public const string Depth = "dev-depth";
 
-    public static readonly string[] Names = { Shapes, Sides, Stress, Fault };
+    public static readonly string[] Names = { Shapes, Sides, Stress, Depth, Fault };
 
     public static void Register(Runtime runtime)
     {
@@ -31,6 +34,7 @@ public static class DevScenes
         runtime.RegisterScene(Sides, BuildSides);
         runtime.RegisterScene(Stress, BuildStress);
         runtime.RegisterScene(Fault, BuildFault);
+        runtime.RegisterScene(Depth, BuildDepth);
     }
 
     private static Mesh Box(Color c) => new MeshBuilder().Box(Matrix4x4.Identity, c).Build("box");
@@ -104,7 +108,7 @@ public static class DevScenes
 
     private static void BuildShapes()
     {
-        MainCamera(new Vector3(0, 6, -9), new Vector3(0, 0.5f, 1.5f), orthographic: false, new Color(0.55f, 0.78f, 0.95f));
+        MainCamera(new Vector3(0, 8, -12), new Vector3(0, 0.5f, 1.5f), orthographic: false, new Color(0.55f, 0.78f, 0.95f));
         SunLight();
         Solid("Ground", new MeshBuilder().Plane(Matrix4x4.Identity, new Color(0.36f, 0.62f, 0.28f)).Build("ground"),
             new Vector3(0, 0, 2), new Vector3(12, 1, 16), Color.white, isStatic: true);
@@ -130,14 +134,14 @@ public static class DevScenes
 
         var glow = new GameObject("Glow");
         glow.Transform.Position = new Vector3(0, 2.6f, 1);
-        glow.Transform.LookAt(new Vector3(0, 6, -9));
+        glow.Transform.LookAt(new Vector3(0, 8, -12));
         var sprite = glow.AddComponent<SpriteRenderer>();
         sprite.Shape = SpriteShape.Glow;
         sprite.Color = new Color(1f, 0.95f, 0.3f);
         sprite.Size = new Vector2(2.5f, 2.5f);
         var disc = new GameObject("Disc");
-        disc.Transform.Position = new Vector3(-3.2f, 2.2f, 1.5f);
-        disc.Transform.LookAt(new Vector3(0, 6, -9));
+        disc.Transform.Position = new Vector3(-2.6f, 2.4f, 1.5f);
+        disc.Transform.LookAt(new Vector3(0, 8, -12));
         var discSprite = disc.AddComponent<SpriteRenderer>();
         discSprite.Shape = SpriteShape.Circle;
         discSprite.Color = new Color(1f, 1f, 1f, 0.9f);
@@ -191,6 +195,19 @@ public static class DevScenes
         Solid("Right", Box(white), new Vector3(1.6f, 0, 10), new Vector3(1.5f, 1.5f, 1.5f), Color.red, isStatic: false);
         Solid("Left", Box(white), new Vector3(-1.6f, 0, 10), new Vector3(1.5f, 1.5f, 1.5f), Color.blue, isStatic: true);
         Solid("Up", Box(white), new Vector3(0, 3.5f, 10), new Vector3(1.5f, 1.5f, 1.5f), Color.green, isStatic: false);
+    }
+
+    private static void BuildDepth()
+    {
+        MainCamera(Vector3.Zero, new Vector3(0, 0, 10), orthographic: true, new Color(0.5f, 0.5f, 0.5f));
+        // The left half of the view, x from -2.8 to 0, as one static mesh of 9,000 triangles.
+        var wall = new MeshBuilder();
+        for (int ix = 0; ix < 30; ix++)
+            for (int iy = 0; iy < 25; iy++)
+                wall.Box(new Vector3(-2.8f + (ix + 0.5f) * 2.8f / 30, -5f + (iy + 0.5f) * 10f / 25, 10), new Vector3(2.8f / 30, 10f / 25, 1), Color.blue);
+        Solid("Wall", wall.Build("wall"), Vector3.Zero, Vector3.One, Color.white, isStatic: true);
+        Solid("Behind", Box(Color.white), new Vector3(0, -1, 12), new Vector3(2, 2, 1), Color.red, isStatic: false);
+        Solid("In front", Box(Color.white), new Vector3(-1.4f, 3, 8), new Vector3(1, 1, 1), Color.green, isStatic: false);
     }
 
     private static void BuildFault()

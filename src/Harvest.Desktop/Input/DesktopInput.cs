@@ -53,7 +53,7 @@ public sealed class DesktopInput
 
         if (_swipe.Running && !mouseHeld)
         {
-            var (position, held) = _swipe.Next(area.PixelWidth, area.PixelHeight);
+            var (position, held) = _swipe.Next(area.Width, area.Height);
             input.SetPointer(position.X, position.Y, held);
             return;
         }

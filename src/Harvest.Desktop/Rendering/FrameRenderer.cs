@@ -29,18 +29,21 @@ public sealed class FrameRenderer : IDisposable
 
     public StaticBatch Static => _static;
 
-    public void Draw(Runtime runtime, DesktopWindow window, NoticeBanner banner, double now)
+    public WorldRenderer World => _world;
+
+    /// <summary>Draws and shows the frame; false when the screenshot asked for could not be written.</summary>
+    public bool Draw(Runtime runtime, DesktopWindow window, NoticeBanner banner, double now, string? screenshotPath)
     {
         Counter.Reset();
         var area = window.Area;
         _walk.Run(runtime);
-        window.BeginPlayArea();
+        window.BeginFrame();
+        // A scene without a camera shows black rather than last frame's leftovers.
         Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
-        _world.Draw(runtime, _walk, _static, _shake.NextOffset(), area.PixelWidth, area.PixelHeight, Counter);
-        _ui.Draw(runtime, area.PixelHeight, Counter);
-        banner.Draw(_text, area.PixelWidth, area.PixelHeight, now, Counter);
-        window.EndPlayArea();
-        window.Present();
+        _world.Draw(runtime, _walk, _static, _shake.NextOffset(), window, Counter);
+        _ui.Draw(runtime, area.Height, Counter);
+        banner.Draw(_text, area.Width, area.Height, now, Counter);
+        return window.EndFrame(screenshotPath);
     }
 
     public void Dispose()

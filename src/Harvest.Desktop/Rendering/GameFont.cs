@@ -3,9 +3,9 @@ using Raylib_cs;
 namespace Harvest.Desktop.Rendering;
 
 /// <summary>
-/// The font of the UI: a TrueType font rasterised once at 64 px with mipmaps and trilinear
-/// filtering (clean from small labels to big titles), or raylib's built-in bitmap font with some
-/// letter spacing when no TrueType font can be loaded.
+/// The font of the UI: a TrueType font rasterised once at 64 px, its atlas and an outline atlas
+/// uploaded with mipmaps and trilinear filtering (clean from small labels to big titles); or
+/// raylib's built-in bitmap font with some letter spacing when no TrueType font can be had.
 /// </summary>
 public sealed unsafe class GameFont : IDisposable
 {
@@ -13,9 +13,10 @@ public sealed unsafe class GameFont : IDisposable
 
     private readonly bool _owned;
 
-    private GameFont(Font font, bool owned, string description)
+    private GameFont(Font font, Font? outline, bool owned, string description)
     {
         Font = font;
+        Outline = outline;
         _owned = owned;
         Description = description;
         // The bitmap font has no spacing of its own; without some its letters touch.
@@ -23,6 +24,9 @@ public sealed unsafe class GameFont : IDisposable
     }
 
     public Font Font { get; }
+
+    /// <summary>The same glyphs grown into outlines, drawn under the text; null for the built-in font.</summary>
+    public Font? Outline { get; }
 
     public bool IsBuiltIn => !_owned;
 
@@ -41,22 +45,34 @@ public sealed unsafe class GameFont : IDisposable
         return list.ToArray();
     }
 
-    /// <summary>Loads <paramref name="path"/>, or the built-in font when it is null or fails.</summary>
-    public static GameFont Load(string? path, Action<string> log)
+    /// <summary>Uploads a rasterised font, or gives the built-in font when there is none.</summary>
+    public static GameFont Create(FontRaster? raster)
     {
-        if (path != null)
+        if (raster == null) return BuiltIn();
+        var font = new Font
         {
-            var codePoints = CodePoints();
-            var font = Raylib.LoadFontEx(path, LoadSize, codePoints, codePoints.Length);
-            if (Raylib.IsFontValid(font) && font.Texture.Id != 0)
-            {
-                Raylib.GenTextureMipmaps(ref font.Texture);
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-                return new GameFont(font, true, path);
-            }
-            log($"font: cannot load '{path}'; using the built-in font");
-        }
-        return new GameFont(Raylib.GetFontDefault(), false, "built-in");
+            BaseSize = LoadSize,
+            GlyphCount = raster.Count,
+            GlyphPadding = FontRaster.Padding,
+            Glyphs = raster.Glyphs,
+            Recs = raster.Recs,
+            Texture = Upload(raster.Atlas),
+        };
+        var outline = font;
+        outline.Texture = Upload(raster.OutlineAtlas);
+        return new GameFont(font, outline, true, raster.Path);
+    }
+
+    public static GameFont BuiltIn() => new(Raylib.GetFontDefault(), null, false, "built-in");
+
+    // The images carry their mipmaps already (made on the loading thread): the first mipmap
+    // generation on the GPU side costs a shader compile on a software renderer.
+    private static Texture2D Upload(Image image)
+    {
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        return texture;
     }
 
     /// <summary>The glyph index of a code point, or of '?' when the font lacks it.</summary>
@@ -72,6 +88,9 @@ public sealed unsafe class GameFont : IDisposable
 
     public void Dispose()
     {
-        if (_owned) Raylib.UnloadFont(Font);
+        if (!_owned) return;
+        if (Outline is { } outline) Raylib.UnloadTexture(outline.Texture);
+        // Frees the atlas texture, the glyph data and the rectangles they share with the outline.
+        Raylib.UnloadFont(Font);
     }
 }

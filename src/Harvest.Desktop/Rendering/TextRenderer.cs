@@ -38,7 +38,7 @@ public sealed class TextRenderer
         }
         float blockHeight = lines * size * LineHeight - (LineHeight - 1f) * size;
         float lineY = y + (height - blockHeight) * 0.5f;
-        float thickness = MathF.Max(1f, size / 18f);
+        float thickness = MathF.Max(1f, size / 24f);
         var shadow = new Raylib_cs.Color((byte)20, (byte)24, (byte)20, (byte)(color.A * 0.85f));
 
         int pos = 0;
@@ -54,13 +54,21 @@ public sealed class TextRenderer
             };
             if (outline)
             {
-                for (int k = 0; k < 8; k++)
+                if (_font.Outline is { } outlineFont)
                 {
-                    var (ox, oy) = Offset(k);
-                    DrawRange(text, lineStart, lineEnd, lineX + ox * thickness, lineY + oy * thickness, size, spacing, shadow);
+                    DrawRange(outlineFont, text, lineStart, lineEnd, lineX, lineY, size, spacing, shadow);
+                }
+                else
+                {
+                    // The built-in font has no outline atlas: draw it shifted four ways.
+                    for (int k = 0; k < 4; k++)
+                    {
+                        var (ox, oy) = Offset(k);
+                        DrawRange(_font.Font, text, lineStart, lineEnd, lineX + ox * thickness, lineY + oy * thickness, size, spacing, shadow);
+                    }
                 }
             }
-            DrawRange(text, lineStart, lineEnd, lineX, lineY, size, spacing, color);
+            DrawRange(_font.Font, text, lineStart, lineEnd, lineX, lineY, size, spacing, color);
             lineY += size * LineHeight;
         }
         counter.Shape();
@@ -68,8 +76,7 @@ public sealed class TextRenderer
 
     private static (float, float) Offset(int k) => k switch
     {
-        0 => (-1, 0), 1 => (1, 0), 2 => (0, -1), 3 => (0, 1),
-        4 => (-0.7f, -0.7f), 5 => (0.7f, -0.7f), 6 => (-0.7f, 0.7f), _ => (0.7f, 0.7f),
+        0 => (-1, -1), 1 => (1, -1), 2 => (-1, 1), _ => (1, 1),
     };
 
     /// <summary>
@@ -118,13 +125,13 @@ public sealed class TextRenderer
         return text.Length;
     }
 
-    private void DrawRange(string text, int start, int end, float x, float y, float size, float spacing, Raylib_cs.Color color)
+    private void DrawRange(Font font, string text, int start, int end, float x, float y, float size, float spacing, Raylib_cs.Color color)
     {
         for (int i = start; i < end;)
         {
             int next = ReadCodePoint(text, i, out int cp);
             int glyph = _font.GlyphIndex(cp);
-            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(_font.Font, cp, new Vector2(x, y), size, color);
+            if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), size, color);
             x += _font.Advance(glyph, size) + spacing;
             i = next;
         }

@@ -1,13 +1,15 @@
 using System.Numerics;
+using Harvest.Desktop.Window;
 using Harvest.Platform;
 using Raylib_cs;
 
 namespace Harvest.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a frame for each active camera in order of depth: the merged static mesh,
-/// then each moving mesh with its own matrix, then the sprites (blended, depth-tested, not writing
-/// depth). Everything is in game coordinates; <see cref="CameraMatrices"/> holds the one mirror.
+/// Draws the 3D part of a frame for each active camera in order of depth: the merged static mesh
+/// (for the first camera, from the <see cref="StaticLayer"/> while the view holds still), then each
+/// moving mesh with its own matrix, then the sprites (blended, depth-tested, not writing depth).
+/// Everything is in game coordinates; <see cref="CameraMatrices"/> holds the one mirror.
 /// </summary>
 public sealed class WorldRenderer : IDisposable
 {
@@ -19,42 +21,91 @@ public sealed class WorldRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly SpriteTextures _spriteTextures = new();
+    private readonly StaticLayer _layer = new();
     private readonly List<Camera> _cameras = new();
 
     public GpuMeshCache Meshes => _meshes;
 
-    public void Draw(Runtime runtime, SceneWalk scene, StaticBatch staticBatch, Vector2 shake, int width, int height, DrawCounter counter)
+    public StaticLayer Layer => _layer;
+
+    public void Draw(Runtime runtime, SceneWalk scene, StaticBatch staticBatch, Vector2 shake, DesktopWindow window, DrawCounter counter)
     {
         SortCameras(runtime);
         var light = scene.Light;
         _shader.SetLight(light.Direction, light.Color, light.Ambient);
-        float aspect = height == 0 ? 1f : width / (float)height;
+        int width = window.Area.Width, height = window.Area.Height;
+        float aspect = width / (float)height;
 
         for (int i = 0; i < _cameras.Count; i++)
         {
             var cam = _cameras[i];
-            if (cam.ClearBackground) Raylib.ClearBackground(ColorBytes.ToRaylib(cam.Background));
+            var background = ColorBytes.ToRaylib(cam.Background);
+            if (cam.ClearBackground) Raylib.ClearBackground(background);
             var t = cam.Transform;
             var view = CameraMatrices.View(t.Position, t.Rotation);
-            var projection = CameraMatrices.Projection(cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip, shake);
-            DrawWithCamera(view, projection, scene, staticBatch, counter);
+            var steady = CameraMatrices.Projection(cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip, Vector2.Zero);
+            var projection = shake == Vector2.Zero ? steady
+                : CameraMatrices.Projection(cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip, shake);
+
+            bool fromLayer = false;
+            if (i == 0 && cam.ClearBackground)
+            {
+                var key = new StaticLayer.Key
+                {
+                    View = view, Projection = steady, StaticVersion = staticBatch.Rebuilds, Light = light,
+                    Background = background, Width = width, Height = height,
+                };
+                fromLayer = _layer.ShouldUse(key, staticBatch.TriangleCount);
+                if (fromLayer) DrawFromLayer(view, steady, staticBatch, shake, window, counter);
+            }
+            DrawWithCamera(view, projection, scene, fromLayer ? null : staticBatch, counter);
         }
         _meshes.EndFrame();
     }
 
-    private void DrawWithCamera(in Matrix4x4 view, in Matrix4x4 projection, SceneWalk scene, StaticBatch staticBatch, DrawCounter counter)
+    private void DrawFromLayer(in Matrix4x4 view, in Matrix4x4 steady, StaticBatch staticBatch, Vector2 shake, DesktopWindow window, DrawCounter counter)
+    {
+        if (_layer.NeedsRender && _layer.BeginRender())
+        {
+            Begin3D(view, steady);
+            staticBatch.Draw(_shader, counter);
+            End3D();
+            _layer.EndRender();
+            window.RestorePlayArea();
+        }
+        // The shake moves the whole picture: the same shift in pixels as the projection's in clip space.
+        var area = window.Area;
+        _layer.Composite(new Vector2(shake.X * area.Width * 0.5f, -shake.Y * area.Height * 0.5f), counter);
+    }
+
+    private Matrix4x4 _savedProjection, _savedModelview;
+
+    private void Begin3D(in Matrix4x4 view, in Matrix4x4 projection)
     {
         // Anything 2D still in the batch belongs to the old matrices.
         Rlgl.DrawRenderBatchActive();
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedModelview = Rlgl.GetMatrixModelview();
+        _savedProjection = Rlgl.GetMatrixProjection();
+        _savedModelview = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(CameraMatrices.ForRaylib(projection));
         Rlgl.SetMatrixModelView(CameraMatrices.ForRaylib(view));
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(CullFront);
+    }
 
-        staticBatch.Draw(_shader, counter);
+    private void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(_savedProjection);
+        Rlgl.SetMatrixModelView(_savedModelview);
+    }
+
+    private void DrawWithCamera(in Matrix4x4 view, in Matrix4x4 projection, SceneWalk scene, StaticBatch? staticBatch, DrawCounter counter)
+    {
+        Begin3D(view, projection);
+        staticBatch?.Draw(_shader, counter);
         var dynamic = scene.Dynamic;
         for (int i = 0; i < dynamic.Length; i++)
         {
@@ -65,11 +116,7 @@ public sealed class WorldRenderer : IDisposable
             counter.Mesh(d.Mesh.TriangleCount);
         }
         DrawSprites(scene.Sprites, counter);
-
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedModelview);
+        End3D();
     }
 
     private void DrawSprites(ReadOnlySpan<SpriteDraw> sprites, DrawCounter counter)
@@ -128,6 +175,7 @@ public sealed class WorldRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
+        _layer.Dispose();
         _spriteTextures.Dispose();
         _shader.Dispose();
     }

@@ -29,6 +29,9 @@ public sealed class FrameStats
 
     public int Frames => _frames;
 
+    /// <summary>An extra line for the report (what the renderer did with static geometry, say).</summary>
+    public string? Note { get; set; }
+
     /// <summary>Called right after a frame was shown.</summary>
     public void FrameDone(double frameMs, int drawCalls, int meshDraws, int triangles)
     {
@@ -65,6 +68,7 @@ public sealed class FrameStats
             long first = _allocatedAt[(_frames - 1 - window) % _allocatedAt.Length];
             lines.WriteLine(string.Format(inv, "stats: managed bytes allocated over the last {0} frames: {1}", window, last - first));
         }
+        if (Note != null) lines.WriteLine("stats: " + Note);
         return lines.ToString().TrimEnd();
     }
 

@@ -1,20 +1,17 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace Harvest.Desktop.Window;
 
 /// <summary>
-/// The game's window: resizable, portrait by default, with the play area rendered into a texture of
-/// its own pixel size and shown letterboxed. Fullscreen is borderless (the exclusive fullscreen
-/// switch leaves a stale screen size on X11).
+/// The game's window: resizable, portrait by default, with the play area drawn straight into the
+/// window's back buffer through a viewport and scissor, letterboxed with black bars. Drawing into
+/// the back buffer saves the full-screen copy a render texture would cost on a software renderer.
+/// Fullscreen is borderless (the exclusive fullscreen switch leaves a stale screen size on X11).
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
-
-    private RenderTexture2D _target;
-    private bool _hasTarget;
 
     public DesktopWindow(string title)
     {
@@ -22,35 +19,18 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
-        Raylib.SetWindowMinSize(AreaMin.X, AreaMin.Y);
+        Raylib.SetWindowMinSize(180, 320);
         // Escape is ours to handle (it quits through the same path as closing the window).
         Raylib.SetExitKey(KeyboardKey.Null);
         Refit();
     }
 
-    private static (int X, int Y) AreaMin => (180, 320);
-
     public PlayArea Area { get; private set; }
-
-    public RenderTexture2D Target => _target;
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Follows a resize: the play area and its render texture change size.</summary>
-    public void Refit()
-    {
-        var area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        if (_hasTarget && area.PixelWidth == Area.PixelWidth && area.PixelHeight == Area.PixelHeight)
-        {
-            Area = area;
-            return;
-        }
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _target = Raylib.LoadRenderTexture(area.PixelWidth, area.PixelHeight);
-        Raylib.SetTextureFilter(_target.Texture, TextureFilter.Bilinear);
-        _hasTarget = true;
-        Area = area;
-    }
+    /// <summary>Follows a resize or a fullscreen switch.</summary>
+    public void Refit() => Area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
     public void ToggleFullscreen()
     {
@@ -58,42 +38,72 @@ public sealed class DesktopWindow : IDisposable
         Refit();
     }
 
-    /// <summary>Starts drawing the play area into its texture.</summary>
-    public void BeginPlayArea()
+    /// <summary>
+    /// Starts a frame: clears the bars, then points the viewport, the scissor and the 2D matrices at
+    /// the play area, so everything after draws in play-area pixels (origin top left for raylib).
+    /// </summary>
+    public void BeginFrame()
     {
-        Raylib.BeginTextureMode(_target);
-        // Blend colour as usual but keep the texture opaque: alpha adds up towards 1 instead of
-        // being multiplied down, so the picture shows (and saves) without see-through spots.
-        Rlgl.SetBlendFactorsSeparate(0x0302, 0x0303, 1, 0x0303, 0x8006, 0x8006);
-        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-    }
-
-    public void EndPlayArea()
-    {
-        Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-    }
-
-    /// <summary>Shows the play area in the window, letterboxed, and ends the frame.</summary>
-    public void Present()
-    {
-        var area = Area;
+        var a = Area;
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Color.Black);
-        var source = new Rectangle(0, 0, _target.Texture.Width, -_target.Texture.Height);
-        var dest = new Rectangle(area.OffsetX, area.OffsetY, area.Width, area.Height);
-        Raylib.DrawTexturePro(_target.Texture, source, dest, Vector2.Zero, 0f, Color.White);
-        Raylib.EndDrawing();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(a.OffsetX, a.OffsetYFromBottom, a.Width, a.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(a.OffsetX, a.OffsetYFromBottom, a.Width, a.Height);
+        UsePlayAreaMatrices();
     }
 
-    /// <summary>Writes the last rendered play area to <paramref name="path"/> as a PNG.</summary>
-    public bool SaveScreenshot(string path)
+    /// <summary>The 2D matrices of the play area: pixels, origin top left.</summary>
+    public void UsePlayAreaMatrices()
     {
-        var image = Raylib.LoadImageFromTexture(_target.Texture);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Area.Width, Area.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Points drawing back at the play area after something drew elsewhere (an offscreen layer).</summary>
+    public void RestorePlayArea()
+    {
+        var a = Area;
+        Rlgl.Viewport(a.OffsetX, a.OffsetYFromBottom, a.Width, a.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(a.OffsetX, a.OffsetYFromBottom, a.Width, a.Height);
+    }
+
+    /// <summary>
+    /// Ends the frame and shows it. With <paramref name="screenshotPath"/>, the play area is saved
+    /// as a PNG first, while the back buffer still holds it; the result says whether that worked.
+    /// </summary>
+    public bool EndFrame(string? screenshotPath)
+    {
+        // Everything batched must reach the back buffer before it is read or shown.
+        Rlgl.DrawRenderBatchActive();
+        bool saved = screenshotPath == null || SaveScreenshot(screenshotPath);
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, Area.WindowWidth, Area.WindowHeight);
+        Raylib.EndDrawing();
+        return saved;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
         try
         {
-            // Render textures are stored bottom row first.
-            Raylib.ImageFlipVertical(ref image);
+            var a = Area;
+            if (image.Width != a.WindowWidth || image.Height != a.WindowHeight)
+            {
+                // A high-DPI back buffer: scale the play area's rectangle to it.
+                float sx = image.Width / (float)a.WindowWidth, sy = image.Height / (float)a.WindowHeight;
+                Raylib.ImageCrop(ref image, new Rectangle(a.OffsetX * sx, a.OffsetY * sy, a.Width * sx, a.Height * sy));
+            }
+            else
+            {
+                Raylib.ImageCrop(ref image, new Rectangle(a.OffsetX, a.OffsetY, a.Width, a.Height));
+            }
             Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             return Raylib.ExportImage(image, path);
         }
@@ -103,10 +113,5 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        if (_hasTarget) Raylib.UnloadRenderTexture(_target);
-        _hasTarget = false;
-        Raylib.CloseWindow();
-    }
+    public void Dispose() => Raylib.CloseWindow();
 }

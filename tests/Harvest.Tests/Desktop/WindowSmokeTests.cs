@@ -60,6 +60,37 @@ public class WindowSmokeTests
         Assert.InRange(red.Y, midY - 20, midY + 20);
     }
 
+    /// <summary>
+    /// A big static mesh is drawn once into an offscreen layer and copied into each frame with its
+    /// depth. In "dev-depth" a static blue wall fills the left half of the view; a moving red box
+    /// straddles the middle behind it and a moving green box sits in front of it. The copy must keep
+    /// the wall's depth (no red on the left), and the layer must be drawn once, not every frame.
+    /// </summary>
+    [SkippableFact]
+    public void StaticLayerKeepsDepthAndIsDrawnOnce()
+    {
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var shot = temp.File("depth.png");
+
+        var result = DesktopProcess.RunWindowed(new[]
+        {
+            "--scene", "dev-depth", "--frames", "20", "--stats", "--screenshot", shot, "--profile", temp.File("profile"),
+        });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("static layer drawn 1 times", result.Stdout);
+        var png = PngImage.Load(shot);
+        float midX = png.Width / 2f;
+        var red = Bounds(png, p => p.R > 200 && p.G < 60 && p.B < 60);
+        var green = Centroid(png, p => p.G > 200 && p.R < 60 && p.B < 60);
+        var wall = Centroid(png, p => p.B > 200 && p.R < 60 && p.G < 60);
+        Assert.True(red.MinX >= midX - 2, $"red shows at x {red.MinX}, through the wall that covers the left half");
+        Assert.True(red.MaxX > midX + 50, "the red box's right half, beside the wall, shows");
+        Assert.True(green.X < midX, "the green box in front of the wall shows over it");
+        Assert.True(wall.X < midX, "the wall covers the left half");
+    }
+
     [SkippableFact]
     public void RunsSilentAndWithTheBuiltInFontWhenNeitherCanBeHad()
     {
@@ -103,6 +134,22 @@ public class WindowSmokeTests
         Assert.Equal(3, result.ExitCode);
         Assert.Contains("dev-fault: a deliberate error in Update", result.Stderr);
         Assert.Contains("at Harvest.Desktop.Dev.DevFault.Update()", result.Stderr);
+    }
+
+    private static (int MinX, int MaxX) Bounds(PngImage png, Func<(byte R, byte G, byte B, byte A), bool> match)
+    {
+        int min = int.MaxValue, max = -1;
+        for (int y = 0; y < png.Height; y++)
+        {
+            for (int x = 0; x < png.Width; x++)
+            {
+                if (!match(png.Pixel(x, y))) continue;
+                min = Math.Min(min, x);
+                max = Math.Max(max, x);
+            }
+        }
+        Assert.True(max >= 0, "the colour should show somewhere");
+        return (min, max);
     }
 
     private static (float X, float Y) Centroid(PngImage png, Func<(byte R, byte G, byte B, byte A), bool> match)
