@@ -111,7 +111,7 @@ public static class DevScenes
         MainCamera(new Vector3(0, 8, -12), new Vector3(0, 0.5f, 1.5f), orthographic: false, new Color(0.55f, 0.78f, 0.95f));
         SunLight();
         Solid("Ground", new MeshBuilder().Plane(Matrix4x4.Identity, new Color(0.36f, 0.62f, 0.28f)).Build("ground"),
-            new Vector3(0, 0, 2), new Vector3(12, 1, 16), Color.white, isStatic: true);
+            new Vector3(0, 0, 4), new Vector3(16, 1, 30), Color.white, isStatic: true);
 
         var red = new Color(0.9f, 0.25f, 0.2f);
         var yellow = new Color(0.98f, 0.82f, 0.25f);

@@ -29,14 +29,8 @@ public sealed class TextRenderer
     {
         if (text.Length == 0 || size <= 0.5f || color.A == 0) return;
         float spacing = size * _font.SpacingPerPixel;
-        int lines = 0;
-        for (int start = 0; start < text.Length || (start == text.Length && lines == 0);)
-        {
-            start = NextLine(text, start, width, size, spacing, out _, out _);
-            lines++;
-            if (start >= text.Length) break;
-        }
-        float blockHeight = lines * size * LineHeight - (LineHeight - 1f) * size;
+        int lines = CountLines(text, width, size);
+        float blockHeight = BlockHeight(lines, size);
         float lineY = y + (height - blockHeight) * 0.5f;
         float thickness = MathF.Max(1f, size / 24f);
         var shadow = new Raylib_cs.Color((byte)20, (byte)24, (byte)20, (byte)(color.A * 0.85f));
@@ -74,6 +68,23 @@ public sealed class TextRenderer
         counter.Shape();
     }
 
+    /// <summary>How many lines <paramref name="text"/> takes in a box <paramref name="width"/> pixels wide.</summary>
+    public int CountLines(string text, float width, float size)
+    {
+        if (text.Length == 0) return 0;
+        float spacing = size * _font.SpacingPerPixel;
+        int lines = 0;
+        for (int start = 0; start < text.Length;)
+        {
+            start = NextLine(text, start, width, size, spacing, out _, out _);
+            lines++;
+        }
+        return lines;
+    }
+
+    /// <summary>The height of <paramref name="lines"/> lines at <paramref name="size"/> pixels.</summary>
+    public static float BlockHeight(int lines, float size) => lines <= 0 ? 0 : lines * size * LineHeight - (LineHeight - 1f) * size;
+
     private static (float, float) Offset(int k) => k switch
     {
         0 => (-1, -1), 1 => (1, -1), 2 => (-1, 1), _ => (1, 1),
@@ -110,6 +121,13 @@ public sealed class TextRenderer
                 end = lastSpace;
                 width = widthAtSpace;
                 return lastSpace + 1;
+            }
+            else if (w + advance - spacing > maxWidth && i > start && lastSpace < start)
+            {
+                // One word wider than the box (a file path, say): break it where it overflows.
+                end = i;
+                width = MathF.Max(0, w - spacing);
+                return i;
             }
             w += advance;
             i = next;

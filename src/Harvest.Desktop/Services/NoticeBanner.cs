@@ -46,12 +46,14 @@ public sealed class NoticeBanner
         }
         if (_current == null) return;
         float scale = width / 540f;
-        float margin = 16 * scale;
-        float boxHeight = 96 * scale;
-        var box = new Rectangle(margin, margin, width - 2 * margin, boxHeight);
-        Raylib.DrawRectangleRounded(box, 0.3f, 8, new Color((byte)30, (byte)30, (byte)36, (byte)225));
+        float margin = 16 * scale, padding = 14 * scale, size = 20 * scale;
+        float textWidth = width - 2 * (margin + padding);
+        // PERF: the layout is counted every frame while a notice shows, which is rare and short.
+        float textHeight = TextRenderer.BlockHeight(text.CountLines(_current, textWidth, size), size);
+        var box = new Rectangle(margin, margin, width - 2 * margin, textHeight + 2 * padding);
+        Raylib.DrawRectangleRounded(box, 24 * scale / MathF.Min(box.Width, box.Height), 8, new Color((byte)28, (byte)28, (byte)34, (byte)240));
         counter.Shape();
-        text.Draw(_current, box.X + 12 * scale, box.Y, box.Width - 24 * scale, box.Height, 22 * scale, TextAlign.Center,
+        text.Draw(_current, box.X + padding, box.Y + padding, textWidth, textHeight, size, TextAlign.Center,
             new Color((byte)255, (byte)244, (byte)214, (byte)255), false, counter);
     }
 }
