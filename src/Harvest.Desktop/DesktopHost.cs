@@ -60,7 +60,8 @@ public sealed class DesktopHost
 
         if (_options.Autoplay) _log.Write("autoplay: the autoplay driver is not part of this build yet; playing normally");
 
-        using var window = new DesktopWindow("Harvest Slide");
+        var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+        using var window = new DesktopWindow("Harvest Slide", size.Width, size.Height);
         var shake = new ViewShake();
         var banner = new NoticeBanner(_log);
         var (raster, fontWhy) = fontLoad.Result;

@@ -54,9 +54,17 @@ public static class DesktopCommandLine
             CustomParser = r => WholeNumber(r, "--levels", min: 1),
         };
 
+        // Hidden: for checking the letterbox in windows of other shapes.
+        var window = new Option<(int, int)?>("--window")
+        {
+            Hidden = true,
+            HelpName = "WxH",
+            CustomParser = WindowSize,
+        };
+
         var root = new RootCommand("Harvest Slide: slide the harvester, cut every crop.")
         {
-            seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels,
+            seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, window,
         };
 
         screenshot.Validators.Add(r =>
@@ -106,6 +114,7 @@ public static class DesktopCommandLine
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
             Levels = result.GetValue(levels),
+            WindowSize = result.GetValue(window),
         };
         return new ParsedCommandLine(options, ExitCodes.Ok, null, null);
     }
@@ -125,6 +134,19 @@ public static class DesktopCommandLine
         if (!negative && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _)) why = $"it must be at least {min}";
         r.AddError($"{option} takes a whole number from {min} up: {why}.");
         return 0;
+    }
+
+    private static (int, int)? WindowSize(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var parts = text.Split('x');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
+            w is >= 180 and <= 8192 && h is >= 320 and <= 8192)
+            return (w, h);
+        r.AddError($"--window takes WIDTHxHEIGHT, at least 180x320: not '{text}'.");
+        return null;
     }
 
     private static string? ScreenshotProblem(string? path)

@@ -13,6 +13,7 @@ namespace Harvest.Desktop.Dev;
 /// blue on its left, green above; no light, so the colours come out exactly.</item>
 /// <item>"dev-stress": the size of the largest level, 1,500 static primitives and 100 moving
 /// objects, for frame-time measurements.</item>
+/// <item>"dev-stress-pan": the same with the camera swaying, so the static layer is of no use.</item>
 /// <item>"dev-depth": a static wall big enough to be drawn from the static layer, a moving red box
 /// half behind it and a moving green box in front: the layer must keep its depth.</item>
 /// <item>"dev-fault": a behaviour that throws on its fifth frame, for the crash path.</item>
@@ -25,14 +26,16 @@ public static class DevScenes
     public const string Stress = "dev-stress";
     public const string Fault = "dev-fault";
     public const string Depth = "dev-depth";
+    public const string StressPan = "dev-stress-pan";
 
-    public static readonly string[] Names = { Shapes, Sides, Stress, Depth, Fault };
+    public static readonly string[] Names = { Shapes, Sides, Stress, StressPan, Depth, Fault };
 
     public static void Register(Runtime runtime)
     {
         runtime.RegisterScene(Shapes, BuildShapes);
         runtime.RegisterScene(Sides, BuildSides);
-        runtime.RegisterScene(Stress, BuildStress);
+        runtime.RegisterScene(Stress, () => BuildStress(pan: false));
+        runtime.RegisterScene(StressPan, () => BuildStress(pan: true));
         runtime.RegisterScene(Fault, BuildFault);
         runtime.RegisterScene(Depth, BuildDepth);
     }
@@ -216,10 +219,11 @@ public static class DevScenes
         new GameObject("Fault").AddComponent<DevFault>();
     }
 
-    private static void BuildStress()
+    private static void BuildStress(bool pan)
     {
         var cam = MainCamera(new Vector3(0, 22, -20), new Vector3(0, 0, 8), orthographic: false, new Color(0.55f, 0.78f, 0.95f));
         cam.FieldOfView = 55f;
+        if (pan) cam.GameObject.AddComponent<DevPan>().LookAt = new Vector3(0, 0, 8);
         SunLight();
         var shapes = new[] { Box(Color.white), Cylinder(Color.white), Sphere(Color.white), Cone(Color.white) };
         var tints = new[]

@@ -37,9 +37,8 @@ public sealed class FrameRenderer : IDisposable
         Counter.Reset();
         var area = window.Area;
         _walk.Run(runtime);
+        // Clears the whole window, play area included: a scene without a camera shows black.
         window.BeginFrame();
-        // A scene without a camera shows black rather than last frame's leftovers.
-        Raylib_cs.Raylib.ClearBackground(Raylib_cs.Color.Black);
         _world.Draw(runtime, _walk, _static, _shake.NextOffset(), window, Counter);
         _ui.Draw(runtime, area.Height, Counter);
         banner.Draw(_text, area.Width, area.Height, now, Counter);

@@ -40,7 +40,6 @@ public sealed class WorldRenderer : IDisposable
         {
             var cam = _cameras[i];
             var background = ColorBytes.ToRaylib(cam.Background);
-            if (cam.ClearBackground) Raylib.ClearBackground(background);
             var t = cam.Transform;
             var view = CameraMatrices.View(t.Position, t.Rotation);
             var steady = CameraMatrices.Projection(cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip, Vector2.Zero);
@@ -56,8 +55,9 @@ public sealed class WorldRenderer : IDisposable
                     Background = background, Width = width, Height = height,
                 };
                 fromLayer = _layer.ShouldUse(key, staticBatch.TriangleCount);
-                if (fromLayer) DrawFromLayer(view, steady, staticBatch, shake, window, counter);
             }
+            if (cam.ClearBackground) Raylib.ClearBackground(background);
+            if (fromLayer) DrawFromLayer(view, steady, staticBatch, shake, window, counter);
             DrawWithCamera(view, projection, scene, fromLayer ? null : staticBatch, counter);
         }
         _meshes.EndFrame();

@@ -57,8 +57,8 @@ public sealed class FrameStats
         }
         var sorted = _frameMs.AsSpan(0, _frames).ToArray();
         Array.Sort(sorted);
-        lines.WriteLine(string.Format(inv, "stats: {0} frames, frame time median {1:F2} ms, p99 {2:F2} ms, max {3:F2} ms",
-            _frames, Percentile(sorted, 0.5), Percentile(sorted, 0.99), sorted[^1]));
+        lines.WriteLine(string.Format(inv, "stats: {0} frames, frame time median {1:F2} ms, p95 {2:F2} ms, p99 {3:F2} ms, max {4:F2} ms",
+            _frames, Percentile(sorted, 0.5), Percentile(sorted, 0.95), Percentile(sorted, 0.99), sorted[^1]));
         lines.WriteLine(string.Format(inv, "stats: draw calls per frame {0:F1} ({1:F1} mesh draws, {2:F0} triangles)",
             _drawCalls / (double)_frames, _meshDraws / (double)_frames, _triangles / (double)_frames));
         int window = Math.Min(AllocationWindow, _frames - 1);

@@ -41,10 +41,20 @@ internal static class DesktopProcess
     {
         var system = WindowSystem() ?? throw new InvalidOperationException("no window system");
         if (system == "display") return Run(args, env);
-        var all = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", DllPath };
+        // xvfb-run can replace the game's exit code with its own when its clean-up trips, so the
+        // game's code is also reported on a line of its own. The arguments reach the shell as
+        // positional parameters, never as script text.
+        var all = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "dotnet \"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code", "sh", DllPath };
         all.AddRange(args);
-        return Start("xvfb-run", all, env);
+        var result = Start("xvfb-run", all, env);
+        var marker = result.Stderr.LastIndexOf(ExitMarker, StringComparison.Ordinal);
+        if (marker < 0) return result;
+        var tail = result.Stderr[(marker + ExitMarker.Length)..];
+        var code = int.Parse(tail.AsSpan(0, tail.IndexOf('\n') is var nl and >= 0 ? nl : tail.Length).Trim());
+        return result with { ExitCode = code, Stderr = result.Stderr[..marker] + tail[(tail.IndexOf('\n') + 1)..] };
     }
+
+    private const string ExitMarker = "harvest-test-exit-code ";
 
     /// <summary>
     /// A folder of empty files named like ALSA's library: put first on LD_LIBRARY_PATH, it makes

@@ -34,30 +34,38 @@ public class WindowSmokeTests
     /// The left-handed world on screen: in the dev scene "dev-sides" an orthographic camera at the
     /// origin looks along +z at a red box at +x, a blue box at −x and a green one at +y. Red must
     /// appear on the right of the picture, blue on the left and green above. The blue box is static
-    /// and the others move, so both the merged mesh and the per-object draws are checked.
+    /// and the others move, so both the merged mesh and the per-object draws are checked. In windows
+    /// of other shapes the play area keeps 9:16 between bars, and the screenshot is the play area.
     /// </summary>
-    [SkippableFact]
-    public void ObjectsOnTheCamerasRightAppearOnTheRight()
+    [SkippableTheory]
+    [InlineData(null, 540, 960)]
+    [InlineData("800x600", 338, 600)]
+    [InlineData("500x1000", 500, 889)]
+    public void ObjectsOnTheCamerasRightAppearOnTheRight(string? window, int width, int height)
     {
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
         var shot = temp.File("sides.png");
+        var args = new List<string> { "--scene", "dev-sides", "--frames", "5", "--screenshot", shot, "--profile", temp.File("profile") };
+        if (window != null) args.AddRange(new[] { "--window", window });
 
-        var result = DesktopProcess.RunWindowed(new[]
-        {
-            "--scene", "dev-sides", "--frames", "5", "--screenshot", shot, "--profile", temp.File("profile"),
-        });
+        var result = DesktopProcess.RunWindowed(args);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var png = PngImage.Load(shot);
+        Assert.Equal((width, height), (png.Width, png.Height));
         var red = Centroid(png, p => p.R > 200 && p.G < 60 && p.B < 60);
         var blue = Centroid(png, p => p.B > 200 && p.R < 60 && p.G < 60);
         var green = Centroid(png, p => p.G > 200 && p.R < 60 && p.B < 60);
         float midX = png.Width / 2f, midY = png.Height / 2f;
-        Assert.True(red.X > midX + 50, $"red (camera's +x) at x {red.X} should be right of the middle");
-        Assert.True(blue.X < midX - 50, $"blue (camera's -x) at x {blue.X} should be left of the middle");
-        Assert.True(green.Y < midY - 100, $"green (camera's +y) at row {green.Y} should be above the middle");
-        Assert.InRange(red.Y, midY - 20, midY + 20);
+        // The boxes sit at x ±1.6 of a view 2 × 2.8125 wide: 28 % of the width from the middle.
+        Assert.InRange(red.X, midX + 0.25f * width, midX + 0.31f * width);
+        Assert.InRange(blue.X, midX - 0.31f * width, midX - 0.25f * width);
+        Assert.InRange(green.Y, midY - 0.38f * height, midY - 0.32f * height);
+        Assert.InRange(red.Y, midY - 0.02f * height, midY + 0.02f * height);
+        // Nothing of the black bars leaks into the picture.
+        Assert.Equal((128, 128, 128), Rgb(png.Pixel(0, 0)));
+        Assert.Equal((128, 128, 128), Rgb(png.Pixel(png.Width - 1, png.Height - 1)));
     }
 
     /// <summary>
@@ -159,6 +167,8 @@ public class WindowSmokeTests
         Assert.Contains("at Harvest.Desktop.Dev.DevFault.Update()", result.Stderr);
     }
 
+    private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);
+
     private static (int MinX, int MaxX) Bounds(PngImage png, Func<(byte R, byte G, byte B, byte A), bool> match)
     {
         int min = int.MaxValue, max = -1;
@@ -189,7 +199,7 @@ public class WindowSmokeTests
                 n++;
             }
         }
-        Assert.True(n > 500, "the colour should cover a box's worth of pixels");
+        Assert.True(n > 200, "the colour should cover a box's worth of pixels");
         return ((float)(sx / n), (float)(sy / n));
     }
 }
