@@ -16,6 +16,7 @@ namespace Harvest.Desktop.Dev;
 /// <item>"dev-stress-pan": the same with the camera swaying, so the static layer is of no use.</item>
 /// <item>"dev-depth": a static wall big enough to be drawn from the static layer, a moving red box
 /// half behind it and a moving green box in front: the layer must keep its depth.</item>
+/// <item>"dev-links": asks the device to open a web address and some addresses it must refuse.</item>
 /// <item>"dev-fault": a behaviour that throws on its fifth frame, for the crash path.</item>
 /// </list>
 /// </summary>
@@ -27,8 +28,14 @@ public static class DevScenes
     public const string Fault = "dev-fault";
     public const string Depth = "dev-depth";
     public const string StressPan = "dev-stress-pan";
+    public const string Links = "dev-links";
 
-    public static readonly string[] Names = { Shapes, Sides, Stress, StressPan, Depth, Fault };
+    /// <summary>The address "dev-links" opens; the others it tries must be refused.</summary>
+    public const string GoodLink = "https://example.com/harvest?a=1&b=two words;echo x";
+
+    public static readonly string[] RefusedLinks = { "file:///etc/passwd", "javascript:alert(1)", "not a link", "ftp://example.com/x" };
+
+    public static readonly string[] Names = { Shapes, Sides, Stress, StressPan, Depth, Links, Fault };
 
     public static void Register(Runtime runtime)
     {
@@ -38,6 +45,7 @@ public static class DevScenes
         runtime.RegisterScene(StressPan, () => BuildStress(pan: true));
         runtime.RegisterScene(Fault, BuildFault);
         runtime.RegisterScene(Depth, BuildDepth);
+        runtime.RegisterScene(Links, BuildLinks);
     }
 
     private static Mesh Box(Color c) => new MeshBuilder().Box(Matrix4x4.Identity, c).Build("box");
@@ -211,6 +219,12 @@ public static class DevScenes
         Solid("Wall", wall.Build("wall"), Vector3.Zero, Vector3.One, Color.white, isStatic: true);
         Solid("Behind", Box(Color.white), new Vector3(0, -1, 12), new Vector3(2, 2, 1), Color.red, isStatic: false);
         Solid("In front", Box(Color.white), new Vector3(-1.4f, 3, 8), new Vector3(1, 1, 1), Color.green, isStatic: false);
+    }
+
+    private static void BuildLinks()
+    {
+        MainCamera(new Vector3(0, 0, -10), Vector3.Zero, orthographic: true, new Color(0.3f, 0.3f, 0.3f));
+        new GameObject("Links").AddComponent<DevLinks>();
     }
 
     private static void BuildFault()

@@ -22,8 +22,13 @@ public class WindowSmokeTests
         }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        // The null device opened, so voices were made, looped and pitched for real.
+        // The null device opened, so voices were made, looped, pitched and stopped for real.
         Assert.DoesNotContain("runs silent", result.Stderr);
+        Assert.Contains("dev-audio: blip playing just after Play: True", result.Stderr);
+        Assert.Contains("dev-audio: blip playing 0.4 s after Play: False", result.Stderr);
+        Assert.Contains("dev-audio: looping hum playing 1.3 s after Play: True", result.Stderr);
+        Assert.Contains("dev-audio: hum playing after Stop: False", result.Stderr);
+        Assert.Contains("device: vibrate", result.Stderr);
         Assert.DoesNotContain("crash", result.Stderr);
         var png = PngImage.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
@@ -151,6 +156,33 @@ public class WindowSmokeTests
         Assert.Single(result.ErrorLines, l => l.Contains("runs silent"));
         Assert.Single(result.ErrorLines, l => l.Contains("using the built-in font"));
         Assert.True(PngImage.Load(shot).DistinctColors() > 20);
+    }
+
+    /// <summary>
+    /// Web addresses go to the system's opener as one argument, and only http and https ones. A
+    /// stand-in xdg-open first on PATH records the arguments it gets.
+    /// </summary>
+    [SkippableFact]
+    public void OnlyWebAddressesAreOpenedAndAsOneArgument()
+    {
+        if (!OperatingSystem.IsLinux()) throw new SkipException("the stand-in opener is an xdg-open script");
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var bin = Path.Combine(temp.Path, "bin");
+        Directory.CreateDirectory(bin);
+        var record = temp.File("opened.txt");
+        var opener = Path.Combine(bin, "xdg-open");
+        File.WriteAllText(opener, $"#!/bin/sh\nfor a in \"$@\"; do printf '[%s]\\n' \"$a\" >> '{record}'; done\n");
+        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var env = new Dictionary<string, string> { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
+
+        var result = DesktopProcess.RunWindowed(new[] { "--scene", "dev-links", "--frames", "30", "--profile", temp.File("profile") }, env);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        for (int i = 0; i < 50 && !File.Exists(record); i++) Thread.Sleep(100);
+        Assert.Equal(new[] { "[https://example.com/harvest?a=1&b=two%20words;echo%20x]" }, File.ReadAllLines(record));
+        foreach (var refused in new[] { "file:///etc/passwd", "javascript:alert(1)", "not a link", "ftp://example.com/x" })
+            Assert.Contains(result.ErrorLines, l => l.StartsWith("device: not opening") && l.Contains($"'{refused}'"));
     }
 
     [SkippableFact]
