@@ -36,8 +36,13 @@ public sealed class DesktopInput
 
     public void Read(InputState input, in PlayArea area)
     {
+        // Alt+Enter belongs to the window (fullscreen), not to the game.
+        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (int i = 0; i < NamedKeys.Length; i++)
+        {
+            if (alt && NamedKeys[i].Name == "Enter") continue;
             if (Raylib.IsKeyPressed(NamedKeys[i].Key)) input.KeysDown.Add(NamedKeys[i].Name);
+        }
         if (Raylib.IsGamepadAvailable(Pad))
         {
             for (int i = 0; i < NamedButtons.Length; i++)

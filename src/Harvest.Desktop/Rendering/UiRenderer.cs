@@ -29,11 +29,11 @@ public sealed class UiRenderer
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
-            Visit(canvas.GameObject, 1f, canvas.Scale);
+            Visit(canvas.GameObject, 1f);
         }
     }
 
-    private void Visit(GameObject obj, float alpha, float scale)
+    private void Visit(GameObject obj, float alpha)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var components = obj.Components;
@@ -54,7 +54,7 @@ public sealed class UiRenderer
             }
         }
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, alpha, scale);
+        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, alpha);
     }
 
     private void DrawImage(Image image, float alpha)
