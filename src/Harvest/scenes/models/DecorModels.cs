@@ -59,22 +59,22 @@ public static class DecorModels
     private static Mesh Rocks()
     {
         var b = new MeshBuilder();
-        b.Blob(At(-0.8f, 0.9f, 0, 3.6f, 2.4f, 3.0f, 15), Palette.Rock, 0.25f, variant: 6, skipBottom: true);
-        b.Blob(At(1.6f, 0.5f, 1.0f, 2.0f, 1.4f, 1.8f, 70), Palette.RockDark, 0.25f, variant: 7, skipBottom: true);
-        b.Blob(At(0.6f, 0.35f, -1.7f, 1.3f, 0.9f, 1.2f, 10), Palette.Rock, 0.2f, variant: 8, skipBottom: true);
+        b.Blob(At(-1.0f, 1.2f, 0, 4.6f, 3.0f, 3.8f, 15), Palette.Rock, 0.25f, variant: 6, skipBottom: true);
+        b.Blob(At(2.0f, 0.7f, 1.3f, 2.6f, 1.8f, 2.3f, 70), Palette.RockDark, 0.25f, variant: 7, skipBottom: true);
+        b.Blob(At(0.8f, 0.45f, -2.2f, 1.7f, 1.2f, 1.6f, 10), Palette.Rock, 0.2f, variant: 8, skipBottom: true);
         return b.Build("decor-rocks");
     }
 
     private static Mesh Flowers()
     {
         var b = new MeshBuilder();
-        b.Blob(At(0, 0.3f, 0, 4.4f, 1.2f, 4.4f), Palette.GrassDark, 0.2f, variant: 9, skipBottom: true);
+        b.Blob(At(0, 0.4f, 0, 6.4f, 1.6f, 6.4f), Palette.GrassDark, 0.2f, variant: 9, skipBottom: true);
         Color[] petals = { Palette.FlowerPink, Palette.FlowerWhite, Palette.FlowerYellow, Palette.FlowerPurple, Palette.FlowerPink };
         for (int k = 0; k < petals.Length; k++)
         {
             float a = k * MathF.Tau / petals.Length + 0.4f;
-            float r = 1.0f + ShapeKit.Hash01(k + 40) * 0.9f;
-            var m = At(MathF.Sin(a) * r, 0.9f + ShapeKit.Hash01(k + 50) * 0.5f, MathF.Cos(a) * r, 1.1f, 0.3f, 1.1f, k * 17);
+            float r = 1.4f + ShapeKit.Hash01(k + 40) * 1.2f;
+            var m = At(MathF.Sin(a) * r, 1.1f + ShapeKit.Hash01(k + 50) * 0.6f, MathF.Cos(a) * r, 1.7f, 0.4f, 1.7f, k * 17);
             b.Column(m, petals[k], sides: 5, lidColor: k % 2 == 0 ? Palette.FlowerYellow : petals[k]);
         }
         return b.Build("decor-flowers");
@@ -83,13 +83,13 @@ public static class DecorModels
     private static Mesh Pumpkins()
     {
         var b = new MeshBuilder();
-        foreach (var (x, z, s, v) in new[] { (-1.4f, 0.6f, 2.6f, 10), (1.5f, -0.4f, 2.1f, 11), (0.1f, -2.0f, 1.6f, 12) })
+        foreach (var (x, z, s, v) in new[] { (-1.8f, 0.8f, 3.6f, 10), (2.0f, -0.5f, 2.9f, 11), (0.1f, -2.7f, 2.2f, 12) })
         {
             b.Blob(At(x, s * 0.34f, z, s, s * 0.7f, s), Palette.Pumpkin, 0.08f, variant: v, skipBottom: true);
             b.Column(At(x, s * 0.6f, z, 0.35f, 0.6f, 0.35f), Palette.Stem, sides: 3);
         }
         // A leaf lying beside them.
-        b.Flat(At(0.4f, 0.15f, 1.6f, 1.6f, 1, 0.9f, 30), Palette.Stem);
+        b.Flat(At(0.6f, 0.15f, 2.3f, 2.2f, 1, 1.2f, 30), Palette.Stem);
         return b.Build("decor-pumpkins");
     }
 

@@ -18,9 +18,6 @@ public static class HarvesterModel
     /// <summary>Where the reel's axle sits in the harvester's space.</summary>
     public static readonly Vector3 ReelAxle = new(0, 2.5f, -3.9f);
 
-    /// <summary>The frontmost z of the model (the cutter's tips).</summary>
-    public const float FrontZ = -4.9f;
-
     private static readonly Color Paint = Color.white;
     private static readonly Color PaintShade = new(0.78f, 0.78f, 0.8f);
     private static readonly Color PaintDeep = new(0.6f, 0.6f, 0.64f);
@@ -66,7 +63,7 @@ public static class HarvesterModel
         b.Block(new Vector3(0, 0.55f, -4.55f), new Vector3(9.0f, 0.3f, 0.5f), Palette.Metal, Faces.All);
         foreach (float x in new[] { -4.5f, 4.5f })
         {
-            var tip = MeshBuilder.Place(new Vector3(x, 1.0f, -4.6f), new Vector3(0.6f, 0.9f, 0.6f), new Vector3(-90, 0, 0));
+            var tip = MeshBuilder.Place(new Vector3(x, 1.0f, -4.3f), new Vector3(0.6f, 0.7f, 0.6f), new Vector3(-90, 0, 0));
             b.Column(tip, Palette.HubYellow, 0.5f, 0f, sides: 4, lid: false, floor: true);
         }
         // Reel arms from the cab to the reel's axle ends.

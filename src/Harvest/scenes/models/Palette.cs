@@ -7,8 +7,8 @@ namespace Harvest.Scenes.Models;
 public static class Palette
 {
     public static readonly Color Grass = Color.FromBytes(126, 190, 84);
-    public static readonly Color GrassDark = Color.FromBytes(104, 168, 70);
-    public static readonly Color GrassLight = Color.FromBytes(150, 205, 100);
+    public static readonly Color GrassDark = Color.FromBytes(114, 178, 76);
+    public static readonly Color GrassLight = Color.FromBytes(138, 198, 92);
 
     public static readonly Color Soil = Color.FromBytes(150, 100, 62);
     public static readonly Color SoilDark = Color.FromBytes(118, 78, 48);
