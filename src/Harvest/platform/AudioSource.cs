@@ -58,7 +58,7 @@ public sealed class AudioSource : Component
 
     internal override void OnHierarchyActiveChanged(bool active)
     {
-        if (!active) Runtime.Current.Audio.Stop(this);
+        if (!active && IsPlaying) Runtime.Current.Audio.Stop(this);
     }
 }
 

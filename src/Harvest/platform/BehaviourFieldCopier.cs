@@ -5,14 +5,15 @@ using System.Reflection;
 namespace Harvest.Platform;
 
 /// <summary>
-/// Copies a behaviour's public instance fields onto its copy. References to objects and
-/// components are remapped through the copy map (a reference into the copied subtree becomes
-/// the copy's counterpart; any other is kept); arrays and lists of them are copied element by
-/// element. Callbacks are not copied: code attaches them at run time.
+/// Copies a behaviour's public instance fields onto its copy. A reference to an object or component
+/// inside the copied subtree becomes the copy's counterpart; any other reference is kept, so shared
+/// things (materials, meshes, clips, objects outside the copy) stay shared. Arrays and lists are
+/// copied into new containers, element by element with the same remapping, so a copy can change
+/// its own without touching the template's. Callbacks are not copied: code attaches them at run time.
 /// </summary>
 internal static class BehaviourFieldCopier
 {
-    private enum Kind { Plain, Reference, Array, List }
+    private enum Kind { Value, Reference, Array, List }
 
     private sealed record FieldPlan(FieldInfo Field, Kind Kind);
 
@@ -25,24 +26,23 @@ internal static class BehaviourFieldCopier
             var value = plan.Field.GetValue(source);
             switch (plan.Kind)
             {
-                case Kind.Plain:
+                case Kind.Value:
                     plan.Field.SetValue(target, value);
                     break;
-                case Kind.Reference:
-                    plan.Field.SetValue(target, map.RemapObject(value));
-                    break;
                 case Kind.Array when value is Array array:
-                    var copy = Array.CreateInstance(array.GetType().GetElementType()!, array.Length);
-                    for (int i = 0; i < array.Length; i++) copy.SetValue(map.RemapObject(array.GetValue(i)), i);
+                    var copy = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
+                        for (int i = 0; i < copy.Length; i++) copy.SetValue(map.RemapObject(copy.GetValue(i)), i);
                     plan.Field.SetValue(target, copy);
                     break;
                 case Kind.List when value is IList list:
-                    var newList = (IList)Activator.CreateInstance(value.GetType())!;
+                    var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                     foreach (var item in list) newList.Add(map.RemapObject(item));
                     plan.Field.SetValue(target, newList);
                     break;
                 default:
-                    plan.Field.SetValue(target, null);
+                    // Plain references, and null arrays or lists.
+                    plan.Field.SetValue(target, map.RemapObject(value));
                     break;
             }
         }
@@ -61,13 +61,9 @@ internal static class BehaviourFieldCopier
 
     private static Kind KindOf(Type t)
     {
-        if (IsSceneReference(t)) return Kind.Reference;
-        if (t.IsArray && IsSceneReference(t.GetElementType()!)) return Kind.Array;
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) && IsSceneReference(t.GetGenericArguments()[0]))
-            return Kind.List;
-        return Kind.Plain;
+        if (t.IsValueType) return Kind.Value;
+        if (t.IsArray && t.GetArrayRank() == 1) return Kind.Array;
+        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Kind.List;
+        return Kind.Reference;
     }
-
-    private static bool IsSceneReference(Type t) =>
-        typeof(GameObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
 }

@@ -45,6 +45,9 @@ public sealed class GameObject
     /// <summary>Destroyed, or destroyed with an ancestor: gone from finds and frame steps.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Released at the end of the frame it was destroyed in: its OnDestroys have run.</summary>
+    internal bool IsReleased { get; set; }
+
     /// <summary>Kept when another scene loads (only meaningful for a top-level object).</summary>
     public bool KeptAcrossScenes { get; private set; }
 
@@ -137,7 +140,24 @@ public sealed class GameObject
         return list;
     }
 
+    /// <summary>
+    /// Brings the active-in-hierarchy flags of this object and its subtree up to date. Waking is put
+    /// off until the whole subtree has its new state, so an Awake sees its children active.
+    /// </summary>
     internal void RefreshActiveInHierarchy()
+    {
+        Runtime.BeginBatch();
+        try
+        {
+            RefreshSubtree();
+        }
+        finally
+        {
+            Runtime.EndBatch();
+        }
+    }
+
+    private void RefreshSubtree()
     {
         var parent = Transform.Parent;
         bool now = _activeSelf && !IsDestroyed && (parent == null || parent.GameObject._activeInHierarchy);
@@ -145,9 +165,9 @@ public sealed class GameObject
         _activeInHierarchy = now;
         Runtime.ActiveChanged(this, now);
         foreach (var c in _components) c.OnHierarchyActiveChanged(now);
-        // Children are visited by index: a waking behaviour may add children, which then wake themselves.
+        // Children are visited by index: a component's activation handler may add children.
         var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshActiveInHierarchy();
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshSubtree();
     }
 
     /// <summary>The first active object with this exact name, searching every top-level object's

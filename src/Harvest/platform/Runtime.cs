@@ -117,6 +117,9 @@ public sealed class Runtime : IDisposable
             if (!root.KeptAcrossScenes) Destroy(root, 0);
         }
         ReleaseDestroyed();
+        // Timers of objects that went with the old scene would only hold on to them.
+        for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            if (_delayedDestroys[i].obj.IsDestroyed) _delayedDestroys.RemoveAt(i);
         SceneName = name;
         BuildBatch(build);
     }
@@ -125,16 +128,24 @@ public sealed class Runtime : IDisposable
     /// active behaviour it made, in hierarchy order — so objects made together can find each other.</summary>
     public void BuildBatch(Action build)
     {
-        _batchDepth++;
+        BeginBatch();
         try
         {
             build();
         }
         finally
         {
-            _batchDepth--;
+            EndBatch();
         }
-        if (_batchDepth == 0) FlushWakeQueue();
+    }
+
+    /// <summary>Puts waking off until the matching <see cref="EndBatch"/> (batches nest).</summary>
+    internal void BeginBatch() => _batchDepth++;
+
+    /// <summary>Ends a batch; the outermost one wakes what was queued, in hierarchy order.</summary>
+    internal void EndBatch()
+    {
+        if (--_batchDepth == 0) FlushWakeQueue();
     }
 
     // ---- the frame ----
@@ -144,11 +155,16 @@ public sealed class Runtime : IDisposable
     {
         if (_disposed) throw new ObjectDisposedException(nameof(Runtime));
         if (_current != this) MakeCurrent();
-        float dt = Math.Clamp(delta, 0f, MaxFrameDelta);
+        // A NaN delta would poison the clock for good; treat it like a zero-length frame.
+        float dt = float.IsNaN(delta) ? 0f : Math.Clamp(delta, 0f, MaxFrameDelta);
         FrameCount++;
         _time += dt;
+        DeltaTime = dt;
 
-        while (_posted.TryDequeue(out var action)) action();
+        // Only what was posted before this frame began: an action that posts again waits a frame,
+        // so a callback that keeps re-posting cannot hold the frame up.
+        if (!_posted.IsEmpty)
+            for (int n = _posted.Count; n > 0 && _posted.TryDequeue(out var action); n--) action();
 
         InFixedStep = true;
         DeltaTime = FixedDelta;
@@ -339,6 +355,8 @@ public sealed class Runtime : IDisposable
 
     private void ReleaseDestroyed()
     {
+        // PERF: most frames release nothing; leave the update list alone then.
+        if (_destroyed.Count == 0) return;
         // OnDestroy may destroy more objects; keep going until every one is released.
         while (_destroyed.Count > 0)
         {
@@ -356,6 +374,9 @@ public sealed class Runtime : IDisposable
 
     private void Release(GameObject obj)
     {
+        // A child destroyed on its own and then with its parent in the same frame comes here twice.
+        if (obj.IsReleased) return;
+        obj.IsReleased = true;
         foreach (var c in obj.Components)
         {
             if (c is Behaviour b)

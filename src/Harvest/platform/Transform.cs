@@ -29,6 +29,9 @@ public sealed class Transform
 
     public Transform GetChild(int index) => Children[index];
 
+    /// <summary>The first component of type T on this transform's object.</summary>
+    public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();
+
     public Vector3 LocalPosition
     {
         get => _localPosition;

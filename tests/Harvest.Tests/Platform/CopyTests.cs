@@ -1,0 +1,274 @@
+using System.Numerics;
+using System.Reflection;
+using Harvest.Platform;
+using Harvest.Tests.Support;
+
+namespace Harvest.Tests.Platform;
+
+public class CopyTests
+{
+    private sealed class Holder : Behaviour
+    {
+        public int Number;
+        public string? Label;
+        public Vector3 Offset;
+        public Color Tint;
+        public Material? Material;
+        public GameObject? Target;
+        public Transform? TargetTransform;
+        public Holder? Partner;
+        public Holder? Self;
+        public GameObject[]? Array;
+        public List<Transform>? List;
+        public int[]? Numbers;
+        public List<int>? Counts;
+        public object? Anything;
+        public Action? Callback;
+        private int _secret = 7;
+
+        public int Secret => _secret;
+
+        public void SetSecret(int value) => _secret = value;
+
+        /// <summary>What Awake saw: the target's name and whether it lies in this copy's own subtree.</summary>
+        public string? SeenInAwake { get; private set; }
+
+        public int Starts { get; private set; }
+
+        protected internal override void Awake()
+        {
+            var root = Transform;
+            while (root.Parent != null) root = root.Parent;
+            bool inside = false;
+            for (var t = Target?.Transform; t != null; t = t.Parent) inside |= t == root;
+            SeenInAwake = $"{Target?.Name}:{(inside ? "own" : "other")}:{Self == this}";
+        }
+
+        protected internal override void Start() => Starts++;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACopyHasTheTemplatesNamesActiveFlagsAndPlacement(bool underParent)
+    {
+        using var game = new TestGame();
+        var holder = new GameObject("holder");
+        holder.Transform.LocalPosition = new Vector3(10, 0, 0);
+        holder.Transform.LocalEulerAngles = new Vector3(0, 90, 0);
+        var template = new GameObject("tpl", holder.Transform);
+        template.Transform.LocalPosition = new Vector3(1, 2, 3);
+        template.Transform.LocalEulerAngles = new Vector3(0, 30, 0);
+        template.Transform.LocalScale = new Vector3(2, 2, 2);
+        template.IsStatic = true;
+        var a = new GameObject("a", template.Transform);
+        a.Transform.LocalPosition = new Vector3(0, 1, 0);
+        var b = new GameObject("b", template.Transform);
+        new GameObject("c", b.Transform);
+        b.SetActive(false);
+        var newParent = new GameObject("newParent");
+        newParent.Transform.LocalPosition = new Vector3(0, 0, -5);
+
+        var copy = underParent ? GameObject.Instantiate(template, newParent.Transform) : GameObject.Instantiate(template);
+
+        Assert.Equal("tpl(Clone)", copy.Name);
+        Assert.Equal(new[] { "a", "b" }, Enumerable.Range(0, copy.Transform.ChildCount).Select(i => copy.Transform.GetChild(i).GameObject.Name));
+        var ca = copy.Transform.Find("a")!.GameObject;
+        var cb = copy.Transform.Find("b")!.GameObject;
+        var cc = cb.Transform.Find("c")!.GameObject;
+        Assert.Equal((true, true), (ca.ActiveSelf, ca.ActiveInHierarchy));
+        Assert.Equal((false, false), (cb.ActiveSelf, cb.ActiveInHierarchy));
+        Assert.Equal((true, false), (cc.ActiveSelf, cc.ActiveInHierarchy));
+        Assert.True(copy.IsStatic);
+        Approx.Equal(a.Transform.LocalPosition, ca.Transform.LocalPosition);
+        if (underParent)
+        {
+            Assert.Same(newParent.Transform, copy.Transform.Parent);
+            Approx.Equal(template.Transform.LocalPosition, copy.Transform.LocalPosition);
+            Approx.Equal(new Vector3(0, 30, 0), copy.Transform.LocalEulerAngles, 1e-3f);
+            Approx.Equal(new Vector3(1, 2, -2), copy.Transform.Position);
+        }
+        else
+        {
+            Assert.Null(copy.Transform.Parent);
+            Assert.Contains(copy, game.Runtime.RootObjects);
+            Approx.Equal(template.Transform.Position, copy.Transform.Position);
+            Approx.Equal(new Vector3(0, 120, 0), copy.Transform.EulerAngles, 1e-3f);
+            Approx.Equal(a.Transform.Position, ca.Transform.Position);
+        }
+        Approx.Equal(new Vector3(2, 2, 2), copy.Transform.LossyScale);
+
+        // The template is untouched.
+        Assert.Equal("tpl", template.Name);
+        Assert.Equal(2, template.Transform.ChildCount);
+    }
+
+    [Fact]
+    public void ACopyGetsPublicFieldsWithReferencesIntoItsSubtreeRemapped()
+    {
+        using var game = new TestGame();
+        var material = new Material("paint", Color.red);
+        var outside = new GameObject("outside");
+        var outsideHolder = outside.AddComponent<Holder>();
+        var template = new GameObject("tpl");
+        var part = new GameObject("part", template.Transform);
+        var partHolder = part.AddComponent<Holder>();
+        var h = template.AddComponent<Holder>();
+        h.Number = 42;
+        h.Label = "label";
+        h.Offset = new Vector3(1, 2, 3);
+        h.Tint = Color.blue;
+        h.Material = material;
+        h.Target = part;
+        h.TargetTransform = part.Transform;
+        h.Partner = partHolder;
+        h.Self = h;
+        h.Array = new[] { part, outside, template, null! };
+        h.List = new List<Transform> { outside.Transform, part.Transform };
+        h.Numbers = new[] { 1, 2, 3 };
+        h.Counts = new List<int> { 4, 5 };
+        h.Anything = part;
+        h.Callback = () => { };
+        h.SetSecret(99);
+        partHolder.Partner = outsideHolder;
+        partHolder.Target = template;
+
+        var copy = GameObject.Instantiate(template);
+        var ch = copy.GetComponent<Holder>()!;
+        var cpart = copy.Transform.Find("part")!.GameObject;
+        var cpartHolder = cpart.GetComponent<Holder>()!;
+
+        Assert.NotSame(h, ch);
+        Assert.Equal((42, "label", new Vector3(1, 2, 3), Color.blue), (ch.Number, ch.Label, ch.Offset, ch.Tint));
+        Assert.Same(material, ch.Material);
+        Assert.Same(cpart, ch.Target);
+        Assert.Same(cpart.Transform, ch.TargetTransform);
+        Assert.Same(cpartHolder, ch.Partner);
+        Assert.Same(ch, ch.Self);
+        Assert.Same(cpart, ch.Anything);
+        Assert.Equal(new[] { cpart, outside, copy, null }, ch.Array!);
+        Assert.Equal(new[] { outside.Transform, cpart.Transform }, ch.List!);
+        Assert.Same(outsideHolder, cpartHolder.Partner);
+        Assert.Same(copy, cpartHolder.Target);
+        // The template's own containers are left as they were.
+        Assert.Equal(new[] { part, outside, template, null }, h.Array);
+        Assert.Same(part.Transform, h.List[1]);
+
+        // Containers of plain values belong to the copy: changing them leaves the template alone.
+        Assert.Equal(new[] { 1, 2, 3 }, ch.Numbers!);
+        Assert.Equal(new[] { 4, 5 }, ch.Counts!);
+        ch.Numbers![0] = 100;
+        ch.Counts!.Add(6);
+        Assert.Equal(new[] { 1, 2, 3 }, h.Numbers);
+        Assert.Equal(new[] { 4, 5 }, h.Counts);
+
+        Assert.Null(ch.Callback);
+        Assert.Equal(7, ch.Secret);
+    }
+
+    [Fact]
+    public void ActiveCopiesAwakeInsideInstantiateSeeingTheirRemappedFieldsAndInactiveOnesWakeWhenActivated()
+    {
+        using var game = new TestGame();
+        var template = new GameObject("tpl");
+        template.SetActive(false);
+        var part = new GameObject("part", template.Transform);
+        var h = template.AddComponent<Holder>();
+        h.Target = part;
+        h.Self = h;
+        var sleepyPart = new GameObject("sleepy", template.Transform);
+        sleepyPart.AddComponent<Holder>();
+        sleepyPart.SetActive(false);
+        var disabled = new GameObject("disabled", template.Transform).AddComponent<Holder>();
+        disabled.Enabled = false;
+
+        var asleep = GameObject.Instantiate(template);
+        Assert.Null(asleep.GetComponent<Holder>()!.SeenInAwake);
+
+        template.SetActive(true);
+        Assert.Equal("part:own:True", h.SeenInAwake);
+        var copy = GameObject.Instantiate(template);
+        var ch = copy.GetComponent<Holder>()!;
+        Assert.Equal("part:own:True", ch.SeenInAwake);
+        Assert.Null(copy.Transform.Find("sleepy")!.GetComponent<Holder>()!.SeenInAwake);
+        var cdisabled = copy.Transform.Find("disabled")!.GetComponent<Holder>()!;
+        Assert.NotNull(cdisabled.SeenInAwake);
+        Assert.False(cdisabled.Enabled);
+        Assert.Equal(0, ch.Starts);
+
+        game.Step();
+        Assert.Equal((1, 0), (ch.Starts, cdisabled.Starts));
+
+        asleep.SetActive(true);
+        Assert.Equal("part:own:True", asleep.GetComponent<Holder>()!.SeenInAwake);
+    }
+
+    [Fact]
+    public void DestroyedPartsAreNotCopiedAndADestroyedTemplateCannotBe()
+    {
+        using var game = new TestGame();
+        var template = new GameObject("tpl");
+        GameObject.Destroy(new GameObject("gone", template.Transform));
+        new GameObject("kept", template.Transform);
+
+        var copy = GameObject.Instantiate(template);
+
+        Assert.Equal(1, copy.Transform.ChildCount);
+        Assert.Equal("kept", copy.Transform.GetChild(0).GameObject.Name);
+        GameObject.Destroy(template);
+        Assert.Throws<InvalidOperationException>(() => GameObject.Instantiate(template));
+    }
+
+    // Every setting a scene author can give an engine component must survive a copy; a new
+    // property that the copier forgets shows up here.
+    [Theory]
+    [InlineData(typeof(MeshRenderer))]
+    [InlineData(typeof(SpriteRenderer))]
+    [InlineData(typeof(Camera))]
+    [InlineData(typeof(BoxCollider))]
+    [InlineData(typeof(Light))]
+    [InlineData(typeof(AudioSource))]
+    [InlineData(typeof(Canvas))]
+    [InlineData(typeof(Text))]
+    [InlineData(typeof(Image))]
+    [InlineData(typeof(Button))]
+    [InlineData(typeof(UiGroup))]
+    public void EngineComponentsCopyEverySetting(Type type)
+    {
+        using var game = new TestGame();
+        var template = new GameObject("tpl");
+        var source = template.AddComponent(type);
+        var settings = type.GetProperties(BindingFlags.Public | BindingFlags.Instance)
+            .Where(p => p.CanRead && p.CanWrite && p.SetMethod!.IsPublic && p.DeclaringType != typeof(Component))
+            .ToList();
+        Assert.NotEmpty(settings);
+        var given = new Dictionary<string, object?>();
+        foreach (var p in settings)
+        {
+            var value = DifferentValue(p.PropertyType, p.GetValue(source));
+            p.SetValue(source, value);
+            given[p.Name] = value;
+        }
+
+        var copied = GameObject.Instantiate(template).GetComponent<Component>()!;
+
+        Assert.IsType(type, copied);
+        foreach (var p in settings) Assert.True(Equals(given[p.Name], p.GetValue(copied)), $"{type.Name}.{p.Name} was not copied");
+    }
+
+    private static object DifferentValue(Type t, object? current)
+    {
+        if (t == typeof(bool)) return !(bool)current!;
+        if (t == typeof(float)) return (float)current! + 1.25f;
+        if (t == typeof(int)) return (int)current! + 3;
+        if (t == typeof(string)) return "copied";
+        if (t == typeof(Vector2)) return (Vector2)current! + new Vector2(1.5f, 2.5f);
+        if (t == typeof(Vector3)) return (Vector3)current! + new Vector3(1.5f, 2.5f, 3.5f);
+        if (t == typeof(Color)) return new Color(0.1f, 0.2f, 0.3f, 0.4f);
+        if (t.IsEnum) return Enum.GetValues(t).Cast<object>().First(v => !v.Equals(current));
+        if (t == typeof(Material)) return new Material("m", Color.green);
+        if (t == typeof(Mesh)) return new MeshBuilder().Box(Matrix4x4.Identity, Color.white).Build("box");
+        if (t == typeof(AudioClip)) return new AudioClip("clip", 8000, new float[800]);
+        throw new InvalidOperationException($"No test value for a setting of type {t}; add one.");
+    }
+}

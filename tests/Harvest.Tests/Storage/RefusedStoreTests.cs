@@ -1,0 +1,109 @@
+using Harvest.Platform.Storage;
+using Harvest.Progress;
+using Microsoft.Data.Sqlite;
+
+namespace Harvest.Tests.Storage;
+
+public class RefusedStoreTests
+{
+    [Fact]
+    public void SecondGameOnTheSameProfileIsRefusedAndTheFirstPlaysOn()
+    {
+        using var profile = new TempProfile();
+        using (var first = profile.Open())
+        {
+            first.Set(Keys.Gold, 5);
+            first.Flush();
+
+            var refused = Assert.Throws<StoreRefusedException>(() => profile.Open());
+            Assert.Contains(profile.Dir, refused.Message);
+            Assert.Contains("already", refused.Message);
+
+            first.Set(Keys.Gold, 6);
+            Assert.True(first.Flush(TimeSpan.FromSeconds(10)));
+            Assert.Empty(TempProfile.Notices(first));
+        }
+
+        // Closing the first game frees the profile.
+        using var next = profile.Open();
+        Assert.Equal(6, next.Get(Keys.Gold));
+        Assert.Empty(Directory.GetFiles(profile.Dir, "*.corrupt-*"));
+    }
+
+    public static TheoryData<string, string> NotOurs => new()
+    {
+        { "newer", "newer version" },
+        { "foreign", "another program" },
+        { "foreign with our layout", "another program" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotOurs))]
+    public void StoreWeMustNotTouchIsRefusedAndLeftAsItIs(string kind, string expectedReason)
+    {
+        using var profile = new TempProfile();
+        profile.Session((Keys.Gold, 4));
+        switch (kind)
+        {
+            case "newer":
+                TempProfile.Query(profile.Database, "PRAGMA user_version = 2");
+                break;
+            case "foreign":
+                File.Delete(profile.Database);
+                TempProfile.Query(profile.Database, "CREATE TABLE notes (text TEXT); INSERT INTO notes VALUES ('shopping list')");
+                break;
+            default:
+                TempProfile.Query(profile.Database, "PRAGMA application_id = 1234");
+                break;
+        }
+        var before = profile.Snapshot();
+
+        for (var attempt = 0; attempt < 2; attempt++)
+        {
+            // The second attempt shows the refusal let go of the profile rather than leaving it locked.
+            var refused = Assert.Throws<StoreRefusedException>(() => profile.Open());
+            Assert.Contains(profile.Database, refused.Message);
+            Assert.Contains(expectedReason, refused.Message);
+            Assert.Equal(profile.Database, refused.Path);
+        }
+
+        var after = profile.Snapshot();
+        Assert.Equal(before.Keys.Order(), after.Keys.Order());
+        foreach (var (file, bytes) in before) Assert.Equal(bytes, after[file]);
+    }
+
+    [Fact]
+    public void ProfileFolderIsCreatedWhenMissing()
+    {
+        using var profile = new TempProfile();
+        var nested = Path.Combine(profile.Dir, "a", "b");
+
+        Assert.Equal(nested, ProfileDirectory.Prepare(nested));
+        using var store = SqlitePrefsStore.Open(nested, profile.Log);
+        Assert.True(File.Exists(Path.Combine(nested, SqlitePrefsStore.FileName)));
+    }
+
+    [Theory]
+    [InlineData("file", "is a file")]
+    [InlineData("below a file", "cannot be created")]
+    [InlineData("not writable", "cannot be written")]
+    public void UnusableProfileFolderIsRefusedWithItsPathAndWhy(string kind, string expectedReason)
+    {
+        using var profile = new TempProfile();
+        var file = Path.Combine(profile.Dir, "saves");
+        File.WriteAllText(file, "a file where the folder should be");
+        var path = kind switch
+        {
+            "file" => file,
+            "below a file" => Path.Combine(file, "profile"),
+            // Running as root, permissions do not stop us, but the kernel's own folders do.
+            _ => "/proc",
+        };
+        if (kind == "not writable" && !OperatingSystem.IsLinux()) return;
+
+        var refused = Assert.Throws<StoreRefusedException>(() => ProfileDirectory.Prepare(path));
+        Assert.Contains(path, refused.Message);
+        Assert.Contains(expectedReason, refused.Message);
+        Assert.Equal(refused.Message, Assert.Throws<StoreRefusedException>(() => SqlitePrefsStore.Open(path, profile.Log)).Message);
+    }
+}
