@@ -277,6 +277,7 @@ public static class CueSynth
                 new(2400, 6, 0.08f),
             },
             Breath = 0.06f,
+            LowPassHz = 1100f,
         }.AddTo(s, 0, 1, 30);
         return Dsp.Finish(s);
     }
@@ -341,6 +342,7 @@ public static class CueSynth
                 Formants = new Formant[] { new(t => Dsp.Lerp(450, 720, MathF.Min(t / 0.09f, 1)), 3, 1f), new(1450, 5, 0.7f) },
                 Nasal = 0.6f,
                 Breath = 0.28f,
+                LowPassHz = 2400f,
             }.AddTo(s, k * 0.34f, k == 0 ? 1f : 0.85f, (uint)(60 + k));
         }
         return Dsp.Finish(s);

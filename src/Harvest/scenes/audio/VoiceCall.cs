@@ -21,6 +21,9 @@ internal sealed class VoiceCall
     /// <summary>Share of noise in the source: breathiness.</summary>
     public float Breath { get; init; }
 
+    /// <summary>A low-pass over the whole call (0: none), for deep, soft voices.</summary>
+    public float LowPassHz { get; init; }
+
     /// <summary>Adds the call into <paramref name="buffer"/> from <paramref name="start"/> seconds on.</summary>
     public void AddTo(float[] buffer, float start, float gain, uint noiseSeed)
     {
@@ -29,6 +32,7 @@ internal sealed class VoiceCall
         for (int k = 0; k < filters.Length; k++) filters[k] = Biquad.BandPass(Formants[k].Hz(0), Formants[k].Q, Dsp.Rate);
         int first = (int)(start * Dsp.Rate);
         int count = (int)(Length * Dsp.Rate);
+        var soften = Biquad.LowPass(LowPassHz > 0 ? LowPassHz : 1000f, 0.7f, Dsp.Rate);
         float phase = 0;
         for (int n = 0; n < count && first + n < buffer.Length; n++)
         {
@@ -42,6 +46,7 @@ internal sealed class VoiceCall
             float source = (1 - Nasal) * Dsp.Saw(phase, dt) + Nasal * Dsp.Square(phase, dt, 0.3f) + Breath * noise.Next();
             float voiced = 0;
             for (int k = 0; k < filters.Length; k++) voiced += filters[k].Process(source) * Formants[k].Gain;
+            if (LowPassHz > 0) voiced = soften.Process(voiced);
             if (first + n >= 0) buffer[first + n] += voiced * Loudness(t) * gain;
         }
     }

@@ -16,7 +16,7 @@ namespace Harvest.Scenes.Models;
 public static class HarvesterModel
 {
     /// <summary>Where the reel's axle sits in the harvester's space.</summary>
-    public static readonly Vector3 ReelAxle = new(0, 2.5f, -3.9f);
+    public static readonly Vector3 ReelAxle = new(0, 2.5f, -3.8f);
 
     private static readonly Color Paint = Color.white;
     private static readonly Color PaintShade = new(0.78f, 0.78f, 0.8f);
