@@ -1,0 +1,191 @@
+using System.Numerics;
+using Harvest.Platform;
+using Harvest.Play;
+using Harvest.Tests.Support;
+
+namespace Harvest.Tests.Play;
+
+public class FieldTests
+{
+    [Theory]
+    [InlineData(0f, 0f, 0, 0)]
+    [InlineData(-9.5f, -10f, 0, 1)]
+    [InlineData(-10f, -15f, 1, 1)]
+    [InlineData(-15f, -9.5f, 1, 0)]
+    [InlineData(-290f, -290f, 29, 29)]
+    [InlineData(5f, 5f, 0, 0)]
+    [InlineData(10f, 0f, -1, 0)]
+    [InlineData(-300f, 0f, 30, 0)]
+    [InlineData(0f, 10f, 0, -1)]
+    [InlineData(0f, -300f, 0, 30)]
+    public void ACropRegistersInTheCellOfItsLocalPositionOrIsLoggedOffTheGrid(float x, float z, int i, int j)
+    {
+        using var game = new PlayFixture();
+        var root = game.NewLevelRoot(out var field);
+        root.Transform.LocalPosition = new Vector3(1000f, 0f, 1000f); // local, not world, positions count
+        var crop = game.AddCropAt(root, new Vector3(x, 3f, z), "odd crop");
+
+        game.Step();
+
+        Assert.Equal(i, Field.CellOf(x));
+        Assert.Equal(j, Field.CellOf(z));
+        if (Field.OnGrid(i, j))
+        {
+            Assert.Same(crop.GameObject, field.field[i, j]);
+            Assert.Same(field, crop.field);
+            Assert.Equal(1, field.collectedCrops);
+            Assert.Empty(game.LogLines);
+        }
+        else
+        {
+            Assert.Equal(new[] { "odd crop" }, game.LogLines);
+            Assert.Equal(0, field.collectedCrops);
+            Assert.Null(crop.field);
+        }
+    }
+
+    [Fact]
+    public void AnOffGridCropDoesNotStopTheOthersFromRegistering()
+    {
+        using var game = new PlayFixture();
+        var root = game.NewLevelRoot(out var field);
+        game.AddCrop(root, 1, 1);
+        game.AddCropAt(root, new Vector3(-400f, 0f, 0f), "far crop");
+        game.AddCrop(root, 2, 3);
+
+        game.Step();
+
+        Assert.Equal(2, field.collectedCrops);
+        Assert.NotNull(field.field[1, 1]);
+        Assert.NotNull(field.field[2, 3]);
+        Assert.Equal(new[] { "far crop" }, game.LogLines);
+    }
+
+    [Fact]
+    public void TheCameraIsFramedOverTheCropsExtentAlongI()
+    {
+        using var game = new PlayFixture(width: 1080, height: 1920);
+        var root = game.NewLevelRoot(out _);
+        var camera = root.GetComponentInChildren<Camera>()!;
+        var turned = EulerMath.FromEuler(60f, 180f, 0f);
+        camera.Transform.LocalRotation = turned;
+        game.AddCrop(root, 0, 3);
+        game.AddCrop(root, 4, 8);
+        game.AddCrop(root, 2, 0);
+
+        game.Step();
+
+        Assert.Equal(56.667f, camera.OrthographicSize, 0.001f);
+        var p = camera.Transform.LocalPosition;
+        Assert.Equal(-25f, p.X, 0.001f);
+        Assert.Equal(112.778f, p.Y, 0.001f);
+        Assert.Equal(11.389f, p.Z, 0.001f);
+        Assert.Equal(turned, camera.Transform.LocalRotation);
+    }
+
+    [Fact]
+    public void CompletionComesOnceWithTheRegisteredCountWhateverTheOrderOfCutting()
+    {
+        using var game = new PlayFixture();
+        var root = game.NewLevelRoot(out var field);
+        var a = game.AddCrop(root, 1, 0);
+        var hidden = game.AddCrop(root, 0, 0);   // pushed out of its cell by the harvester
+        var b = game.AddCrop(root, 1, 1);
+        var later = game.AddCrop(root, 1, 1);    // the later crop holds a shared cell
+        var harvester = game.AddHarvester(root, 0, 0);
+        var reports = new List<int>();
+        field.StartPlay(reports.Add);
+
+        game.Step();
+        Assert.Same(harvester.GameObject, field.field[0, 0]);
+        Assert.Same(later.GameObject, field.field[1, 1]);
+        Assert.Equal(4, field.collectedCrops);
+
+        later.Cut();
+        game.Step(3);
+        Assert.Empty(reports);
+        Assert.True(field.canPlay);
+
+        a.Cut();
+        game.Step();
+        Assert.Equal(new[] { 4 }, reports);
+        Assert.False(field.canPlay);
+        Assert.False(hidden.cropped);
+        Assert.False(b.cropped);
+
+        game.Step(5);
+        Assert.Equal(new[] { 4 }, reports);
+        Assert.Equal(1, game.Device.Vibrations);
+    }
+
+    [Theory]
+    [InlineData(0, true, 1)]
+    [InlineData(1, true, 0)]
+    [InlineData(0, false, 1)]
+    [InlineData(1, false, 0)]
+    public void VibrationFollowsNovibrateAndTheCallbackRunsEitherWay(int novibrate, bool withCallback, int vibrations)
+    {
+        using var game = new PlayFixture();
+        game.SetPref("novibrate", novibrate);
+        var root = game.NewLevelRoot(out var field);
+        var crop = game.AddCrop(root, 0, 0);
+        int calls = 0;
+        if (withCallback) field.StartPlay(_ => calls++);
+        else field.canPlay = true;   // as the level generator arms a level of its own
+        game.Step();
+        Assert.Equal(1, field.collectedCrops);
+        crop.Cut();
+
+        game.Step(3);
+
+        Assert.False(field.canPlay);
+        Assert.Equal(withCallback ? 1 : 0, calls);
+        Assert.Equal(vibrations, game.Device.Vibrations);
+    }
+
+    [Fact]
+    public void ARootWithoutCropsArmedBeforeItsFirstFrameCompletesOnThatFrameWithZero()
+    {
+        using var game = new PlayFixture();
+        var root = game.NewLevelRoot(out var field);
+        var camera = root.GetComponentInChildren<Camera>()!;
+        camera.Transform.LocalPosition = new Vector3(1f, 2f, 3f);
+        game.AddHarvester(root, 2, 2);
+        var reports = new List<int>();
+        field.StartPlay(reports.Add);
+
+        game.Step();
+
+        Assert.Equal(new[] { 0 }, reports);
+        Assert.Equal(new Vector3(1f, 2f, 3f), camera.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void AnUnarmedFieldNeverCompletes()
+    {
+        using var game = new PlayFixture();
+        var root = game.NewLevelRoot(out var field);
+        var crop = game.AddCrop(root, 0, 0);
+        field.finishLevel = _ => throw new InvalidOperationException("completed while not armed");
+        game.Step();
+        crop.Cut();
+
+        game.Step(5);
+
+        Assert.Equal(0, game.Device.Vibrations);
+    }
+
+    [Fact]
+    public void InactiveCropsAreNotRegistered()
+    {
+        using var game = new PlayFixture();
+        var root = game.NewLevelRoot(out var field);
+        game.AddCrop(root, 0, 0).GameObject.SetActive(false);
+        game.AddCrop(root, 1, 0);
+
+        game.Step();
+
+        Assert.Equal(1, field.collectedCrops);
+        Assert.Null(field.field[0, 0]);
+    }
+}
