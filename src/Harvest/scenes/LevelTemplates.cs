@@ -134,7 +134,7 @@ public static class LevelTemplates
             glow.Transform.LocalPosition = TopModels.LampGlows[k];
             var sprite = glow.AddComponent<SpriteRenderer>();
             sprite.Shape = SpriteShape.Glow;
-            sprite.Size = new Vector2(1.4f, 1.4f);
+            sprite.Size = new Vector2(2.6f, 2.6f);
             sprite.Color = Palette.LampYellow;
             glow.AddComponent<Flare>();
         }

@@ -126,7 +126,7 @@ public static class TopModels
         b.Block(new Vector3(0, 1.6f, 3.45f), new Vector3(2.0f, 1.2f, 0.1f), Palette.MetalDark, Faces.PosZ);
         b.Block(new Vector3(0, 1.8f, -1.3f), new Vector3(2.8f, 1.6f, 2.6f), Palette.TractorGreen);
         b.Block(new Vector3(0, 3.8f, -1.3f), new Vector3(2.5f, 2.4f, 2.3f), Palette.Glass, Faces.Sides);
-        b.Block(new Vector3(0, 5.1f, -1.3f), new Vector3(3.0f, 0.3f, 2.8f), Palette.Trim);
+        b.Block(new Vector3(0, 5.1f, -1.3f), new Vector3(3.0f, 0.3f, 2.8f), Palette.TractorGreen, topColor: Palette.LeafLight);
         b.Column(MeshBuilder.Place(new Vector3(0.6f, 3.0f, 2.6f), new Vector3(0.3f, 1.9f, 0.3f)), Palette.MetalDark, sides: 5);
         foreach (float side in new[] { -1f, 1f })
         {
