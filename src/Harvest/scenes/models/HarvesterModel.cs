@@ -50,7 +50,7 @@ public static class HarvesterModel
     private static Mesh BuildTrim()
     {
         var b = new MeshBuilder();
-        // Cab glass on the hull's front, with a dark frame line under the roof.
+        // Cab glass on the hull's front; the roof over it is painted, in the body.
         b.Block(new Vector3(0, 5.7f, -0.3f), new Vector3(3.1f, 2.4f, 2.5f), Palette.Glass, Faces.Sides);
         // Feeder house: the throat from the header into the hull.
         b.Block(new Vector3(0, 1.9f, -2.2f), new Vector3(2.4f, 1.6f, 1.2f), Palette.MetalDark);
@@ -66,7 +66,7 @@ public static class HarvesterModel
             var tip = MeshBuilder.Place(new Vector3(x, 1.0f, -4.3f), new Vector3(0.6f, 0.7f, 0.6f), new Vector3(-90, 0, 0));
             b.Column(tip, Palette.HubYellow, 0.5f, 0f, sides: 4, lid: false, floor: true);
         }
-        // Reel arms from the cab to the reel's axle ends.
+        // Reel arms reaching forward from the header to the ends of the reel's axle.
         foreach (float x in new[] { -4.15f, 4.15f })
             b.Block(new Vector3(x, 2.9f, -3.2f), new Vector3(0.3f, 0.3f, 2.2f), Palette.MetalDark, Faces.All, new Vector3(20, 0, 0));
         // Unloading auger folded along the right side, and the exhaust stack.
