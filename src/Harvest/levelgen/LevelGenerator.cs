@@ -17,9 +17,12 @@ namespace Harvest.LevelGen;
 /// <para>The builder's draws follow the carving walk's in the same sequence: one per cell of the decor
 /// area ((w + 4)·(h + 4), row by row), two more (template, then heading) for each decor piece placed,
 /// and one for the top piece. Nothing else draws during a build, so a seed is a layout.</para>
-/// <para>Stand-alone mode (Update): with no harvest scene controller (<see cref="GameManager.instance"/>
-/// unset) the generator builds its level, arms it without a callback, and deactivates its own object,
-/// so it builds once. With a controller it stays idle; the controller drives it instead.</para>
+/// <para>Nothing happens when the generator wakes or starts. Stand-alone mode (Update, from its
+/// first frame on): with no harvest scene controller (<see cref="GameManager.instance"/> unset) the
+/// generator builds its level, arms it without a callback, and deactivates its own object, so it
+/// builds once. With a controller it stays idle; the controller drives it instead.</para>
+/// <para>The new root's field, crops and harvester set themselves up in Start, just before their
+/// first frame, so a build made inside a frame is complete before any of them looks at it.</para>
 /// <para>Copies are made at the top level and then moved under the root keeping their world
 /// placement; the root sits at the origin, so local and world placement coincide. A missing template
 /// leaves its copies out (logged once per build); with no decor templates no decor is placed and only

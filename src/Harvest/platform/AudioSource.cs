@@ -34,10 +34,11 @@ public sealed class AudioSource : Component
 
     public bool IsPlaying => Runtime.Current.Audio.IsPlaying(this);
 
-    /// <summary>Plays from the beginning (a playing source restarts).</summary>
+    /// <summary>Plays from the beginning (a playing source restarts). A source on an inactive object
+    /// stays silent: nothing would stop it, since deactivation is what stops sources.</summary>
     public void Play()
     {
-        if (Clip == null) return;
+        if (Clip == null || !GameObject.ActiveInHierarchy) return;
         Runtime.Current.Audio.Play(this);
     }
 

@@ -7,7 +7,9 @@ namespace Harvest.Platform;
 /// <list type="number">
 /// <item><see cref="Awake"/> — once, as soon as the object is active in the hierarchy: inside
 /// <c>AddComponent</c> on an active object, inside <c>Instantiate</c> for an active copy, when a scene
-/// finishes building, or at the first <c>SetActive(true)</c> that makes it active. Runs even when the
+/// finishes building, or at the first <c>SetActive(true)</c> (or <c>SetParent</c>) that makes it
+/// active. Objects that wake together wake in hierarchy order once all of them are in place and
+/// active, so an Awake can find its children and its copy's remapped fields. Runs even when the
 /// behaviour is disabled.</item>
 /// <item><see cref="Start"/> — once, just before the behaviour's first frame step, only once it is
 /// enabled and active. A behaviour made during a frame starts before the next frame step it takes

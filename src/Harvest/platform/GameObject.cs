@@ -54,7 +54,8 @@ public sealed class GameObject
     /// <summary>Static geometry never moves once drawn; the desktop merges it into one mesh.</summary>
     public bool IsStatic { get; set; }
 
-    internal IReadOnlyList<Component> Components => _components;
+    // PERF: the list itself, so engine loops get its struct enumerator and allocate nothing.
+    internal List<Component> Components => _components;
 
     public void SetActive(bool active)
     {

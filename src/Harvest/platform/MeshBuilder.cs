@@ -128,10 +128,15 @@ public sealed class MeshBuilder
     public MeshBuilder Append(Mesh mesh, Matrix4x4 m, Color? tint = null)
     {
         var t = tint ?? Color.white;
+        // A mirroring placement reverses every winding; swap two corners so faces stay outside.
+        bool mirrored = m.GetDeterminant() < 0;
         for (int i = 0; i < mesh.VertexCount; i += 3)
         {
-            Triangle(Vector3.Transform(mesh.Positions[i], m), Vector3.Transform(mesh.Positions[i + 1], m),
-                Vector3.Transform(mesh.Positions[i + 2], m), mesh.Colors[i] * t);
+            var a = Vector3.Transform(mesh.Positions[i], m);
+            var b = Vector3.Transform(mesh.Positions[i + 1], m);
+            var c = Vector3.Transform(mesh.Positions[i + 2], m);
+            if (mirrored) (b, c) = (c, b);
+            Triangle(a, b, c, mesh.Colors[i] * t);
         }
         return this;
     }

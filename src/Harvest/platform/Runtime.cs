@@ -10,13 +10,14 @@ namespace Harvest.Platform;
 ///
 /// <para>The order of one <see cref="Frame"/>:</para>
 /// <list type="number">
-/// <item>Callbacks posted from other threads (advertising and social results) run.</item>
+/// <item>Callbacks posted before the frame began (advertising and social results) run; one
+/// posted while they run waits for the next frame.</item>
 /// <item>As many fixed steps as the accumulated game time holds; in each, routines waiting for
 /// the fixed step resume, with <see cref="Time.DeltaTime"/> equal to the fixed step.</item>
 /// <item>Pending <c>Start</c>s, repeated until none is left (a Start may create more).</item>
 /// <item>UI clicks: a press and release over the same button run its handlers.</item>
-/// <item><c>Update</c> of every behaviour in hierarchy order. Behaviours created during this step
-/// do not update until they have started, next frame.</item>
+/// <item><c>Update</c> of every behaviour in hierarchy order. Behaviours created by a click or
+/// during this step do not update until they have started, next frame.</item>
 /// <item>Routines waiting for the next frame or for seconds that are due resume.</item>
 /// <item>Delayed destructions that are due happen; destroyed objects are released
 /// (<c>OnDestroy</c>); a requested scene load happens; the saved store gets the frame's writes.</item>
@@ -34,7 +35,8 @@ public sealed class Runtime : IDisposable
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _startBatch = new();
     private readonly List<Behaviour> _updateList = new();
-    private readonly List<GameObject> _destroyed = new();
+    private List<GameObject> _destroyed = new();
+    private List<GameObject> _releasing = new();
     private readonly List<(GameObject obj, double due)> _delayedDestroys = new();
     private readonly List<Behaviour> _wakeQueue = new();
     private readonly ConcurrentQueue<Action> _posted = new();
@@ -47,6 +49,7 @@ public sealed class Runtime : IDisposable
     private int _nextObjectId;
     private string? _pendingScene;
     private double _time, _fixedTime;
+    private float _fixedDelta = 0.02f;
     private bool _disposed;
 
     public Runtime()
@@ -77,7 +80,18 @@ public sealed class Runtime : IDisposable
     internal UiSystem Ui { get; }
 
     // ---- time ----
-    public float FixedDelta { get; set; } = 0.02f;
+    /// <summary>Length of a fixed step in seconds (0.02 unless the host sets another).</summary>
+    public float FixedDelta
+    {
+        get => _fixedDelta;
+        set
+        {
+            // A zero step would make the fixed-step loop endless.
+            if (!(value > 0)) throw new ArgumentOutOfRangeException(nameof(value), value, "The fixed step must be longer than zero.");
+            _fixedDelta = value;
+        }
+    }
+
     public float DeltaTime { get; private set; }
     public long FrameCount { get; private set; }
     internal double TimeNow => _time;
@@ -111,12 +125,7 @@ public sealed class Runtime : IDisposable
     {
         if (!_scenes.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
         _pendingScene = null;
-        for (int i = Roots.Count - 1; i >= 0; i--)
-        {
-            var root = Roots[i];
-            if (!root.KeptAcrossScenes) Destroy(root, 0);
-        }
-        ReleaseDestroyed();
+        DestroyRoots(keepKept: true);
         // Timers of objects that went with the old scene would only hold on to them.
         for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
             if (_delayedDestroys[i].obj.IsDestroyed) _delayedDestroys.RemoveAt(i);
@@ -310,9 +319,10 @@ public sealed class Runtime : IDisposable
 
     internal void ActiveChanged(GameObject obj, bool active)
     {
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (c is not Behaviour b) continue;
+            if (components[i] is not Behaviour b) continue;
             if (active)
             {
                 if (b.State == Behaviour.Phase.Created) Wake(b);
@@ -339,6 +349,28 @@ public sealed class Runtime : IDisposable
         obj.RefreshActiveInHierarchy();
     }
 
+    /// <summary>Destroys and releases every top-level object (but the kept ones, if asked), again
+    /// and again while OnDestroys make new ones, so an unload leaves nothing of the old scene.</summary>
+    private void DestroyRoots(bool keepKept)
+    {
+        const int maxRounds = 8;
+        for (int round = 0; ; round++)
+        {
+            bool any = false;
+            for (int i = Roots.Count - 1; i >= 0; i--)
+            {
+                var root = Roots[i];
+                if (root.IsDestroyed || (keepKept && root.KeptAcrossScenes)) continue;
+                Destroy(root, 0);
+                any = true;
+            }
+            if (!any && _destroyed.Count == 0) return;
+            if (round == maxRounds)
+                throw new InvalidOperationException($"OnDestroy keeps making objects while the scene unloads (still {Roots.Count} after {maxRounds} rounds).");
+            ReleaseDestroyed();
+        }
+    }
+
     private static void MarkDestroyed(GameObject obj)
     {
         obj.IsDestroyed = true;
@@ -358,16 +390,19 @@ public sealed class Runtime : IDisposable
         // PERF: most frames release nothing; leave the update list alone then.
         if (_destroyed.Count == 0) return;
         // OnDestroy may destroy more objects; keep going until every one is released.
+        // PERF: the two lists trade places instead of copying, so a frame that destroys allocates nothing.
         while (_destroyed.Count > 0)
         {
-            var batch = _destroyed.ToArray();
-            _destroyed.Clear();
+            var batch = _destroyed;
+            _destroyed = _releasing;
+            _releasing = batch;
             foreach (var obj in batch) Release(obj);
             foreach (var obj in batch)
             {
                 if (obj.Transform.Parent == null) Roots.Remove(obj);
                 else obj.Transform.DetachForRelease();
             }
+            batch.Clear();
         }
         _updateListDirty = true;
     }
@@ -377,8 +412,10 @@ public sealed class Runtime : IDisposable
         // A child destroyed on its own and then with its parent in the same frame comes here twice.
         if (obj.IsReleased) return;
         obj.IsReleased = true;
-        foreach (var c in obj.Components)
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c is Behaviour b)
             {
                 var wasAwake = b.State is Behaviour.Phase.Awake or Behaviour.Phase.Started;
@@ -459,8 +496,7 @@ public sealed class Runtime : IDisposable
     {
         if (_disposed) return;
         if (_current != this) MakeCurrent();
-        for (int i = Roots.Count - 1; i >= 0; i--) Destroy(Roots[i], 0);
-        ReleaseDestroyed();
+        DestroyRoots(keepKept: false);
         Prefs.EndFrame();
         Prefs.Dispose();
         Audio.Dispose();

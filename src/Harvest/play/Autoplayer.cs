@@ -87,14 +87,27 @@ public sealed class Autoplayer
         runtime.Input.SetPointer(p.Position, p.Held);
     }
 
+    /// <summary>The level's harvester has been registered by its field and is not sliding: with
+    /// every line swiped, nothing more will happen in the level.</summary>
+    public bool HarvesterAtRest(Runtime runtime)
+    {
+        var h = FindHarvester(runtime);
+        return h != null && h.field != null && !h.moving;
+    }
+
     private bool HarvesterReady(Runtime runtime)
+    {
+        var h = FindHarvester(runtime);
+        return h != null && !h.moving && h.field != null && h.field.canPlay;
+    }
+
+    private Harvester? FindHarvester(Runtime runtime)
     {
         if (_harvester == null || _harvester.GameObject.IsDestroyed || !_harvester.GameObject.ActiveInHierarchy)
         {
             runtime.MakeCurrent();
             _harvester = GameObject.Find(LevelGenerator.RootName)?.GetComponentInChildren<Harvester>();
         }
-        var h = _harvester;
-        return h != null && !h.moving && h.field != null && h.field.canPlay;
+        return _harvester;
     }
 }

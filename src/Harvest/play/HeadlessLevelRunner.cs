@@ -74,8 +74,7 @@ public sealed class HeadlessLevelRunner
         if (generators.Count == 0) return new LevelRunResult(seed, false, 0, 0f);
         var player = Autoplayer.ForGenerator(generators[0]);
 
-        Field? level = null;
-        bool armed = false;
+        var watch = new LevelCompletionWatch();
         while (runtime.GameTime < MaxPlaySeconds)
         {
             var pointer = player.Next(runtime);
@@ -87,24 +86,14 @@ public sealed class HeadlessLevelRunner
             }
             host.Step();
 
-            if (level == null || level.GameObject.IsDestroyed)
-                level = GameObject.Find(LevelGenerator.RootName)?.GetComponent<Field>();
-            if (level == null) continue;
-            if (level.canPlay) armed = true;
-            else if (armed) return new LevelRunResult(seed, true, level.collectedCrops, runtime.GameTime);
-            if (player.Finished && !AnySlide(level)) break;
+            if (watch.Check()) return new LevelRunResult(seed, true, watch.Crops, runtime.GameTime);
+            if (player.Finished && player.HarvesterAtRest(runtime)) break;
         }
-        return new LevelRunResult(seed, false, level?.collectedCrops ?? 0, runtime.GameTime);
+        return new LevelRunResult(seed, false, watch.Crops, runtime.GameTime);
     }
 
     /// <summary>The line printed for one level.</summary>
     public static string Describe(LevelRunResult r) => r.Cleared
         ? string.Create(CultureInfo.InvariantCulture, $"seed {r.Seed}: cleared {r.Crops} crops, {r.PlaySeconds:F1} s of play")
         : string.Create(CultureInfo.InvariantCulture, $"seed {r.Seed}: not cleared after {r.PlaySeconds:F1} s of play");
-
-    private static bool AnySlide(Field level)
-    {
-        var harvester = level.GameObject.GetComponentInChildren<Harvester>();
-        return harvester != null && harvester.moving;
-    }
 }

@@ -90,6 +90,24 @@ public class DestroyTests
     }
 
     [Fact]
+    public void ShuttingTheGameDownReleasesEverythingKeptOrNot()
+    {
+        var game = new TestGame();
+        var kept = new GameObject("kept").AddComponent<Probe>();
+        kept.GameObject.KeepAcrossScenes();
+        var plain = new GameObject("plain").AddComponent<Probe>();
+        Probe? late = null;
+        plain.OnDestroyed = _ => late = new GameObject("late").AddComponent<Probe>();
+        game.Step();
+
+        game.Dispose();
+
+        Assert.Equal((1, 1, 1), (kept.Destroys, plain.Destroys, late!.Destroys));
+        Assert.Equal(1, game.Audio.Disposals);
+        Assert.False(Runtime.HasCurrent);
+    }
+
+    [Fact]
     public void SceneLoadsHappenAtTheEndOfTheFrameAndLeaveOnlyKeptObjectsBehind()
     {
         using var game = new TestGame();
@@ -102,6 +120,8 @@ public class DestroyTests
             var p = first.AddComponent<Probe>();
             p.Journal = journal;
             p.OnUpdate = _ => { if (Time.FrameCount == 2) Harvest.Platform.Scenes.Load("b"); };
+            // Debris made while the scene unloads belongs to the old scene too.
+            p.OnDestroyed = _ => new GameObject("a.debris");
             new GameObject("a.child", first.Transform).AddComponent<Probe>().Journal = journal;
             var hidden = new GameObject("a.hidden");
             hidden.AddComponent<Probe>().Journal = journal;

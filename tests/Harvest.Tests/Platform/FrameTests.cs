@@ -49,6 +49,17 @@ public class FrameTests
         Assert.Equal(frames, Time.FrameCount);
     }
 
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.02f)]
+    [InlineData(float.NaN)]
+    public void AFixedStepMustHaveALength(float step)
+    {
+        using var game = new TestGame();
+        Assert.Throws<ArgumentOutOfRangeException>(() => game.Runtime.FixedDelta = step);
+        Assert.Equal(0.02f, game.Runtime.FixedDelta);
+    }
+
     [Fact]
     public void OneFrameRunsItsStepsInOrder()
     {

@@ -53,13 +53,17 @@ public class LifecycleTests
         Assert.Equal(new[] { "p.Awake", "p.Start", "p.Update", "p.Update" }, journal.Lines);
     }
 
-    [Fact]
-    public void AnInactiveObjectAwakesWhenFirstActivatedWithItsWholeSubtreeAlreadyActive()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnInactiveObjectAwakesWhenFirstActivatedWithItsWholeSubtreeAlreadyActive(bool byReparenting)
     {
         using var game = new TestGame();
         var journal = new Journal();
-        var parent = new GameObject("parent");
-        parent.SetActive(false);
+        var holder = new GameObject("holder");
+        var parent = new GameObject("parent", holder.Transform);
+        if (byReparenting) holder.SetActive(false);
+        else parent.SetActive(false);
         var child = new GameObject("child", parent.Transform);
         var childProbe = journal.Attach(child);
         string? seenInAwake = null;
@@ -68,7 +72,8 @@ public class LifecycleTests
         game.Step();
         Assert.Empty(journal.Lines);
 
-        parent.SetActive(true);
+        if (byReparenting) parent.Transform.SetParent(null);
+        else parent.SetActive(true);
 
         Assert.Equal(new[] { "parent.Awake", "child.Awake" }, journal.Lines);
         Assert.Equal("child/True/2", seenInAwake);

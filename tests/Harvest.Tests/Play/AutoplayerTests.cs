@@ -158,4 +158,15 @@ public class AutoplayerTests
         Assert.Matches(@"^seed 1510: not cleared after \d+\.\d s of play$", lines[0]);
         Assert.Matches(@"^1 levels, 0 cleared, \d+ crops, \d+\.\d\d s$", lines[1]);
     }
+
+    [Fact]
+    public void ALevelWithoutLinesIsClearedWithNoCropsAndNoSwipe()
+    {
+        var runner = new HeadlessLevelRunner((_, seed) => LevelFixture.Generator(seed, maxLines: 0, active: true));
+
+        var level = runner.PlayLevel(1510);
+
+        Assert.True(level.Cleared);
+        Assert.Equal(0, level.Crops);
+    }
 }

@@ -1,6 +1,4 @@
 namespace Harvest.Tests.Support;
 
-public enum AudioEventKind { Play, Stop, SettingsChanged, Release }
-
 /// <summary>One thing the game did with an audio source, as <see cref="RecordingAudio"/> saw it.</summary>
 public readonly record struct AudioEvent(AudioEventKind Kind, string ObjectName, string? ClipName, float Pitch, float Volume, long Frame, float GameTime);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Harvest.Platform;
 
 /// <summary>
@@ -17,15 +19,26 @@ public sealed class Canvas : Component
     /// <summary>Pixels per reference unit for the current play area.</summary>
     public float Scale => Runtime.Current.ScreenWidth / ReferenceWidth;
 
+    /// <summary>
+    /// Puts the canvas at the world origin, unturned, scaled to pixels, wherever it sits in the
+    /// tree: a canvas kept under a manager object is still screen-space. A canvas inside another
+    /// canvas is a part of that one's layout and stays where it is placed.
+    /// </summary>
     internal void FitToScreen()
     {
         var t = Transform;
-        if (t.Parent != null) return;
+        for (var p = t.Parent; p != null; p = p.Parent)
+            if (p.GameObject.GetComponent<Canvas>() != null) return;
         float s = Scale;
-        if (t.LocalScale.X != s || t.LocalScale.Y != s) t.LocalScale = new System.Numerics.Vector3(s, s, 1);
-        if (t.LocalPosition != System.Numerics.Vector3.Zero) t.LocalPosition = System.Numerics.Vector3.Zero;
-        if (t.LocalRotation != System.Numerics.Quaternion.Identity) t.LocalRotation = System.Numerics.Quaternion.Identity;
+        var parentScale = t.Parent?.LossyScale ?? Vector3.One;
+        var scale = new Vector3(Div(s, parentScale.X), Div(s, parentScale.Y), Div(1, parentScale.Z));
+        // Only real changes are written, so the transform's version stays put from frame to frame.
+        if (Vector3.DistanceSquared(t.LocalScale, scale) > 1e-10f) t.LocalScale = scale;
+        if (t.Position.LengthSquared() > 1e-8f) t.Position = Vector3.Zero;
+        if (MathF.Abs(Quaternion.Dot(t.Rotation, Quaternion.Identity)) < 1f - 1e-7f) t.Rotation = Quaternion.Identity;
     }
+
+    private static float Div(float a, float b) => b == 0 ? 0 : a / b;
 
     internal override void OnHierarchyActiveChanged(bool active)
     {
