@@ -21,20 +21,6 @@ public static class ShapeKit
         4, 9, 5, 2, 4, 11, 6, 2, 10, 8, 6, 7, 9, 8, 1,
     };
 
-    /// <summary>A triangle wound so that it faces <paramref name="outward"/>.</summary>
-    public static void TriangleFacing(this MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Color color, Vector3 outward)
-    {
-        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), outward) < 0) (p1, p2) = (p2, p1);
-        b.Triangle(p0, p1, p2, color);
-    }
-
-    /// <summary>A quad (corners in order around its edge) wound so that it faces <paramref name="outward"/>.</summary>
-    public static void QuadFacing(this MeshBuilder b, Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, Color color, Vector3 outward)
-    {
-        if (Vector3.Dot(Vector3.Cross(p1 - p0, p2 - p0), outward) < 0) (p1, p3) = (p3, p1);
-        b.Quad(p0, p1, p2, p3, color);
-    }
-
     /// <summary>A unit cube centred on the origin with only the chosen faces; <paramref name="topColor"/>
     /// lets the top differ (a lighter lid, grass on soil).</summary>
     public static MeshBuilder Block(this MeshBuilder b, Matrix4x4 m, Color color, Faces faces = Faces.AllButBottom, Color? topColor = null)
@@ -65,27 +51,8 @@ public static class ShapeKit
     /// A top radius of 0 makes an open cone.
     /// </summary>
     public static MeshBuilder Column(this MeshBuilder b, Matrix4x4 m, Color color, float bottom = 0.5f, float top = 0.5f,
-        int sides = 6, bool lid = true, bool floor = false, Color? lidColor = null, Color? floorColor = null)
-    {
-        var c0 = Vector3.Transform(Vector3.Zero, m);
-        var c1 = Vector3.Transform(Vector3.UnitY, m);
-        for (int s = 0; s < sides; s++)
-        {
-            float a0 = MathF.Tau * s / sides, a1 = MathF.Tau * (s + 1) / sides;
-            var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
-            var d1 = new Vector3(MathF.Sin(a1), 0, MathF.Cos(a1));
-            var b0 = Vector3.Transform(d0 * bottom, m);
-            var b1 = Vector3.Transform(d1 * bottom, m);
-            var t0 = Vector3.Transform(d0 * top + Vector3.UnitY, m);
-            var t1 = Vector3.Transform(d1 * top + Vector3.UnitY, m);
-            var outward = Vector3.TransformNormal((d0 + d1) * 0.5f, m);
-            if (top > 0) b.QuadFacing(b0, b1, t1, t0, color, outward);
-            else b.TriangleFacing(b0, b1, t0, color, outward);
-            if (lid && top > 0) b.TriangleFacing(c1, t0, t1, lidColor ?? color, c1 - c0);
-            if (floor && bottom > 0) b.TriangleFacing(c0, b1, b0, floorColor ?? color, c0 - c1);
-        }
-        return b;
-    }
+        int sides = 6, bool lid = true, bool floor = false, Color? lidColor = null, Color? floorColor = null) =>
+        b.Frustum(m, color, bottom, top, sides, lid, floor, lidColor, floorColor);
 
     /// <summary>A lying cylinder (a wheel, a reel, a hay bale) along the x axis: radius 0.5, length 1,
     /// centred on the origin, placed by <paramref name="m"/>; both ends capped.</summary>
