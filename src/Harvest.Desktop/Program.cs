@@ -1,1 +1,24 @@
-Console.WriteLine("Harvest Slide");
+using Harvest.Desktop;
+using Harvest.Desktop.Cli;
+using Harvest.Desktop.Services;
+
+var parsed = DesktopCommandLine.Parse(args);
+if (!parsed.ShouldRun)
+{
+    if (parsed.Output != null) Console.Out.WriteLine(parsed.Output);
+    if (parsed.Error != null) Console.Error.WriteLine(parsed.Error);
+    return parsed.ExitCode;
+}
+
+var options = parsed.Options!;
+var log = new DesktopLog(Console.Error);
+try
+{
+    return options.Headless ? new HeadlessRun(options, log).Run() : new DesktopHost(options, log).Run();
+}
+catch (Exception e)
+{
+    // The whole story, stack included, so a crash can be told apart from a refusal.
+    log.Write("crash: " + e);
+    return ExitCodes.Crashed;
+}

@@ -1,0 +1,29 @@
+namespace Harvest.Desktop.Cli;
+
+/// <summary>What the player (or a script) asked for on the command line, already checked.</summary>
+public sealed record DesktopOptions
+{
+    public const int DefaultSeed = 1510;
+
+    public int Seed { get; init; } = DefaultSeed;
+
+    /// <summary>Frames to play before quitting on its own; null plays until the window closes.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Full path of a PNG to write from the last frame, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>The folder of the saved progress; null means the player's data folder.</summary>
+    public string? ProfileDirectory { get; init; }
+
+    public bool Stats { get; init; }
+
+    public string Scene { get; init; } = "level";
+
+    public bool Autoplay { get; init; }
+
+    public bool Headless { get; init; }
+
+    /// <summary>How many levels autoplay plays; null when not given.</summary>
+    public int? Levels { get; init; }
+}

@@ -1,0 +1,126 @@
+using Raylib_cs;
+using Image = Raylib_cs.Image;
+
+namespace Harvest.Desktop.Rendering;
+
+/// <summary>
+/// The CPU half of loading the UI font, which needs no graphics context and so runs on a worker
+/// thread while the window opens: the glyphs rasterised at <see cref="GameFont.LoadSize"/> px into an
+/// atlas, and a second atlas with every glyph grown by a few pixels for outlined text (two draws per
+/// letter instead of one per outline direction).
+/// </summary>
+public sealed unsafe class FontRaster
+{
+    /// <summary>Space raylib leaves around each glyph in the atlas; the outline grows into it.</summary>
+    public const int Padding = 4;
+
+    /// <summary>Outline width at the load size, in atlas pixels.</summary>
+    public const float OutlineRadius = 3.5f;
+
+    private FontRaster(string path, GlyphInfo* glyphs, Rectangle* recs, int count, Image atlas, Image outline)
+    {
+        Path = path;
+        Glyphs = glyphs;
+        Recs = recs;
+        Count = count;
+        Atlas = atlas;
+        OutlineAtlas = outline;
+    }
+
+    public string Path { get; }
+
+    public GlyphInfo* Glyphs { get; }
+
+    public Rectangle* Recs { get; }
+
+    public int Count { get; }
+
+    public Image Atlas { get; }
+
+    public Image OutlineAtlas { get; }
+
+    /// <summary>Rasterises <paramref name="path"/>; null with <paramref name="why"/> when the file cannot be read as a font.</summary>
+    public static FontRaster? Rasterize(string path, out string why)
+    {
+        why = "";
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            why = $"cannot read '{path}': {e.Message}";
+            return null;
+        }
+        var codePoints = GameFont.CodePoints();
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* cps = codePoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, GameFont.LoadSize, cps, codePoints.Length, FontType.Default);
+        if (glyphs == null)
+        {
+            why = $"'{path}' is not a font raylib can read";
+            return null;
+        }
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codePoints.Length, GameFont.LoadSize, Padding, 0);
+        if (atlas.Data == null || recs == null)
+        {
+            Raylib.UnloadFontData(glyphs, codePoints.Length);
+            why = $"the glyphs of '{path}' did not fit an atlas";
+            return null;
+        }
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);
+        var outline = Grow(atlas);
+        Raylib.ImageMipmaps(ref atlas);
+        Raylib.ImageMipmaps(ref outline);
+        return new FontRaster(path, glyphs, recs, codePoints.Length, atlas, outline);
+    }
+
+    /// <summary>The atlas with each glyph's coverage spread over a disc: a soft-edged outline mask.</summary>
+    private static Image Grow(Image atlas)
+    {
+        int w = atlas.Width, h = atlas.Height;
+        var src = (byte*)atlas.Data;
+        var dst = (byte*)Raylib.MemAlloc((uint)(w * h * 2));
+        int r = (int)MathF.Ceiling(OutlineRadius);
+        var offsets = new List<(int Dx, int Dy, float Weight)>();
+        for (int dy = -r; dy <= r; dy++)
+        {
+            for (int dx = -r; dx <= r; dx++)
+            {
+                float weight = Math.Clamp(OutlineRadius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                if (weight > 0) offsets.Add((dx, dy, weight));
+            }
+        }
+        // Scatter from covered pixels only: most of an atlas is empty.
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                int a = src[(y * w + x) * 2 + 1];
+                if (a == 0) continue;
+                foreach (var (dx, dy, weight) in offsets)
+                {
+                    int tx = x + dx, ty = y + dy;
+                    if ((uint)tx >= (uint)w || (uint)ty >= (uint)h) continue;
+                    byte v = (byte)(a * weight + 0.5f);
+                    ref byte target = ref dst[(ty * w + tx) * 2 + 1];
+                    if (v > target) target = v;
+                }
+            }
+        }
+        for (int i = 0; i < w * h; i++) dst[i * 2] = 255;
+        return new Image { Data = dst, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+    }
+
+    /// <summary>Frees what was not handed to a font (when the font is not used after all).</summary>
+    public void Discard()
+    {
+        Raylib.UnloadImage(Atlas);
+        Raylib.UnloadImage(OutlineAtlas);
+        Raylib.UnloadFontData(Glyphs, Count);
+        Raylib.MemFree(Recs);
+    }
+}

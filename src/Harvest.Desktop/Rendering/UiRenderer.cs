@@ -1,0 +1,90 @@
+using System.Numerics;
+using Harvest.Platform;
+using Raylib_cs;
+using Image = Harvest.Platform.Image;
+
+namespace Harvest.Desktop.Rendering;
+
+/// <summary>
+/// Draws the canvases after all cameras, in their sort order, each widget in hierarchy order (so
+/// later siblings cover earlier ones): images as rectangles, rounded rectangles or discs, and text.
+/// Positions come from <see cref="UiElement.ScreenRect"/> (pixels from the bottom left); raylib
+/// counts y from the top, so y is flipped here. Group opacity is carried down the walk.
+/// </summary>
+public sealed class UiRenderer
+{
+    private const float CornerRadius = 14f;
+
+    private readonly TextRenderer _text;
+    private int _screenHeight;
+    private DrawCounter _counter = new();
+
+    public UiRenderer(TextRenderer text) => _text = text;
+
+    public void Draw(Runtime runtime, int screenHeight, DrawCounter counter)
+    {
+        _screenHeight = screenHeight;
+        _counter = counter;
+        var canvases = runtime.Ui.SortedCanvases();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            Visit(canvas.GameObject, 1f, canvas.Scale);
+        }
+    }
+
+    private void Visit(GameObject obj, float alpha, float scale)
+    {
+        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        var components = obj.Components;
+        // The group's opacity applies to the widgets on its own object too.
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is UiGroup g) alpha *= Math.Clamp(g.Alpha, 0f, 1f);
+        if (alpha <= 0.002f) return;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image image:
+                    DrawImage(image, alpha);
+                    break;
+                case Text text:
+                    DrawText(text, alpha);
+                    break;
+            }
+        }
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, alpha, scale);
+    }
+
+    private void DrawImage(Image image, float alpha)
+    {
+        var (x, y, w, h) = image.ScreenRect;
+        if (w <= 0 || h <= 0) return;
+        var color = ColorBytes.ToRaylib(image.Color, alpha);
+        if (color.A == 0) return;
+        var rect = new Rectangle(x, _screenHeight - (y + h), w, h);
+        switch (image.Shape)
+        {
+            case ImageShape.Rect:
+                Raylib.DrawRectangleRec(rect, color);
+                break;
+            case ImageShape.Rounded:
+                float radius = MathF.Min(CornerRadius * image.Transform.LossyScale.Y, MathF.Min(w, h) * 0.5f);
+                Raylib.DrawRectangleRounded(rect, 2f * radius / MathF.Min(w, h), 8, color);
+                break;
+            case ImageShape.Circle:
+                Raylib.DrawEllipse((int)MathF.Round(rect.X + w * 0.5f), (int)MathF.Round(rect.Y + h * 0.5f), w * 0.5f, h * 0.5f, color);
+                break;
+        }
+        _counter.Shape();
+    }
+
+    private void DrawText(Text text, float alpha)
+    {
+        var (x, y, w, h) = text.ScreenRect;
+        var color = ColorBytes.ToRaylib(text.Color, alpha);
+        float size = text.FontSize * text.Transform.LossyScale.Y;
+        _text.Draw(text.Value, x, _screenHeight - (y + h), w, h, size, text.Align, color, text.Outline, _counter);
+    }
+}

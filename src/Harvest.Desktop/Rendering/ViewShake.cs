@@ -1,0 +1,33 @@
+using System.Numerics;
+
+namespace Harvest.Desktop.Rendering;
+
+/// <summary>
+/// The desktop's stand-in for a phone's vibration: the picture shakes for a few frames. Only the
+/// view moves; no game object and no random draw of the game is touched.
+/// </summary>
+public sealed class ViewShake
+{
+    public const int Frames = 12;
+
+    private int _left;
+
+    public bool Active => _left > 0;
+
+    public void Start() => _left = Frames;
+
+    /// <summary>
+    /// The view's offset for this frame, in units of the view's half height, and moves on by one
+    /// frame. Zero when not shaking. A fixed pattern that dies away, so it needs no randomness.
+    /// </summary>
+    public Vector2 NextOffset()
+    {
+        if (_left <= 0) return Vector2.Zero;
+        _left--;
+        float fade = _left / (float)Frames;
+        int step = Frames - _left;
+        float x = (step % 2 == 0 ? 1f : -1f) * 0.025f * fade;
+        float y = ((step / 2) % 2 == 0 ? 1f : -1f) * 0.015f * fade;
+        return new Vector2(x, y);
+    }
+}

@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Harvest.Desktop.Services;
+
+/// <summary>
+/// Measures a run for --stats: time from process start to the first drawn frame, the time each
+/// frame took to play and draw (without the wait for the next frame), draw calls, and managed
+/// bytes allocated over the last frames. Recording a frame allocates nothing.
+/// </summary>
+public sealed class FrameStats
+{
+    public const int AllocationWindow = 300;
+
+    private readonly DateTime _processStart;
+    private double[] _frameMs = new double[4096];
+    private readonly long[] _allocatedAt = new long[AllocationWindow + 1];
+    private int _frames;
+    private long _drawCalls;
+    private long _meshDraws;
+    private long _triangles;
+    private double? _firstFrameMs;
+
+    public FrameStats()
+    {
+        using var self = Process.GetCurrentProcess();
+        _processStart = self.StartTime.ToUniversalTime();
+    }
+
+    public int Frames => _frames;
+
+    /// <summary>An extra line for the report (what the renderer did with static geometry, say).</summary>
+    public string? Note { get; set; }
+
+    /// <summary>Called right after a frame was shown.</summary>
+    public void FrameDone(double frameMs, int drawCalls, int meshDraws, int triangles)
+    {
+        _firstFrameMs ??= (DateTime.UtcNow - _processStart).TotalMilliseconds;
+        if (_frames == _frameMs.Length) Array.Resize(ref _frameMs, _frameMs.Length * 2);
+        _frameMs[_frames] = frameMs;
+        _allocatedAt[_frames % _allocatedAt.Length] = GC.GetAllocatedBytesForCurrentThread();
+        _frames++;
+        _drawCalls += drawCalls;
+        _meshDraws += meshDraws;
+        _triangles += triangles;
+    }
+
+    public string Report()
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var lines = new StringWriter(inv);
+        lines.WriteLine(string.Format(inv, "stats: first frame {0:F0} ms after process start", _firstFrameMs ?? double.NaN));
+        if (_frames == 0)
+        {
+            lines.WriteLine("stats: no frame was drawn");
+            return lines.ToString().TrimEnd();
+        }
+        var sorted = _frameMs.AsSpan(0, _frames).ToArray();
+        Array.Sort(sorted);
+        lines.WriteLine(string.Format(inv, "stats: {0} frames, frame time median {1:F2} ms, p99 {2:F2} ms, max {3:F2} ms",
+            _frames, Percentile(sorted, 0.5), Percentile(sorted, 0.99), sorted[^1]));
+        lines.WriteLine(string.Format(inv, "stats: draw calls per frame {0:F1} ({1:F1} mesh draws, {2:F0} triangles)",
+            _drawCalls / (double)_frames, _meshDraws / (double)_frames, _triangles / (double)_frames));
+        int window = Math.Min(AllocationWindow, _frames - 1);
+        if (window > 0)
+        {
+            long last = _allocatedAt[(_frames - 1) % _allocatedAt.Length];
+            long first = _allocatedAt[(_frames - 1 - window) % _allocatedAt.Length];
+            lines.WriteLine(string.Format(inv, "stats: managed bytes allocated over the last {0} frames: {1}", window, last - first));
+        }
+        if (Note != null) lines.WriteLine("stats: " + Note);
+        return lines.ToString().TrimEnd();
+    }
+
+    private static double Percentile(double[] sorted, double q)
+    {
+        // Nearest rank: the value below which the share q of frames fall.
+        int rank = (int)Math.Ceiling(q * sorted.Length) - 1;
+        return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
+    }
+}

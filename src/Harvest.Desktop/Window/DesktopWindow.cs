@@ -1,0 +1,117 @@
+using Raylib_cs;
+
+namespace Harvest.Desktop.Window;
+
+/// <summary>
+/// The game's window: resizable, portrait by default, with the play area drawn straight into the
+/// window's back buffer through a viewport and scissor, letterboxed with black bars. Drawing into
+/// the back buffer saves the full-screen copy a render texture would cost on a software renderer.
+/// Fullscreen is borderless (the exclusive fullscreen switch leaves a stale screen size on X11).
+/// </summary>
+public sealed class DesktopWindow : IDisposable
+{
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+
+    public DesktopWindow(string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, title);
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        Raylib.SetWindowMinSize(180, 320);
+        // Escape is ours to handle (it quits through the same path as closing the window).
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Refit();
+    }
+
+    public PlayArea Area { get; private set; }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Follows a resize or a fullscreen switch.</summary>
+    public void Refit() => Area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        Refit();
+    }
+
+    /// <summary>
+    /// Starts a frame: clears the bars, then points the viewport, the scissor and the 2D matrices at
+    /// the play area, so everything after draws in play-area pixels (origin top left for raylib).
+    /// </summary>
+    public void BeginFrame()
+    {
+        var a = Area;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(a.OffsetX, a.OffsetYFromBottom, a.Width, a.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(a.OffsetX, a.OffsetYFromBottom, a.Width, a.Height);
+        UsePlayAreaMatrices();
+    }
+
+    /// <summary>The 2D matrices of the play area: pixels, origin top left.</summary>
+    public void UsePlayAreaMatrices()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, Area.Width, Area.Height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    /// <summary>Points drawing back at the play area after something drew elsewhere (an offscreen layer).</summary>
+    public void RestorePlayArea()
+    {
+        var a = Area;
+        Rlgl.Viewport(a.OffsetX, a.OffsetYFromBottom, a.Width, a.Height);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(a.OffsetX, a.OffsetYFromBottom, a.Width, a.Height);
+    }
+
+    /// <summary>
+    /// Ends the frame and shows it. With <paramref name="screenshotPath"/>, the play area is saved
+    /// as a PNG first, while the back buffer still holds it; the result says whether that worked.
+    /// </summary>
+    public bool EndFrame(string? screenshotPath)
+    {
+        // Everything batched must reach the back buffer before it is read or shown.
+        Rlgl.DrawRenderBatchActive();
+        bool saved = screenshotPath == null || SaveScreenshot(screenshotPath);
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, Area.WindowWidth, Area.WindowHeight);
+        Raylib.EndDrawing();
+        return saved;
+    }
+
+    private bool SaveScreenshot(string path)
+    {
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var a = Area;
+            if (image.Width != a.WindowWidth || image.Height != a.WindowHeight)
+            {
+                // A high-DPI back buffer: scale the play area's rectangle to it.
+                float sx = image.Width / (float)a.WindowWidth, sy = image.Height / (float)a.WindowHeight;
+                Raylib.ImageCrop(ref image, new Rectangle(a.OffsetX * sx, a.OffsetY * sy, a.Width * sx, a.Height * sy));
+            }
+            else
+            {
+                Raylib.ImageCrop(ref image, new Rectangle(a.OffsetX, a.OffsetY, a.Width, a.Height));
+            }
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Harvest.Tests.Desktop;
+
+/// <summary>
+/// Runs the real desktop executable as a process: under xvfb-run when it is installed, on the
+/// real display otherwise. Tests that need a window skip, saying why, where there is neither.
+/// </summary>
+internal static class DesktopProcess
+{
+    public static readonly string DllPath = typeof(DesktopProcess).Assembly
+        .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopPath").Value!;
+
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    public sealed record Result(int ExitCode, string Stdout, string Stderr)
+    {
+        public string[] ErrorLines => Stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+
+        public override string ToString() => $"exit {ExitCode}\n--- stdout\n{Stdout}\n--- stderr\n{Stderr}";
+    }
+
+    /// <summary>Where a window can be opened: "xvfb-run", "display", or null.</summary>
+    public static string? WindowSystem()
+    {
+        if (FindOnPath("xvfb-run") != null) return "xvfb-run";
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "display";
+        return null;
+    }
+
+    /// <summary>Skips the calling test when no window can be opened here.</summary>
+    public static void SkipUnlessWindows() =>
+        Skip.If(WindowSystem() == null, "neither xvfb-run nor a DISPLAY is available, so no window can be opened");
+
+    /// <summary>Runs the game without a window (for command-line checks that end before one opens).</summary>
+    public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null) => Start("dotnet", Prepend(DllPath, args), env);
+
+    /// <summary>Runs the game with a window, on Xvfb when possible.</summary>
+    public static Result RunWindowed(IEnumerable<string> args, IDictionary<string, string>? env = null)
+    {
+        var system = WindowSystem() ?? throw new InvalidOperationException("no window system");
+        if (system == "display") return Run(args, env);
+        var all = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", DllPath };
+        all.AddRange(args);
+        return Start("xvfb-run", all, env);
+    }
+
+    /// <summary>
+    /// A folder of empty files named like ALSA's library: put first on LD_LIBRARY_PATH, it makes
+    /// raylib's audio fall back to its own paced null device, so sound code runs without a sound card.
+    /// </summary>
+    public static string HiddenAlsa(string root)
+    {
+        var dir = Path.Combine(root, "no-alsa");
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, "libasound.so.2"), Array.Empty<byte>());
+        File.WriteAllBytes(Path.Combine(dir, "libasound.so"), Array.Empty<byte>());
+        return dir;
+    }
+
+    private static Result Start(string program, IEnumerable<string> args, IDictionary<string, string>? env)
+    {
+        Assert.True(File.Exists(DllPath), $"the desktop tests need {DllPath}; build the solution first");
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (key, value) in env) start.Environment[key] = value;
+        using var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"the game did not exit within {Timeout.TotalSeconds} s:\n{stderr.Result}");
+        }
+        process.WaitForExit();
+        return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    private static List<string> Prepend(string first, IEnumerable<string> rest)
+    {
+        var list = new List<string> { first };
+        list.AddRange(rest);
+        return list;
+    }
+
+    private static string? FindOnPath(string name)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            if (dir.Length == 0) continue;
+            var candidate = Path.Combine(dir, name);
+            if (File.Exists(candidate)) return candidate;
+        }
+        return null;
+    }
+}
