@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Harvest.LevelGen;
-using Harvest.Platform;
 using Harvest.Play;
 
 namespace Harvest.Bench;
@@ -20,41 +19,22 @@ namespace Harvest.Bench;
 [MemoryDiagnoser]
 [MedianColumn]
 [WarmupCount(300)]
-[IterationCount(SeedCount)]
-public class LevelBuildBench
+[IterationCount(LevelBenchBase.SeedCount)]
+public class LevelBuildBench : LevelBenchBase
 {
-    private const int MaxLines = 200;
-    private const int FirstSeed = 1500;
-    private const int LastSeed = 3500;
-    internal const int SeedCount = LastSeed - FirstSeed + 1;
-
-    private Runtime _runtime = null!;
-    private LevelGenerator _generator = null!;
     private int _seed = FirstSeed;
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        _runtime = new Runtime { Random = new SeededRandom() };
-        _runtime.MakeCurrent();
-        _generator = BenchTemplates.Generator();
-        _generator.maxLines = MaxLines;
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
 
     /// <summary>Before each level: release the one built last (as the end of a frame does) and take
     /// the next seed, so each measured call builds one fresh level.</summary>
     [IterationSetup(Target = nameof(GenerateLevel))]
     public void NextSeed()
     {
-        _runtime.Frame(0f);
-        _generator.seed = _seed;
+        Runtime.Frame(0f);
+        Generator.seed = _seed;
         _seed = _seed == LastSeed ? FirstSeed : _seed + 1;
     }
 
     [Benchmark]
     [InvocationCount(1)]
-    public Field GenerateLevel() => _generator.GenerateLevel();
+    public Field GenerateLevel() => Generator.GenerateLevel();
 }

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Harvest.LevelGen;
-using Harvest.Platform;
 
 namespace Harvest.Bench;
 
@@ -11,36 +10,17 @@ namespace Harvest.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class LevelBuildSweepBench
+public class LevelBuildSweepBench : LevelBenchBase
 {
-    private const int MaxLines = 200;
-    private const int FirstSeed = 1500;
-    private const int LastSeed = 3500;
-
-    private Runtime _runtime = null!;
-    private LevelGenerator _generator = null!;
-
-    [GlobalSetup]
-    public void Setup()
-    {
-        _runtime = new Runtime { Random = new SeededRandom() };
-        _runtime.MakeCurrent();
-        _generator = BenchTemplates.Generator();
-        _generator.maxLines = MaxLines;
-    }
-
-    [GlobalCleanup]
-    public void Cleanup() => _runtime.Dispose();
-
     [Benchmark(OperationsPerInvoke = LastSeed - FirstSeed + 1)]
     public int GenerateLevelsWithTheirFirstFrame()
     {
         int crops = 0;
         for (int seed = FirstSeed; seed <= LastSeed; seed++)
         {
-            _generator.seed = seed;
-            var field = _generator.GenerateLevel();
-            _runtime.Frame(0f);
+            Generator.seed = seed;
+            var field = Generator.GenerateLevel();
+            Runtime.Frame(0f);
             crops += field.collectedCrops;
         }
         return crops;

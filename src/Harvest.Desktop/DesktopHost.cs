@@ -58,7 +58,6 @@ public sealed class DesktopHost
             return ExitCodes.Refused;
         }
 
-        if (_options.Autoplay) _log.Write("autoplay: the autoplay driver is not part of this build yet; playing normally");
 
         var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         using var window = new DesktopWindow("Harvest Slide", size.Width, size.Height);
@@ -79,7 +78,13 @@ public sealed class DesktopHost
             ApplyArea(runtime, window.Area);
             runtime.MakeCurrent();
             runtime.LoadSceneNow(_options.Scene);
-            return Loop(runtime, window, renderer, banner, input, audio, stats);
+            var autoplay = _options.Autoplay ? LevelAutoplay.Start(runtime) : null;
+            if (_options.Autoplay && autoplay == null)
+            {
+                Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");
+                return ExitCodes.Usage;
+            }
+            return Loop(runtime, window, renderer, banner, input, audio, stats, autoplay);
         }
         finally
         {
@@ -98,7 +103,7 @@ public sealed class DesktopHost
     }
 
     private int Loop(Runtime runtime, DesktopWindow window, FrameRenderer renderer, NoticeBanner banner,
-        DesktopInput input, RaylibAudio audio, FrameStats stats)
+        DesktopInput input, RaylibAudio audio, FrameStats stats, LevelAutoplay? autoplay)
     {
         var clock = Stopwatch.StartNew();
         double previous = clock.Elapsed.TotalSeconds - FrameSeconds;
@@ -113,13 +118,15 @@ public sealed class DesktopHost
             if (Raylib.IsWindowResized()) window.Refit();
             ApplyArea(runtime, window.Area);
 
-            input.Read(runtime.Input, window.Area);
+            if (autoplay != null) autoplay.Player.Drive(runtime);
+            else input.Read(runtime.Input, window.Area);
             runtime.Frame((float)(start - previous));
             previous = start;
+            bool autoplayDone = autoplay != null && autoplay.FrameDone();
             audio.Update();
             banner.Collect(runtime.Prefs);
             frames++;
-            bool last = _options.Frames is { } limit && frames >= limit;
+            bool last = autoplayDone || (_options.Frames is { } limit && frames >= limit);
             // The screenshot is taken from the back buffer of the last frame, before it is shown.
             var shot = last ? _options.ScreenshotPath : null;
             bool saved = renderer.Draw(runtime, window, banner, start, shot);

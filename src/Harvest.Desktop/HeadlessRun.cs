@@ -2,6 +2,7 @@ using Harvest.Desktop.Cli;
 using Harvest.Desktop.Dev;
 using Harvest.Desktop.Services;
 using Harvest.Platform;
+using Harvest.Play;
 using Harvest.Platform.Storage;
 using Harvest.Scenes;
 
@@ -9,8 +10,9 @@ namespace Harvest.Desktop;
 
 /// <summary>
 /// --headless: the same scenes and frames with no window, no sound and a fixed frame time, on the
-/// engine's headless host. With --frames it plays that many frames; the autoplay driver, when it is
-/// wired in, decides when a headless run ends.
+/// engine's headless host. With --autoplay it plays --levels consecutive seeds from --seed by
+/// themselves (one line a level, then a summary line); otherwise it plays --frames frames of the
+/// chosen scene.
 /// </summary>
 public sealed class HeadlessRun
 {
@@ -25,9 +27,10 @@ public sealed class HeadlessRun
 
     public int Run()
     {
+        if (_options.Autoplay) return PlayLevels();
         if (_options.Frames == null)
         {
-            Console.Error.WriteLine("harvest: --headless needs --frames N (the autoplay driver that ends a run by itself is not part of this build yet).");
+            Console.Error.WriteLine("harvest: --headless needs --frames N, or --autoplay to play levels until they are cleared.");
             return ExitCodes.Usage;
         }
         SqlitePrefsStore store;
@@ -49,10 +52,32 @@ public sealed class HeadlessRun
             Console.Error.WriteLine($"harvest: --scene: there is no scene named '{_options.Scene}' (try {GameScenes.Level} or {GameScenes.Preview}).");
             return ExitCodes.Usage;
         }
-        if (_options.Autoplay) _log.Write("autoplay: the autoplay driver is not part of this build yet; playing normally");
         host.Runtime.LoadSceneNow(_options.Scene);
         host.Step(_options.Frames.Value);
         while (store.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
         return ExitCodes.Ok;
+    }
+
+    /// <summary>Plays the stand-alone level of each seed in turn; the run succeeds when every level
+    /// was cleared. Saved progress is not touched: a level on its own pays nothing.</summary>
+    private int PlayLevels()
+    {
+        if (_options.Scene != GameScenes.Level)
+        {
+            Console.Error.WriteLine($"harvest: --autoplay plays the '{GameScenes.Level}' scene, not '{_options.Scene}'.");
+            return ExitCodes.Usage;
+        }
+        int levels = _options.Levels ?? 1;
+        var runner = new HeadlessLevelRunner((runtime, seed) =>
+        {
+            runtime.LogSink = _log;
+            GameScenes.RegisterAll(runtime, new GameOptions { Seed = seed });
+            runtime.LoadSceneNow(GameScenes.Level);
+        })
+        {
+            Output = Console.Out,
+        };
+        var summary = runner.Run(_options.Seed, levels);
+        return summary.Cleared == levels ? ExitCodes.Ok : ExitCodes.Crashed;
     }
 }

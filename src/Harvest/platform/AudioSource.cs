@@ -62,35 +62,3 @@ public sealed class AudioSource : Component
         if (!active && IsPlaying) Runtime.Current.Audio.Stop(this);
     }
 }
-
-/// <summary>What the host does with audio sources.</summary>
-public interface IAudioBackend : IDisposable
-{
-    void Play(AudioSource source);
-
-    void Stop(AudioSource source);
-
-    bool IsPlaying(AudioSource source);
-
-    /// <summary>Pitch or volume changed (a playing voice follows at once).</summary>
-    void SettingsChanged(AudioSource source);
-
-    /// <summary>The source's object is gone: free its voice.</summary>
-    void Release(AudioSource source);
-}
-
-/// <summary>No sound at all.</summary>
-public sealed class SilentAudio : IAudioBackend
-{
-    public void Play(AudioSource source) { }
-
-    public void Stop(AudioSource source) { }
-
-    public bool IsPlaying(AudioSource source) => false;
-
-    public void SettingsChanged(AudioSource source) { }
-
-    public void Release(AudioSource source) { }
-
-    public void Dispose() { }
-}

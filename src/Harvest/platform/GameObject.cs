@@ -23,7 +23,6 @@ public sealed class GameObject
         else
         {
             Runtime.Roots.Add(this);
-            Runtime.HierarchyChanged();
             RefreshActiveInHierarchy();
         }
     }

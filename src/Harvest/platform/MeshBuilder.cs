@@ -60,13 +60,18 @@ public sealed class MeshBuilder
 
     /// <summary>A cylinder of radius 0.5 and height 1 standing on the origin (y from 0 to 1), placed by <paramref name="m"/>.</summary>
     public MeshBuilder Cylinder(Matrix4x4 m, Color color, int sides = 8, bool caps = true) =>
-        Frustum(m, color, 0.5f, 0.5f, sides, caps);
+        Frustum(m, color, 0.5f, 0.5f, sides, lid: caps, floor: caps);
 
     /// <summary>A cone of base radius 0.5 and height 1 standing on the origin, placed by <paramref name="m"/>.</summary>
-    public MeshBuilder Cone(Matrix4x4 m, Color color, int sides = 8) => Frustum(m, color, 0.5f, 0f, sides, true);
+    public MeshBuilder Cone(Matrix4x4 m, Color color, int sides = 8) => Frustum(m, color, 0.5f, 0f, sides);
 
-    /// <summary>A truncated cone from radius <paramref name="bottom"/> at y 0 to <paramref name="top"/> at y 1.</summary>
-    public MeshBuilder Frustum(Matrix4x4 m, Color color, float bottom, float top, int sides = 8, bool caps = true)
+    /// <summary>
+    /// A column from radius <paramref name="bottom"/> at y 0 to <paramref name="top"/> at y 1 (unit
+    /// height, placed by <paramref name="m"/>); a top radius of 0 makes a cone. The lid and the floor
+    /// can be left out (a column standing on something needs no floor) or coloured apart.
+    /// </summary>
+    public MeshBuilder Frustum(Matrix4x4 m, Color color, float bottom, float top, int sides = 8,
+        bool lid = true, bool floor = true, Color? lidColor = null, Color? floorColor = null)
     {
         var center0 = Vector3.Transform(Vector3.Zero, m);
         var center1 = Vector3.Transform(Vector3.UnitY, m);
@@ -80,13 +85,10 @@ public sealed class MeshBuilder
             var t0 = Vector3.Transform(d0 * top + Vector3.UnitY, m);
             var t1 = Vector3.Transform(d1 * top + Vector3.UnitY, m);
             var outward = Vector3.TransformNormal((d0 + d1) * 0.5f, m);
-            if (top > 0) QuadOutDir(b0, b1, t1, t0, color, outward);
-            else TriangleOut(b0, b1, t0, color, outward);
-            if (caps)
-            {
-                TriangleOut(center0, b1, b0, color, center0 - center1);
-                if (top > 0) TriangleOut(center1, t0, t1, color, center1 - center0);
-            }
+            if (top > 0) QuadFacing(b0, b1, t1, t0, color, outward);
+            else TriangleFacing(b0, b1, t0, color, outward);
+            if (lid && top > 0) TriangleFacing(center1, t0, t1, lidColor ?? color, center1 - center0);
+            if (floor && bottom > 0) TriangleFacing(center0, b1, b0, floorColor ?? color, center0 - center1);
         }
         return this;
     }
@@ -108,9 +110,9 @@ public sealed class MeshBuilder
             {
                 var a = P(r, s); var b = P(r, s + 1); var c = P(r + 1, s + 1); var d = P(r + 1, s);
                 var mid = (a + b + c + d) * 0.25f;
-                if (r == 0) TriangleOut(a, c, d, color, mid - center);
-                else if (r == rings - 1) TriangleOut(a, b, c, color, mid - center);
-                else QuadOutDir(a, b, c, d, color, mid - center);
+                if (r == 0) TriangleFacing(a, c, d, color, mid - center);
+                else if (r == rings - 1) TriangleFacing(a, b, c, color, mid - center);
+                else QuadFacing(a, b, c, d, color, mid - center);
             }
         }
         return this;
@@ -120,7 +122,7 @@ public sealed class MeshBuilder
     public MeshBuilder Plane(Matrix4x4 m, Color color)
     {
         Vector3 P(float x, float z) => Vector3.Transform(new Vector3(x, 0, z), m);
-        QuadOutDir(P(-.5f, -.5f), P(-.5f, .5f), P(.5f, .5f), P(.5f, -.5f), color, Vector3.TransformNormal(Vector3.UnitY, m));
+        QuadFacing(P(-.5f, -.5f), P(-.5f, .5f), P(.5f, .5f), P(.5f, -.5f), color, Vector3.TransformNormal(Vector3.UnitY, m));
         return this;
     }
 
@@ -144,17 +146,19 @@ public sealed class MeshBuilder
     public Mesh Build(string name) => new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray());
 
     private void QuadOut(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Matrix4x4 m, Vector3 localOutward) =>
-        QuadOutDir(a, b, c, d, color, Vector3.TransformNormal(localOutward, m));
+        QuadFacing(a, b, c, d, color, Vector3.TransformNormal(localOutward, m));
 
-    // Winds the quad so that it faces along `outward`, whatever order its corners came in;
-    // a negative scale in the placement would otherwise turn faces inside out.
-    private void QuadOutDir(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward)
+    /// <summary>A quad (corners in order around its edge) wound so that it faces along
+    /// <paramref name="outward"/>, whatever order its corners came in: a negative scale in a
+    /// placement would otherwise turn faces inside out.</summary>
+    public void QuadFacing(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Vector3 outward)
     {
         if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0) (b, d) = (d, b);
         Quad(a, b, c, d, color);
     }
 
-    private void TriangleOut(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 outward)
+    /// <summary>A triangle wound so that it faces along <paramref name="outward"/>.</summary>
+    public void TriangleFacing(Vector3 a, Vector3 b, Vector3 c, Color color, Vector3 outward)
     {
         if (Vector3.Dot(Vector3.Cross(b - a, c - a), outward) < 0) (b, c) = (c, b);
         Triangle(a, b, c, color);

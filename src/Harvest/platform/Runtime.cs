@@ -260,11 +260,29 @@ public sealed class Runtime : IDisposable
 
     internal int NextObjectId() => ++_nextObjectId;
 
-    internal void HierarchyChanged() => _updateListDirty = true;
+    /// <summary>An object moved in the tree. The update list only cares when the subtree that moved
+    /// holds a behaviour that updates: most moves (copies put under a level root, sound copies) don't.</summary>
+    internal void HierarchyChanged(GameObject moved)
+    {
+        // PERF: a play frame makes and releases sound copies all the time; rebuilding the update
+        // list for each would cost more than the updates themselves.
+        if (!_updateListDirty && HasUpdaters(moved)) _updateListDirty = true;
+    }
+
+    private static bool HasUpdaters(GameObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Behaviour b && UpdateOverrides.HasUpdate(b.GetType())) return true;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (HasUpdaters(children[i].GameObject)) return true;
+        return false;
+    }
 
     internal void ComponentAdded(Component c)
     {
-        _updateListDirty = true;
+        if (c is Behaviour added && UpdateOverrides.HasUpdate(added.GetType())) _updateListDirty = true;
         switch (c)
         {
             case Camera cam: Cameras.Add(cam); break;
@@ -345,7 +363,7 @@ public sealed class Runtime : IDisposable
         }
         MarkDestroyed(obj);
         _destroyed.Add(obj);
-        _updateListDirty = true;
+        // The update list keeps its entries until the release: a destroyed behaviour is skipped.
         obj.RefreshActiveInHierarchy();
     }
 
@@ -404,7 +422,6 @@ public sealed class Runtime : IDisposable
             }
             batch.Clear();
         }
-        _updateListDirty = true;
     }
 
     private void Release(GameObject obj)
@@ -418,6 +435,7 @@ public sealed class Runtime : IDisposable
             var c = components[i];
             if (c is Behaviour b)
             {
+                if (UpdateOverrides.HasUpdate(b.GetType())) _updateListDirty = true;
                 var wasAwake = b.State is Behaviour.Phase.Awake or Behaviour.Phase.Started;
                 b.State = Behaviour.Phase.Destroyed;
                 if (wasAwake) b.OnDestroy();

@@ -151,7 +151,7 @@ public sealed class Transform
             }
         }
         Version++;
-        runtime.HierarchyChanged();
+        runtime.HierarchyChanged(GameObject);
         GameObject.RefreshActiveInHierarchy();
     }
 

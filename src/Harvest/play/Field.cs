@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harvest.Platform;
+using Harvest.Progress;
 
 namespace Harvest.Play;
 
@@ -138,6 +139,6 @@ public sealed class Field : Behaviour
 
         canPlay = false;
         finishLevel?.Invoke(collectedCrops);
-        if (Prefs.GetInt("novibrate") == 0) Device.Vibrate();
+        if (Prefs.GetInt(Keys.NoVibrate) == 0) Device.Vibrate();
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Harvest.Platform;
+using Harvest.Progress;
 using Harvest.Services;
 using Harvest.Skins;
 
@@ -91,7 +92,7 @@ public sealed class Harvester : Behaviour
 
     private void FollowSkin()
     {
-        int skin = Prefs.GetInt("skin");
+        int skin = Prefs.GetInt(Keys.Skin);
         if (skin == activeSkin) return;
         activeSkin = skin;
         var skins = _skins;

@@ -1,4 +1,5 @@
 using Harvest.Platform;
+using Harvest.Progress;
 
 namespace Harvest.Services;
 
@@ -64,7 +65,7 @@ public sealed class AudioManager : Behaviour
         if (manager != null && !SoundOff) manager.PlayPitched(sfx, pitch);
     }
 
-    private static bool SoundOff => Prefs.GetInt("nosound") == 1;
+    private static bool SoundOff => Prefs.GetInt(Keys.NoSound) == 1;
 
     /// <summary>Restarts the cue from its beginning (a cue that is playing starts over).</summary>
     public void Play(string transformName)

@@ -1,0 +1,47 @@
+using Harvest.LevelGen;
+using Harvest.Platform;
+using Harvest.Play;
+
+namespace Harvest.Desktop;
+
+/// <summary>
+/// --autoplay in the window: the level's carved lines are swiped through the real input path
+/// instead of the mouse, and the watch says when the level is cleared.
+/// </summary>
+public sealed class LevelAutoplay
+{
+    /// <summary>Frames the cleared field stays on screen before the game quits, so the banner shows.</summary>
+    private const int LingerFrames = 45;
+
+    private int _lingerLeft = -1;
+
+    private LevelAutoplay(Autoplayer player)
+    {
+        Player = player;
+    }
+
+    public Autoplayer Player { get; }
+
+    public LevelCompletionWatch Watch { get; } = new();
+
+    /// <summary>After each frame: prints <c>cleared N</c> the frame the level is cleared, and says
+    /// whether it is time to quit (a moment later).</summary>
+    public bool FrameDone()
+    {
+        if (_lingerLeft < 0 && Watch.Check())
+        {
+            Console.Out.WriteLine($"cleared {Watch.Crops}");
+            _lingerLeft = LingerFrames;
+        }
+        return _lingerLeft >= 0 && _lingerLeft-- == 0;
+    }
+
+    /// <summary>The autoplay for the scene's level generator, or null when the scene has none. Call it
+    /// after the scene is built and before its first frame, while the generator still holds the seed
+    /// and line count it will build with.</summary>
+    public static LevelAutoplay? Start(Runtime runtime)
+    {
+        var generators = runtime.FindComponents<LevelGenerator>(includeInactive: true);
+        return generators.Count == 0 ? null : new LevelAutoplay(Autoplayer.ForGenerator(generators[0]));
+    }
+}

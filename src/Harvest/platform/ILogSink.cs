@@ -1,0 +1,6 @@
+namespace Harvest.Platform;
+
+public interface ILogSink
+{
+    void Write(string line);
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+using Harvest.Platform;
+
+namespace Harvest.Tests.Scenes;
+
+/// <summary>Where a model's geometry lies: the corners of every mesh under an object, active or
+/// not, in that object's own space (or turned by a yaw first, as the level builder turns pieces).</summary>
+public static class ModelBounds
+{
+    public static (Vector3 Min, Vector3 Max) Of(GameObject model, float yawDegrees = 0f)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var v in Vertices(model, yawDegrees))
+        {
+            min = Vector3.Min(min, v);
+            max = Vector3.Max(max, v);
+        }
+        return (min, max);
+    }
+
+    /// <summary>Every vertex of every mesh under <paramref name="model"/>, in its space.</summary>
+    public static IEnumerable<Vector3> Vertices(GameObject model, float yawDegrees = 0f)
+    {
+        Matrix4x4.Invert(model.Transform.LocalToWorldMatrix, out var toModel);
+        var turn = Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(0, yawDegrees, 0));
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (renderer.Mesh == null) continue;
+            var m = renderer.Transform.LocalToWorldMatrix * toModel * turn;
+            foreach (var p in renderer.Mesh.Positions) yield return Vector3.Transform(p, m);
+        }
+    }
+
+    public static int Triangles(GameObject model)
+    {
+        int n = 0;
+        foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            n += renderer.Mesh?.TriangleCount ?? 0;
+        return n;
+    }
+}
