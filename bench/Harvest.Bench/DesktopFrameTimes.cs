@@ -22,6 +22,7 @@ public static partial class DesktopFrameTimes
 
     private static readonly (string Scene, string What, bool HasTarget)[] Runs =
     {
+        ("level", "the level scene of the default seed", true),
         ("dev-stress", "largest level, still camera", true),
         ("dev-stress-pan", "largest level, camera always moving (no static layer)", false),
         ("dev-shapes", "small scene with HUD text, sprites and sound", false),

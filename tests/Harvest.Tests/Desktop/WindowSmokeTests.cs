@@ -8,8 +8,35 @@ namespace Harvest.Tests.Desktop;
 /// </summary>
 public class WindowSmokeTests
 {
+    /// <summary>The game's own scenes (the default one is the level) draw for 120 frames and save their last.</summary>
+    [SkippableTheory]
+    [InlineData(null)]
+    [InlineData("preview")]
+    public void PlaysFramesSavesAScreenshotAndExitsCleanly(string? scene)
+    {
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var shot = temp.File("game.png");
+        var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
+        var args = new List<string> { "--frames", "120", "--screenshot", shot, "--profile", temp.File("profile") };
+        if (scene != null) args.AddRange(new[] { "--scene", scene });
+
+        var result = DesktopProcess.RunWindowed(args, env);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.DoesNotContain("runs silent", result.Stderr);
+        Assert.DoesNotContain("crash", result.Stderr);
+        var png = PngImage.Load(shot);
+        Assert.Equal((540, 960), (png.Width, png.Height));
+        Assert.True(png.DistinctColors() > 100, $"the picture has only {png.DistinctColors()} colours");
+    }
+
+    /// <summary>
+    /// The dev scene "dev-shapes" plays a looping hum and two blips of one clip, and shakes the view
+    /// once; through raylib's null audio device, sources report playing only while they really play.
+    /// </summary>
     [SkippableFact]
-    public void PlaysFramesSavesAScreenshotAndExitsCleanly()
+    public void SoundsAndVibrationRunThroughTheHost()
     {
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
@@ -29,10 +56,7 @@ public class WindowSmokeTests
         Assert.Contains("dev-audio: looping hum playing 1.3 s after Play: True", result.Stderr);
         Assert.Contains("dev-audio: hum playing after Stop: False", result.Stderr);
         Assert.Contains("device: vibrate", result.Stderr);
-        Assert.DoesNotContain("crash", result.Stderr);
-        var png = PngImage.Load(shot);
-        Assert.Equal((540, 960), (png.Width, png.Height));
-        Assert.True(png.DistinctColors() > 100, $"the picture has only {png.DistinctColors()} colours");
+        Assert.True(PngImage.Load(shot).DistinctColors() > 100);
     }
 
     /// <summary>
