@@ -16,6 +16,9 @@ namespace Harvest.Desktop.Dev;
 /// <item>"dev-stress-pan": the same with the camera swaying, so the static layer is of no use.</item>
 /// <item>"dev-depth": a static wall big enough to be drawn from the static layer, a moving red box
 /// half behind it and a moving green box in front: the layer must keep its depth.</item>
+/// <item>"dev-faces": a white box seen from above and in front, lit from straight above: its top
+/// shows bright and its front dim, and a green ground plane shows around it, only when faces are
+/// culled the right way round.</item>
 /// <item>"dev-links": asks the device to open a web address and some addresses it must refuse.</item>
 /// <item>"dev-fault": a behaviour that throws on its fifth frame, for the crash path.</item>
 /// </list>
@@ -29,13 +32,14 @@ public static class DevScenes
     public const string Depth = "dev-depth";
     public const string StressPan = "dev-stress-pan";
     public const string Links = "dev-links";
+    public const string Faces = "dev-faces";
 
     /// <summary>The address "dev-links" opens; the others it tries must be refused.</summary>
     public const string GoodLink = "https://example.com/harvest?a=1&b=two words;echo x";
 
     public static readonly string[] RefusedLinks = { "file:///etc/passwd", "javascript:alert(1)", "not a link", "ftp://example.com/x" };
 
-    public static readonly string[] Names = { Shapes, Sides, Stress, StressPan, Depth, Links, Fault };
+    public static readonly string[] Names = { Shapes, Sides, Stress, StressPan, Depth, Links, Faces, Fault };
 
     public static void Register(Runtime runtime)
     {
@@ -46,6 +50,7 @@ public static class DevScenes
         runtime.RegisterScene(Fault, BuildFault);
         runtime.RegisterScene(Depth, BuildDepth);
         runtime.RegisterScene(Links, BuildLinks);
+        runtime.RegisterScene(Faces, BuildFaces);
     }
 
     private static Mesh Box(Color c) => new MeshBuilder().Box(Matrix4x4.Identity, c).Build("box");
@@ -219,6 +224,18 @@ public static class DevScenes
         Solid("Wall", wall.Build("wall"), Vector3.Zero, Vector3.One, Color.white, isStatic: true);
         Solid("Behind", Box(Color.white), new Vector3(0, -1, 12), new Vector3(2, 2, 1), Color.red, isStatic: false);
         Solid("In front", Box(Color.white), new Vector3(-1.4f, 3, 8), new Vector3(1, 1, 1), Color.green, isStatic: false);
+    }
+
+    private static void BuildFaces()
+    {
+        MainCamera(new Vector3(0, 6, -6), Vector3.Zero, orthographic: true, new Color(0.1f, 0.1f, 0.1f)).OrthographicSize = 3f;
+        var sun = new GameObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(90, 0, 0); // forward points straight down
+        var light = sun.AddComponent<Light>();
+        light.Color = Color.white;
+        light.Ambient = new Color(0.2f, 0.2f, 0.2f);
+        Solid("Ground", new MeshBuilder().Plane(Matrix4x4.Identity, Color.green).Build("ground"), new Vector3(0, -0.75f, 0), new Vector3(20, 1, 20), Color.white, isStatic: true);
+        Solid("Box", Box(Color.white), Vector3.Zero, new Vector3(1.5f, 1.5f, 1.5f), Color.white, isStatic: false);
     }
 
     private static void BuildLinks()

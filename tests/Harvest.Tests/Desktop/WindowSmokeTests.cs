@@ -98,6 +98,29 @@ public class WindowSmokeTests
     }
 
     /// <summary>
+    /// Faces are culled the right way round: in "dev-faces" a white box is seen from above and in
+    /// front and lit from straight above, on a green ground plane. The bright top must show above the
+    /// dim front, and the plane around them. Culled the wrong way, the box would show its dim insides
+    /// and the plane would vanish.
+    /// </summary>
+    [SkippableFact]
+    public void OutsidesOfShapesShow()
+    {
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var shot = temp.File("faces.png");
+
+        var result = DesktopProcess.RunWindowed(new[] { "--scene", "dev-faces", "--frames", "5", "--screenshot", shot, "--profile", temp.File("profile") });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var png = PngImage.Load(shot);
+        var top = Centroid(png, p => p.R > 240 && p.G > 240 && p.B > 240);
+        var front = Centroid(png, p => p.R is > 40 and < 65 && p.G is > 40 and < 65 && p.B is > 40 and < 65);
+        Assert.True(top.Y < front.Y - 50, $"the lit top (row {top.Y}) should show above the dim front (row {front.Y})");
+        Assert.Equal((0, 255, 0), Rgb(png.Pixel(10, 10)));
+    }
+
+    /// <summary>
     /// A big static mesh is drawn once into an offscreen layer and copied into each frame with its
     /// depth. In "dev-depth" a static blue wall fills the left half of the view; a moving red box
     /// straddles the middle behind it and a moving green box sits in front of it. The copy must keep
