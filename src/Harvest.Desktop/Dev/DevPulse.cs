@@ -9,6 +9,9 @@ namespace Harvest.Desktop.Dev;
 /// </summary>
 public sealed class DevPulse : Behaviour
 {
+    /// <summary>Saved every frame, so a test can see that quitting writes out the last frame's value.</summary>
+    public const string FramesKey = "dev-frames";
+
     public AudioSource? Hum;
     public AudioSource? BlipA;
     public AudioSource? BlipB;
@@ -24,6 +27,7 @@ public sealed class DevPulse : Behaviour
     protected internal override void Update()
     {
         _frames++;
+        Prefs.SetInt(FramesKey, _frames);
         if (_frames % 30 == 1) BlipA?.Play();
         if (_frames % 30 == 6) BlipB?.Play();
         if (_frames == 20) Device.Vibrate();

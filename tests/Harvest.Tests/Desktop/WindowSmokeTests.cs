@@ -1,3 +1,5 @@
+using Harvest.Platform;
+using Harvest.Platform.Storage;
 using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Desktop;
@@ -34,6 +36,7 @@ public class WindowSmokeTests
     /// <summary>
     /// The dev scene "dev-shapes" plays a looping hum and two blips of one clip, and shakes the view
     /// once; through raylib's null audio device, sources report playing only while they really play.
+    /// It also saves its frame count each frame, which must all be on disk once the game has quit.
     /// </summary>
     [SkippableFact]
     public void SoundsAndVibrationRunThroughTheHost()
@@ -57,6 +60,9 @@ public class WindowSmokeTests
         Assert.Contains("dev-audio: hum playing after Stop: False", result.Stderr);
         Assert.Contains("device: vibrate", result.Stderr);
         Assert.True(PngImage.Load(shot).DistinctColors() > 100);
+        // The scene saves its frame count every frame; quitting wrote out the last one.
+        using var store = SqlitePrefsStore.Open(temp.File("profile"), new RecordingLog());
+        Assert.Equal(120, store.Get("dev-frames"));
     }
 
     /// <summary>
