@@ -14,8 +14,9 @@ namespace Harvest.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class StaticLayer : IDisposable
 {
-    // PERF: below this many triangles drawing the mesh directly is cheaper than the full-screen copy.
-    public const int MinTriangles = 8000;
+    // PERF: below this many triangles drawing the mesh directly is cheaper than the full-screen copy
+    // (measured on llvmpipe: a level's 5,000–9,000 static triangles already gain about 1 ms a frame).
+    public const int MinTriangles = 3000;
 
     private const string VertexSource = """
         #version 330

@@ -12,6 +12,10 @@ public sealed class FrameStats
 {
     public const int AllocationWindow = 300;
 
+    /// <summary>The first second of frames uploads meshes, compiles shaders and warms the JIT; the
+    /// steady figures leave them out.</summary>
+    public const int WarmUpFrames = 60;
+
     private readonly DateTime _processStart;
     private double[] _frameMs = new double[4096];
     private readonly long[] _allocatedAt = new long[AllocationWindow + 1];
@@ -59,6 +63,13 @@ public sealed class FrameStats
         Array.Sort(sorted);
         lines.WriteLine(string.Format(inv, "stats: {0} frames, frame time median {1:F2} ms, p95 {2:F2} ms, p99 {3:F2} ms, max {4:F2} ms",
             _frames, Percentile(sorted, 0.5), Percentile(sorted, 0.95), Percentile(sorted, 0.99), sorted[^1]));
+        if (_frames > 2 * WarmUpFrames)
+        {
+            var steady = _frameMs.AsSpan(WarmUpFrames, _frames - WarmUpFrames).ToArray();
+            Array.Sort(steady);
+            lines.WriteLine(string.Format(inv, "stats: steady play (after the first {0} frames): median {1:F2} ms, p99 {2:F2} ms",
+                WarmUpFrames, Percentile(steady, 0.5), Percentile(steady, 0.99)));
+        }
         lines.WriteLine(string.Format(inv, "stats: draw calls per frame {0:F1} ({1:F1} mesh draws, {2:F0} triangles)",
             _drawCalls / (double)_frames, _meshDraws / (double)_frames, _triangles / (double)_frames));
         int window = Math.Min(AllocationWindow, _frames - 1);
