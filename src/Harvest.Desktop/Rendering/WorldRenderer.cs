@@ -158,18 +158,8 @@ public sealed class WorldRenderer : IDisposable
             var c = all[i];
             if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed) _cameras.Add(c);
         }
-        // Insertion sort: stable (equal depths keep creation order) and allocation-free.
-        for (int i = 1; i < _cameras.Count; i++)
-        {
-            var c = _cameras[i];
-            int j = i - 1;
-            while (j >= 0 && _cameras[j].Depth > c.Depth)
-            {
-                _cameras[j + 1] = _cameras[j];
-                j--;
-            }
-            _cameras[j + 1] = c;
-        }
+        // Equal depths keep creation order.
+        StableSort.ByKey(_cameras, static c => c.Depth);
     }
 
     public void Dispose()

@@ -34,18 +34,7 @@ internal sealed class UiSystem
         _sorted.Clear();
         foreach (var c in _runtime.Canvases)
             if (c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed) _sorted.Add(c);
-        // Insertion sort: stable and allocation-free for the few canvases a scene has.
-        for (int i = 1; i < _sorted.Count; i++)
-        {
-            var c = _sorted[i];
-            int j = i - 1;
-            while (j >= 0 && _sorted[j].SortOrder > c.SortOrder)
-            {
-                _sorted[j + 1] = _sorted[j];
-                j--;
-            }
-            _sorted[j + 1] = c;
-        }
+        StableSort.ByKey(_sorted, static c => c.SortOrder);
         return _sorted;
     }
 
