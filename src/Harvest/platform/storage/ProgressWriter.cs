@@ -195,13 +195,14 @@ internal sealed class ProgressWriter
             if (TryCommit(batch, out var error))
             {
                 batch.Clear();
-                Publish(batchNumber);
+                // Told before the commit is published, so whoever waits for it (Flush) sees the news too.
                 if (failing)
                 {
                     failing = false;
                     _logLines.Enqueue("Saving progress works again; everything is saved.");
                     _notices.Enqueue("Your progress is being saved again.");
                 }
+                Publish(batchNumber);
                 delay = _tuning.FirstRetryDelay;
                 if (stopping && PendingIsEmpty()) return;
                 continue;
