@@ -53,6 +53,15 @@ public class FullDiskTests
         return notices;
     }
 
+    /// <summary>Gold 10 saved, then the disk fills up and 300 long keys are written that cannot fit.</summary>
+    private static void SaveThenFillTheDisk(SqlitePrefsStore store, Disk disk)
+    {
+        store.Set(Keys.Gold, 10);
+        store.Flush();
+        disk.Full = true;
+        for (var i = 0; i < 300; i++) store.Set(Big(i), i);
+    }
+
     [Fact]
     public void FullDiskKeepsPlayingFromMemoryTellsOnceAndSavesEverythingLater()
     {
@@ -60,11 +69,7 @@ public class FullDiskTests
         var disk = new Disk();
         using (var store = profile.Open(disk.Tuning))
         {
-            store.Set(Keys.Gold, 10);
-            store.Flush();
-
-            disk.Full = true;
-            for (var i = 0; i < 300; i++) store.Set(Big(i), i);
+            SaveThenFillTheDisk(store, disk);
             store.Set(Keys.Gold, 11);
             var notices = PlayUntil(store, n => n.Count > 0);
             Assert.Contains("cannot be saved", Assert.Single(notices));
@@ -105,10 +110,7 @@ public class FullDiskTests
         var disk = new Disk();
         using (var store = profile.Open(disk.Tuning))
         {
-            store.Set(Keys.Gold, 10);
-            store.Flush();
-            disk.Full = true;
-            for (var i = 0; i < 300; i++) store.Set(Big(i), i);
+            SaveThenFillTheDisk(store, disk);
             store.EndFrame();
         }
 
