@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Harvest.Platform;
-using Harvest.Scenes;
-using Harvest.Scenes.Audio;
+using Harvest.Scenes.Shared.Audio;
+using Harvest.Tools;
 
 namespace Harvest.Bench;
 

@@ -1,14 +1,14 @@
 using System.Diagnostics;
 using Harvest.Desktop.Audio;
 using Harvest.Desktop.Cli;
-using Harvest.Desktop.Dev;
 using Harvest.Desktop.Input;
 using Harvest.Desktop.Rendering;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
-using Harvest.Platform;
 using Harvest.Platform.Storage;
-using Harvest.Scenes;
+using Harvest.Platform;
+using Harvest.Tools.Dev;
+using Harvest.Tools;
 using Raylib_cs;
 
 namespace Harvest.Desktop;

@@ -1,10 +1,9 @@
 using Harvest.Desktop.Cli;
-using Harvest.Desktop.Dev;
 using Harvest.Desktop.Services;
-using Harvest.Platform;
-using Harvest.Play;
 using Harvest.Platform.Storage;
-using Harvest.Scenes;
+using Harvest.Platform;
+using Harvest.Tools.Dev;
+using Harvest.Tools;
 
 namespace Harvest.Desktop;
 

@@ -249,7 +249,7 @@ public class WindowSmokeTests
 
         Assert.Equal(3, result.ExitCode);
         Assert.Contains("dev-fault: a deliberate error in Update", result.Stderr);
-        Assert.Contains("at Harvest.Desktop.Dev.DevFault.Update()", result.Stderr);
+        Assert.Contains("at Harvest.Tools.Dev.DevFault.Update()", result.Stderr);
     }
 
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);

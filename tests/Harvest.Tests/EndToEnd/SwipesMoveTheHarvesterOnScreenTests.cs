@@ -2,8 +2,8 @@ using System.Numerics;
 using Harvest.LevelGen;
 using Harvest.Platform;
 using Harvest.Play;
-using Harvest.Scenes;
-using Harvest.Tests.Scenes;
+using Harvest.Tests.Support;
+using Harvest.Tools;
 
 namespace Harvest.Tests.EndToEnd;
 

@@ -3,9 +3,10 @@ using Harvest.LevelGen;
 using Harvest.Platform;
 using Harvest.Play;
 using Harvest.Scenery;
-using Harvest.Scenes;
-using Harvest.Scenes.Models;
+using Harvest.Scenes.Shared.Models;
 using Harvest.Skins;
+using Harvest.Tests.Support;
+using Harvest.Tools;
 
 namespace Harvest.Tests.Scenes;
 

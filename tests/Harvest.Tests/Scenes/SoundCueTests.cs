@@ -1,7 +1,8 @@
 using Harvest.Platform;
-using Harvest.Scenes;
-using Harvest.Scenes.Audio;
+using Harvest.Scenes.Shared.Audio;
 using Harvest.Services;
+using Harvest.Tests.Support;
+using Harvest.Tools;
 
 namespace Harvest.Tests.Scenes;
 
