@@ -1,8 +1,6 @@
-using System.Numerics;
-using Harvest.Platform;
 using Harvest.Scenes.Game;
-using Harvest.Scenes.Shared.Audio;
 using Harvest.Scenes.Shared;
+using Harvest.Scenes.Shared.Audio;
 
 namespace Harvest.Tools;
 
@@ -20,20 +18,6 @@ public static class LevelScene
         SceneParts.Ground(white);
         SoundCues.BuildManager();
         LevelTemplates.Build(options.Seed, white);
-        Hud(options.Seed);
-    }
-
-    private static void Hud(int seed)
-    {
-        var hud = SceneParts.Canvas("Hud");
-        var t = hud.Transform;
-        SceneParts.Label(t, "Seed", "Seed " + seed, new Vector2(24, 922), 30, TextAlign.Left);
-        var hint = SceneParts.Label(t, "Hint", "Swipe to harvest", new Vector2(270, 70), 34).GameObject;
-        var cleared = SceneParts.Label(t, "Cleared", "Field cleared!", new Vector2(270, 560), 56,
-            color: Color.FromBytes(255, 236, 140)).GameObject;
-        cleared.SetActive(false);
-        var banner = hud.AddComponent<FieldClearedBanner>();
-        banner.label = cleared;
-        banner.hint = hint;
+        LevelHud.Build(options.Seed);
     }
 }

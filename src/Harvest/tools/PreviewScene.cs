@@ -2,8 +2,9 @@ using System.Numerics;
 using Harvest.LevelGen;
 using Harvest.Platform;
 using Harvest.Scenes.Game;
-using Harvest.Scenes.Shared.Models;
 using Harvest.Scenes.Shared;
+using Harvest.Scenes.Shared.Kit;
+using Harvest.Scenes.Shared.Models;
 
 namespace Harvest.Tools;
 
@@ -75,14 +76,14 @@ public static class PreviewScene
 
     private static void Labels(int seed, LevelMap map)
     {
-        var canvas = SceneParts.Canvas("Hud").Transform;
-        SceneParts.Label(canvas, "Title", $"Seed {seed} — {map.Width} × {map.Height}", new Vector2(270, 915), 40);
+        var canvas = ScreenKit.Canvas("Hud").Transform;
+        ScreenKit.Label(canvas, new LabelOptions { Name = "Title", Text = $"Seed {seed} — {map.Width} × {map.Height}", Position = new Vector2(270, 915), FontSize = 40 });
 
         int crops = 0;
         for (int i = 0; i < map.Width; i++)
             for (int j = 0; j < map.Height; j++)
                 if (map[i, j] == Color.white) crops++;
-        SceneParts.Label(canvas, "Counts", $"{crops} crops, {map.Lines.Count} lines", new Vector2(270, 868), 26);
+        ScreenKit.Label(canvas, new LabelOptions { Name = "Counts", Text = $"{crops} crops, {map.Lines.Count} lines", Position = new Vector2(270, 868), FontSize = 26 });
 
         (string Text, Color Color)[] legend = { ("crop", CropColor), ("start", StartColor), ("stop", StopColor), ("empty", EmptyColor) };
         for (int k = 0; k < legend.Length; k++)
@@ -93,7 +94,10 @@ public static class PreviewScene
             var image = swatch.AddComponent<Image>();
             image.Color = legend[k].Color;
             image.Size = new Vector2(26, 26);
-            SceneParts.Label(canvas, "Legend-" + legend[k].Text, legend[k].Text, new Vector2(x + 22, 48), 24, TextAlign.Left, width: 96);
+            ScreenKit.Label(canvas, new LabelOptions
+            {
+                Name = "Legend-" + legend[k].Text, Text = legend[k].Text, Position = new Vector2(x + 22, 48), FontSize = 24, Align = TextAlign.Left, Width = 96,
+            });
         }
     }
 }

@@ -21,7 +21,7 @@ public class SwipesMoveTheHarvesterOnScreenTests
     public void TheFirstLineSwipedMovesTheHarvesterThatWayOnScreen(int di, int dj)
     {
         int seed = FirstSeedWhoseFirstLineRuns(di, dj);
-        using var game = SceneFixture.Load(GameScenes.Level, seed);
+        using var game = SceneFixture.Load(SceneCatalogue.Level, seed);
         game.Step(2);
         var before = HarvesterOnScreen();
 

@@ -6,11 +6,11 @@ namespace Harvest.Tests.Support;
 /// <summary>The game's own scenes in a headless game.</summary>
 public static class SceneFixture
 {
-    /// <summary>A game with every scene registered and <paramref name="scene"/> built (no frame played).</summary>
+    /// <summary>A game with every scene registered, the developer scenes too, and <paramref name="scene"/> built (no frame played).</summary>
     public static TestGame Load(string scene, int seed = 1510, int width = 540, int height = 960)
     {
         var game = new TestGame(width: width, height: height);
-        GameScenes.RegisterAll(game.Runtime, new GameOptions { Seed = seed });
+        SceneCatalogue.Register(game.Runtime, new GameOptions { Seed = seed, Dev = true });
         game.Runtime.LoadSceneNow(scene);
         return game;
     }

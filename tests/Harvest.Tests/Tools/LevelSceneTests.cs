@@ -16,7 +16,7 @@ public class LevelSceneTests
     [Fact]
     public void OnItsFirstFrameTheLevelIsBuiltArmedAndFramedUnderTheHud()
     {
-        using var game = SceneFixture.Load(GameScenes.Level, seed: 1510);
+        using var game = SceneFixture.Load(SceneCatalogue.Level, seed: 1510);
         game.Step();
 
         var level = GameObject.Find("Level")!;
@@ -36,7 +36,7 @@ public class LevelSceneTests
     [Fact]
     public void ClearingTheFieldShowsTheBannerAndHidesTheHint()
     {
-        using var game = SceneFixture.Load(GameScenes.Level, seed: 1510);
+        using var game = SceneFixture.Load(SceneCatalogue.Level, seed: 1510);
         game.Host.FrameDelta = 0.1f;
         var autoplay = Autoplayer.ForLevel(1510, LevelTemplates.MaxLines);
         game.Step();
@@ -64,7 +64,7 @@ public class LevelSceneTests
     {
         var map = LevelCarver.Carve(seed, LevelTemplates.MaxLines, new SeededRandom());
         Assert.Equal((9, 15), (map.Width, map.Height));
-        using var game = SceneFixture.Load(GameScenes.Level, seed);
+        using var game = SceneFixture.Load(SceneCatalogue.Level, seed);
         game.Step(2);   // built on the first frame, registered and framed before the second
         Assert.True(GameObject.Find("Level")!.GetComponent<Field>()!.collectedCrops > 60);
         int drawn = SceneFixture.DrawnTriangles(game.Runtime);
@@ -81,7 +81,7 @@ public class LevelSceneTests
                 map[i, j] = i >= 1 && i <= 7 && j >= 1 && j <= 13 ? Color.white : Color.black;
         map[4, 7] = Color.green;
 
-        using var game = SceneFixture.Load(GameScenes.Level);
+        using var game = SceneFixture.Load(SceneCatalogue.Level);
         var generator = game.Runtime.FindComponent<LevelGenerator>()!;
         generator.GameObject.SetActive(false);
         generator.LoadLevel(map, 9, 15);

@@ -15,7 +15,7 @@ public class PreviewSceneTests
     public void EveryCellOfTheSeedsMapIsATileOfItsColourAtItsCorner(int seed)
     {
         var map = LevelCarver.Carve(seed, LevelTemplates.MaxLines, new SeededRandom());
-        using var game = SceneFixture.Load(GameScenes.Preview, seed);
+        using var game = SceneFixture.Load(SceneCatalogue.Preview, seed);
 
         var tiles = GameObject.Find("Map")!.GetComponentsInChildren<MeshRenderer>();
         Assert.Equal(map.Width * map.Height, tiles.Count);
@@ -45,7 +45,7 @@ public class PreviewSceneTests
     public void TheCameraFramesTheWholeMap(int seed, int width, int height)
     {
         var map = LevelCarver.Carve(seed, LevelTemplates.MaxLines, new SeededRandom());
-        using var game = SceneFixture.Load(GameScenes.Preview, seed, width, height);
+        using var game = SceneFixture.Load(SceneCatalogue.Preview, seed, width, height);
         var camera = Camera.Main!;
         Assert.Equal(63.43f, camera.Transform.EulerAngles.X, 1);
         float w = map.Width * 10, h = map.Height * 10;

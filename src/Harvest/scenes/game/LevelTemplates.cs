@@ -3,8 +3,8 @@ using Harvest.LevelGen;
 using Harvest.Platform;
 using Harvest.Play;
 using Harvest.Scenery;
-using Harvest.Scenes.Shared.Models;
 using Harvest.Scenes.Shared;
+using Harvest.Scenes.Shared.Models;
 using Harvest.Skins;
 
 namespace Harvest.Scenes.Game;

@@ -4,7 +4,7 @@ using Harvest.Scenes.Shared.Models;
 
 namespace Harvest.Scenes.Shared;
 
-/// <summary>Pieces every scene of the game is made of: the sun, the meadow, a HUD canvas and its labels.</summary>
+/// <summary>Pieces every scene of the game is made of: the camera's tilt, the sun, the meadow and the white material.</summary>
 public static class SceneParts
 {
     /// <summary>The camera's tilt: it looks down at about 63 degrees (a rise of 2 for every 1 along
@@ -36,29 +36,4 @@ public static class SceneParts
 
     /// <summary>The material of every model that shows its own vertex colours.</summary>
     public static Material White() => new("white", Color.white);
-
-    public static GameObject Canvas(string name)
-    {
-        var canvas = new GameObject(name);
-        canvas.AddComponent<Canvas>();
-        return canvas;
-    }
-
-    /// <summary>A label anchored at <paramref name="position"/> in the canvas's 540 × 960 reference
-    /// units: at its left end, its middle or its right end, as it is aligned.</summary>
-    public static Text Label(Transform parent, string name, string value, Vector2 position, float fontSize,
-        TextAlign align = TextAlign.Center, Color? color = null, float width = 500f)
-    {
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(position, 0);
-        var text = obj.AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Align = align;
-        text.Color = color ?? Color.white;
-        text.Size = new Vector2(width, fontSize * 1.4f);
-        // The position is the text's anchor: its left end, middle or right end.
-        text.Pivot = new Vector2(align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f }, 0.5f);
-        return text;
-    }
 }

@@ -7,7 +7,7 @@ public sealed class DevLinks : Behaviour
 {
     protected internal override void Start()
     {
-        foreach (var bad in DevScenes.RefusedLinks) Device.OpenUrl(bad);
-        Device.OpenUrl(DevScenes.GoodLink);
+        foreach (var bad in DevLinksScene.RefusedLinks) Device.OpenUrl(bad);
+        Device.OpenUrl(DevLinksScene.GoodLink);
     }
 }
