@@ -33,7 +33,7 @@ public static class PreviewScene
 
     /// <summary>The tile colour of a map cell.</summary>
     public static Color TileColor(Color cell) =>
-        cell == Color.white ? CropColor : cell == Color.red ? StopColor : cell == Color.green ? StartColor : EmptyColor;
+        cell == Color.White ? CropColor : cell == Color.Red ? StopColor : cell == Color.Green ? StartColor : EmptyColor;
 
     private static void Tiles(LevelMap map)
     {
@@ -82,7 +82,7 @@ public static class PreviewScene
         int crops = 0;
         for (int i = 0; i < map.Width; i++)
             for (int j = 0; j < map.Height; j++)
-                if (map[i, j] == Color.white) crops++;
+                if (map[i, j] == Color.White) crops++;
         ScreenKit.Label(canvas, new LabelOptions { Name = "Counts", Text = $"{crops} crops, {map.Lines.Count} lines", Position = new Vector2(270, 868), FontSize = 26 });
 
         (string Text, Color Color)[] legend = { ("crop", CropColor), ("start", StartColor), ("stop", StopColor), ("empty", EmptyColor) };

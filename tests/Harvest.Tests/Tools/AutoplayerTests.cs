@@ -110,7 +110,7 @@ public class AutoplayerTests
         for (int k = 0; k < 12; k++)
         {
             var map = LevelCarver.Carve(1510 + k, 200, new SeededRandom());
-            int white = map.Colors.Cast<Color>().Count(c => c == Color.white);
+            int white = map.Colors.Cast<Color>().Count(c => c == Color.White);
             Assert.Equal(new { Seed = 1510 + k, Crops = white }, new { summary.Levels[k].Seed, summary.Levels[k].Crops });
             total += white;
         }

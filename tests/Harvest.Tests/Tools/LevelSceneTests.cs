@@ -78,8 +78,8 @@ public class LevelSceneTests
         var map = new Color[9, 15];
         for (int i = 0; i < 9; i++)
             for (int j = 0; j < 15; j++)
-                map[i, j] = i >= 1 && i <= 7 && j >= 1 && j <= 13 ? Color.white : Color.black;
-        map[4, 7] = Color.green;
+                map[i, j] = i >= 1 && i <= 7 && j >= 1 && j <= 13 ? Color.White : Color.Black;
+        map[4, 7] = Color.Green;
 
         using var game = SceneFixture.Load(SceneCatalogue.Level);
         var generator = game.Runtime.FindComponent<LevelGenerator>()!;

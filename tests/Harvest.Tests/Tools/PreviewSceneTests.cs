@@ -33,7 +33,7 @@ public class PreviewSceneTests
     [Fact]
     public void TheFourKindsOfCellHaveFourDifferentColours()
     {
-        var colours = new[] { Color.black, Color.white, Color.red, Color.green }.Select(PreviewScene.TileColor).ToList();
+        var colours = new[] { Color.Black, Color.White, Color.Red, Color.Green }.Select(PreviewScene.TileColor).ToList();
         Assert.Equal(4, colours.Distinct().Count());
     }
 

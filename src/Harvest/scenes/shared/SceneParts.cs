@@ -35,5 +35,5 @@ public static class SceneParts
     }
 
     /// <summary>The material of every model that shows its own vertex colours.</summary>
-    public static Material White() => new("white", Color.white);
+    public static Material White() => new("white", Color.White);
 }

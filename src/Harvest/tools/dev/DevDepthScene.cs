@@ -24,9 +24,9 @@ public static class DevDepthScene
         var wall = new MeshBuilder();
         for (int ix = 0; ix < 30; ix++)
             for (int iy = 0; iy < 25; iy++)
-                wall.Box(new Vector3(-2.8f + (ix + 0.5f) * 2.8f / 30, -5f + (iy + 0.5f) * 10f / 25, 10), new Vector3(2.8f / 30, 10f / 25, 1), Color.blue);
-        Solid("Wall", wall.Build("wall"), Vector3.Zero, Vector3.One, Color.white, isStatic: true);
-        Solid("Behind", Box(Color.white), new Vector3(0, -1, 12), new Vector3(2, 2, 1), Color.red, isStatic: false);
-        Solid("In front", Box(Color.white), new Vector3(-1.4f, 3, 8), new Vector3(1, 1, 1), Color.green, isStatic: false);
+                wall.Box(new Vector3(-2.8f + (ix + 0.5f) * 2.8f / 30, -5f + (iy + 0.5f) * 10f / 25, 10), new Vector3(2.8f / 30, 10f / 25, 1), Color.Blue);
+        Solid("Wall", wall.Build("wall"), Vector3.Zero, Vector3.One, Color.White, isStatic: true);
+        Solid("Behind", Box(Color.White), new Vector3(0, -1, 12), new Vector3(2, 2, 1), Color.Red, isStatic: false);
+        Solid("In front", Box(Color.White), new Vector3(-1.4f, 3, 8), new Vector3(1, 1, 1), Color.Green, isStatic: false);
     }
 }

@@ -21,11 +21,11 @@ public static class DevFacesScene
         var sun = new GameObject("Sun");
         sun.Transform.EulerAngles = new Vector3(90, 0, 0); // forward points straight down
         var light = sun.AddComponent<Light>();
-        light.Color = Color.white;
+        light.Color = Color.White;
         light.Ambient = new Color(0.2f, 0.2f, 0.2f);
 
         // -- world ---------------------------------------------------------------------------
-        Solid("Ground", new MeshBuilder().Plane(Matrix4x4.Identity, Color.green).Build("ground"), new Vector3(0, -0.75f, 0), new Vector3(20, 1, 20), Color.white, isStatic: true);
-        Solid("Box", Box(Color.white), Vector3.Zero, new Vector3(1.5f, 1.5f, 1.5f), Color.white, isStatic: false);
+        Solid("Ground", new MeshBuilder().Plane(Matrix4x4.Identity, Color.Green).Build("ground"), new Vector3(0, -0.75f, 0), new Vector3(20, 1, 20), Color.White, isStatic: true);
+        Solid("Box", Box(Color.White), Vector3.Zero, new Vector3(1.5f, 1.5f, 1.5f), Color.White, isStatic: false);
     }
 }

@@ -22,12 +22,12 @@ public static class DevShapesScene
 
         // -- world ---------------------------------------------------------------------------
         Solid("Ground", new MeshBuilder().Plane(Matrix4x4.Identity, new Color(0.36f, 0.62f, 0.28f)).Build("ground"),
-            new Vector3(0, 0, 4), new Vector3(16, 1, 30), Color.white, isStatic: true);
+            new Vector3(0, 0, 4), new Vector3(16, 1, 30), Color.White, isStatic: true);
 
         var red = new Color(0.9f, 0.25f, 0.2f);
         var yellow = new Color(0.98f, 0.82f, 0.25f);
         var blue = new Color(0.25f, 0.45f, 0.9f);
-        var white = Color.white;
+        var white = Color.White;
         Solid("Static box", Box(white), new Vector3(-3, 0.5f, 0), Vector3.One, red, isStatic: true);
         Solid("Static cylinder", Cylinder(white), new Vector3(-1, 0.75f, 0), new Vector3(1, 1.5f, 1), yellow, isStatic: true);
         Solid("Static sphere", Sphere(white), new Vector3(1, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f), blue, isStatic: true);
@@ -81,22 +81,22 @@ public static class DevShapesScene
         var wrapped = Widget<Text>(hud, "Wrapped", new Vector2(270, 200), new Vector2(420, 100));
         wrapped.Value = "Slide to cut every crop; a long line wraps inside its box.";
         wrapped.FontSize = 26;
-        wrapped.Color = Color.white;
+        wrapped.Color = Color.White;
 
         // -- sound, vibration and saving -----------------------------------------------------
         var hum = Tone("hum", 220f, 0.6f, 0f);
         var blip = Tone("blip", 880f, 0.25f, 12f);
         var speaker = new GameObject("Speaker");
         var pulse = speaker.AddComponent<DevPulse>();
-        pulse.Hum = speaker.AddComponent<AudioSource>();
-        pulse.Hum.Clip = hum;
-        pulse.Hum.Loop = true;
-        pulse.Hum.Volume = 0.2f;
-        pulse.BlipA = speaker.AddComponent<AudioSource>();
-        pulse.BlipA.Clip = blip;
-        pulse.BlipB = speaker.AddComponent<AudioSource>();
-        pulse.BlipB.Clip = blip;
-        pulse.BlipB.Pitch = 1.5f;
-        pulse.Label = label;
+        pulse.hum = speaker.AddComponent<AudioSource>();
+        pulse.hum.Clip = hum;
+        pulse.hum.Loop = true;
+        pulse.hum.Volume = 0.2f;
+        pulse.blipA = speaker.AddComponent<AudioSource>();
+        pulse.blipA.Clip = blip;
+        pulse.blipB = speaker.AddComponent<AudioSource>();
+        pulse.blipB.Clip = blip;
+        pulse.blipB.Pitch = 1.5f;
+        pulse.label = label;
     }
 }

@@ -21,9 +21,9 @@ public static class DevSidesScene
         MainCamera(Vector3.Zero, new Vector3(0, 0, 10), orthographic: true, new Color(0.5f, 0.5f, 0.5f));
 
         // -- world ---------------------------------------------------------------------------
-        var white = Color.white;
-        Solid("Right", Box(white), new Vector3(1.6f, 0, 10), new Vector3(1.5f, 1.5f, 1.5f), Color.red, isStatic: false);
-        Solid("Left", Box(white), new Vector3(-1.6f, 0, 10), new Vector3(1.5f, 1.5f, 1.5f), Color.blue, isStatic: true);
-        Solid("Up", Box(white), new Vector3(0, 3.5f, 10), new Vector3(1.5f, 1.5f, 1.5f), Color.green, isStatic: false);
+        var white = Color.White;
+        Solid("Right", Box(white), new Vector3(1.6f, 0, 10), new Vector3(1.5f, 1.5f, 1.5f), Color.Red, isStatic: false);
+        Solid("Left", Box(white), new Vector3(-1.6f, 0, 10), new Vector3(1.5f, 1.5f, 1.5f), Color.Blue, isStatic: true);
+        Solid("Up", Box(white), new Vector3(0, 3.5f, 10), new Vector3(1.5f, 1.5f, 1.5f), Color.Green, isStatic: false);
     }
 }

@@ -23,11 +23,11 @@ public static class DevStressScene
         // -- camera and light ----------------------------------------------------------------
         var cam = MainCamera(new Vector3(0, 22, -20), new Vector3(0, 0, 8), orthographic: false, new Color(0.55f, 0.78f, 0.95f));
         cam.FieldOfView = 55f;
-        if (pan) cam.GameObject.AddComponent<DevPan>().LookAt = new Vector3(0, 0, 8);
+        if (pan) cam.GameObject.AddComponent<DevPan>().lookAt = new Vector3(0, 0, 8);
         SunLight();
 
         // -- world ---------------------------------------------------------------------------
-        var shapes = new[] { Box(Color.white), Cylinder(Color.white), Sphere(Color.white), Cone(Color.white) };
+        var shapes = new[] { Box(Color.White), Cylinder(Color.White), Sphere(Color.White), Cone(Color.White) };
         var tints = new[]
         {
             new Color(0.36f, 0.62f, 0.28f), new Color(0.55f, 0.38f, 0.22f), new Color(0.9f, 0.8f, 0.3f),
@@ -46,7 +46,7 @@ public static class DevStressScene
         {
             var moving = Solid("Moving " + i, shapes[i % shapes.Length], new Vector3(-12 + (i % 10) * 2.6f, 1.2f, -2 + (i / 10) * 3.2f),
                 new Vector3(0.7f, 0.7f, 0.7f), tints[(i + 2) % tints.Length], isStatic: false);
-            moving.AddComponent<DevSpinner>().DegreesPerSecond = 60 + i;
+            moving.AddComponent<DevSpinner>().degreesPerSecond = 60 + i;
         }
 
         // -- HUD -----------------------------------------------------------------------------

@@ -13,8 +13,8 @@ public class KitButtonTests
 
     private sealed class Fixture
     {
-        public KitButton Kit = null!;
-        public int Clicks;
+        public KitButton kit = null!;
+        public int clicks;
     }
 
     private static Fixture Build(TestGame game, Func<ButtonOptions, ButtonOptions>? change = null)
@@ -25,9 +25,9 @@ public class KitButtonTests
             var canvas = ScreenKit.Canvas("Canvas").Transform;
             var options = new ButtonOptions
             {
-                Name = "Play", Label = "Play", Icon = KitIcon.Play, Position = new Vector2(X, Y), Size = new Vector2(W, H), OnClick = () => f.Clicks++,
+                Name = "Play", Label = "Play", Icon = KitIcon.Play, Position = new Vector2(X, Y), Size = new Vector2(W, H), OnClick = () => f.clicks++,
             };
-            f.Kit = ScreenKit.Button(canvas, change?.Invoke(options) ?? options);
+            f.kit = ScreenKit.Button(canvas, change?.Invoke(options) ?? options);
         });
         game.Step();
         return f;
@@ -56,7 +56,7 @@ public class KitButtonTests
         game.Release();
         game.Step();
 
-        Assert.True(clicks == f.Clicks, $"{what}: {f.Clicks} clicks");
+        Assert.True(clicks == f.clicks, $"{what}: {f.clicks} clicks");
     }
 
     [Fact]
@@ -64,21 +64,21 @@ public class KitButtonTests
     {
         using var game = new TestGame();
         var f = Build(game);
-        var face = f.Kit.faceImage!;
+        var face = f.kit.faceImage!;
         var normalFace = face.Color;
 
-        f.Kit.Interactable = false;
+        f.kit.Interactable = false;
         game.Tap(X, Y);
-        Assert.Equal(0, f.Clicks);
-        Assert.Equal(ButtonLook.Disabled, f.Kit.Look);
+        Assert.Equal(0, f.clicks);
+        Assert.Equal(ButtonLook.Disabled, f.kit.Look);
         Assert.NotEqual(normalFace, face.Color);
-        Assert.True(f.Kit.content!.Alpha < 1f, "the label and icon fade with the button");
+        Assert.True(f.kit.content!.Alpha < 1f, "the label and icon fade with the button");
 
-        f.Kit.Interactable = true;
+        f.kit.Interactable = true;
         game.Tap(X, Y);
-        Assert.Equal(1, f.Clicks);
-        Assert.NotEqual(ButtonLook.Disabled, f.Kit.Look);
-        Assert.Equal(1f, f.Kit.content.Alpha);
+        Assert.Equal(1, f.clicks);
+        Assert.NotEqual(ButtonLook.Disabled, f.kit.Look);
+        Assert.Equal(1f, f.kit.content.Alpha);
     }
 
     [Fact]
@@ -86,12 +86,12 @@ public class KitButtonTests
     {
         using var game = new TestGame();
         var f = Build(game);
-        var face = f.Kit.face!.Transform;
+        var face = f.kit.face!.Transform;
 
         void Expect(ButtonLook look, string when)
         {
             game.Step();
-            Assert.True(look == f.Kit.Look, $"{when}: {f.Kit.Look}");
+            Assert.True(look == f.kit.Look, $"{when}: {f.kit.Look}");
             float sunk = look == ButtonLook.Pressed ? -KitStyle.PressDepth : 0f;
             Assert.Equal(sunk, face.LocalPosition.Y);
         }
@@ -120,13 +120,13 @@ public class KitButtonTests
         using var game = new TestGame();
         var f = Build(game, o => o with { FollowPointer = false });
 
-        f.Kit.Look = ButtonLook.Hover;
+        f.kit.Look = ButtonLook.Hover;
         game.MoveTo(X, Y - 200);
         game.Step();
         game.Tap(X, Y);
 
-        Assert.Equal(ButtonLook.Hover, f.Kit.Look);
-        Assert.Equal(1, f.Clicks);
+        Assert.Equal(ButtonLook.Hover, f.kit.Look);
+        Assert.Equal(1, f.clicks);
     }
 
     public static TheoryData<string, KitIcon?> Faces() => new()
@@ -143,10 +143,10 @@ public class KitButtonTests
     {
         using var game = new TestGame();
         var f = Build(game, o => o with { Label = label, Icon = icon });
-        var faceRect = f.Kit.faceImage!.ScreenRect;
+        var faceRect = f.kit.faceImage!.ScreenRect;
 
-        var iconRects = f.Kit.face!.GetComponentsInChildren<Image>().Where(i => i != f.Kit.faceImage).Select(i => i.ScreenRect).ToList();
-        var text = f.Kit.face.GetComponentInChildren<Text>();
+        var iconRects = f.kit.face!.GetComponentsInChildren<Image>().Where(i => i != f.kit.faceImage).Select(i => i.ScreenRect).ToList();
+        var text = f.kit.face.GetComponentInChildren<Text>();
         Assert.Equal(icon != null, iconRects.Count > 0);
         Assert.Equal(label.Length > 0, text != null);
         foreach (var r in iconRects.Append(text?.ScreenRect ?? faceRect)) Assert.True(Inside(r, faceRect), $"{r} leaves the face {faceRect}");
@@ -169,13 +169,13 @@ public class KitButtonTests
         using var game = new TestGame();
         var f = Build(game);
 
-        var copy = GameObject.Instantiate(f.Kit.GameObject, f.Kit.Transform.Parent!).GetComponent<KitButton>()!;
+        var copy = GameObject.Instantiate(f.kit.GameObject, f.kit.Transform.Parent!).GetComponent<KitButton>()!;
         copy.Look = ButtonLook.Pressed;
 
-        Assert.NotSame(f.Kit.face, copy.face);
+        Assert.NotSame(f.kit.face, copy.face);
         Assert.Same(copy.GameObject, copy.face!.Transform.Parent!.GameObject);
         Assert.Equal(-KitStyle.PressDepth, copy.face.Transform.LocalPosition.Y);
-        Assert.Equal(0f, f.Kit.face!.Transform.LocalPosition.Y);
+        Assert.Equal(0f, f.kit.face!.Transform.LocalPosition.Y);
     }
 
     private static bool Inside((float X, float Y, float Width, float Height) r, (float X, float Y, float Width, float Height) outer) =>

@@ -18,7 +18,7 @@ public static class HarvesterModel
     /// <summary>Where the reel's axle sits in the harvester's space.</summary>
     public static readonly Vector3 ReelAxle = new(0, 2.5f, -3.8f);
 
-    private static readonly Color Paint = Color.white;
+    private static readonly Color Paint = Color.White;
     private static readonly Color PaintShade = new(0.78f, 0.78f, 0.8f);
     private static readonly Color PaintDeep = new(0.6f, 0.6f, 0.64f);
 

@@ -14,7 +14,7 @@ public static class TileModel
     private static Mesh Build()
     {
         var b = new MeshBuilder();
-        b.Block(new Vector3(-5, 0.5f, -5), new Vector3(9.2f, 1f, 9.2f), new Color(0.8f, 0.8f, 0.8f), Faces.AllButBottom, topColor: Color.white);
+        b.Block(new Vector3(-5, 0.5f, -5), new Vector3(9.2f, 1f, 9.2f), new Color(0.8f, 0.8f, 0.8f), Faces.AllButBottom, topColor: Color.White);
         return b.Build("preview-tile");
     }
 }
