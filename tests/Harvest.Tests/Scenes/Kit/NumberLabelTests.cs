@@ -59,13 +59,20 @@ public class NumberLabelTests
         game.Step(3);
         Assert.Equal("Gold 12 345!", label.text!.Value);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++) label.Show(12345);
-        game.Step(100);
-        long unchanged = GC.GetAllocatedBytesForCurrentThread() - before;
+        long AllocatedWhileUnchanged()
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) label.Show(12345);
+            game.Step(100);
+            return GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+
+        // Once to let the runtime compile what it runs; then measured.
+        AllocatedWhileUnchanged();
+        long unchanged = AllocatedWhileUnchanged();
 
         // The same measure sees a rebuild, so a zero above means something.
-        before = GC.GetAllocatedBytesForCurrentThread();
+        long before = GC.GetAllocatedBytesForCurrentThread();
         gold = 12346;
         game.Step();
         long changed = GC.GetAllocatedBytesForCurrentThread() - before;
