@@ -64,7 +64,12 @@ public static class DesktopCommandLine
             Description = "With --contact-sheet: how many maps (1 to 500).",
             HelpName = "K",
             DefaultValueFactory = _ => 60,
-            CustomParser = r => WholeNumber(r, "--count", min: 1),
+            CustomParser = r =>
+            {
+                int k = WholeNumber(r, "--count", min: 1);
+                if (k > Harvest.Tools.ContactSheetCommand.MaxCount) r.AddError($"--count takes at most {Harvest.Tools.ContactSheetCommand.MaxCount} maps.");
+                return k;
+            },
         };
         var deadEndFree = new Option<bool>("--dead-end-free")
         {
@@ -96,7 +101,6 @@ public static class DesktopCommandLine
             if (r.GetValue(levels) != null && !r.GetValue(autoplay)) r.AddError("--levels only goes with --autoplay.");
             bool sheet = r.GetValue(contactSheet) != null;
             if (!sheet && (r.GetResult(count) is { Implicit: false } || r.GetValue(deadEndFree))) r.AddError("--count and --dead-end-free only go with --contact-sheet.");
-            if (sheet && r.GetValue(count) > Harvest.Tools.ContactSheetCommand.MaxCount) r.AddError($"--count takes at most {Harvest.Tools.ContactSheetCommand.MaxCount} maps.");
         });
 
         var result = root.Parse(args);
