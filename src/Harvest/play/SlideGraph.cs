@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Harvest.Play;
 
 /// <summary>
@@ -201,7 +203,7 @@ public sealed class SlideGraph
         for (int w = 0; w < standing.Length; w++)
         {
             ulong lost = standing[w] & ~reachable[w];
-            if (lost != 0) return w * 64 + System.Numerics.BitOperations.TrailingZeroCount(lost);
+            if (lost != 0) return w * 64 + BitOperations.TrailingZeroCount(lost);
         }
         return -1;
     }
