@@ -38,7 +38,7 @@ public class CommandLineTests
         var result = DesktopProcess.Run(new[] { "--help" });
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--seed", "--frames", "--screenshot", "--profile", "--stats", "--scene", "--autoplay", "--headless", "--levels" })
+        foreach (var option in new[] { "--seed", "--frames", "--screenshot", "--profile", "--stats", "--scene", "--autoplay", "--headless", "--levels", "--contact-sheet", "--count", "--dead-end-free" })
             Assert.Contains(option, result.Stdout);
         Assert.DoesNotContain("--dev", result.Stdout);
     }
