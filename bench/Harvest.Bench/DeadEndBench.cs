@@ -52,7 +52,7 @@ public class DeadEndBench
         var mapCells = _map.Colors;
         for (int i = 0; i < _map.Width; i++)
             for (int j = 0; j < _map.Height; j++)
-                _fieldCells[i * FieldGrid + j] = mapCells[i, j] == Color.white ? SlideCell.Crop : mapCells[i, j] == Color.green ? SlideCell.Open : SlideCell.Blocked;
+                _fieldCells[i * FieldGrid + j] = mapCells[i, j] == Color.White ? SlideCell.Crop : mapCells[i, j] == Color.Green ? SlideCell.Open : SlideCell.Blocked;
         _fieldStart = _map.Start.I * FieldGrid + _map.Start.J;
         Console.WriteLine($"// largest level: seed {bestSeed}, {_map.Width} x {_map.Height}, {_graph.CropCount} crops, {_graph.ComponentCount} groups");
     }

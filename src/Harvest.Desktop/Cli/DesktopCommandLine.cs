@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Harvest.Tools;
 
 namespace Harvest.Desktop.Cli;
 
@@ -43,7 +44,7 @@ public static class DesktopCommandLine
         {
             Description = "Scene to start: \"level\" (one level from the seed) or \"preview\" (the seed's map).",
             HelpName = "NAME",
-            DefaultValueFactory = _ => "level",
+            DefaultValueFactory = _ => SceneCatalogue.Level,
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
         var headless = new Option<bool>("--headless") { Description = "Run the frames without a window or sound." };
@@ -84,9 +85,12 @@ public static class DesktopCommandLine
             CustomParser = WindowSize,
         };
 
+        // Hidden: the scenes that check the host itself, with a saved store that stays in memory.
+        var dev = new Option<bool>("--dev") { Hidden = true };
+
         var root = new RootCommand("Harvest Slide: slide the harvester, cut every crop.")
         {
-            seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, window, contactSheet, count, deadEndFree,
+            seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, window, contactSheet, count, deadEndFree, dev,
         };
 
         screenshot.Validators.Add(r =>
@@ -101,6 +105,7 @@ public static class DesktopCommandLine
             if (r.GetValue(levels) != null && !r.GetValue(autoplay)) r.AddError("--levels only goes with --autoplay.");
             bool sheet = r.GetValue(contactSheet) != null;
             if (!sheet && (r.GetResult(count) is { Implicit: false } || r.GetValue(deadEndFree))) r.AddError("--count and --dead-end-free only go with --contact-sheet.");
+            if (SceneCatalogue.Refusal(r.GetValue(scene) ?? SceneCatalogue.Level, r.GetValue(dev)) is { } refusal) r.AddError(refusal);
         });
 
         var result = root.Parse(args);
@@ -142,6 +147,7 @@ public static class DesktopCommandLine
             ContactSheetPath = result.GetValue(contactSheet),
             Count = result.GetValue(count),
             DeadEndFree = result.GetValue(deadEndFree),
+            Dev = result.GetValue(dev),
         };
         return new ParsedCommandLine(options, ExitCodes.Ok, null, null);
     }

@@ -27,6 +27,9 @@ public sealed record DesktopOptions
     /// <summary>How many levels autoplay plays; null when not given.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>The developer scenes may be started (hidden --dev); without --profile the saved store stays in memory.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>The window's size at start (a hidden option for checking other shapes); null for the default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
 

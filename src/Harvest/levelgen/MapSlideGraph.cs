@@ -29,13 +29,13 @@ public static class MapSlideGraph
             for (int j = 0; j < h; j++)
             {
                 var c = colors[i, j];
-                if (c == Color.green)
+                if (c == Color.Green)
                 {
                     if (start >= 0) throw new ArgumentException("A level map has one start cell; this one has more.", nameof(colors));
                     start = i * h + j;
                     cells[start] = SlideCell.Open;
                 }
-                else cells[i * h + j] = c == Color.white ? SlideCell.Crop : SlideCell.Blocked;
+                else cells[i * h + j] = c == Color.White ? SlideCell.Crop : SlideCell.Blocked;
             }
         }
         if (start < 0) throw new ArgumentException("A level map needs a start cell (green); this one has none.", nameof(colors));

@@ -100,5 +100,5 @@ public static class ContactSheet
     }
 
     private static Rgb CellColour(Color c, bool lost) =>
-        c == Color.white ? (lost ? LostCrop : Crop) : c == Color.red ? StopMarker : c == Color.green ? StartCell : Ground;
+        c == Color.White ? (lost ? LostCrop : Crop) : c == Color.Red ? StopMarker : c == Color.Green ? StartCell : Ground;
 }

@@ -1,9 +1,8 @@
 using Harvest.LevelGen;
 using Harvest.Platform;
 using Harvest.Play;
-using Harvest.Scenes;
-using Harvest.Tests.Scenes;
 using Harvest.Tests.Support;
+using Harvest.Tools;
 
 namespace Harvest.Tests.Play;
 
@@ -72,7 +71,7 @@ public class DeadEndSearchTests
         int right = graph.Destination(graph.Start, SlideDirection.Right);
         int up = graph.Destination(right, SlideDirection.Up);
 
-        using var game = SceneFixture.Load(GameScenes.Level, 1510);
+        using var game = SceneFixture.Load(SceneCatalogue.Level, 1510);
         game.Step(2);
         var harvester = GameObject.Find(LevelGenerator.RootName)!.GetComponentInChildren<Harvester>()!;
         var centre = new System.Numerics.Vector2(270, 480);
@@ -205,7 +204,7 @@ public class DeadEndSearchTests
         var cells = new SlideCell[map.Width * map.Height];
         for (int i = 0; i < map.Width; i++)
             for (int j = 0; j < map.Height; j++)
-                cells[i * map.Height + j] = map[i, j] == Color.white ? SlideCell.Crop : map[i, j] == Color.green ? SlideCell.Open : SlideCell.Blocked;
+                cells[i * map.Height + j] = map[i, j] == Color.White ? SlideCell.Crop : map[i, j] == Color.Green ? SlideCell.Open : SlideCell.Blocked;
         return cells;
     }
 

@@ -52,9 +52,9 @@ public class SlideGraphTests
                 for (int j = 0; j < map.Height; j++)
                 {
                     int cell = graph.Cell(i, j);
-                    bool passable = map[i, j] == Color.white || map[i, j] == Color.green;
+                    bool passable = map[i, j] == Color.White || map[i, j] == Color.Green;
                     Assert.Equal(passable, graph.IsPassable(cell));
-                    Assert.Equal(map[i, j] == Color.white, graph.CropAt(cell) >= 0);
+                    Assert.Equal(map[i, j] == Color.White, graph.CropAt(cell) >= 0);
                     if (!passable) continue;
                     foreach (var d in SlideGraph.Directions)
                     {
