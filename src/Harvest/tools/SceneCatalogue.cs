@@ -1,4 +1,5 @@
 using Harvest.Platform;
+using Harvest.Scenes.Farming;
 using Harvest.Tools.Dev;
 
 namespace Harvest.Tools;
@@ -16,12 +17,16 @@ public static class SceneCatalogue
     /// <summary>The level map of the seed as coloured tiles.</summary>
     public const string Preview = "preview";
 
+    /// <summary>The farm: plots, farms and animals along a country road.</summary>
+    public const string Farm = FarmScene.Name;
+
     private readonly record struct Entry(string Name, bool Dev, Action<GameOptions> Build);
 
     private static readonly Entry[] Entries =
     {
         new(Level, false, LevelScene.Build),
         new(Preview, false, PreviewScene.Build),
+        new(Farm, false, _ => FarmScene.Build()),
         new(DevShapesScene.Name, true, _ => DevShapesScene.Build()),
         new(DevSidesScene.Name, true, _ => DevSidesScene.Build()),
         new(DevStressScene.Name, true, _ => DevStressScene.Build(pan: false)),
