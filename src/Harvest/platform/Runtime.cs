@@ -194,8 +194,6 @@ public sealed class Runtime : IDisposable
 
     // ---- finds ----
 
-    internal GameObject? Find(string name) => Graph.Find(name);
-
     /// <summary>The first component of type T on an active object, in hierarchy order.</summary>
     public T? FindComponent<T>() where T : class => Graph.FindComponent<T>();
 

@@ -25,9 +25,20 @@ public sealed class SceneView
 
     internal SceneView(SceneGraph graph) => _graph = graph;
 
-    public IComparer<Camera> CameraOrder { get; set; } = ByDepth;
+    private IComparer<Camera> _cameraOrder = ByDepth;
+    private IComparer<Canvas> _canvasOrder = BySortOrder;
 
-    public IComparer<Canvas> CanvasOrder { get; set; } = BySortOrder;
+    public IComparer<Camera> CameraOrder
+    {
+        get => _cameraOrder;
+        set => _cameraOrder = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    public IComparer<Canvas> CanvasOrder
+    {
+        get => _canvasOrder;
+        set => _canvasOrder = value ?? throw new ArgumentNullException(nameof(value));
+    }
 
     /// <summary>The top-level objects, in hierarchy order (destroyed ones stay until released).</summary>
     public ListView<GameObject> Roots => new(_graph.Roots);
