@@ -38,8 +38,16 @@ internal sealed class UpdateList
         for (int i = 0; i < count; i++)
         {
             var b = list[i];
-            if (!b.IsRunnable || b.State == Behaviour.Phase.Awake) continue;
-            b.StepUpdate();
+            // PERF: started and runnable (so not destroyed) is all the Update step checks; only
+            // the rare rest goes through the checked step, which throws for what cannot happen.
+            if (b.State == Behaviour.Phase.Started)
+            {
+                if (b.IsRunnable) b.Update();
+            }
+            else if (b.IsRunnable && b.State != Behaviour.Phase.Awake)
+            {
+                b.StepUpdate();
+            }
         }
     }
 
