@@ -27,7 +27,7 @@ public class InstantiateBench
         var holder = new GameObject("templates");
         holder.SetActive(false);
         _template = new GameObject("patch", holder.Transform);
-        _template.AddComponent<MeshRenderer>().Mesh = new MeshBuilder().Box(Matrix4x4.Identity, Color.white).Build("cube");
+        _template.AddComponent<MeshRenderer>().Mesh = new MeshBuilder().Box(Matrix4x4.Identity, Color.White).Build("cube");
         var part = new GameObject("part", _template.Transform);
         part.AddComponent<MeshRenderer>();
         new GameObject("tip", part.Transform);

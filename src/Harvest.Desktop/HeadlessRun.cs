@@ -1,10 +1,8 @@
 using Harvest.Desktop.Cli;
-using Harvest.Desktop.Dev;
 using Harvest.Desktop.Services;
 using Harvest.Platform;
-using Harvest.Play;
 using Harvest.Platform.Storage;
-using Harvest.Scenes;
+using Harvest.Tools;
 
 namespace Harvest.Desktop;
 
@@ -33,10 +31,10 @@ public sealed class HeadlessRun
             Console.Error.WriteLine("harvest: --headless needs --frames N, or --autoplay to play levels until they are cleared.");
             return ExitCodes.Usage;
         }
-        SqlitePrefsStore store;
+        IPrefsStore store;
         try
         {
-            store = ProfileStore.Open(_options.ProfileDirectory, _log);
+            store = ProfileStore.Open(_options, _log);
         }
         catch (StoreRefusedException e)
         {
@@ -45,16 +43,16 @@ public sealed class HeadlessRun
         }
         using var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
         host.Runtime.LogSink = _log;
-        GameScenes.RegisterAll(host.Runtime, new GameOptions { Seed = _options.Seed });
-        DevScenes.Register(host.Runtime);
-        if (!host.Runtime.HasScene(_options.Scene))
+        SceneCatalogue.Register(host.Runtime, new GameOptions { Seed = _options.Seed, Dev = _options.Dev });
+        if (SceneCatalogue.Refusal(_options.Scene, _options.Dev) is { } refusal)
         {
-            Console.Error.WriteLine($"harvest: --scene: there is no scene named '{_options.Scene}' (try {GameScenes.Level} or {GameScenes.Preview}).");
+            Console.Error.WriteLine("harvest: " + refusal);
             return ExitCodes.Usage;
         }
         host.Runtime.LoadSceneNow(_options.Scene);
         host.Step(_options.Frames.Value);
-        while (store.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
+        if (store is SqlitePrefsStore saved)
+            while (saved.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
         return ExitCodes.Ok;
     }
 
@@ -62,17 +60,17 @@ public sealed class HeadlessRun
     /// was cleared. Saved progress is not touched: a level on its own pays nothing.</summary>
     private int PlayLevels()
     {
-        if (_options.Scene != GameScenes.Level)
+        if (_options.Scene != SceneCatalogue.Level)
         {
-            Console.Error.WriteLine($"harvest: --autoplay plays the '{GameScenes.Level}' scene, not '{_options.Scene}'.");
+            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Level}' scene, not '{_options.Scene}'.");
             return ExitCodes.Usage;
         }
         int levels = _options.Levels ?? 1;
         var runner = new HeadlessLevelRunner((runtime, seed) =>
         {
             runtime.LogSink = _log;
-            GameScenes.RegisterAll(runtime, new GameOptions { Seed = seed });
-            runtime.LoadSceneNow(GameScenes.Level);
+            SceneCatalogue.Register(runtime, new GameOptions { Seed = seed });
+            runtime.LoadSceneNow(SceneCatalogue.Level);
         })
         {
             Output = Console.Out,

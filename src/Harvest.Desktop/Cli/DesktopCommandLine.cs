@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Harvest.Tools;
 
 namespace Harvest.Desktop.Cli;
 
@@ -43,7 +44,7 @@ public static class DesktopCommandLine
         {
             Description = "Scene to start: \"level\" (one level from the seed) or \"preview\" (the seed's map).",
             HelpName = "NAME",
-            DefaultValueFactory = _ => "level",
+            DefaultValueFactory = _ => SceneCatalogue.Level,
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
         var headless = new Option<bool>("--headless") { Description = "Run the frames without a window or sound." };
@@ -54,6 +55,28 @@ public static class DesktopCommandLine
             CustomParser = r => WholeNumber(r, "--levels", min: 1),
         };
 
+        var contactSheet = new Option<string?>("--contact-sheet")
+        {
+            Description = "Write a PNG of K seeds' maps from --seed on (dead ends marked) to FILE, print them, and quit.",
+            HelpName = "FILE",
+        };
+        var count = new Option<int>("--count")
+        {
+            Description = "With --contact-sheet: how many maps (1 to 500).",
+            HelpName = "K",
+            DefaultValueFactory = _ => 60,
+            CustomParser = r =>
+            {
+                int k = WholeNumber(r, "--count", min: 1);
+                if (k > Harvest.Tools.ContactSheetCommand.MaxCount) r.AddError($"--count takes at most {Harvest.Tools.ContactSheetCommand.MaxCount} maps.");
+                return k;
+            },
+        };
+        var deadEndFree = new Option<bool>("--dead-end-free")
+        {
+            Description = "With --contact-sheet: only seeds up to 20000 without dead ends, smallest maps first.",
+        };
+
         // Hidden: for checking the letterbox in windows of other shapes.
         var window = new Option<(int, int)?>("--window")
         {
@@ -62,9 +85,12 @@ public static class DesktopCommandLine
             CustomParser = WindowSize,
         };
 
+        // Hidden: the scenes that check the host itself, with a saved store that stays in memory.
+        var dev = new Option<bool>("--dev") { Hidden = true };
+
         var root = new RootCommand("Harvest Slide: slide the harvester, cut every crop.")
         {
-            seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, window,
+            seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, window, contactSheet, count, deadEndFree, dev,
         };
 
         screenshot.Validators.Add(r =>
@@ -77,6 +103,9 @@ public static class DesktopCommandLine
             bool isHeadless = r.GetValue(headless);
             if (isHeadless && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; it cannot go with --headless.");
             if (r.GetValue(levels) != null && !r.GetValue(autoplay)) r.AddError("--levels only goes with --autoplay.");
+            bool sheet = r.GetValue(contactSheet) != null;
+            if (!sheet && (r.GetResult(count) is { Implicit: false } || r.GetValue(deadEndFree))) r.AddError("--count and --dead-end-free only go with --contact-sheet.");
+            if (SceneCatalogue.Refusal(r.GetValue(scene) ?? SceneCatalogue.Level, r.GetValue(dev)) is { } refusal) r.AddError(refusal);
         });
 
         var result = root.Parse(args);
@@ -115,6 +144,10 @@ public static class DesktopCommandLine
             Headless = result.GetValue(headless),
             Levels = result.GetValue(levels),
             WindowSize = result.GetValue(window),
+            ContactSheetPath = result.GetValue(contactSheet),
+            Count = result.GetValue(count),
+            DeadEndFree = result.GetValue(deadEndFree),
+            Dev = result.GetValue(dev),
         };
         return new ParsedCommandLine(options, ExitCodes.Ok, null, null);
     }

@@ -113,10 +113,10 @@ internal sealed class ActivationBatch
 
     private sealed class Scratch
     {
-        public List<Behaviour> Deactivations = new();
-        public List<Behaviour> Activations = new();
-        public readonly List<Behaviour> Ordered = new();
-        public readonly List<GameObject> Tops = new();
+        public List<Behaviour> Deactivations { get; set; } = new();
+        public List<Behaviour> Activations { get; set; } = new();
+        public List<Behaviour> Ordered { get; } = new();
+        public List<GameObject> Tops { get; } = new();
 
         public void Clear()
         {

@@ -14,10 +14,10 @@ namespace Harvest.Platform;
 /// </remarks>
 internal sealed class SceneGraph
 {
-    public readonly List<GameObject> Roots = new();
-    public readonly List<Camera> Cameras = new();
-    public readonly List<BoxCollider> Colliders = new();
-    public readonly List<Canvas> Canvases = new();
+    public List<GameObject> Roots { get; } = new();
+    public List<Camera> Cameras { get; } = new();
+    public List<BoxCollider> Colliders { get; } = new();
+    public List<Canvas> Canvases { get; } = new();
     private int _nextObjectId;
 
     public int NextObjectId() => ++_nextObjectId;
