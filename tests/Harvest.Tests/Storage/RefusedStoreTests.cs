@@ -83,6 +83,31 @@ public class RefusedStoreTests
         Assert.True(File.Exists(Path.Combine(nested, SqlitePrefsStore.FileName)));
     }
 
+    /// <summary>
+    /// The check that the folder takes files makes a file named after the game's process. Whatever
+    /// already has that name, a link planted to make the game write through it or a file left by
+    /// someone else, is left as it is, and the check leaves nothing of its own behind.
+    /// </summary>
+    [Theory]
+    [InlineData("link")]
+    [InlineData("file")]
+    public void WritabilityCheckNeverWritesThroughWhatAlreadyHasItsName(string planted)
+    {
+        using var profile = new TempProfile();
+        var target = Path.Combine(profile.Dir, "precious.txt");
+        File.WriteAllText(target, "keep me");
+        var probe = Path.Combine(profile.Dir, ".write-test-" + Environment.ProcessId);
+        if (planted == "link") File.CreateSymbolicLink(probe, target);
+        else File.WriteAllText(probe, "someone else's");
+
+        Assert.Equal(profile.Dir, ProfileDirectory.Prepare(profile.Dir));
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        if (planted == "link") Assert.Equal(target, new FileInfo(probe).LinkTarget);
+        else Assert.Equal("someone else's", File.ReadAllText(probe));
+        Assert.Equal([probe], Directory.GetFiles(profile.Dir, ".write-test-*"));
+    }
+
     [Theory]
     [InlineData("file", "is a file")]
     [InlineData("below a file", "cannot be created")]
