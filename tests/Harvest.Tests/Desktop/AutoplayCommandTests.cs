@@ -1,3 +1,4 @@
+using Harvest.Tests.Storage;
 using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Desktop;
@@ -16,6 +17,41 @@ public class AutoplayCommandTests
         Assert.Equal(4, lines.Length);
         for (int k = 0; k < 3; k++) Assert.StartsWith($"seed {1510 + k}: cleared ", lines[k]);
         Assert.Matches(@"^3 levels, 3 cleared, \d+ crops, \d+\.\d\d s$", lines[3]);
+    }
+
+    /// <summary>
+    /// With --profile the headless levels play on that saved store, one real session per run;
+    /// without it they play on a store in memory, and the player's own data folder is not touched.
+    /// </summary>
+    [Fact]
+    public void HeadlessAutoplayPlaysOnTheProfileGivenAndOnNoneWithout()
+    {
+        using var temp = new TempFolder();
+        var profile = temp.File("profile");
+        string[] play = ["--headless", "--autoplay", "--levels", "2", "--seed", "40", "--profile", profile];
+
+        for (int run = 0; run < 2; run++)
+        {
+            var result = DesktopProcess.Run(play);
+            Assert.True(result.ExitCode == 0, result.ToString());
+        }
+        var database = Path.Combine(profile, "progress.db");
+        Assert.Equal("ok", TempProfile.Query(database, "PRAGMA integrity_check"));
+        // The second run's start kept a backup of what the first left.
+        Assert.True(File.Exists(Path.Combine(profile, "backups", "progress-1.db")), "the second run was no session of the store");
+
+        // A store it must not touch stops it, so the run really opens the one it is given.
+        TempProfile.Query(database, "PRAGMA user_version = 9");
+        var refused = DesktopProcess.Run(play);
+        Assert.Equal(1, refused.ExitCode);
+        Assert.Contains(refused.ErrorLines, l => l.Contains(database) && l.Contains("newer version"));
+        Assert.Equal("", refused.Stdout);
+
+        var home = temp.File("home");
+        var env = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, "data") };
+        var inMemory = DesktopProcess.Run(new[] { "--headless", "--autoplay", "--seed", "40" }, env);
+        Assert.True(inMemory.ExitCode == 0, inMemory.ToString());
+        Assert.False(Directory.Exists(home), "the player's data folder was touched");
     }
 
     [SkippableFact]
