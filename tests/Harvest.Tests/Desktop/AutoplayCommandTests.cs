@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Harvest.Tests.Storage;
 using Harvest.Tests.Support;
 
@@ -52,6 +53,34 @@ public class AutoplayCommandTests
         var inMemory = DesktopProcess.Run(new[] { "--headless", "--autoplay", "--seed", "40" }, env);
         Assert.True(inMemory.ExitCode == 0, inMemory.ToString());
         Assert.False(Directory.Exists(home), "the player's data folder was touched");
+    }
+
+    /// <summary>
+    /// The longest run there is, every seed from 0 on, starts playing at once and prints each level
+    /// as it goes: nothing is kept per level, so nothing is sized by the count up front.
+    /// </summary>
+    [Fact]
+    public async Task TheLongestRunStartsAtOnceAndPrintsAsItGoes()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { DesktopProcess.DllPath, "--headless", "--autoplay", "--seed", "0", "--levels", "2147483647" })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            var lines = new List<string>();
+            while (lines.Count < 3 && await process.StandardOutput.ReadLineAsync(deadline.Token) is { } line) lines.Add(line);
+            Assert.True(lines.Count == 3, $"it stopped after {lines.Count} lines: {(process.HasExited ? await stderr : "")}");
+            for (int k = 0; k < 3; k++) Assert.StartsWith($"seed {k}: cleared ", lines[k]);
+            Assert.False(process.HasExited, "the run ended early");
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+        }
     }
 
     [SkippableFact]
