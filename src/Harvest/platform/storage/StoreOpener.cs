@@ -143,6 +143,9 @@ internal sealed class StoreOpener
         }
         catch (SqliteException e)
         {
+            // SQLite opens a write-protected file read-only and then fails on its log with a bare I/O
+            // error. Such a file is not damage, and nothing is moved; the player is told what it is.
+            if (WriteProtection(path) is { } why) throw RefuseUnwritable(path, why, e);
             throw new StoreRefusedException(path, $"The saved progress in \"{path}\" cannot be opened: {e.Message}", e);
         }
         finally
@@ -151,6 +154,25 @@ internal sealed class StoreOpener
             if (!hadWal && File.Exists(wal) && new FileInfo(wal).Length == 0) File.Delete(wal);
         }
         return false;
+    }
+
+    private static StoreRefusedException RefuseUnwritable(string path, string why, Exception inner) =>
+        new(path, $"The saved progress in \"{path}\" cannot be written: {why}. " +
+                  "It was left as it is. Make it writable, or start the game with another profile folder.", inner);
+
+    /// <summary>Why the system will not let the file be written, or null when it will. Opens it for
+    /// writing without changing it; called only once no connection holds the file.</summary>
+    private static string? WriteProtection(string path)
+    {
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message.TrimEnd('.');
+        }
     }
 
     /// <summary>Moves the store and its -wal and -shm files to a new name beside it. Returns that name.</summary>
