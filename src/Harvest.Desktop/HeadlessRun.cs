@@ -1,10 +1,8 @@
 using Harvest.Desktop.Cli;
-using Harvest.Desktop.Dev;
 using Harvest.Desktop.Services;
 using Harvest.Platform;
-using Harvest.Play;
 using Harvest.Platform.Storage;
-using Harvest.Scenes;
+using Harvest.Tools;
 
 namespace Harvest.Desktop;
 
@@ -33,30 +31,29 @@ public sealed class HeadlessRun
             Console.Error.WriteLine("harvest: --headless needs --frames N, or --autoplay to play levels until they are cleared.");
             return ExitCodes.Usage;
         }
-        using var host = new HeadlessHost(new SeededRandom(_options.Seed));
-        host.Runtime.LogSink = _log;
-        GameScenes.RegisterAll(host.Runtime, new GameOptions { Seed = _options.Seed });
-        DevScenes.Register(host.Runtime);
-        if (!host.Runtime.HasScene(_options.Scene))
+        // A mistyped command line is refused before the saved store is touched.
+        if (SceneCatalogue.Refusal(_options.Scene, _options.Dev) is { } refusal)
         {
-            Console.Error.WriteLine($"harvest: --scene: there is no scene named '{_options.Scene}' (try {GameScenes.Level} or {GameScenes.Preview}).");
+            Console.Error.WriteLine("harvest: " + refusal);
             return ExitCodes.Usage;
         }
-        // A mistyped command line is refused before the saved store is touched.
-        SqlitePrefsStore store;
+        IPrefsStore store;
         try
         {
-            store = ProfileStore.Open(_options.ProfileDirectory, _log);
+            store = ProfileStore.Open(_options, _log);
         }
         catch (StoreRefusedException e)
         {
             Console.Error.WriteLine("harvest: " + e.Message);
             return ExitCodes.Refused;
         }
-        host.Runtime.Prefs = store;
+        using var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
+        host.Runtime.LogSink = _log;
+        SceneCatalogue.Register(host.Runtime, new GameOptions { Seed = _options.Seed, Dev = _options.Dev });
         host.Runtime.LoadSceneNow(_options.Scene);
         host.Step(_options.Frames.Value);
-        while (store.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
+        if (store is SqlitePrefsStore saved)
+            while (saved.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
         return ExitCodes.Ok;
     }
 
@@ -65,9 +62,9 @@ public sealed class HeadlessRun
     /// run, as the window would; without it on an in-memory store, so the player's own is never touched.</summary>
     private int PlayLevels()
     {
-        if (_options.Scene != GameScenes.Level)
+        if (_options.Scene != SceneCatalogue.Level)
         {
-            Console.Error.WriteLine($"harvest: --autoplay plays the '{GameScenes.Level}' scene, not '{_options.Scene}'.");
+            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Level}' scene, not '{_options.Scene}'.");
             return ExitCodes.Usage;
         }
         SqlitePrefsStore? store = null;
@@ -89,8 +86,8 @@ public sealed class HeadlessRun
             var runner = new HeadlessLevelRunner((runtime, seed) =>
             {
                 runtime.LogSink = _log;
-                GameScenes.RegisterAll(runtime, new GameOptions { Seed = seed });
-                runtime.LoadSceneNow(GameScenes.Level);
+                SceneCatalogue.Register(runtime, new GameOptions { Seed = seed });
+                runtime.LoadSceneNow(SceneCatalogue.Level);
             })
             {
                 Output = Console.Out,

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using Harvest.Tools;
 
 namespace Harvest.Desktop.Cli;
 
@@ -45,7 +46,7 @@ public static class DesktopCommandLine
         {
             Description = "Scene to start: \"level\" (one level from the seed) or \"preview\" (the seed's map).",
             HelpName = "NAME",
-            DefaultValueFactory = _ => "level",
+            DefaultValueFactory = _ => SceneCatalogue.Level,
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
         var headless = new Option<bool>("--headless") { Description = "Run the frames without a window or sound." };
@@ -57,6 +58,22 @@ public static class DesktopCommandLine
         };
 
         var version = new Option<bool>("--version") { Description = "Print the game's version and quit." };
+        var contactSheet = new Option<string?>("--contact-sheet")
+        {
+            Description = "Write a PNG of K seeds' maps from --seed on (dead ends marked) to FILE, print them, and quit.",
+            HelpName = "FILE",
+        };
+        var count = new Option<int>("--count")
+        {
+            Description = $"With --contact-sheet: how many maps (1 to {ContactSheetCommand.MaxCount}).",
+            HelpName = "K",
+            DefaultValueFactory = _ => 60,
+            CustomParser = r => WholeNumber(r, "--count", min: 1, max: ContactSheetCommand.MaxCount),
+        };
+        var deadEndFree = new Option<bool>("--dead-end-free")
+        {
+            Description = "With --contact-sheet: only seeds up to 20000 without dead ends, smallest maps first.",
+        };
 
         // Hidden: for checking the letterbox in windows of other shapes.
         var window = new Option<(int, int)?>("--window")
@@ -66,10 +83,13 @@ public static class DesktopCommandLine
             CustomParser = WindowSize,
         };
 
+        // Hidden: the scenes that check the host itself, with a saved store that stays in memory.
+        var dev = new Option<bool>("--dev") { Hidden = true };
+
         var root = new RootCommand("Harvest Slide: slide the harvester, cut every crop.");
         // The library's own --version refuses company and words its messages its own way; ours does not.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
-        Option[] all = [seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, version, window];
+        Option[] all = [seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, version, window, contactSheet, count, deadEndFree, dev];
         foreach (var option in all) root.Options.Add(option);
 
         screenshot.Validators.Add(r =>
@@ -108,6 +128,10 @@ public static class DesktopCommandLine
         else if (levelCount != null && !result.GetValue(autoplay)) conflict = "--levels only goes with --autoplay.";
         else if (levelCount is { } k && startSeed > int.MaxValue - (k - 1))
             conflict = $"--levels {k} from --seed {startSeed} would play seeds past {int.MaxValue}, the last one.";
+        else if (result.GetValue(contactSheet) == null && (result.GetResult(count) is { Implicit: false } || result.GetValue(deadEndFree)))
+            conflict = "--count and --dead-end-free only go with --contact-sheet.";
+        else if (SceneCatalogue.Refusal(result.GetValue(scene) ?? SceneCatalogue.Level, result.GetValue(dev)) is { } refusal)
+            conflict = refusal;
         if (conflict != null) return new ParsedCommandLine(null, ExitCodes.Usage, null, "harvest: " + conflict);
 
         var options = new DesktopOptions
@@ -122,6 +146,10 @@ public static class DesktopCommandLine
             Headless = result.GetValue(headless),
             Levels = levelCount,
             WindowSize = result.GetValue(window),
+            ContactSheetPath = result.GetValue(contactSheet),
+            Count = result.GetValue(count),
+            DeadEndFree = result.GetValue(deadEndFree),
+            Dev = result.GetValue(dev),
         };
         return new ParsedCommandLine(options, ExitCodes.Ok, null, null);
     }
@@ -169,13 +197,13 @@ public static class DesktopCommandLine
         return null;
     }
 
-    /// <summary>A whole number from <paramref name="min"/> to <see cref="int.MaxValue"/>, refused in one wording.</summary>
-    private static int WholeNumber(ArgumentResult r, string option, int min)
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, refused in one wording.</summary>
+    private static int WholeNumber(ArgumentResult r, string option, int min, int max = int.MaxValue)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         // NumberStyles.None: no sign, no spaces, no thousands separators; "-3" and "1e3" are refused here.
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min) return value;
-        r.AddError($"{option} must be a whole number between {min} and {int.MaxValue}, not '{text}'.");
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max) return value;
+        r.AddError($"{option} must be a whole number between {min} and {max}, not '{text}'.");
         return 0;
     }
 

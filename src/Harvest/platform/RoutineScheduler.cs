@@ -88,7 +88,7 @@ internal sealed class RoutineScheduler
             case Wait.WaitSeconds s:
                 r.Waiting = Routine.WaitKind.Seconds;
                 r.YieldFrame = _runtime.FrameCount;
-                r.WakeTime = _runtime.TimeNow + s.Value;
+                r.WakeTime = _runtime.TimeNow + s.seconds;
                 _frameWaiters.Add(r);
                 break;
             default:

@@ -94,8 +94,31 @@ public class CommandLineTests
         var result = DesktopProcess.Run(new[] { "--help" });
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--seed", "--frames", "--screenshot", "--profile", "--stats", "--scene", "--autoplay", "--headless", "--levels", "--version" })
+        foreach (var option in new[] { "--seed", "--frames", "--screenshot", "--profile", "--stats", "--scene", "--autoplay", "--headless", "--levels", "--version", "--contact-sheet", "--count", "--dead-end-free" })
             Assert.Contains(option, result.Stdout);
+        Assert.DoesNotContain("--dev", result.Stdout);
+    }
+
+    [Theory]
+    [InlineData(false, "level", 0)]
+    [InlineData(false, "preview", 0)]
+    [InlineData(false, "dev-shapes", 2)]
+    [InlineData(false, "dev-fault", 2)]
+    [InlineData(true, "dev-sides", 0)]
+    [InlineData(true, "preview", 0)]
+    public void DeveloperScenesStartOnlyWithTheHiddenSwitch(bool dev, string scene, int exitCode)
+    {
+        using var temp = new TempFolder();
+        var args = new List<string> { "--headless", "--frames", "3", "--scene", scene, "--profile", temp.Path };
+        if (dev) args.Add("--dev");
+
+        var result = DesktopProcess.Run(args);
+
+        Assert.True(exitCode == result.ExitCode, result.ToString());
+        if (exitCode == 0) return;
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Equal($"harvest: --scene: '{scene}' is a developer scene; it starts only with --dev.", line);
+        Assert.False(File.Exists(Path.Combine(temp.Path, "progress.db")), "refused before the saved store was opened");
     }
 
     [Fact]
@@ -119,7 +142,7 @@ public class CommandLineTests
         using var temp = new TempFolder();
         var env = new Dictionary<string, string> { ["DISPLAY"] = "" };
 
-        var result = DesktopProcess.Run(new[] { "--headless", "--frames", "30", "--scene", "dev-shapes", "--profile", temp.Path }, env);
+        var result = DesktopProcess.Run(new[] { "--headless", "--frames", "30", "--dev", "--scene", "dev-shapes", "--profile", temp.Path }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.True(File.Exists(Path.Combine(temp.Path, "progress.db")), "the saved store was opened in the profile");

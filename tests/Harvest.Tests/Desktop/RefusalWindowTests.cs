@@ -63,13 +63,13 @@ public class RefusalWindowTests
     /// <summary>Starts the game on its own Xvfb, waits for its window, presses Enter in it and waits for it to end.</summary>
     private static (int Code, string Stderr) RunAndPressEnter(string profile)
     {
-        const string Script =
+        const string script =
             "dotnet \"$@\" & game=$!; " +
             "w=$(timeout 30 xdotool search --sync --onlyvisible --name '^Harvest Slide$' | head -n 1); " +
             "if [ -n \"$w\" ]; then echo window-shown >&2; xdotool windowfocus --sync \"$w\"; xdotool key Return; fi; " +
             "wait $game; echo \"game-exit $?\" >&2";
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", Script, "sh", DesktopProcess.DllPath, "--profile", profile })
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script, "sh", DesktopProcess.DllPath, "--profile", profile })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -107,7 +107,7 @@ public class CopyTests
     public void ACopyGetsPublicFieldsWithReferencesIntoItsSubtreeRemapped()
     {
         using var game = new TestGame();
-        var material = new Material("paint", Color.red);
+        var material = new Material("paint", Color.Red);
         var outside = new GameObject("outside");
         var outsideHolder = outside.AddComponent<Holder>();
         var template = new GameObject("tpl");
@@ -117,7 +117,7 @@ public class CopyTests
         h.Number = 42;
         h.Label = "label";
         h.Offset = new Vector3(1, 2, 3);
-        h.Tint = Color.blue;
+        h.Tint = Color.Blue;
         h.Material = material;
         h.Target = part;
         h.TargetTransform = part.Transform;
@@ -139,7 +139,7 @@ public class CopyTests
         var cpartHolder = cpart.GetComponent<Holder>()!;
 
         Assert.NotSame(h, ch);
-        Assert.Equal((42, "label", new Vector3(1, 2, 3), Color.blue), (ch.Number, ch.Label, ch.Offset, ch.Tint));
+        Assert.Equal((42, "label", new Vector3(1, 2, 3), Color.Blue), (ch.Number, ch.Label, ch.Offset, ch.Tint));
         Assert.Same(material, ch.Material);
         Assert.Same(cpart, ch.Target);
         Assert.Same(cpart.Transform, ch.TargetTransform);
@@ -266,8 +266,8 @@ public class CopyTests
         if (t == typeof(Vector3)) return (Vector3)current! + new Vector3(1.5f, 2.5f, 3.5f);
         if (t == typeof(Color)) return new Color(0.1f, 0.2f, 0.3f, 0.4f);
         if (t.IsEnum) return Enum.GetValues(t).Cast<object>().First(v => !v.Equals(current));
-        if (t == typeof(Material)) return new Material("m", Color.green);
-        if (t == typeof(Mesh)) return new MeshBuilder().Box(Matrix4x4.Identity, Color.white).Build("box");
+        if (t == typeof(Material)) return new Material("m", Color.Green);
+        if (t == typeof(Mesh)) return new MeshBuilder().Box(Matrix4x4.Identity, Color.White).Build("box");
         if (t == typeof(AudioClip)) return new AudioClip("clip", 8000, new float[800]);
         throw new InvalidOperationException($"No test value for a setting of type {t}; add one.");
     }

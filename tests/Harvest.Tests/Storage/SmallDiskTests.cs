@@ -21,7 +21,7 @@ public class SmallDiskTests
         using var disk = SmallDisk.Mount();
         var profile = Path.Combine(disk.Dir, "profile");
         var log = new RecordingLog();
-        const int Frames = 400;
+        const int frames = 400;
         using (var store = SqlitePrefsStore.Open(profile, log, QuickRetries))
         {
             // The first save comes after the start's backup, so the disk is filled after both.
@@ -30,7 +30,7 @@ public class SmallDiskTests
             disk.FillLeaving(96 * 1024);
 
             // Each save adds a page or more to the log: 400 of them need far more room than is left.
-            for (var frame = 1; frame <= Frames; frame++)
+            for (var frame = 1; frame <= frames; frame++)
             {
                 store.Set("n", frame);
                 store.Set("k" + frame % 40, frame);
@@ -41,15 +41,15 @@ public class SmallDiskTests
 
             // Not a byte left: only the store's own log can give room back for the save at exit.
             disk.FillUp();
-            store.Set("n", Frames + 1);
+            store.Set("n", frames + 1);
             store.Set("last", 1);
         }
         Assert.DoesNotContain(log.Lines, line => line.Contains("not saved"));
 
         disk.RemoveFiller();
         var database = Path.Combine(profile, SqlitePrefsStore.FileName);
-        Assert.Equal(Frames + 1, Stored(database, "n"));
+        Assert.Equal(frames + 1, Stored(database, "n"));
         Assert.Equal(1, Stored(database, "last"));
-        for (var k = 0; k < 40; k++) Assert.Equal(Frames - (Frames - k) % 40, Stored(database, "k" + k));
+        for (var k = 0; k < 40; k++) Assert.Equal(frames - (frames - k) % 40, Stored(database, "k" + k));
     }
 }
