@@ -82,12 +82,14 @@ public sealed class DesktopHost
             runtime.MakeCurrent();
             runtime.LoadSceneNow(_options.Scene);
             var autoplay = _options.Autoplay ? LevelAutoplay.Start(runtime) : null;
-            if (_options.Autoplay && autoplay == null)
+            // The farm plays itself by sweeping its row; it has no level to clear and runs until --frames.
+            var sweep = _options.Autoplay && _options.Scene == SceneCatalogue.Farm ? new FarmSweep() : null;
+            if (_options.Autoplay && autoplay == null && sweep == null)
             {
                 Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");
                 return ExitCodes.Usage;
             }
-            return Loop(runtime, window, renderer, banner, input, audio, stats, autoplay);
+            return Loop(runtime, window, renderer, banner, input, audio, stats, autoplay, sweep);
         }
         finally
         {
@@ -106,7 +108,7 @@ public sealed class DesktopHost
     }
 
     private int Loop(Runtime runtime, DesktopWindow window, FrameRenderer renderer, NoticeBanner banner,
-        DesktopInput input, RaylibAudio audio, FrameStats stats, LevelAutoplay? autoplay)
+        DesktopInput input, RaylibAudio audio, FrameStats stats, LevelAutoplay? autoplay, FarmSweep? sweep)
     {
         var clock = Stopwatch.StartNew();
         double previous = clock.Elapsed.TotalSeconds - FrameSeconds;
@@ -122,6 +124,7 @@ public sealed class DesktopHost
             ApplyArea(runtime, window.Area);
 
             if (autoplay != null) autoplay.Player.Drive(runtime);
+            else if (sweep != null) sweep.Drive(runtime);
             else input.Read(runtime.Input, window.Area);
             runtime.Frame((float)(start - previous));
             previous = start;
