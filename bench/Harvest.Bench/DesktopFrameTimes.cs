@@ -9,7 +9,8 @@ namespace Harvest.Bench;
 /// The desktop's frame-time runner: starts the real game in a window (on Xvfb when it is installed)
 /// on the desktop's measuring scenes and prints what --stats reports, against the targets:
 /// first frame within 1 s of process start; on the largest level (1,500 static primitives and 100
-/// moving objects, still camera) p99 frame time under 8 ms at 540 × 960; nothing allocated in the
+/// moving objects, still camera) and on the full farm (20 farms and 600 animals, the camera sweeping
+/// the row with --autoplay) p99 frame time under 8 ms at 540 × 960; nothing allocated in the
 /// renderer's steady frames. Run with: dotnet run -c Release --project bench/Harvest.Bench -- desktop-frames
 /// </summary>
 public static partial class DesktopFrameTimes
@@ -20,13 +21,32 @@ public static partial class DesktopFrameTimes
     private static readonly string DesktopPath = typeof(DesktopFrameTimes).Assembly
         .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopPath").Value!;
 
-    private static readonly (string Scene, string What, bool HasTarget)[] Runs =
+    private sealed record Measured(string Scene, string What, bool HasTarget, bool Autoplay = false, Action<string>? Prepare = null);
+
+    private static readonly Measured[] Runs =
     {
-        ("level", "the level scene of the default seed", true),
-        ("dev-stress", "largest level, still camera", true),
-        ("dev-stress-pan", "largest level, camera always moving (no static layer)", false),
-        ("dev-shapes", "small scene with HUD text, sprites and sound", false),
+        new("level", "the level scene of the default seed", true),
+        new("dev-stress", "largest level, still camera", true),
+        new("dev-stress-pan", "largest level, camera always moving (no static layer)", false),
+        new("dev-shapes", "small scene with HUD text, sprites and sound", false),
+        new("farm", "all 20 farms built with 30 animals each, the camera sweeping the row and zooming in on farms", true,
+            Autoplay: true, Prepare: FullFarm),
     };
+
+    /// <summary>A saved store with every plot built, 30 animals on each (600 in all), and the farm
+    /// level that lets the camera reach the last plot.</summary>
+    private static void FullFarm(string profile)
+    {
+        using var store = Harvest.Platform.Storage.SqlitePrefsStore.Open(profile, new Harvest.Platform.RecordingLog());
+        store.Set(Harvest.Progress.Keys.Lvl, 19);
+        store.Set(Harvest.Progress.Keys.Stars, 40_000);
+        for (int i = 0; i < 20; i++)
+        {
+            store.Set(Harvest.Progress.Keys.FarmBuilt(i), 1);
+            store.Set(Harvest.Progress.Keys.Farm(i), 30);
+        }
+        store.EndFrame();
+    }
 
     public static int Run(int frames)
     {
@@ -45,10 +65,11 @@ public static partial class DesktopFrameTimes
         File.WriteAllBytes(Path.Combine(noAlsa, "libasound.so.2"), Array.Empty<byte>());
         File.WriteAllBytes(Path.Combine(noAlsa, "libasound.so"), Array.Empty<byte>());
         int failures = 0;
-        foreach (var (scene, what, hasTarget) in Runs)
+        foreach (var (scene, what, hasTarget, autoplay, prepare) in Runs)
         {
             var profile = Directory.CreateTempSubdirectory("harvest-bench-profile").FullName;
-            var output = RunDesktop(xvfb, noAlsa, scene, frames, profile);
+            prepare?.Invoke(profile);
+            var output = RunDesktop(xvfb, noAlsa, scene, frames, profile, autoplay);
             Directory.Delete(profile, true);
             Console.WriteLine($"== {scene}: {what}");
             foreach (var line in output.Split('\n'))
@@ -63,7 +84,7 @@ public static partial class DesktopFrameTimes
         return failures == 0 ? 0 : 1;
     }
 
-    private static string RunDesktop(bool xvfb, string noAlsa, string scene, int frames, string profile)
+    private static string RunDesktop(bool xvfb, string noAlsa, string scene, int frames, string profile, bool autoplay)
     {
         var start = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet")
         {
@@ -79,6 +100,7 @@ public static partial class DesktopFrameTimes
             start.ArgumentList.Add(a);
         // The measuring scenes are developer scenes, started only behind the hidden switch.
         if (scene.StartsWith("dev-", StringComparison.Ordinal)) start.ArgumentList.Add("--dev");
+        if (autoplay) start.ArgumentList.Add("--autoplay");
         start.Environment["LD_LIBRARY_PATH"] = noAlsa;
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
