@@ -1,5 +1,5 @@
 using Harvest.Platform;
-using Harvest.Scenes.Farming;
+using Harvest.Scenes.Farm;
 using Harvest.Tools.Dev;
 
 namespace Harvest.Tools;

@@ -3,7 +3,7 @@ using Harvest.Farming;
 using Harvest.Platform;
 using Harvest.Progress;
 using Harvest.Scenery;
-using Harvest.Scenes.Farming;
+using Harvest.Scenes.Farm;
 using Harvest.Scenes.Shared.Audio;
 using Harvest.Tests.Scenes;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Harvest.Farming;
 using Harvest.Platform;
-using Harvest.Scenes.Farming;
+using Harvest.Scenes.Farm;
 using Harvest.Services;
 using Harvest.Tests.Support;
 using Harvest.Tools;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Harvest.Farming;
 using Harvest.Platform;
 using Harvest.Progress;
-using Harvest.Scenes.Farming;
+using Harvest.Scenes.Farm;
 using Harvest.Scenes.Shared.Kit;
 using Harvest.Services;
 using Harvest.Tests.Support;

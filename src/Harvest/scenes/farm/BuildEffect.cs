@@ -2,7 +2,7 @@ using System.Numerics;
 using Harvest.Platform;
 using Harvest.Scenes.Shared.Models;
 
-namespace Harvest.Scenes.Farming;
+namespace Harvest.Scenes.Farm;
 
 /// <summary>
 /// The burst of a farm being built: its sparkles (the object's children, each a glow sprite) shoot

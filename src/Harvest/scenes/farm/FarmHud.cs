@@ -3,7 +3,7 @@ using Harvest.Platform;
 using Harvest.Scenes.Shared.Kit;
 using Harvest.Scenes.Shared.Models;
 
-namespace Harvest.Scenes.Farming;
+namespace Harvest.Scenes.Farm;
 
 /// <summary>
 /// The farm's HUD: the back button at the top left with its hint hand, the gold, stars and farm-level

@@ -1,6 +1,6 @@
 using Harvest.Scenes.Shared.Kit;
 
-namespace Harvest.Scenes.Farming;
+namespace Harvest.Scenes.Farm;
 
 /// <summary>The farm HUD's pictures: a coin for gold, a star for stars, chevrons for the farm level
 /// and an arrow for the way back.</summary>

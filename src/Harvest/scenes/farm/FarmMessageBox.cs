@@ -3,7 +3,7 @@ using Harvest.Platform;
 using Harvest.Scenes.Shared.Kit;
 using Services = Harvest.Services;
 
-namespace Harvest.Scenes.Farming;
+namespace Harvest.Scenes.Farm;
 
 /// <summary>
 /// The farm's message box: a panel in the middle of a dimmed screen with the message and an OK

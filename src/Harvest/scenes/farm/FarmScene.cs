@@ -6,7 +6,7 @@ using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Audio;
 using Harvest.Scenes.Shared.Models;
 
-namespace Harvest.Scenes.Farming;
+namespace Harvest.Scenes.Farm;
 
 /// <summary>
 /// The farm scene "farm": the farm controller, the camera over the row of plots, the sun, the sound

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Harvest.Platform;
 using Harvest.Scenery;
-using Harvest.Scenes.Farming.Models;
+using Harvest.Scenes.Farm.Models;
 using Harvest.Scenes.Shared.Models;
 
-namespace Harvest.Scenes.Farming;
+namespace Harvest.Scenes.Farm;
 
 /// <summary>
 /// The countryside around the row: the grass under everything, and strips of fields, hedgerow,

@@ -1,9 +1,12 @@
 using System.Numerics;
 using Harvest.Farming;
 using Harvest.Platform;
-using Harvest.Scenes.Farming.Models;
+using Harvest.Scenes.Farm.Models;
 
-namespace Harvest.Scenes.Farming;
+namespace Harvest.Scenes.Farm;
+
+// Inside this namespace the bare name would mean the namespace itself.
+using Farm = Harvest.Farming.Farm;
 
 /// <summary>
 /// The seven farm templates, one per animal in the order of the plots (plot i gets template i mod

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Harvest.Farming;
 using Harvest.Platform;
-using Harvest.Scenes.Farming.Models;
+using Harvest.Scenes.Farm.Models;
 using Harvest.Scenes.Shared.Models;
 
-namespace Harvest.Scenes.Farming;
+namespace Harvest.Scenes.Farm;
 
 /// <summary>
 /// The plot template the farm controller copies for every place in the row: a collider over the

@@ -2,7 +2,7 @@ using System.Numerics;
 using Harvest.Platform;
 using Harvest.Scenes.Shared.Models;
 
-namespace Harvest.Scenes.Farming.Models;
+namespace Harvest.Scenes.Farm.Models;
 
 /// <summary>
 /// The farm's seven animals, each facing +z with its feet at y 0, in about fifty triangles: the

@@ -1,6 +1,6 @@
 using Harvest.Platform;
 
-namespace Harvest.Scenes.Farming.Models;
+namespace Harvest.Scenes.Farm.Models;
 
 /// <summary>The farm scene's own colours, beside the shared <see cref="Shared.Models.Palette"/>.</summary>
 public static class FarmPalette

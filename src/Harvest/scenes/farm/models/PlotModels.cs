@@ -2,7 +2,7 @@ using System.Numerics;
 using Harvest.Platform;
 using Harvest.Scenes.Shared.Models;
 
-namespace Harvest.Scenes.Farming.Models;
+namespace Harvest.Scenes.Farm.Models;
 
 /// <summary>
 /// The pieces of a plot, centred on the plot's origin: its pad (fresh grass inside a trodden border,

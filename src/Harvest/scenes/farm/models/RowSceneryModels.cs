@@ -2,7 +2,7 @@ using System.Numerics;
 using Harvest.Platform;
 using Harvest.Scenes.Shared.Models;
 
-namespace Harvest.Scenes.Farming.Models;
+namespace Harvest.Scenes.Farm.Models;
 
 /// <summary>
 /// The countryside along the row of plots, in strips one tile long (<see cref="Tile"/> units along z,

@@ -2,7 +2,7 @@ using System.Numerics;
 using Harvest.Platform;
 using Harvest.Scenes.Shared.Models;
 
-namespace Harvest.Scenes.Farming.Models;
+namespace Harvest.Scenes.Farm.Models;
 
 /// <summary>
 /// The yards the animals wander in, centred on the animals' spot: a low rail fence with a gate
