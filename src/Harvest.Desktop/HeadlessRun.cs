@@ -10,7 +10,7 @@ namespace Harvest.Desktop;
 /// --headless: the same scenes and frames with no window, no sound and a fixed frame time, on the
 /// engine's headless host. With --autoplay it plays --levels consecutive seeds from --seed by
 /// themselves (one line a level, then a summary line); otherwise it plays --frames frames of the
-/// chosen scene.
+/// chosen scene, the farm sweeping its own row with --autoplay (then one line of what the sweep did).
 /// </summary>
 public sealed class HeadlessRun
 {
@@ -25,7 +25,8 @@ public sealed class HeadlessRun
 
     public int Run()
     {
-        if (_options.Autoplay) return PlayLevels();
+        bool sweep = _options.Autoplay && _options.Scene == SceneCatalogue.Farm;
+        if (_options.Autoplay && !sweep) return PlayLevels();
         if (_options.Frames == null)
         {
             Console.Error.WriteLine("harvest: --headless needs --frames N, or --autoplay to play levels until they are cleared.");
@@ -51,10 +52,23 @@ public sealed class HeadlessRun
         host.Runtime.LogSink = _log;
         SceneCatalogue.Register(host.Runtime, new GameOptions { Seed = _options.Seed, Dev = _options.Dev });
         host.Runtime.LoadSceneNow(_options.Scene);
-        host.Step(_options.Frames.Value);
+        if (sweep) Sweep(host, _options.Frames.Value);
+        else host.Step(_options.Frames.Value);
         if (store is SqlitePrefsStore saved)
             while (saved.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
         return ExitCodes.Ok;
+    }
+
+    private static void Sweep(HeadlessHost host, int frames)
+    {
+        var player = new FarmSweep();
+        for (int i = 0; i < frames; i++)
+        {
+            player.Drive(host.Runtime);
+            host.Runtime.Frame(host.FrameDelta);
+        }
+        Console.Out.WriteLine($"farm: {player.Stops} stops, {player.Selections} farms selected, {player.Turns} turns; " +
+            FarmVisit.Summary(host.Runtime.Prefs));
     }
 
     /// <summary>Plays the stand-alone level of each seed in turn; the run succeeds when every level
