@@ -9,6 +9,9 @@ public sealed class Image : UiElement
 
     public ImageShape Shape { get; set; } = ImageShape.Rounded;
 
+    /// <summary>A fully transparent image is not seen, so it does not stop the pointer.</summary>
+    public override bool CatchesPointer => Color.a > 0;
+
     internal override void CopyFrom(Component source, CopyMap map)
     {
         var s = (Image)source;
