@@ -1,29 +1,33 @@
 using System.Diagnostics;
+using Harvest.Desktop.Ads;
 using Harvest.Desktop.Audio;
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Dev;
-using Harvest.Desktop.Input;
+using Harvest.Desktop.Overlay;
 using Harvest.Desktop.Rendering;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Platform;
 using Harvest.Platform.Storage;
 using Harvest.Scenes;
-using Raylib_cs;
+using Harvest.Scenes.Audio;
 
 namespace Harvest.Desktop;
 
 /// <summary>
-/// The game in a window. Start-up: the saved store opens first (so a refused profile never flashes
-/// a window), then the window, the scenes and the font. Each frame: window events, input into the
-/// runtime, <see cref="Runtime.Frame"/>, sound upkeep, drawing, then a wait until the next 60th of a
-/// second. Quitting (Escape, closing the window, or --frames reached) saves the screenshot if asked,
-/// then disposes the runtime, which writes out the saved store.
+/// The game in a window: start-up, then the <see cref="FrameLoop"/>, then the clean-up.
 /// </summary>
+/// <remarks>
+/// <para>Start-up, in this order. Workers start at once on what needs no window: finding and
+/// rasterising the font, synthesizing the sound cues. The main thread checks the scene, opens the
+/// saved store (before any window, so a refused profile never flashes one), opens the window,
+/// makes the renderer, sound, device, the simulated rewarded videos and the host's overlay, and
+/// builds the scene (which takes the cues, waiting only if their worker is not done yet).</para>
+/// <para>Quitting (Escape that no screen took, closing the window, or --frames reached) saves the
+/// screenshot if asked, then disposes the runtime, which writes out the saved store.</para>
+/// </remarks>
 public sealed class DesktopHost
 {
-    private const double FrameSeconds = 1.0 / 60.0;
-
     private readonly DesktopOptions _options;
     private readonly DesktopLog _log;
 
@@ -35,9 +39,11 @@ public sealed class DesktopHost
 
     public int Run()
     {
-        // Finding (fc-match is a process of its own) and rasterising the font take ~100 ms of CPU
-        // that needs no window: do it while the window opens.
+        var startup = new StartupTimeline();
+        // Finding (fc-match is a process of its own) and rasterising the font take ~100 ms of CPU,
+        // and the cues ~40 ms: neither needs the window, so both happen while it opens.
         var fontLoad = Task.Run(LoadFontRaster);
+        var cueSynthesis = Task.Run(() => CueSynth.Clip(SoundCues.Coin));
 
         var runtime = new Runtime { LogSink = _log, Random = new SeededRandom(_options.Seed) };
         GameScenes.RegisterAll(runtime, new GameOptions { Seed = _options.Seed });
@@ -57,34 +63,51 @@ public sealed class DesktopHost
             Console.Error.WriteLine("harvest: " + e.Message);
             return ExitCodes.Refused;
         }
-
+        startup.Mark("store");
 
         var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         using var window = new DesktopWindow("Harvest Slide", size.Width, size.Height);
+        startup.Mark("window");
         var shake = new ViewShake();
-        var banner = new NoticeBanner(_log);
         var (raster, fontWhy) = fontLoad.Result;
         if (raster == null) _log.Write($"font: {fontWhy}; using the built-in font");
         using var font = GameFont.Create(raster);
         using var renderer = new FrameRenderer(font, shake);
+        startup.Mark("font and renderer");
         var audio = new RaylibAudio(_log);
         runtime.Audio = audio;
         runtime.Device = new DesktopDevice(shake, _log);
-        var input = new DesktopInput();
-        var stats = new FrameStats();
+        var clock = Stopwatch.StartNew();
+        var ads = new SimulatedAds(_options.Ads, () => clock.Elapsed.TotalSeconds, runtime.Post, _log);
+        runtime.Ads = ads;
+        var banner = new NoticeBanner(_log);
+        var overlay = new HostOverlay();
+        overlay.Add(new RewardedVideoOverlay(ads));
+        overlay.Add(banner);
+        var stats = new FrameStats { Startup = startup };
+        startup.Mark("sound and services");
 
         try
         {
             ApplyArea(runtime, window.Area);
             runtime.MakeCurrent();
+            bool cuesWaited = !cueSynthesis.IsCompleted;
+            cueSynthesis.Wait();
+            startup.Mark(cuesWaited ? "waiting for the cues" : "cues were ready");
             runtime.LoadSceneNow(_options.Scene);
+            startup.Mark("scene");
             var autoplay = _options.Autoplay ? LevelAutoplay.Start(runtime) : null;
             if (_options.Autoplay && autoplay == null)
             {
                 Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");
                 return ExitCodes.Usage;
             }
-            return Loop(runtime, window, renderer, banner, input, audio, stats, autoplay);
+            var loop = new FrameLoop(_options, _log, clock)
+            {
+                Runtime = runtime, Window = window, Renderer = renderer, Overlay = overlay, Notices = banner,
+                Audio = audio, Stats = stats, Autoplay = autoplay,
+            };
+            return loop.Run();
         }
         finally
         {
@@ -102,72 +125,7 @@ public sealed class DesktopHost
         return (raster, why);
     }
 
-    private int Loop(Runtime runtime, DesktopWindow window, FrameRenderer renderer, NoticeBanner banner,
-        DesktopInput input, RaylibAudio audio, FrameStats stats, LevelAutoplay? autoplay)
-    {
-        var clock = Stopwatch.StartNew();
-        double previous = clock.Elapsed.TotalSeconds - FrameSeconds;
-        int frames = 0;
-        while (true)
-        {
-            double start = clock.Elapsed.TotalSeconds;
-            if (window.CloseRequested || Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
-                (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                window.ToggleFullscreen();
-            if (Raylib.IsWindowResized()) window.Refit();
-            ApplyArea(runtime, window.Area);
-
-            if (autoplay != null) autoplay.Player.Drive(runtime);
-            else input.Read(runtime.Input, window.Area);
-            runtime.Frame((float)(start - previous));
-            previous = start;
-            bool autoplayDone = autoplay != null && autoplay.FrameDone();
-            audio.Update();
-            banner.Collect(runtime.Prefs);
-            frames++;
-            bool last = autoplayDone || (_options.Frames is { } limit && frames >= limit);
-            // The screenshot is taken from the back buffer of the last frame, before it is shown.
-            var shot = last ? _options.ScreenshotPath : null;
-            bool saved = renderer.Draw(runtime, window, banner, start, shot);
-
-            double work = clock.Elapsed.TotalSeconds - start;
-            var counter = renderer.Counter;
-            stats.FrameDone(work * 1000.0, counter.DrawCalls, counter.MeshDraws, counter.Triangles);
-            if (last)
-            {
-                Describe(stats, renderer);
-                return Finish(shot, saved);
-            }
-
-            double wait = FrameSeconds - (clock.Elapsed.TotalSeconds - start);
-            // PERF: our own pacing instead of SetTargetFPS, so the frame's own cost can be measured apart from the wait.
-            if (wait > 0) Raylib.WaitTime(wait);
-        }
-
-        Describe(stats, renderer);
-        // Closed by the player: the picture on screen is the last one drawn, so draw it once more to save it.
-        if (_options.ScreenshotPath is { } path) return Finish(path, renderer.Draw(runtime, window, banner, clock.Elapsed.TotalSeconds, path));
-        return ExitCodes.Ok;
-    }
-
-    private static void Describe(FrameStats stats, FrameRenderer renderer) =>
-        stats.Note = $"static mesh {renderer.Static.TriangleCount} triangles from {renderer.Static.RendererCount} renderers, " +
-            $"rebuilt {renderer.Static.Rebuilds} times; static layer drawn {renderer.World.Layer.Redraws} times";
-
-    private int Finish(string? screenshot, bool saved)
-    {
-        if (screenshot == null) return ExitCodes.Ok;
-        if (!saved)
-        {
-            _log.Write($"screenshot: could not write '{screenshot}'");
-            return ExitCodes.Refused;
-        }
-        _log.Write($"screenshot: saved '{screenshot}'");
-        return ExitCodes.Ok;
-    }
-
-    private static void ApplyArea(Runtime runtime, in PlayArea area)
+    internal static void ApplyArea(Runtime runtime, in PlayArea area)
     {
         runtime.ScreenWidth = area.Width;
         runtime.ScreenHeight = area.Height;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Harvest.Desktop.Ads;
 
 namespace Harvest.Desktop.Cli;
 
@@ -54,6 +55,14 @@ public static class DesktopCommandLine
             CustomParser = r => WholeNumber(r, "--levels", min: 1),
         };
 
+        var ads = new Option<AdsMode>("--ads")
+        {
+            Description = "Simulated rewarded videos: \"ready\" (they play), \"none\" (never ready) or \"fail\" (every show fails).",
+            HelpName = "ready|none|fail",
+            DefaultValueFactory = _ => AdsMode.Ready,
+            CustomParser = AdsModeOf,
+        };
+
         // Hidden: for checking the letterbox in windows of other shapes.
         var window = new Option<(int, int)?>("--window")
         {
@@ -64,7 +73,7 @@ public static class DesktopCommandLine
 
         var root = new RootCommand("Harvest Slide: slide the harvester, cut every crop.")
         {
-            seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, window,
+            seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, ads, window,
         };
 
         screenshot.Validators.Add(r =>
@@ -115,6 +124,7 @@ public static class DesktopCommandLine
             Headless = result.GetValue(headless),
             Levels = result.GetValue(levels),
             WindowSize = result.GetValue(window),
+            Ads = result.GetValue(ads),
         };
         return new ParsedCommandLine(options, ExitCodes.Ok, null, null);
     }
@@ -134,6 +144,19 @@ public static class DesktopCommandLine
         if (!negative && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _)) why = $"it must be at least {min}";
         r.AddError($"{option} takes a whole number from {min} up: {why}.");
         return 0;
+    }
+
+    private static AdsMode AdsModeOf(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        switch (text)
+        {
+            case "ready": return AdsMode.Ready;
+            case "none": return AdsMode.None;
+            case "fail": return AdsMode.Fail;
+        }
+        r.AddError($"--ads takes ready, none or fail: not '{text}'.");
+        return AdsMode.Ready;
     }
 
     private static (int, int)? WindowSize(ArgumentResult r)

@@ -1,3 +1,5 @@
+using Harvest.Desktop.Ads;
+
 namespace Harvest.Desktop.Cli;
 
 /// <summary>What the player (or a script) asked for on the command line, already checked.</summary>
@@ -26,6 +28,9 @@ public sealed record DesktopOptions
 
     /// <summary>How many levels autoplay plays; null when not given.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>How the simulated rewarded videos behave (--ads).</summary>
+    public AdsMode Ads { get; init; } = AdsMode.Ready;
 
     /// <summary>The window's size at start (a hidden option for checking other shapes); null for the default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }

@@ -36,6 +36,9 @@ public sealed class FrameStats
     /// <summary>An extra line for the report (what the renderer did with static geometry, say).</summary>
     public string? Note { get; set; }
 
+    /// <summary>How start-up spent its time, reported with the frames.</summary>
+    public StartupTimeline? Startup { get; set; }
+
     /// <summary>Called right after a frame was shown.</summary>
     public void FrameDone(double frameMs, int drawCalls, int meshDraws, int triangles)
     {
@@ -54,6 +57,7 @@ public sealed class FrameStats
         var inv = CultureInfo.InvariantCulture;
         var lines = new StringWriter(inv);
         lines.WriteLine(string.Format(inv, "stats: first frame {0:F0} ms after process start", _firstFrameMs ?? double.NaN));
+        if (Startup != null) lines.WriteLine("stats: " + Startup);
         if (_frames == 0)
         {
             lines.WriteLine("stats: no frame was drawn");
