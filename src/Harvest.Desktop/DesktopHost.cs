@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Harvest.Desktop.Ads;
+using Harvest.Desktop.RewardedVideos;
 using Harvest.Desktop.Audio;
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Dev;
@@ -78,7 +78,7 @@ public sealed class DesktopHost
         runtime.Audio = audio;
         runtime.Device = new DesktopDevice(shake, _log);
         var clock = Stopwatch.StartNew();
-        var ads = new SimulatedAds(_options.Ads, () => clock.Elapsed.TotalSeconds, runtime.Post, _log);
+        var ads = new SimulatedAds(_options.Ads, () => clock.Elapsed.TotalSeconds, runtime.Post, _log, _options.VideoSeconds);
         runtime.Ads = ads;
         var banner = new NoticeBanner(_log);
         var overlay = new HostOverlay();

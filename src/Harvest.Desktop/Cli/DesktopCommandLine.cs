@@ -1,7 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
-using Harvest.Desktop.Ads;
+using Harvest.Platform;
 
 namespace Harvest.Desktop.Cli;
 
@@ -71,9 +71,18 @@ public static class DesktopCommandLine
             CustomParser = WindowSize,
         };
 
+        // Hidden: a longer or shorter simulated video, for tests that look at one.
+        var videoSeconds = new Option<int>("--video-seconds")
+        {
+            Hidden = true,
+            HelpName = "S",
+            DefaultValueFactory = _ => (int)SimulatedAds.DefaultVideoSeconds,
+            CustomParser = r => WholeNumber(r, "--video-seconds", min: 1),
+        };
+
         var root = new RootCommand("Harvest Slide: slide the harvester, cut every crop.")
         {
-            seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, ads, window,
+            seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, ads, window, videoSeconds,
         };
 
         screenshot.Validators.Add(r =>
@@ -125,6 +134,7 @@ public static class DesktopCommandLine
             Levels = result.GetValue(levels),
             WindowSize = result.GetValue(window),
             Ads = result.GetValue(ads),
+            VideoSeconds = result.GetValue(videoSeconds),
         };
         return new ParsedCommandLine(options, ExitCodes.Ok, null, null);
     }

@@ -1,4 +1,4 @@
-using Harvest.Desktop.Ads;
+using Harvest.Platform;
 
 namespace Harvest.Desktop.Cli;
 
@@ -31,6 +31,9 @@ public sealed record DesktopOptions
 
     /// <summary>How the simulated rewarded videos behave (--ads).</summary>
     public AdsMode Ads { get; init; } = AdsMode.Ready;
+
+    /// <summary>How long a simulated rewarded video lasts (a hidden option, for tests that look at one).</summary>
+    public int VideoSeconds { get; init; } = (int)SimulatedAds.DefaultVideoSeconds;
 
     /// <summary>The window's size at start (a hidden option for checking other shapes); null for the default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }

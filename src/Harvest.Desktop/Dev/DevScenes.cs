@@ -51,6 +51,7 @@ public static class DevScenes
         runtime.RegisterScene(Depth, BuildDepth);
         runtime.RegisterScene(Links, BuildLinks);
         runtime.RegisterScene(Faces, BuildFaces);
+        DevInputScenes.Register(runtime);
     }
 
     private static Mesh Box(Color c) => new MeshBuilder().Box(Matrix4x4.Identity, c).Build("box");

@@ -1,6 +1,6 @@
-namespace Harvest.Desktop.Ads;
+namespace Harvest.Platform;
 
-/// <summary>How the simulated rewarded videos behave (<c>--ads</c>).</summary>
+/// <summary>How the simulated rewarded videos behave (the desktop's <c>--ads</c>).</summary>
 public enum AdsMode
 {
     /// <summary>Videos become ready and play; the player watches or closes them.</summary>

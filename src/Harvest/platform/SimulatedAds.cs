@@ -1,10 +1,8 @@
-using Harvest.Platform;
-
-namespace Harvest.Desktop.Ads;
+namespace Harvest.Platform;
 
 /// <summary>
-/// Rewarded videos on the desktop, where there is no ad network: an honest stand-in that the
-/// <see cref="RewardedVideoOverlay"/> shows full-window. A video is ready <see cref="FirstReadySeconds"/>
+/// Rewarded videos where there is no ad network (the desktop): an honest stand-in that the host
+/// shows as a full-window video of its own. A video is ready <see cref="FirstReadySeconds"/>
 /// after start-up and again <see cref="NextReadySeconds"/> after each show has ended; it lasts
 /// <see cref="VideoSeconds"/>. Watched to the end it reports <see cref="ShowResult.Finished"/>,
 /// closed early <see cref="ShowResult.Skipped"/>; a show when none is ready, during another one, or

@@ -5,7 +5,7 @@ using Harvest.Platform;
 using Raylib_cs;
 using static Harvest.Desktop.Overlay.OverlayPainter;
 
-namespace Harvest.Desktop.Ads;
+namespace Harvest.Desktop.RewardedVideos;
 
 /// <summary>
 /// The simulated rewarded video, full-window above everything while <see cref="SimulatedAds"/>
