@@ -19,10 +19,11 @@ namespace Harvest.Desktop;
 /// </summary>
 /// <remarks>
 /// <para>Start-up, in this order. Workers start at once on what needs no window: finding and
-/// rasterising the font, synthesizing the sound cues. The main thread checks the scene, opens the
-/// saved store (before any window, so a refused profile never flashes one), opens the window,
-/// makes the renderer, sound, device, the simulated rewarded videos and the host's overlay, and
-/// builds the scene (which takes the cues, waiting only if their worker is not done yet).</para>
+/// rasterising the font, synthesizing the sound cues. The main thread checks the scene, then a
+/// worker opens the saved store while the main thread opens the window hidden; the window is shown
+/// only once the store is open, so a refused profile never flashes one. Then come the renderer,
+/// sound, device, the simulated rewarded videos and the host's overlay, and the scene (which takes
+/// the cues, waiting only if their worker is not done yet).</para>
 /// <para>Quitting (Escape that no screen took, closing the window, or --frames reached) saves the
 /// screenshot if asked, then disposes the runtime, which writes out the saved store.</para>
 /// </remarks>
@@ -54,20 +55,23 @@ public sealed class DesktopHost
             return ExitCodes.Usage;
         }
 
+        // The store opens on a worker while the window opens hidden; the window shows only once the
+        // store is open, so a refused profile never flashes one.
+        var storeOpening = Task.Run(() => ProfileStore.Open(_options.ProfileDirectory, _log));
+        var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+        using var window = OpenHiddenWindow(size, storeOpening);
+        startup.Mark("window");
         try
         {
-            runtime.Prefs = ProfileStore.Open(_options.ProfileDirectory, _log);
+            runtime.Prefs = storeOpening.GetAwaiter().GetResult();
         }
         catch (StoreRefusedException e)
         {
             Console.Error.WriteLine("harvest: " + e.Message);
             return ExitCodes.Refused;
         }
-        startup.Mark("store");
-
-        var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
-        using var window = new DesktopWindow("Harvest Slide", size.Width, size.Height);
-        startup.Mark("window");
+        startup.Mark("waiting for the store");
+        window.Show();
         var shake = new ViewShake();
         var (raster, fontWhy) = fontLoad.Result;
         if (raster == null) _log.Write($"font: {fontWhy}; using the built-in font");
@@ -114,6 +118,28 @@ public sealed class DesktopHost
             // Frees voices and sounds, releases the objects, and writes out the saved store.
             runtime.Dispose();
             if (_options.Stats) Console.Out.WriteLine(stats.Report());
+        }
+    }
+
+    /// <summary>Opens the window hidden. If it cannot open, the store opening beside it is closed
+    /// again (its lock released, its writer stopped) before the failure goes on.</summary>
+    private static DesktopWindow OpenHiddenWindow((int Width, int Height) size, Task<SqlitePrefsStore> storeOpening)
+    {
+        try
+        {
+            return new DesktopWindow("Harvest Slide", size.Width, size.Height, hidden: true);
+        }
+        catch
+        {
+            try
+            {
+                storeOpening.GetAwaiter().GetResult().Dispose();
+            }
+            catch (StoreRefusedException)
+            {
+                // Nothing was opened.
+            }
+            throw;
         }
     }
 

@@ -44,6 +44,7 @@ public sealed class FrameLoop
     private readonly InputSampler _sampler = new();
     private readonly FrameInput _input = new();
     private int _frames;
+    private double _gameMs;
 
     public FrameLoop(DesktopOptions options, DesktopLog log, Stopwatch clock)
     {
@@ -123,7 +124,9 @@ public sealed class FrameLoop
     /// <summary>Plays the frame; true when Escape went unclaimed and the game is to quit.</summary>
     private bool PlayFrame(float delta)
     {
+        long before = Stopwatch.GetTimestamp();
         Runtime.Frame(delta);
+        _gameMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
         Notices.Collect(Runtime.Prefs);
         _frames++;
         return Runtime.Input.WasUnclaimed(KeyNames.Escape);
@@ -138,7 +141,7 @@ public sealed class FrameLoop
         _sampler.Sample();
         double work = Now - start;
         var counter = Renderer.Counter;
-        Stats.FrameDone(work * 1000.0, counter.DrawCalls, counter.MeshDraws, counter.Triangles);
+        Stats.FrameDone(work * 1000.0, _gameMs, counter.DrawCalls, counter.MeshDraws, counter.Triangles);
         return saved;
     }
 
