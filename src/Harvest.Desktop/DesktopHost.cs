@@ -1,10 +1,9 @@
 using System.Diagnostics;
-using Harvest.Desktop.RewardedVideos;
-using Harvest.Desktop.Audio;
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Dev;
 using Harvest.Desktop.Overlay;
 using Harvest.Desktop.Rendering;
+using Harvest.Desktop.RewardedVideos;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Platform;
@@ -18,12 +17,14 @@ namespace Harvest.Desktop;
 /// The game in a window: start-up, then the <see cref="FrameLoop"/>, then the clean-up.
 /// </summary>
 /// <remarks>
-/// <para>Start-up, in this order. Workers start at once on what needs no window: finding and
-/// rasterising the font, synthesizing the sound cues. The main thread checks the scene, then a
-/// worker opens the saved store while the main thread opens the window hidden; the window is shown
-/// only once the store is open, so a refused profile never flashes one. Then come the renderer,
-/// sound, device, the simulated rewarded videos and the host's overlay, and the scene (which takes
-/// the cues, waiting only if their worker is not done yet).</para>
+/// <para>Start-up. Workers start at once on what needs no window: finding and rasterising the font,
+/// synthesizing the sound cues. The main thread checks the scene and makes the game's services.
+/// Then, side by side: a worker opens the sound device and the saved store and builds the scene
+/// (taking the cues, waiting only if they are not done yet), while the main thread opens the window
+/// hidden and makes the font and the renderer. The window is shown only once the store has opened, so a
+/// refused profile never flashes one. Nothing the scene builds touches the window: the game's code
+/// has no raylib in it, and the one raylib service it may reach, sound, is used by one thread at a
+/// time (the worker until it is joined, the main thread after).</para>
 /// <para>Quitting (Escape that no screen took, closing the window, or --frames reached) saves the
 /// screenshot if asked, then disposes the runtime, which writes out the saved store.</para>
 /// </remarks>
@@ -55,93 +56,92 @@ public sealed class DesktopHost
             return ExitCodes.Usage;
         }
 
-        // The store opens on a worker while the window opens hidden; the window shows only once the
-        // store is open, so a refused profile never flashes one.
-        var storeOpening = Task.Run(() => ProfileStore.Open(_options.ProfileDirectory, _log));
-        var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
-        using var window = OpenHiddenWindow(size, storeOpening);
-        startup.Mark("window");
-        try
-        {
-            runtime.Prefs = storeOpening.GetAwaiter().GetResult();
-        }
-        catch (StoreRefusedException e)
-        {
-            Console.Error.WriteLine("harvest: " + e.Message);
-            return ExitCodes.Refused;
-        }
-        startup.Mark("waiting for the store");
-        window.Show();
         var shake = new ViewShake();
-        var (raster, fontWhy) = fontLoad.Result;
-        if (raster == null) _log.Write($"font: {fontWhy}; using the built-in font");
-        using var font = GameFont.Create(raster);
-        using var renderer = new FrameRenderer(font, shake);
-        startup.Mark("font and renderer");
-        var audio = new RaylibAudio(_log);
-        runtime.Audio = audio;
         runtime.Device = new DesktopDevice(shake, _log);
         var clock = Stopwatch.StartNew();
         var ads = new SimulatedAds(_options.Ads, () => clock.Elapsed.TotalSeconds, runtime.Post, _log, _options.VideoSeconds);
         runtime.Ads = ads;
-        var banner = new NoticeBanner(_log);
-        var overlay = new HostOverlay();
-        overlay.Add(new RewardedVideoOverlay(ads));
-        overlay.Add(banner);
+        var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+        ApplyArea(runtime, PlayArea.Fit(size.Width, size.Height));
         var stats = new FrameStats { Startup = startup };
-        startup.Mark("sound and services");
+        startup.Mark("services");
 
+        var worker = new SceneWorker(runtime, _options, _log, cueSynthesis);
+        var sceneReady = Task.Run(worker.OpenStoreAndBuildScene);
         try
         {
-            ApplyArea(runtime, window.Area);
+            // Without a display the window library cannot even start; a refused store is said first then.
+            if (!HasDisplay() && Refused(sceneReady)) return ExitCodes.Refused;
+            using var window = new DesktopWindow("Harvest Slide", size.Width, size.Height, hidden: true);
+            startup.Mark("window");
+            var (raster, fontWhy) = fontLoad.Result;
+            if (raster == null) _log.Write($"font: {fontWhy}; using the built-in font");
+            using var font = GameFont.Create(raster);
+            using var renderer = new FrameRenderer(font, shake);
+            startup.Mark("font and renderer");
+
+            if (Refused(sceneReady)) return ExitCodes.Refused;
+            startup.Mark("waiting for the store and the scene");
+            startup.Aside("sound device", worker.SoundMs);
+            startup.Aside("store", worker.StoreMs);
+            startup.Aside(worker.CuesWaitedMs > 0.5 ? $"waiting {worker.CuesWaitedMs:F1} ms for the cues, scene" : "scene", worker.SceneMs);
+            window.Show();
             runtime.MakeCurrent();
-            bool cuesWaited = !cueSynthesis.IsCompleted;
-            cueSynthesis.Wait();
-            startup.Mark(cuesWaited ? "waiting for the cues" : "cues were ready");
-            runtime.LoadSceneNow(_options.Scene);
-            startup.Mark("scene");
+            ApplyArea(runtime, window.Area);
+
             var autoplay = _options.Autoplay ? LevelAutoplay.Start(runtime) : null;
             if (_options.Autoplay && autoplay == null)
             {
                 Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");
                 return ExitCodes.Usage;
             }
+            var notices = new NoticeBanner(_log);
+            var overlay = new HostOverlay();
+            overlay.Add(new RewardedVideoOverlay(ads));
+            overlay.Add(notices);
             var loop = new FrameLoop(_options, _log, clock)
             {
-                Runtime = runtime, Window = window, Renderer = renderer, Overlay = overlay, Notices = banner,
-                Audio = audio, Stats = stats, Autoplay = autoplay,
+                Runtime = runtime, Window = window, Renderer = renderer, Overlay = overlay, Notices = notices,
+                Audio = worker.Audio!, Stats = stats, Autoplay = autoplay,
             };
             return loop.Run();
         }
         finally
         {
+            // The worker may still be busy when the window failed to open: let it end first. What it
+            // threw has been said already, or the window's own failure is on its way out.
+            try
+            {
+                sceneReady.Wait();
+            }
+            catch (AggregateException)
+            {
+            }
             // Frees voices and sounds, releases the objects, and writes out the saved store.
             runtime.Dispose();
             if (_options.Stats) Console.Out.WriteLine(stats.Report());
         }
     }
 
-    /// <summary>Opens the window hidden. If it cannot open, the store opening beside it is closed
-    /// again (its lock released, its writer stopped) before the failure goes on.</summary>
-    private static DesktopWindow OpenHiddenWindow((int Width, int Height) size, Task<SqlitePrefsStore> storeOpening)
+    /// <summary>Waits for the worker; true (the reason said) when the saved store refused the profile.</summary>
+    private static bool Refused(Task sceneReady)
     {
         try
         {
-            return new DesktopWindow("Harvest Slide", size.Width, size.Height, hidden: true);
+            sceneReady.GetAwaiter().GetResult();
+            return false;
         }
-        catch
+        catch (StoreRefusedException e)
         {
-            try
-            {
-                storeOpening.GetAwaiter().GetResult().Dispose();
-            }
-            catch (StoreRefusedException)
-            {
-                // Nothing was opened.
-            }
-            throw;
+            Console.Error.WriteLine("harvest: " + e.Message);
+            return true;
         }
     }
+
+    private static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static (FontRaster? Raster, string Why) LoadFontRaster()
     {

@@ -11,6 +11,7 @@ namespace Harvest.Desktop.Services;
 public sealed class StartupTimeline
 {
     private readonly List<(string Step, double Ms)> _steps = new();
+    private readonly List<(string Step, double Ms)> _aside = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _last;
 
@@ -30,11 +31,24 @@ public sealed class StartupTimeline
         _last = now;
     }
 
+    /// <summary>A step that ran on a worker beside the main thread's (call on the main thread, after it).</summary>
+    public void Aside(string step, double ms) => _aside.Add((step, ms));
+
     public override string ToString()
     {
         var line = new StringBuilder("start-up on the main thread:");
-        for (int i = 0; i < _steps.Count; i++)
-            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " " : ", ")}{_steps[i].Step} {_steps[i].Ms:F1} ms");
+        Append(line, _steps);
+        if (_aside.Count > 0)
+        {
+            line.Append("; beside it on a worker:");
+            Append(line, _aside);
+        }
         return line.ToString();
+    }
+
+    private static void Append(StringBuilder line, List<(string Step, double Ms)> steps)
+    {
+        for (int i = 0; i < steps.Count; i++)
+            line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " " : ", ")}{steps[i].Step} {steps[i].Ms:F1} ms");
     }
 }

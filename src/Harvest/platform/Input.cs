@@ -16,6 +16,10 @@ public static class Input
     /// <summary>The pointer belongs to the UI or an overlay this frame: it must not steer the world.</summary>
     public static bool PointerTaken => Runtime.Current.Input.PointerTaken;
 
+    /// <summary>The host's own overlay (a store notice, a rewarded video) has the player's input this
+    /// frame; an autoplayer waits while it is up, as a player watches the video to its end.</summary>
+    public static bool Blocked => Runtime.Current.Input.Blocked;
+
     /// <summary>This frame's swipe from a key or the d-pad (a unit vector), or zero.</summary>
     public static Vector2 Swipe => Runtime.Current.Input.Swipe;
 
