@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Harvest.Desktop.Cli;
-using Harvest.Desktop.Dev;
 using Harvest.Desktop.Overlay;
 using Harvest.Desktop.Rendering;
 using Harvest.Desktop.RewardedVideos;
@@ -8,8 +7,8 @@ using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Platform;
 using Harvest.Platform.Storage;
-using Harvest.Scenes;
-using Harvest.Scenes.Audio;
+using Harvest.Scenes.Shared.Audio;
+using Harvest.Tools;
 
 namespace Harvest.Desktop;
 
@@ -18,7 +17,8 @@ namespace Harvest.Desktop;
 /// </summary>
 /// <remarks>
 /// <para>Start-up. Workers start at once on what needs no window: finding and rasterising the font,
-/// synthesizing the sound cues. The main thread checks the scene and makes the game's services.
+/// synthesizing the sound cues. The main thread checks the scene and that there is a display (before
+/// the saved store is touched), and makes the game's services.
 /// Then, side by side: a worker opens the sound device and the saved store and builds the scene
 /// (taking the cues, waiting only if they are not done yet), while the main thread opens the window
 /// hidden and makes the font and the renderer. The window is shown only once the store has opened, so a
@@ -48,12 +48,17 @@ public sealed class DesktopHost
         var cueSynthesis = Task.Run(() => CueSynth.Clip(SoundCues.Coin));
 
         var runtime = new Runtime { LogSink = _log, Random = new SeededRandom(_options.Seed) };
-        GameScenes.RegisterAll(runtime, new GameOptions { Seed = _options.Seed });
-        DevScenes.Register(runtime);
-        if (!runtime.HasScene(_options.Scene))
+        SceneCatalogue.Register(runtime, new GameOptions { Seed = _options.Seed, Dev = _options.Dev });
+        if (SceneCatalogue.Refusal(_options.Scene, _options.Dev) is { } refusal)
         {
-            Console.Error.WriteLine($"harvest: --scene: there is no scene named '{_options.Scene}' (try {GameScenes.Level} or {GameScenes.Preview}).");
+            Console.Error.WriteLine("harvest: " + refusal);
             return ExitCodes.Usage;
+        }
+        // Without a display the window library brings the process down: refuse before the store is touched.
+        if (DisplayCheck.Missing() is { } noDisplay)
+        {
+            Console.Error.WriteLine("harvest: " + noDisplay);
+            return ExitCodes.Refused;
         }
 
         var shake = new ViewShake();
@@ -70,18 +75,20 @@ public sealed class DesktopHost
         var sceneReady = Task.Run(worker.OpenStoreAndBuildScene);
         try
         {
-            // Without a display the window library cannot even start; a refused store is said first then.
-            if (!HasDisplay() && Refused(sceneReady)) return ExitCodes.Refused;
             using var window = new DesktopWindow("Harvest Slide", size.Width, size.Height, hidden: true);
             startup.Mark("window");
+            if (StoreRefusal(sceneReady) is { } refused)
+            {
+                // The game's window was never shown and holds nothing yet; the refusal gets a window of its own.
+                window.Dispose();
+                return RefusalWindow.Refuse(refused, _options, _log);
+            }
+            startup.Mark("waiting for the store and the scene");
             var (raster, fontWhy) = fontLoad.Result;
             if (raster == null) _log.Write($"font: {fontWhy}; using the built-in font");
             using var font = GameFont.Create(raster);
             using var renderer = new FrameRenderer(font, shake);
             startup.Mark("font and renderer");
-
-            if (Refused(sceneReady)) return ExitCodes.Refused;
-            startup.Mark("waiting for the store and the scene");
             startup.Aside("sound device", worker.SoundMs);
             startup.Aside("store", worker.StoreMs);
             startup.Aside(worker.CuesWaitedMs > 0.5 ? $"waiting {worker.CuesWaitedMs:F1} ms for the cues, scene" : "scene", worker.SceneMs);
@@ -123,25 +130,19 @@ public sealed class DesktopHost
         }
     }
 
-    /// <summary>Waits for the worker; true (the reason said) when the saved store refused the profile.</summary>
-    private static bool Refused(Task sceneReady)
+    /// <summary>Waits for the worker; the saved store's reason when it refused the profile, else null.</summary>
+    private static string? StoreRefusal(Task sceneReady)
     {
         try
         {
             sceneReady.GetAwaiter().GetResult();
-            return false;
+            return null;
         }
         catch (StoreRefusedException e)
         {
-            Console.Error.WriteLine("harvest: " + e.Message);
-            return true;
+            return e.Message;
         }
     }
-
-    private static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
-        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     private static (FontRaster? Raster, string Why) LoadFontRaster()
     {

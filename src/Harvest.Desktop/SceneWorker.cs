@@ -46,7 +46,7 @@ internal sealed class SceneWorker
         SoundMs = watch.Elapsed.TotalMilliseconds;
 
         watch.Restart();
-        _runtime.Prefs = ProfileStore.Open(_options.ProfileDirectory, _log);
+        _runtime.Prefs = ProfileStore.Open(_options, _log);
         StoreMs = watch.Elapsed.TotalMilliseconds;
 
         watch.Restart();

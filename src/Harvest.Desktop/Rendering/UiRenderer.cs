@@ -19,6 +19,7 @@ public sealed class UiRenderer
     private readonly TextRenderer _text;
     private int _screenHeight;
     private DrawCounter _counter = new();
+    private SceneView _scene = null!;
 
     public UiRenderer(TextRenderer text) => _text = text;
 
@@ -26,7 +27,8 @@ public sealed class UiRenderer
     {
         _screenHeight = screenHeight;
         _counter = counter;
-        var canvases = runtime.Ui.SortedCanvases();
+        _scene = runtime.Scene;
+        var canvases = _scene.CanvasesInDrawOrder();
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -37,7 +39,7 @@ public sealed class UiRenderer
     private void Visit(GameObject obj, float alpha)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        var components = obj.Components;
+        var components = _scene.Components(obj);
         // The group's opacity applies to the widgets on its own object too.
         for (int i = 0; i < components.Count; i++)
             if (components[i] is UiGroup g) alpha *= Math.Clamp(g.Alpha, 0f, 1f);
@@ -54,7 +56,7 @@ public sealed class UiRenderer
                     break;
             }
         }
-        var children = obj.Transform.Children;
+        var children = _scene.Children(obj.Transform);
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, alpha);
     }
 
@@ -62,7 +64,7 @@ public sealed class UiRenderer
     {
         var (x, y, w, h) = image.ScreenRect;
         if (w <= 0 || h <= 0) return;
-        var color = ColorBytes.ToRaylib(ButtonLook(image), alpha);
+        var color = ColorBytes.ToRaylib(FaceColor(image), alpha);
         if (color.A == 0) return;
         var rect = new Rectangle(x, _screenHeight - (y + h), w, h);
         switch (image.Shape)
@@ -81,13 +83,13 @@ public sealed class UiRenderer
         _counter.Shape();
     }
 
-    private static Harvest.Platform.Color ButtonLook(Image image)
+    private static Harvest.Platform.Color FaceColor(Image image)
     {
         var button = image.GameObject.GetComponent<Button>();
         if (button == null || !button.Interactable) return image.Color;
         var c = image.Color;
         if (button.Pressed) return new Harvest.Platform.Color(c.r * 0.75f, c.g * 0.75f, c.b * 0.75f, c.a);
-        if (button.Hovered) return Harvest.Platform.Color.Lerp(c, Harvest.Platform.Color.white.WithAlpha(c.a), 0.22f);
+        if (button.Hovered) return Harvest.Platform.Color.Lerp(c, Harvest.Platform.Color.White.WithAlpha(c.a), 0.22f);
         return c;
     }
 

@@ -27,6 +27,8 @@ public sealed class DesktopWindow : IDisposable
         Refit();
     }
 
+    private bool _closed;
+
     public PlayArea Area { get; private set; }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -122,5 +124,11 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    /// <summary>Closes the window, once (a refusal closes it early to open a window of its own).</summary>
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        Raylib.CloseWindow();
+    }
 }

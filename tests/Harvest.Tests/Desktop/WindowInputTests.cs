@@ -13,7 +13,7 @@ public class WindowInputTests
 
     private static List<string> Args(TempFolder temp, string scene, params string[] more)
     {
-        var args = new List<string> { "--scene", scene, "--profile", temp.File("profile") };
+        var args = new List<string> { "--dev", "--scene", scene, "--profile", temp.File("profile") };
         args.AddRange(more);
         return args;
     }

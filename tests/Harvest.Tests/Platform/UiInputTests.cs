@@ -101,7 +101,7 @@ public class UiInputTests
         using var game = new TestGame();
         var screen = new Screen();
         var clear = screen.AddImage("see-through", screen.Canvas.Transform, 270, 480, new Vector2(400, 300));
-        clear.Color = Color.clear;
+        clear.Color = Color.Clear;
         // A label over the button belongs to it.
         var label = new GameObject("label", screen.Middle.Transform).AddComponent<Text>();
         label.Size = new Vector2(300, 100);

@@ -7,7 +7,7 @@ public sealed class Text : UiElement
 {
     public string Value { get; set; } = "";
 
-    public Color Color { get; set; } = Color.white;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Letter height in reference units.</summary>
     public float FontSize { get; set; } = 32f;
@@ -17,7 +17,7 @@ public sealed class Text : UiElement
     /// <summary>A dark outline makes labels readable over the bright field.</summary>
     public bool Outline { get; set; } = true;
 
-    public override bool CatchesPointer => false;
+    public Text() => CatchesPointer = false;
 
     internal override void CopyFrom(Component source, CopyMap map)
     {

@@ -20,8 +20,10 @@ public abstract class UiElement : Component
     public bool Modal { get; set; }
 
     /// <summary>Whether the element stops the pointer reaching what lies below it when it shows:
-    /// images and buttons do, labels do not (a button's label belongs to the button).</summary>
-    public virtual bool CatchesPointer => true;
+    /// images and buttons do unless told not to (a see-through dim that lets presses through),
+    /// labels do not (a button's label belongs to the button). A fully transparent image is not
+    /// seen, so it never does.</summary>
+    public bool CatchesPointer { get; set; } = true;
 
     /// <summary>The rectangle on screen in pixels: bottom-left corner and size.</summary>
     public (float X, float Y, float Width, float Height) ScreenRect
@@ -61,5 +63,6 @@ public abstract class UiElement : Component
         Size = s.Size;
         Pivot = s.Pivot;
         Modal = s.Modal;
+        CatchesPointer = s.CatchesPointer;
     }
 }

@@ -34,7 +34,6 @@ internal sealed class UiSystem
 
     private readonly Runtime _runtime;
     private readonly List<Target> _targets = new();
-    private readonly List<Canvas> _sorted = new();
     private int _modalIndex;
     private Button? _pressed;
     private bool _captured;
@@ -82,22 +81,15 @@ internal sealed class UiSystem
             _pressed = null;
             if (pressed != null && hit == pressed) pressed.Click();
         }
-        // Another button's press in progress shows no hover elsewhere.
-        ShowLooks(_pressed == null || _pressed == hit ? hit : null, shownPressed);
+        // A held pointer hovers only the button its press began on: a drag across the screen lights nothing.
+        ShowLooks(!input.PointerHeld || _pressed == hit ? hit : null, shownPressed);
 
         PressByKey(input, KeyNames.Primary, ButtonRole.Primary);
         PressByKey(input, KeyNames.Back, ButtonRole.Back);
     }
 
-    /// <summary>Canvases in drawing order (by sort order, then creation), for hosts and hit tests.</summary>
-    public IReadOnlyList<Canvas> SortedCanvases()
-    {
-        _sorted.Clear();
-        foreach (var c in _runtime.Canvases)
-            if (c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed) _sorted.Add(c);
-        StableSort.ByKey(_sorted, static c => c.SortOrder);
-        return _sorted;
-    }
+    /// <summary>Canvases in drawing order, the scene view's: hit tests go by what is drawn on top.</summary>
+    public ListView<Canvas> SortedCanvases() => _runtime.Scene.CanvasesInDrawOrder();
 
     private void PressByKey(InputState input, string[] keys, ButtonRole role)
     {
@@ -172,11 +164,13 @@ internal sealed class UiSystem
         {
             if (components[i] is not UiElement element) continue;
             if (element.Modal) _modalIndex = _targets.Count;
-            if (element.Modal || element.CatchesPointer) _targets.Add(new Target(element, owner));
+            if (element.Modal || Catches(element)) _targets.Add(new Target(element, owner));
         }
         var children = obj.Transform.Children;
         for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, owner, alpha);
     }
+
+    private static bool Catches(UiElement element) => element.CatchesPointer && (element is not Image image || image.Color.a > 0);
 
     private void ShowLooks(Button? hovered, Button? pressed)
     {
