@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
@@ -27,14 +26,12 @@ public static partial class FirstFrameBench
             Console.Error.WriteLine($"build first: {path} is missing");
             return 2;
         }
-        if (!File.Exists("/usr/bin/xvfb-run") && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!WindowedRun.CanOpenWindows)
         {
             Console.Error.WriteLine("no xvfb-run and no DISPLAY: cannot open a window");
             return 2;
         }
-        var noAlsa = Directory.CreateTempSubdirectory("harvest-bench-audio").FullName;
-        File.WriteAllBytes(Path.Combine(noAlsa, "libasound.so.2"), Array.Empty<byte>());
-        File.WriteAllBytes(Path.Combine(noAlsa, "libasound.so"), Array.Empty<byte>());
+        var noAlsa = WindowedRun.HiddenAlsa();
         try
         {
             return Measure(rounds, noAlsa);
@@ -53,12 +50,12 @@ public static partial class FirstFrameBench
         for (int round = 0; round < rounds; round++)
         {
             var profile = Directory.CreateTempSubdirectory("harvest-bench-profile").FullName;
-            var output = Start(noAlsa, DesktopPath, "--frames", "1", "--stats", "--profile", profile);
+            var output = WindowedRun.Run(noAlsa, DesktopPath, new[] { "--frames", "1", "--stats", "--profile", profile }, "the game");
             Directory.Delete(profile, true);
             double gameMs = Number(GameFirstFrame(), output);
             int triangles = (int)Number(Triangles(), output);
             steps = output.Split('\n').FirstOrDefault(l => l.StartsWith("stats: start-up", StringComparison.Ordinal))?.Trim() ?? steps;
-            double rawMs = Number(RawFirstFrame(), Start(noAlsa, RawWindowPath, triangles.ToString(CultureInfo.InvariantCulture)));
+            double rawMs = Number(RawFirstFrame(), WindowedRun.Run(noAlsa, RawWindowPath, new[] { triangles.ToString(CultureInfo.InvariantCulture) }, "the raw window"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}: game {gameMs:F0} ms, raw window {rawMs:F0} ms ({triangles} triangles)"));
             if (double.IsNaN(gameMs) || double.IsNaN(rawMs)) return 1;
             game.Add(gameMs);
@@ -69,28 +66,6 @@ public static partial class FirstFrameBench
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"first frame, median of {rounds}: game {g:F0} ms, raw window {r:F0} ms: {ratio:F2} × (target < {TargetRatio} ×: {(ratio < TargetRatio ? "met" : "MISSED")})"));
         return ratio < TargetRatio ? 0 : 1;
-    }
-
-    private static string Start(string noAlsa, string dll, params string[] args)
-    {
-        bool xvfb = File.Exists("/usr/bin/xvfb-run");
-        var start = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (xvfb)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["LD_LIBRARY_PATH"] = noAlsa;
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0) Console.Error.WriteLine($"{Path.GetFileName(dll)}: exit {process.ExitCode}\n{stderr.Result}");
-        return stdout;
     }
 
     private static double Median(List<double> values)

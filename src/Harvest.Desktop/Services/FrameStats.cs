@@ -86,9 +86,12 @@ public sealed class FrameStats
                 WarmUpFrames, Percentile(steady, 0.5), Percentile(steady, 0.99)));
             // The game's step alone shows stalls of its own (first calls compiled late) apart from drawing.
             var game = _gameMs.AsSpan(WarmUpFrames, _frames - WarmUpFrames).ToArray();
+            int slowest = WarmUpFrames;
+            for (int i = WarmUpFrames; i < _frames; i++)
+                if (_gameMs[i] > _gameMs[slowest]) slowest = i;
             Array.Sort(game);
-            lines.WriteLine(string.Format(inv, "stats: game step in steady play: median {0:F3} ms, p99 {1:F3} ms, max {2:F3} ms",
-                Percentile(game, 0.5), Percentile(game, 0.99), game[^1]));
+            lines.WriteLine(string.Format(inv, "stats: game step in steady play: median {0:F3} ms, p99 {1:F3} ms, max {2:F3} ms (frame {3})",
+                Percentile(game, 0.5), Percentile(game, 0.99), game[^1], slowest + 1));
         }
         lines.WriteLine(string.Format(inv, "stats: draw calls per frame {0:F1} ({1:F1} mesh draws, {2:F0} triangles)",
             _drawCalls / (double)_frames, _meshDraws / (double)_frames, _triangles / (double)_frames));

@@ -69,9 +69,7 @@ public class WindowInputTests
     {
         LiveWindow.SkipUnlessPossible();
         using var temp = new TempFolder();
-        var profile = temp.File("profile");
-        Directory.CreateDirectory(profile);
-        File.WriteAllBytes(Path.Combine(profile, "progress.db"), Enumerable.Repeat((byte)0x5A, 8192).ToArray());
+        temp.DamagedProfile();   // the folder Args names
         using var game = LiveWindow.Start(Args(temp, "dev-input", "--frames", "3600"), Silent(temp));
         game.WaitForLine("dev-input: ready");
         game.WaitForLine("notice: ");

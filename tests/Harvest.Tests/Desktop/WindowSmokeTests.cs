@@ -201,9 +201,7 @@ public class WindowSmokeTests
     {
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
-        var profile = temp.File("profile");
-        Directory.CreateDirectory(profile);
-        File.WriteAllBytes(Path.Combine(profile, "progress.db"), Enumerable.Repeat((byte)0x5A, 8192).ToArray());
+        var profile = temp.DamagedProfile();
         var shot = temp.File("notice.png");
 
         var result = DesktopProcess.RunWindowed(new[] { "--dev", "--scene", "dev-sides", "--frames", "5", "--screenshot", shot, "--profile", profile });
