@@ -7,7 +7,6 @@ using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Platform;
 using Harvest.Platform.Storage;
-using Harvest.Scenes.Shared.Audio;
 using Harvest.Tools;
 
 namespace Harvest.Desktop;
@@ -16,15 +15,16 @@ namespace Harvest.Desktop;
 /// The game in a window: start-up, then the <see cref="FrameLoop"/>, then the clean-up.
 /// </summary>
 /// <remarks>
-/// <para>Start-up. Workers start at once on what needs no window: finding and rasterising the font,
-/// synthesizing the sound cues. The main thread checks the scene and that there is a display (before
-/// the saved store is touched), and makes the game's services.
-/// Then, side by side: a worker opens the sound device and the saved store and builds the scene
-/// (taking the cues, waiting only if they are not done yet), while the main thread opens the window
-/// hidden and makes the font and the renderer. The window is shown only once the store has opened, so a
-/// refused profile never flashes one. Nothing the scene builds touches the window: the game's code
-/// has no raylib in it, and the one raylib service it may reach, sound, is used by one thread at a
-/// time (the worker until it is joined, the main thread after).</para>
+/// <para>Start-up. Workers were started before the command line was read on what needs no window
+/// (<see cref="EarlyWork"/>: the font, the sound cues). The main thread checks the scene and that
+/// there is a display (before the saved store is touched), and makes the game's services. Then, side
+/// by side: a worker (<see cref="SceneWorker"/>) opens the sound device and the saved store and
+/// builds the scene, taking the cues and waiting only if they are not done yet, while the main
+/// thread opens the window hidden. The window is shown only once the store has opened, so a refused
+/// profile never flashes it (the refusal gets a small window of its own); then come the font and the
+/// renderer. Nothing the scene builds touches the window: the game's code has no raylib in it, and
+/// the one raylib service it may reach, sound, is used by one thread at a time (the worker until it
+/// is joined, the main thread after).</para>
 /// <para>Quitting (Escape that no screen took, closing the window, or --frames reached) saves the
 /// screenshot if asked, then disposes the runtime, which writes out the saved store.</para>
 /// </remarks>
@@ -32,20 +32,19 @@ public sealed class DesktopHost
 {
     private readonly DesktopOptions _options;
     private readonly DesktopLog _log;
+    private readonly EarlyWork _early;
 
-    public DesktopHost(DesktopOptions options, DesktopLog log)
+    public DesktopHost(DesktopOptions options, DesktopLog log, EarlyWork early)
     {
         _options = options;
         _log = log;
+        _early = early;
     }
 
     public int Run()
     {
         var startup = new StartupTimeline();
-        // Finding (fc-match is a process of its own) and rasterising the font take ~100 ms of CPU,
-        // and the cues ~40 ms: neither needs the window, so both happen while it opens.
-        var fontLoad = Task.Run(LoadFontRaster);
-        var cueSynthesis = Task.Run(() => CueSynth.Clip(SoundCues.Coin));
+        var fontLoad = _early.Font ?? Task.FromResult<(FontRaster?, string)>((null, "no font was looked for"));
 
         var runtime = new Runtime { LogSink = _log, Random = new SeededRandom(_options.Seed) };
         SceneCatalogue.Register(runtime, new GameOptions { Seed = _options.Seed, Dev = _options.Dev });
@@ -71,7 +70,7 @@ public sealed class DesktopHost
         var stats = new FrameStats { Startup = startup };
         startup.Mark("services");
 
-        var worker = new SceneWorker(runtime, _options, _log, cueSynthesis);
+        var worker = new SceneWorker(runtime, _options, _log, _early.Cues);
         var sceneReady = Task.Run(worker.OpenStoreAndBuildScene);
         try
         {
@@ -142,14 +141,6 @@ public sealed class DesktopHost
         {
             return e.Message;
         }
-    }
-
-    private static (FontRaster? Raster, string Why) LoadFontRaster()
-    {
-        var path = FontFinder.Find(out var why);
-        if (path == null) return (null, why);
-        var raster = FontRaster.Rasterize(path, out why);
-        return (raster, why);
     }
 
     internal static void ApplyArea(Runtime runtime, in PlayArea area)

@@ -29,9 +29,6 @@ public sealed class FrameInput
 
     public bool CloseRequested { get; set; }
 
-    /// <summary>The pointer went down and came up again this frame, on the same spot or not.</summary>
-    public bool Clicked => PointerCameUp;
-
     public bool HasKey(string name)
     {
         // PERF: a short list searched by index.

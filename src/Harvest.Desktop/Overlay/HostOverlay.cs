@@ -15,17 +15,6 @@ public sealed class HostOverlay
     /// <summary>Adds a layer on top of those already there.</summary>
     public void Add(IOverlayLayer layer) => _layers.Add(layer);
 
-    /// <summary>Some layer is up.</summary>
-    public bool Up
-    {
-        get
-        {
-            for (int i = 0; i < _layers.Count; i++)
-                if (_layers[i].Up) return true;
-            return false;
-        }
-    }
-
     /// <summary>Lets time pass for every layer, then hands the input to the topmost one that is up.
     /// True when a layer took it: the game must get none this frame.</summary>
     public bool Route(FrameInput input, double now, int width, int height)

@@ -56,6 +56,7 @@ public sealed class NoticeBanner : IOverlayLayer
 
     public void Handle(FrameInput input, int width, int height)
     {
+        // The OK button follows the pointer for its look; a click anywhere puts the notice away.
         _ok.Clicked(input, height);
         // Only a press that began while the notice showed puts it away when it ends.
         if (input.PointerWentDown) _pressedOnNotice = true;
