@@ -141,7 +141,10 @@ public class WindowInputTests
         // A second of video at 60 frames a second: the game below played on all the while.
         int frames = int.Parse(System.Text.RegularExpressions.Regex.Match(finished, @"after (\d+) frames").Groups[1].Value);
         Assert.InRange(frames, 20, 120);
-        Assert.Contains(result.ErrorLines, l => l.StartsWith("dev-ads: ready at 2.", StringComparison.Ordinal) || l.StartsWith("dev-ads: ready at 1.9", StringComparison.Ordinal));
+        // The first video is ready 2 s after start-up, which is a little before the game's first frame.
+        var ready = result.ErrorLines.First(l => l.StartsWith("dev-ads: ready at ", StringComparison.Ordinal));
+        double readyAt = double.Parse(System.Text.RegularExpressions.Regex.Match(ready, @"at ([\d.]+) s").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(readyAt, 1.3, 2.2);
     }
 
     [SkippableFact]
