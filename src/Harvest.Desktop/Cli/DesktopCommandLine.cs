@@ -235,7 +235,7 @@ public static class DesktopCommandLine
             case "none": return AdsMode.None;
             case "fail": return AdsMode.Fail;
         }
-        r.AddError($"--ads takes ready, none or fail: not '{text}'.");
+        r.AddError($"--ads must be ready, none or fail, not '{text}'.");
         return AdsMode.Ready;
     }
 
