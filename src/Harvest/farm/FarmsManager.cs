@@ -23,7 +23,9 @@ namespace Harvest.Farming;
 /// after, before the first frame.</para>
 /// <para>Each frame, in this order: the camera (drag scrolling, easing towards the selection), the
 /// three labels, the zoom (out to 45 with nothing selected, in to 30 with a plot selected), and a tap
-/// when the pointer went down. Taps select plots only at a size of exactly 45, fully zoomed out.</para>
+/// when the pointer went down. Taps select plots only at a size of exactly 45, fully zoomed out.
+/// A press the UI took (on a button, or anywhere while the modal message box is up) neither drags
+/// nor taps: the box's OK must not land on the plot beneath it.</para>
 /// <para>Saved keys are used as read, but bounded where a stray value would hurt: at most
 /// <see cref="MaxRestoredAnimals"/> animals per farm come back on a visit, the scroll limit stays
 /// within the row, and sums that would pass the largest integer stop there.</para>
@@ -172,7 +174,7 @@ public sealed class FarmsManager : Behaviour
             camera.OrthographicSize = size;
         }
 
-        if (Input.PointerDown) Tap(Input.PointerPosition);
+        if (Input.PointerDown && !Input.PointerTaken) Tap(Input.PointerPosition);
     }
 
     /// <summary>Drag scrolling within the farm level's limit, and easing towards the selected plot.</summary>
@@ -180,8 +182,10 @@ public sealed class FarmsManager : Behaviour
     {
         var camera = Camera.Main;
         if (camera == null) return;
-        if (Input.PointerDown) mousePos = Input.PointerPosition;
-        if (Input.PointerHeld)
+        // A press on a button, or anywhere while the message box is up, is not the row's.
+        bool free = !Input.PointerTaken;
+        if (free && Input.PointerDown) mousePos = Input.PointerPosition;
+        if (free && Input.PointerHeld)
         {
             var p = camera.Transform.LocalPosition;
             var pointer = Input.PointerPosition;

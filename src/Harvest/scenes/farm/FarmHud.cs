@@ -44,6 +44,8 @@ public static class FarmHud
         var t = hud.Transform;
 
         var back = ScreenKit.Button(t, new ButtonOptions { Name = BackName, Icon = FarmIcons.Back, Position = BackAt, Size = BackSize });
+        // Escape (or a gamepad's B) is the way back too.
+        back.button!.Role = ButtonRole.Back;
         var hand = ScreenKit.HintHand(t, new HintHandOptions
         {
             Name = HandBackName, Motion = HintMotion.Tap, From = BackAt + new Vector2(14f, -22f), Size = 84f,

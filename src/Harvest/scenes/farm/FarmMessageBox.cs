@@ -7,8 +7,9 @@ namespace Harvest.Scenes.Farm;
 
 /// <summary>
 /// The farm's message box: a panel in the middle of a dimmed screen with the message and an OK
-/// button, drawn above the HUD. The box's own object carries a button as big as the screen, so a
-/// press anywhere but on OK closes it too, and nothing below it can be pressed while it is up.
+/// button, drawn above the HUD. The box's own object carries a modal button as big as the screen:
+/// a press anywhere but on OK closes the box too, nothing below can be pressed while it is up, and
+/// the farm is told the pointer is taken. Enter presses OK; Escape closes the box.
 /// </summary>
 public static class FarmMessageBox
 {
@@ -28,6 +29,8 @@ public static class FarmMessageBox
         var panel = ScreenKit.Panel(canvas.Transform, new PanelOptions { Name = Name, Position = Centre, Size = Size, Dims = true, Modal = false });
         var close = panel.AddComponent<Button>();
         close.Size = new Vector2(1080f, 1920f);
+        close.Modal = true;
+        close.Role = ButtonRole.Back;
 
         var message = ScreenKit.Label(panel.Transform, new LabelOptions
         {
@@ -37,6 +40,8 @@ public static class FarmMessageBox
         {
             Name = OkName, Label = "OK", Icon = KitIcon.Check, Position = new Vector2(0f, -78f), Size = new Vector2(210f, 88f), Face = KitStyle.GoFace,
         });
+
+        ok.button!.Role = ButtonRole.Primary;
 
         var box = panel.AddComponent<Services.MessageBox>();
         box.message = message;
