@@ -40,24 +40,7 @@ public class FarmAutoplayTests
         Assert.Equal(10, farm.Manager.plots.Count(p => p.farm != null));
     }
 
-    private static TestGame GameWithFarmButton(params (string Key, int Value)[] saved)
-    {
-        var game = new TestGame();
-        foreach (var (key, value) in saved) game.Prefs.Set(key, value);
-        SceneCatalogue.Register(game.Runtime, new GameOptions());
-        game.Runtime.RegisterScene(FarmsManager.GameScene, () =>
-        {
-            var canvas = ScreenKit.Canvas("GameHud");
-            ScreenKit.Button(canvas.Transform, new ButtonOptions
-            {
-                Name = FarmVisit.FarmButtonName, Label = "Farm", Position = new Vector2(440f, 120f), Size = new Vector2(160f, 90f),
-                OnClick = () => SceneLoader.Load(FarmScene.Name),
-            });
-        });
-        game.Runtime.LoadSceneNow(FarmsManager.GameScene);
-        game.Step();
-        return game;
-    }
+    private static TestGame GameWithFarmButton(params (string Key, int Value)[] saved) => HarvestingSide.Load(null, saved);
 
     private static FarmVisit Visit(TestGame game)
     {

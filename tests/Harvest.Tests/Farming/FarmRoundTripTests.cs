@@ -17,24 +17,7 @@ namespace Harvest.Tests.Farming;
 /// </summary>
 public class FarmRoundTripTests
 {
-    private static TestGame NewGame()
-    {
-        var game = new TestGame();
-        SceneCatalogue.Register(game.Runtime, new GameOptions());
-        game.Runtime.RegisterScene(FarmsManager.GameScene, () =>
-        {
-            LevelScene.Build(new GameOptions());
-            var canvas = ScreenKit.Canvas("GameHud");
-            ScreenKit.Button(canvas.Transform, new ButtonOptions
-            {
-                Name = FarmVisit.FarmButtonName, Label = "Farm", Position = new Vector2(440f, 120f), Size = new Vector2(160f, 90f),
-                OnClick = () => SceneLoader.Load(FarmScene.Name),
-            });
-        });
-        game.Runtime.LoadSceneNow(FarmsManager.GameScene);
-        game.Step();
-        return game;
-    }
+    private static TestGame NewGame() => HarvestingSide.Load(() => LevelScene.Build(new GameOptions()));
 
     private static void Press(TestGame game, Button? button)
     {

@@ -38,7 +38,7 @@ public static class FarmScene
     {
         var white = SceneParts.White();
         var controller = new GameObject(ControllerName).AddComponent<FarmsManager>();
-        Sun();
+        SceneParts.Sun(SunEuler);
         SoundCues.BuildManager();
         BuildCamera();
         FarmScenery.Build(white);
@@ -61,16 +61,8 @@ public static class FarmScene
         return controller;
     }
 
-    private static void Sun()
-    {
-        // From the camera's side and the left, so fronts are lit and the row reads from left to right.
-        var sun = new GameObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50f, 300f, 0f);
-        var light = sun.AddComponent<Light>();
-        light.Color = new Color(1f, 0.97f, 0.9f);
-        light.Intensity = 0.7f;
-        light.Ambient = new Color(0.52f, 0.54f, 0.6f);
-    }
+    /// <summary>The sun from the camera's side and the left, so fronts are lit and the row reads from left to right.</summary>
+    private static readonly Vector3 SunEuler = new(50f, 300f, 0f);
 
     private static void BuildCamera()
     {

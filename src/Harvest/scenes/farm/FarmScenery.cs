@@ -2,6 +2,7 @@ using System.Numerics;
 using Harvest.Platform;
 using Harvest.Scenery;
 using Harvest.Scenes.Farm.Models;
+using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Models;
 
 namespace Harvest.Scenes.Farm;
@@ -19,7 +20,7 @@ public static class FarmScenery
     public static GameObject Build(Material white)
     {
         var root = new GameObject(Name);
-        Static(root.Transform, "ground", RowSceneryModels.Ground, white);
+        SceneParts.Model(root.Transform, "ground", RowSceneryModels.Ground, white, isStatic: true);
 
         Strip(root.Transform, "fields", RowSceneryModels.Fields, white);
         var roadside = Strip(root.Transform, "roadside", RowSceneryModels.Roadside, white);
@@ -41,18 +42,9 @@ public static class FarmScenery
         return root;
     }
 
-    private static GameObject Static(Transform parent, string name, Mesh mesh, Material white)
-    {
-        var obj = new GameObject(name, parent) { IsStatic = true };
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = white;
-        return obj;
-    }
-
     private static GameObject Strip(Transform parent, string name, Mesh mesh, Material white)
     {
-        var strip = Static(parent, name, mesh, white);
+        var strip = SceneParts.Model(parent, name, mesh, white, isStatic: true);
         strip.AddComponent<Repeater>().distance = RowSceneryModels.Tile;
         return strip;
     }
@@ -62,11 +54,8 @@ public static class FarmScenery
         var lane = new GameObject(name, parent);
         lane.Transform.LocalPosition = at;
         lane.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
-        var vehicle = new GameObject(vehicleName, lane.Transform);
+        var vehicle = SceneParts.Model(lane.Transform, vehicleName, mesh, white);
         vehicle.Transform.LocalPosition = new Vector3(0f, 0f, startZ);
-        var renderer = vehicle.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = white;
         vehicle.AddComponent<Vehicle>();
     }
 }

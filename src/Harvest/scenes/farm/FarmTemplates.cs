@@ -2,6 +2,7 @@ using System.Numerics;
 using Harvest.Farming;
 using Harvest.Platform;
 using Harvest.Scenes.Farm.Models;
+using Harvest.Scenes.Shared;
 
 namespace Harvest.Scenes.Farm;
 
@@ -51,15 +52,13 @@ public static class FarmTemplates
             var root = new GameObject(row.Name, parent);
             // Hidden from the start: only its copies on the plots wake.
             root.SetActive(false);
-            var building = Model(root.Transform, "building", BuildingModels.Get(row.Building), white);
-            building.IsStatic = true;
+            var building = SceneParts.Model(root.Transform, "building", BuildingModels.Get(row.Building), white, isStatic: true);
             building.Transform.LocalPosition = BuildingSpot;
             building.Transform.LocalScale = new Vector3(BuildingScale);
-            var yard = Model(root.Transform, "yard", YardModels.Get(row.Yard), white);
-            yard.IsStatic = true;
+            var yard = SceneParts.Model(root.Transform, "yard", YardModels.Get(row.Yard), white, isStatic: true);
             yard.Transform.LocalPosition = AnimalSpot;
 
-            var animal = Model(root.Transform, Farm.AnimalName, AnimalModels.Get(row.Animal), white);
+            var animal = SceneParts.Model(root.Transform, Farm.AnimalName, AnimalModels.Get(row.Animal), white);
             animal.Transform.LocalPosition = AnimalSpot;
             animal.Transform.LocalScale = new Vector3(AnimalScale);
             var walk = animal.AddComponent<AnimalAnimator>();
@@ -72,14 +71,5 @@ public static class FarmTemplates
             farms[k] = root.AddComponent<Farm>();
         }
         return farms;
-    }
-
-    private static GameObject Model(Transform parent, string name, Mesh mesh, Material material)
-    {
-        var obj = new GameObject(name, parent);
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return obj;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Harvest.Farming;
 using Harvest.Platform;
 using Harvest.Scenes.Farm.Models;
+using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Models;
 
 namespace Harvest.Scenes.Farm;
@@ -39,15 +40,15 @@ public static class PlotTemplate
         collider.Size = new Vector3(PlotModels.PadDepth, 2f, PlotModels.PadWidth);
         plot.boxCollider = collider;
 
-        Model(root.Transform, "pad", PlotModels.Pad, white);
-        var marker = Model(root.Transform, MarkerName, PlotModels.Marker, white);
+        SceneParts.Model(root.Transform, "pad", PlotModels.Pad, white, isStatic: true);
+        var marker = SceneParts.Model(root.Transform, MarkerName, PlotModels.Marker, white, isStatic: true);
         marker.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
         plot.addPlot = marker;
 
         var decor = new GameObject[Decor.Length];
         for (int k = 0; k < Decor.Length; k++)
         {
-            decor[k] = Model(root.Transform, "decor" + k, DecorModels.Get(Decor[k].Kind), white);
+            decor[k] = SceneParts.Model(root.Transform, "decor" + k, DecorModels.Get(Decor[k].Kind), white, isStatic: true);
             decor[k].Transform.LocalPosition = Decor[k].Place;
             decor[k].Transform.LocalScale = new Vector3(DecorScale);
         }
@@ -65,14 +66,5 @@ public static class PlotTemplate
         fx.SetActive(false);
         plot.winFx = fx;
         return plot;
-    }
-
-    private static GameObject Model(Transform parent, string name, Mesh mesh, Material material)
-    {
-        var obj = new GameObject(name, parent) { IsStatic = true };
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
-        return obj;
     }
 }
