@@ -13,7 +13,7 @@ namespace Harvest.Scenes.Farm;
 /// shared generator, so building a farm never shifts the draws that come after it.</remarks>
 public sealed class BuildEffect : Behaviour
 {
-    public const float Length = 1.6f;
+    public const float Length = 2f;
     private const float Gravity = -30f;
 
     public Color[] colors = { Palette.LampYellow, Palette.FlowerWhite, Palette.FlowerPink, Palette.HubYellow };
@@ -53,10 +53,10 @@ public sealed class BuildEffect : Behaviour
             var velocity = new Vector3(MathF.Cos(a) * spread, up, MathF.Sin(a) * spread);
             child.LocalPosition = new Vector3(0f, 2f, 0f) + velocity * _time + new Vector3(0f, 0.5f * Gravity * _time * _time, 0f);
             if (camera != null) child.Rotation = EulerMath.LookRotation(-camera.Transform.Forward, Vector3.UnitY);
-            float size = 2.4f * (1f - life * 0.7f);
+            float size = 4.5f * (1f - life * 0.6f);
             child.LocalScale = new Vector3(size, size, size);
             var c = colors[i % colors.Length];
-            sprite.Color = c.WithAlpha(1f - life * life);
+            sprite.Color = c.WithAlpha(1f - life * life * life);
         }
     }
 }

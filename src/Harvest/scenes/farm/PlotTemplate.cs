@@ -17,7 +17,7 @@ public static class PlotTemplate
     public const string Name = "plot";
     public const string MarkerName = "addPlot";
     public const string EffectName = "winFx";
-    public const int Sparkles = 18;
+    public const int Sparkles = 24;
 
     /// <summary>The decor is made for the harvest field's cells; a plot is roomier.</summary>
     private const float DecorScale = 1.3f;
