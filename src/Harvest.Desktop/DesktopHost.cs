@@ -151,9 +151,7 @@ public sealed class DesktopHost
         return ExitCodes.Ok;
     }
 
-    private static void Describe(FrameStats stats, FrameRenderer renderer) =>
-        stats.Note = $"static mesh {renderer.Static.TriangleCount} triangles from {renderer.Static.RendererCount} renderers, " +
-            $"rebuilt {renderer.Static.Rebuilds} times; static layer drawn {renderer.World.Layer.Redraws} times";
+    private static void Describe(FrameStats stats, FrameRenderer renderer) => stats.Note = renderer.Describe();
 
     private int Finish(string? screenshot, bool saved)
     {

@@ -78,6 +78,7 @@ public static class DevScenes
         obj.Transform.Position = position;
         obj.Transform.LookAt(lookAt);
         var cam = obj.AddComponent<Camera>();
+        cam.IsMain = true;
         cam.Orthographic = orthographic;
         cam.FieldOfView = 50f;
         cam.Background = background;
