@@ -22,6 +22,8 @@ namespace Harvest.Desktop.Dev;
 /// <item>"dev-links": asks the device to open a web address and some addresses it must refuse.</item>
 /// <item>"dev-fault": a behaviour that throws on its fifth frame, for the crash path.</item>
 /// </list>
+/// The scenes of the cameras' layers and order, the shake, and the farm-sized scrolling scene have
+/// files of their own (<see cref="DevLayersScene"/>, <see cref="DevShakeScene"/>, <see cref="DevFarmScene"/>).
 /// </summary>
 public static class DevScenes
 {
@@ -39,10 +41,17 @@ public static class DevScenes
 
     public static readonly string[] RefusedLinks = { "file:///etc/passwd", "javascript:alert(1)", "not a link", "ftp://example.com/x" };
 
-    public static readonly string[] Names = { Shapes, Sides, Stress, StressPan, Depth, Links, Faces, Fault };
+    public static readonly string[] Names =
+    {
+        Shapes, Sides, Stress, StressPan, Depth, Links, Faces, Fault,
+        DevLayersScene.Name, DevShakeScene.Name, DevShakeScene.PerspectiveName, DevFarmScene.Name,
+    };
 
     public static void Register(Runtime runtime)
     {
+        DevLayersScene.Register(runtime);
+        DevShakeScene.Register(runtime);
+        DevFarmScene.Register(runtime);
         runtime.RegisterScene(Shapes, BuildShapes);
         runtime.RegisterScene(Sides, BuildSides);
         runtime.RegisterScene(Stress, () => BuildStress(pan: false));
@@ -53,7 +62,7 @@ public static class DevScenes
         runtime.RegisterScene(Faces, BuildFaces);
     }
 
-    private static Mesh Box(Color c) => new MeshBuilder().Box(Matrix4x4.Identity, c).Build("box");
+    internal static Mesh Box(Color c) => new MeshBuilder().Box(Matrix4x4.Identity, c).Build("box");
 
     private static Mesh Cylinder(Color c) => new MeshBuilder().Cylinder(Matrix4x4.CreateTranslation(0, -0.5f, 0), c).Build("cylinder");
 
@@ -61,7 +70,7 @@ public static class DevScenes
 
     private static Mesh Cone(Color c) => new MeshBuilder().Cone(Matrix4x4.CreateTranslation(0, -0.5f, 0), c).Build("cone");
 
-    private static GameObject Solid(string name, Mesh mesh, Vector3 position, Vector3 scale, Color tint, bool isStatic, Transform? parent = null)
+    internal static GameObject Solid(string name, Mesh mesh, Vector3 position, Vector3 scale, Color tint, bool isStatic, Transform? parent = null)
     {
         var obj = new GameObject(name, parent) { IsStatic = isStatic };
         obj.Transform.LocalPosition = position;
@@ -72,7 +81,7 @@ public static class DevScenes
         return obj;
     }
 
-    private static Camera MainCamera(Vector3 position, Vector3 lookAt, bool orthographic, Color background)
+    internal static Camera MainCamera(Vector3 position, Vector3 lookAt, bool orthographic, Color background)
     {
         var obj = new GameObject("Main Camera");
         obj.Transform.Position = position;
@@ -85,7 +94,7 @@ public static class DevScenes
         return cam;
     }
 
-    private static void SunLight()
+    internal static void SunLight()
     {
         var sun = new GameObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50, 30, 0);
@@ -94,7 +103,7 @@ public static class DevScenes
         light.Ambient = new Color(0.42f, 0.44f, 0.5f);
     }
 
-    private static Canvas NewCanvas(string name, int sortOrder)
+    internal static Canvas NewCanvas(string name, int sortOrder)
     {
         var obj = new GameObject(name);
         var canvas = obj.AddComponent<Canvas>();
@@ -102,7 +111,7 @@ public static class DevScenes
         return canvas;
     }
 
-    private static T Widget<T>(Canvas canvas, string name, Vector2 position, Vector2 size) where T : UiElement, new()
+    internal static T Widget<T>(Canvas canvas, string name, Vector2 position, Vector2 size) where T : UiElement, new()
     {
         var obj = new GameObject(name, canvas.Transform);
         obj.Transform.LocalPosition = new Vector3(position, 0);

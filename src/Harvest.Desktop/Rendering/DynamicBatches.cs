@@ -4,16 +4,17 @@ using GameMesh = Harvest.Platform.Mesh;
 namespace Harvest.Desktop.Rendering;
 
 /// <summary>
-/// The frame's moving meshes sorted into groups that share a mesh, a colour and a layer, with their
-/// matrices laid out group by group the way raylib takes them, so that a group of many (a herd of
-/// one animal) goes to the GPU in one instanced draw. Opaque meshes are grouped; see-through ones
-/// keep the walk's order and are drawn one by one after them, over what they let show. Built once a
-/// frame for every camera; nothing is allocated once the arrays have grown to the scene's size.
+/// The frame's moving meshes sorted once into runs that share a mesh, a colour and a layer, with
+/// their matrices the way raylib takes them and a sphere around each, so that every camera can skip
+/// what is out of its view and send each run's visible copies in one instanced draw (a herd of one
+/// animal). Opaque meshes are grouped; see-through ones keep the walk's order and are drawn one by
+/// one after them, over what they let show. Nothing is allocated once the arrays have grown to the
+/// scene's size.
 /// </summary>
 public sealed class DynamicBatches
 {
-    /// <summary>A run of draws sharing mesh, tint and layer: matrices <see cref="Start"/> to
-    /// <see cref="Start"/> + <see cref="Count"/> − 1 of <see cref="Matrices"/>.</summary>
+    /// <summary>A run of draws sharing mesh, tint and layer: entries <see cref="Start"/> to
+    /// <see cref="Start"/> + <see cref="Count"/> − 1.</summary>
     public struct Group
     {
         public GameMesh Mesh;
@@ -26,6 +27,7 @@ public sealed class DynamicBatches
     private long[] _keys = new long[128];
     private int[] _order = new int[128];
     private Matrix4x4[] _matrices = new Matrix4x4[128];
+    private Vector4[] _spheres = new Vector4[128];
     private Group[] _groups = new Group[32];
     private int[] _blended = new int[16];
 
@@ -35,9 +37,12 @@ public sealed class DynamicBatches
 
     public ReadOnlySpan<Group> Groups => _groups.AsSpan(0, GroupCount);
 
-    /// <summary>Every draw's matrix for raylib (transposed), opaque groups first, then the see-through
-    /// draws in walk order from <see cref="BlendedStart"/>.</summary>
+    /// <summary>Every draw's matrix for raylib (transposed): the opaque groups' first, then the
+    /// see-through draws in walk order from <see cref="BlendedStart"/>.</summary>
     public Matrix4x4[] Matrices => _matrices;
+
+    /// <summary>A sphere around each draw, in the world (centre, radius), in the order of <see cref="Matrices"/>.</summary>
+    public Vector4[] Spheres => _spheres;
 
     public int BlendedStart { get; private set; }
 
@@ -53,6 +58,7 @@ public sealed class DynamicBatches
             Array.Resize(ref _keys, size);
             Array.Resize(ref _order, size);
             Array.Resize(ref _matrices, size);
+            Array.Resize(ref _spheres, size);
         }
         int opaque = 0;
         BlendedCount = 0;
@@ -77,7 +83,7 @@ public sealed class DynamicBatches
         for (int k = 0; k < opaque; k++)
         {
             ref readonly var d = ref draws[_order[k]];
-            _matrices[k] = CameraMatrices.ForRaylib(d.World);
+            Place(k, d);
             // Keys of two meshes can only meet if mesh ids run past 2^26; the mesh itself decides.
             if (GroupCount > 0)
             {
@@ -92,7 +98,18 @@ public sealed class DynamicBatches
             _groups[GroupCount++] = new Group { Mesh = d.Mesh, Tint = d.Tint, Layer = d.Layer, Start = k, Count = 1 };
         }
         BlendedStart = opaque;
-        for (int b = 0; b < BlendedCount; b++) _matrices[opaque + b] = CameraMatrices.ForRaylib(draws[_blended[b]].World);
+        for (int b = 0; b < BlendedCount; b++) Place(opaque + b, draws[_blended[b]]);
+    }
+
+    private void Place(int slot, in DynamicDraw d)
+    {
+        _matrices[slot] = CameraMatrices.ForRaylib(d.World);
+        var m = d.World;
+        var centre = Vector3.Transform((d.Mesh.BoundsMin + d.Mesh.BoundsMax) * 0.5f, m);
+        float scale = MathF.Sqrt(MathF.Max(
+            new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
+            MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
+        _spheres[slot] = new Vector4(centre, (d.Mesh.BoundsMax - d.Mesh.BoundsMin).Length() * 0.5f * scale);
     }
 
     private static long Key(in DynamicDraw d)

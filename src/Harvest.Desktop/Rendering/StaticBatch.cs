@@ -8,16 +8,22 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Harvest.Desktop.Rendering;
 
 /// <summary>
-/// Every static mesh renderer of the scene merged into one vertex-coloured mesh in world space per
-/// render layer, tinted by its material: the software renderer draws one big mesh far faster than
-/// many small ones, and a camera draws only the layers in its mask. Each frame the scene walk
-/// reports the static renderers it meets, in order; the merged meshes are rebuilt only when that
-/// list differs from the one they were built from (a renderer came or went, a transform on its path
-/// changed, its mesh, tint or layer changed). The check allocates nothing. Each layer's mesh keeps
-/// its bounds, which the static layer uses to size its picture.
+/// Every static mesh renderer of the scene merged into vertex-coloured meshes in world space, tinted
+/// by their materials: the software renderer draws one big mesh far faster than many small ones.
+/// The merge is cut into chunks: one per render layer (a camera draws only the layers in its mask)
+/// and per square of <see cref="ChunkSize"/> units of the ground, so that a camera drawing directly
+/// skips the chunks outside its view (a zoomed-in view of a long row sees a few of them).
+/// <para>Each frame the scene walk reports the static renderers it meets, in order; the chunks are
+/// rebuilt only when that list differs from the one they were built from (a renderer came or went,
+/// a transform on its path changed, its mesh, tint or layer changed). The check allocates nothing.
+/// The chunks and every renderer keep the box around their vertices, which the static layer uses to
+/// size its picture and to find how deep its contents lie.</para>
 /// </summary>
 public sealed unsafe class StaticBatch : IDisposable
 {
+    /// <summary>The side of a chunk's square of ground, in world units.</summary>
+    public const float ChunkSize = 64f;
+
     private struct Entry
     {
         public MeshRenderer Renderer;
@@ -26,15 +32,21 @@ public sealed unsafe class StaticBatch : IDisposable
         public long PathVersion;
         public Color Tint;
         public int Layer;
+        // Set when the meshes are built: the chunk it went into and the box around its vertices.
+        public Chunk? Chunk;
+        public Vector3 Min, Max;
     }
 
-    /// <summary>One layer's merged mesh on the GPU, with the box around its vertices.</summary>
-    private sealed class LayerMesh
+    /// <summary>One chunk's merged mesh on the GPU, with the box around its vertices.</summary>
+    private sealed class Chunk
     {
+        public long Key;
         public RlMesh Gpu;
         public int Capacity;
         public int VertexCount;
-        public Vector3 Min, Max;
+        public int Cursor;
+        public int Layer;
+        public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
     }
 
     private Entry[] _built = new Entry[256];
@@ -42,8 +54,11 @@ public sealed unsafe class StaticBatch : IDisposable
     private int _builtCount;
     private int _seenCount;
     private bool _differs;
-    private readonly LayerMesh?[] _layers = new LayerMesh?[RenderLayers.Count];
-    private readonly int[] _cursor = new int[RenderLayers.Count];
+    private readonly Dictionary<long, Chunk> _chunkAt = new();
+    private readonly List<Chunk> _chunks = new();
+    private readonly int[] _layerVertices = new int[RenderLayers.Count];
+    private readonly Vector3[] _layerMin = new Vector3[RenderLayers.Count];
+    private readonly Vector3[] _layerMax = new Vector3[RenderLayers.Count];
 
     /// <summary>How many times the merged meshes were rebuilt (for tests and stats); it also
     /// versions what the static layer drew.</summary>
@@ -58,8 +73,8 @@ public sealed unsafe class StaticBatch : IDisposable
     public int TrianglesIn(uint mask)
     {
         int vertices = 0;
-        for (int l = 0; l < _layers.Length; l++)
-            if (_layers[l] is { } m && (mask & (1u << l)) != 0) vertices += m.VertexCount;
+        for (int l = 0; l < RenderLayers.Count; l++)
+            if ((mask & (1u << l)) != 0) vertices += _layerVertices[l];
         return vertices / 3;
     }
 
@@ -69,12 +84,32 @@ public sealed unsafe class StaticBatch : IDisposable
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
         bool any = false;
-        for (int l = 0; l < _layers.Length; l++)
+        for (int l = 0; l < RenderLayers.Count; l++)
         {
-            if (_layers[l] is not { VertexCount: > 0 } m || (mask & (1u << l)) == 0) continue;
-            min = Vector3.Min(min, m.Min);
-            max = Vector3.Max(max, m.Max);
+            if (_layerVertices[l] == 0 || (mask & (1u << l)) == 0) continue;
+            min = Vector3.Min(min, _layerMin[l]);
+            max = Vector3.Max(max, _layerMax[l]);
             any = true;
+        }
+        return any;
+    }
+
+    /// <summary>
+    /// Widens [<paramref name="near"/>, <paramref name="far"/>] to the depths, along
+    /// <paramref name="axisZ"/> from <paramref name="origin"/>, of every static renderer on the layers
+    /// of <paramref name="mask"/> where it shows inside the view rectangle given in world units along
+    /// <paramref name="axisX"/> and <paramref name="axisY"/> (see <see cref="ViewBox"/>); false when
+    /// none shows there.
+    /// </summary>
+    public bool DepthsIn(uint mask, Vector3 origin, Vector3 axisX, Vector3 axisY, Vector3 axisZ,
+        float left, float right, float bottom, float top, ref float near, ref float far)
+    {
+        bool any = false;
+        for (int i = 0; i < _builtCount; i++)
+        {
+            ref var e = ref _built[i];
+            if ((mask & (1u << e.Layer)) == 0 || e.Mesh.VertexCount == 0) continue;
+            any |= ViewBox.Depths(e.Min, e.Max, origin, axisX, axisY, axisZ, left, right, bottom, top, ref near, ref far);
         }
         return any;
     }
@@ -128,48 +163,88 @@ public sealed unsafe class StaticBatch : IDisposable
         Rebuild();
     }
 
-    /// <summary>Draws the merged meshes of the layers in <paramref name="mask"/>.</summary>
-    public void Draw(uint mask, LitShader shader, DrawCounter counter)
+    /// <summary>Draws the chunks on the layers of <paramref name="mask"/> that <paramref name="view"/> can see.</summary>
+    public void Draw(uint mask, in Frustum view, LitShader shader, DrawCounter counter)
     {
-        for (int l = 0; l < _layers.Length; l++)
+        shader.SetTint(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255));
+        for (int i = 0; i < _chunks.Count; i++)
         {
-            if (_layers[l] is not { VertexCount: > 0 } m || (mask & (1u << l)) == 0) continue;
-            shader.SetTint(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255));
-            var mesh = m.Gpu;
-            mesh.VertexCount = m.VertexCount;
-            mesh.TriangleCount = m.VertexCount / 3;
+            var c = _chunks[i];
+            if (c.VertexCount == 0 || (mask & (1u << c.Layer)) == 0 || !view.Sees(c.Min, c.Max)) continue;
+            var mesh = c.Gpu;
+            mesh.VertexCount = c.VertexCount;
+            mesh.TriangleCount = c.VertexCount / 3;
             Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
-            counter.Mesh(m.VertexCount / 3);
+            counter.Mesh(c.VertexCount / 3);
         }
+    }
+
+    /// <summary>The chunk of the square holding the middle of the renderer's box; renderers wider than
+    /// a square (a ground strip along the whole row) share one chunk of their layer, so that they do
+    /// not make a square's chunk visible from everywhere.</summary>
+    private Chunk ChunkFor(int layer, in Matrix4x4 world, GameMesh mesh)
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            var p = Vector3.Transform(corner, world);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        var centre = (lo + hi) * 0.5f;
+        const long wide = 0x1FF_FFFF;
+        bool isWide = hi.X - lo.X > ChunkSize || hi.Z - lo.Z > ChunkSize;
+        long gx = isWide ? wide : (long)MathF.Floor(Math.Clamp(centre.X / ChunkSize, -1e6f, 1e6f));
+        long gz = isWide ? wide : (long)MathF.Floor(Math.Clamp(centre.Z / ChunkSize, -1e6f, 1e6f));
+        long key = ((long)layer << 50) | ((gx & 0x1FF_FFFF) << 25) | (gz & 0x1FF_FFFF);
+        if (!_chunkAt.TryGetValue(key, out var chunk))
+        {
+            chunk = new Chunk { Key = key, Layer = layer };
+            _chunkAt.Add(key, chunk);
+            _chunks.Add(chunk);
+        }
+        return chunk;
     }
 
     private void Rebuild()
     {
         Rebuilds++;
-        Array.Clear(_cursor);
-        for (int i = 0; i < _builtCount; i++) _cursor[_built[i].Layer] += _built[i].Mesh.VertexCount;
-        for (int l = 0; l < _layers.Length; l++)
+        foreach (var c in _chunks)
         {
-            int total = _cursor[l];
-            var layer = _layers[l];
-            if (total == 0)
-            {
-                if (layer != null) layer.VertexCount = 0;
-                continue;
-            }
-            layer ??= _layers[l] = new LayerMesh();
-            if (total > layer.Capacity) Allocate(layer, Math.Max(total, layer.Capacity + layer.Capacity / 2));
-            layer.VertexCount = total;
-            layer.Min = new Vector3(float.MaxValue);
-            layer.Max = new Vector3(float.MinValue);
-            _cursor[l] = 0;
+            c.VertexCount = 0;
+            c.Cursor = 0;
+            c.Min = new Vector3(float.MaxValue);
+            c.Max = new Vector3(float.MinValue);
         }
+        Array.Clear(_layerVertices);
         for (int i = 0; i < _builtCount; i++)
         {
             ref var e = ref _built[i];
-            var layer = _layers[e.Layer]!;
-            ref int v = ref _cursor[e.Layer];
-            var gpu = layer.Gpu;
+            e.Chunk = ChunkFor(e.Layer, e.World, e.Mesh);
+            e.Chunk.VertexCount += e.Mesh.VertexCount;
+            _layerVertices[e.Layer] += e.Mesh.VertexCount;
+        }
+        for (int i = _chunks.Count - 1; i >= 0; i--)
+        {
+            var c = _chunks[i];
+            if (c.VertexCount > 0) continue;
+            // Ground no longer used (a level that was left): its buffers go.
+            if (c.Capacity > 0) Raylib.UnloadMesh(c.Gpu);
+            _chunkAt.Remove(c.Key);
+            _chunks.RemoveAt(i);
+        }
+        foreach (var c in _chunks)
+            if (c.VertexCount > c.Capacity) Allocate(c, Math.Max(c.VertexCount, c.Capacity + c.Capacity / 2));
+
+        for (int i = 0; i < _builtCount; i++)
+        {
+            ref var e = ref _built[i];
+            var chunk = e.Chunk!;
+            var gpu = chunk.Gpu;
+            int v = chunk.Cursor;
             var world = e.World;
             // Normals go through the inverse transpose, so squashed shapes still light right.
             Matrix4x4.Invert(world, out var inverse);
@@ -178,8 +253,8 @@ public sealed unsafe class StaticBatch : IDisposable
             var normals = e.Mesh.Normals;
             var colors = e.Mesh.Colors;
             var tint = e.Tint;
-            var min = layer.Min;
-            var max = layer.Max;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
             for (int k = 0; k < positions.Length; k++, v++)
             {
                 var p = Vector3.Transform(positions[k], world);
@@ -200,39 +275,50 @@ public sealed unsafe class StaticBatch : IDisposable
                 gpu.Colors[v * 4 + 2] = ColorBytes.Channel(c.b);
                 gpu.Colors[v * 4 + 3] = ColorBytes.Channel(c.a);
             }
-            layer.Min = min;
-            layer.Max = max;
+            chunk.Cursor = v;
+            e.Min = min;
+            e.Max = max;
+            chunk.Min = Vector3.Min(chunk.Min, min);
+            chunk.Max = Vector3.Max(chunk.Max, max);
         }
-        foreach (var layer in _layers)
+
+        for (int l = 0; l < RenderLayers.Count; l++)
         {
-            if (layer is not { VertexCount: > 0 }) continue;
-            int total = layer.VertexCount;
-            Raylib.UpdateMeshBuffer(layer.Gpu, 0, layer.Gpu.Vertices, total * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(layer.Gpu, 2, layer.Gpu.Normals, total * 3 * sizeof(float), 0);
-            Raylib.UpdateMeshBuffer(layer.Gpu, 3, layer.Gpu.Colors, total * 4, 0);
+            _layerMin[l] = new Vector3(float.MaxValue);
+            _layerMax[l] = new Vector3(float.MinValue);
+        }
+        foreach (var c in _chunks)
+        {
+            if (c.VertexCount == 0) continue;
+            _layerMin[c.Layer] = Vector3.Min(_layerMin[c.Layer], c.Min);
+            _layerMax[c.Layer] = Vector3.Max(_layerMax[c.Layer], c.Max);
+            int total = c.VertexCount;
+            Raylib.UpdateMeshBuffer(c.Gpu, 0, c.Gpu.Vertices, total * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(c.Gpu, 2, c.Gpu.Normals, total * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(c.Gpu, 3, c.Gpu.Colors, total * 4, 0);
         }
     }
 
-    private static void Allocate(LayerMesh layer, int capacity)
+    private static void Allocate(Chunk chunk, int capacity)
     {
-        if (layer.Capacity > 0) Raylib.UnloadMesh(layer.Gpu);
-        layer.Gpu = new RlMesh(capacity, capacity / 3);
-        layer.Gpu.AllocVertices();
-        layer.Gpu.AllocNormals();
-        layer.Gpu.AllocColors();
+        if (chunk.Capacity > 0) Raylib.UnloadMesh(chunk.Gpu);
+        chunk.Gpu = new RlMesh(capacity, capacity / 3);
+        chunk.Gpu.AllocVertices();
+        chunk.Gpu.AllocNormals();
+        chunk.Gpu.AllocColors();
         // The buffers are sized for the capacity; each rebuild rewrites the part in use.
-        Raylib.UploadMesh(ref layer.Gpu, true);
-        layer.Capacity = capacity;
+        Raylib.UploadMesh(ref chunk.Gpu, true);
+        chunk.Capacity = capacity;
     }
 
     public void Dispose()
     {
-        foreach (var layer in _layers)
+        foreach (var c in _chunks)
         {
-            if (layer is not { Capacity: > 0 }) continue;
-            Raylib.UnloadMesh(layer.Gpu);
-            layer.Capacity = 0;
-            layer.VertexCount = 0;
+            if (c.Capacity > 0) Raylib.UnloadMesh(c.Gpu);
+            c.Capacity = 0;
+            c.VertexCount = 0;
         }
+        Array.Clear(_layerVertices);
     }
 }

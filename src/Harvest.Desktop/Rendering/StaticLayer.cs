@@ -10,17 +10,22 @@ namespace Harvest.Desktop.Rendering;
 /// costs the same whatever the scene holds.
 /// <para>The picture lies on the view's own pixel grid and reaches past the view's edges, so that
 /// moving the view by whole pixels is moving the copy: a shake of the view brings in more of the
-/// picture, never the clear colour. An orthographic camera may also move freely without a redraw
-/// (scrolling along a farm, say): its position is snapped to whole pixels of the picture, the copy
-/// is placed by the same number of pixels, and a move along the view's axis shifts the copied depth.
-/// The picture then reaches ahead of the view as far as the camera's recent speed suggests, cut to
-/// the static meshes' bounds and to a size budget; when the view leaves it, it is drawn again around
-/// the view. A perspective camera, or one whose near or far plane cuts the static meshes, must hold
-/// still for its picture.</para>
-/// <para>The picture is drawn again when anything else it depends on changes (<see cref="Key"/>: the
-/// rotation, the projection, the viewport's size, the layers, the static meshes or the light); while
-/// that changes from frame to frame (a zoom animating) the camera draws its static meshes directly,
-/// and it tries the picture again once they hold for a frame.</para>
+/// picture, never the clear colour.</para>
+/// <para>An orthographic camera may also move without a redraw (scrolling along a farm, say): its
+/// position is snapped to whole pixels of the picture, the copy is placed by the same number of
+/// pixels, and a move along the view's axis shifts the copied depth. The picture then reaches ahead
+/// of the view as far as the camera's recent speed suggests, cut to the static meshes' bounds and to
+/// a size budget, and is drawn again around the view when the view leaves it. It holds everything
+/// static it covers, however near or deep (its near and far planes are pushed out to take it all in),
+/// and the copy drops what lies outside the camera's own near and far planes, so it matches drawing
+/// the meshes directly. Only where the camera's near plane cuts static meshes inside the view could
+/// the copy show a surface that should have been cut away; in those frames the camera draws
+/// directly.</para>
+/// <para>A perspective camera must hold still for its picture. The picture is drawn again when
+/// anything else it depends on changes (<see cref="Key"/>: the rotation, the projection, the
+/// viewport's size, the layers, the static meshes or the light); while that changes from frame to
+/// frame (a zoom animating) the camera draws its static meshes directly, and it tries the picture
+/// again once they hold for a frame.</para>
 /// </summary>
 public sealed unsafe class StaticLayer : IDisposable
 {
@@ -31,6 +36,12 @@ public sealed unsafe class StaticLayer : IDisposable
     /// <summary>The picture's longest side and largest area in pixels (colour and depth take 8 bytes a pixel).</summary>
     public const int MaxSide = 8192;
     public const long MaxPixels = 6_000_000;
+
+    /// <summary>
+    /// A big picture is drawn a band of about this many pixels a frame, each band only what lies in
+    /// it, while the camera draws directly: no frame pays for the whole picture.
+    /// </summary>
+    public const int BandPixels = 1_000_000;
 
     /// <summary>How many frames of the camera's recent speed the picture reaches ahead on each side.</summary>
     private const int LeadFrames = 600;
@@ -54,14 +65,16 @@ public sealed unsafe class StaticLayer : IDisposable
         in vec2 uv;
         uniform sampler2D texture0;
         uniform sampler2D depthTexture;
+        uniform float depthScale;
         uniform float depthShift;
         out vec4 finalColor;
         void main()
         {
             float depth = texture(depthTexture, uv).r;
-            if (depth >= 1.0) discard;
+            float seen = depth * depthScale + depthShift;
+            if (depth >= 1.0 || seen > 1.0 || seen < 0.0) discard;
             finalColor = texture(texture0, uv);
-            gl_FragDepth = depth + depthShift;
+            gl_FragDepth = seen;
         }
         """;
 
@@ -76,26 +89,25 @@ public sealed unsafe class StaticLayer : IDisposable
         public uint Mask;
         public int StaticVersion;
         public SceneLight Light;
-        /// <summary>Whether the picture can follow the camera; when not, the camera's position is part of the key.</summary>
-        public bool Scrolls;
+        /// <summary>Where a perspective camera stands (it cannot move without a redraw); zero for an orthographic one.</summary>
         public Vector3 Position;
 
         public readonly bool Equals(Key o) =>
             Rotation == o.Rotation && Orthographic == o.Orthographic && OrthographicSize == o.OrthographicSize &&
             FieldOfView == o.FieldOfView && Near == o.Near && Far == o.Far && Width == o.Width && Height == o.Height &&
             Mask == o.Mask && StaticVersion == o.StaticVersion && Light.Direction == o.Light.Direction &&
-            Light.Color == o.Light.Color && Light.Ambient == o.Light.Ambient && Scrolls == o.Scrolls && Position == o.Position;
+            Light.Color == o.Light.Color && Light.Ambient == o.Light.Ambient && Position == o.Position;
 
         public override readonly bool Equals(object? obj) => obj is Key k && Equals(k);
 
         public override readonly int GetHashCode() => HashCode.Combine(StaticVersion, Width, Height, Mask);
     }
 
-    /// <summary>What a camera's pass does this frame when it draws from the picture.</summary>
+    /// <summary>What a camera's pass does with the picture this frame.</summary>
     public struct Plan
     {
-        /// <summary>The static meshes must first be drawn into the picture (between <see cref="BeginRender"/>
-        /// and <see cref="EndRender"/>) with these matrices.</summary>
+        /// <summary>A band of the picture must be drawn first: the static meshes between
+        /// <see cref="BeginRender"/> and <see cref="EndRender"/> with these matrices.</summary>
         public bool Render;
         public Matrix4x4 PictureView, PictureProjection;
 
@@ -107,6 +119,7 @@ public sealed unsafe class StaticLayer : IDisposable
     private Shader _copy;
     private int _depthLocation = -1;
     private int _shiftLocation = -1;
+    private int _scaleLocation = -1;
     private uint _framebuffer;
     private Texture2D _color;
     private Texture2D _depth;
@@ -116,22 +129,34 @@ public sealed unsafe class StaticLayer : IDisposable
     private bool _valid;
     private bool _broken;
 
+    // While the picture is being drawn band by band: the next row to draw, and the matrices.
+    private bool _drawing;
+    private int _nextRow;
+    private int _bandBottom, _bandHeight;
+    private Matrix4x4 _pictureView, _pictureProjection;
+
     // The picture: where the camera stood, and its rectangle in pixels of the view seen from there
     // (column 0, row 0 is the view's bottom-left pixel), with the static meshes' rectangle likewise.
     private Vector3 _anchor;
     private int _left, _bottom, _width, _height;
     private int _staticLeft, _staticBottom, _staticRight, _staticTop;
 
-    // This frame's copy: the view's offset from the picture's grid in pixels, and the depth shift.
+    // How deep the picture's contents lie from the anchor, and the near and far planes it was drawn with.
+    private float _nearest;
+    private float _pictureNear, _pictureFar;
+
+    // This frame's copy: the view's offset from the picture's grid in pixels, and the picture's depth
+    // as the camera's depth now.
     private int _offsetX, _offsetY;
-    private float _depthShift;
+    private float _depthScale = 1f, _depthShift;
+
 
     // The camera's speed in pixels a frame, the smaller of its last two steps on each axis, so that
     // one jump (a camera put in place) does not count as motion.
     private Vector3 _lastPosition;
     private Vector2 _lastStep, _speed;
 
-    /// <summary>How many times the picture was drawn (for stats).</summary>
+    /// <summary>How many times the picture was drawn whole (for stats).</summary>
     public int Redraws { get; private set; }
 
     /// <summary>How many frames were drawn from the picture (for stats).</summary>
@@ -151,87 +176,142 @@ public sealed unsafe class StaticLayer : IDisposable
         if (_broken) return;
         _depthLocation = Raylib.GetShaderLocation(_copy, "depthTexture");
         _shiftLocation = Raylib.GetShaderLocation(_copy, "depthShift");
+        _scaleLocation = Raylib.GetShaderLocation(_copy, "depthScale");
     }
 
     /// <summary>
     /// Decides how this frame's camera draws its static meshes: true to draw them from the picture
     /// with <paramref name="plan"/>, false to draw them directly. <paramref name="position"/> is where
-    /// the camera stands, <paramref name="projection"/> its projection, <paramref name="shakePixels"/>
-    /// the view's shake in whole pixels, and the bounds those of its static meshes.
+    /// the camera stands and <paramref name="shakePixels"/> the view's shake in whole pixels.
     /// </summary>
-    public bool Prepare(Key key, Vector3 position, in Matrix4x4 projection, Vector2 shakePixels,
-        Vector3 boundsMin, Vector3 boundsMax, int staticTriangles, out Plan plan)
+    public bool Prepare(Key key, Vector3 position, Vector2 shakePixels, StaticBatch batch, out Plan plan)
     {
         plan = default;
-        if (_broken || staticTriangles < MinTriangles || key.Width <= 0 || key.Height <= 0) return false;
+        int w = key.Width, h = key.Height;
+        if (_broken || w <= 0 || h <= 0 || batch.TrianglesIn(key.Mask) < MinTriangles) return false;
+        if (!batch.BoundsIn(key.Mask, out var boundsMin, out var boundsMax)) return false;
         if (_copy.Id == 0) LoadShader();
         if (_broken) return false;
 
-        var right = Vector3.Transform(Vector3.UnitX, key.Rotation);
-        var up = Vector3.Transform(Vector3.UnitY, key.Rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, key.Rotation);
-        key.Scrolls = key.Orthographic && DepthFits(boundsMin, boundsMax, position, forward, key.Near, key.Far);
-        key.Position = key.Scrolls ? Vector3.Zero : position;
+        key.Position = key.Orthographic ? Vector3.Zero : position;
         if (!_hasKey || !_key.Equals(key))
         {
             _key = key;
             _hasKey = true;
             _valid = false;
+            _drawing = false;
             _lastPosition = position;
             _lastStep = _speed = Vector2.Zero;
             return false;
         }
+        var right = Vector3.Transform(Vector3.UnitX, key.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, key.Rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, key.Rotation);
+        float ppu = h / (2f * MathF.Max(key.OrthographicSize, 1e-6f));
+        TrackSpeed(position, right, up, ppu);
 
-        int w = key.Width, h = key.Height;
         int marginX = (int)MathF.Ceiling(ViewShake.MaxOffset.X * w * 0.5f) + 1;
         int marginY = (int)MathF.Ceiling(ViewShake.MaxOffset.Y * h * 0.5f) + 1;
         // Never more than the margin the picture keeps for it.
         int shakeX = Math.Clamp((int)shakePixels.X, -marginX + 1, marginX - 1);
         int shakeY = Math.Clamp((int)shakePixels.Y, -marginY + 1, marginY - 1);
+        float aspect = w / (float)h;
+        var projection = CameraMatrices.Projection(key.Orthographic, key.OrthographicSize, key.FieldOfView, aspect, key.Near, key.Far);
 
-        if (!key.Scrolls)
+        if (!key.Orthographic)
         {
-            if (!_valid)
+            // The key holds the position: here the camera stands where the picture was drawn.
+            if (!_valid && !_drawing)
             {
                 _anchor = position;
-                _staticLeft = _staticBottom = int.MinValue / 2;
-                _staticRight = _staticTop = int.MaxValue / 2;
                 if (!Place(-marginX, -marginY, w + 2 * marginX, h + 2 * marginY)) return false;
-                plan.Render = true;
-                plan.PictureView = CameraMatrices.View(position, key.Rotation);
-                plan.PictureProjection = CameraMatrices.Window(projection, w, h, _left, _bottom, _width, _height);
+                _pictureNear = key.Near;
+                _pictureFar = key.Far;
+                StartDrawing(CameraMatrices.View(position, key.Rotation), projection);
             }
+            if (_drawing && !NextBand(w, h, ref plan)) return false;
             _offsetX = -shakeX;
             _offsetY = -shakeY;
+            _depthScale = 1f;
             _depthShift = 0f;
             plan.View = CameraMatrices.View(position, key.Rotation);
             plan.Projection = CameraMatrices.Shifted(projection, new Vector2(shakeX, shakeY), w, h);
             return Use();
         }
 
-        float ppu = h / (2f * MathF.Max(key.OrthographicSize, 1e-6f));
-        TrackSpeed(position, right, up, ppu);
         if (_valid && !Covers(Offset(position, right, ppu, shakeX), Offset(position, up, ppu, shakeY), w, h)) _valid = false;
-        if (!_valid)
+        if (!_valid && !_drawing)
         {
             _anchor = position;
             StaticRectangle(boundsMin, boundsMax, right, up, ppu, w, h);
             if (!PlaceAhead(w, h, marginX, marginY)) return false;
-            plan.Render = _width > 0 && _height > 0;
-            plan.PictureView = CameraMatrices.View(position, key.Rotation);
-            if (plan.Render) plan.PictureProjection = CameraMatrices.Window(projection, w, h, _left, _bottom, _width, _height);
-            else _valid = true;
+            float near = float.MaxValue, far = float.MinValue;
+            bool any = _width > 0 && _height > 0 && batch.DepthsIn(key.Mask, _anchor, right, up, forward,
+                Units(_left, w, ppu), Units(_left + _width, w, ppu), Units(_bottom, h, ppu), Units(_bottom + _height, h, ppu), ref near, ref far);
+            if (!any)
+            {
+                // Nothing static within reach: an empty picture, nothing to copy.
+                _width = _height = 0;
+                _nearest = float.MaxValue;
+                _valid = true;
+            }
+            else
+            {
+                _nearest = near;
+                _pictureNear = MathF.Min(key.Near, near - 1f);
+                _pictureFar = MathF.Max(key.Far, far + 1f);
+                StartDrawing(CameraMatrices.View(position, key.Rotation),
+                    CameraMatrices.Projection(true, key.OrthographicSize, key.FieldOfView, aspect, _pictureNear, _pictureFar));
+            }
         }
+        if (_drawing && !NextBand(w, h, ref plan)) return false;
         _offsetX = Offset(position, right, ppu, shakeX);
         _offsetY = Offset(position, up, ppu, shakeY);
         float along = Vector3.Dot(position - _anchor, forward);
-        _depthShift = -along / (key.Far - key.Near);
         // The camera where the copy puts it: on the picture's pixel grid, at its own depth.
         var snapped = _anchor + right * (_offsetX / ppu) + up * (_offsetY / ppu) + forward * along;
+        if (_nearest - along < key.Near)
+        {
+            // Something in the picture is in front of the near plane now; if it is in the view, the
+            // copy cannot show what the cut reveals behind it.
+            float near = float.MaxValue, far = float.MinValue;
+            if (batch.DepthsIn(key.Mask, snapped, right, up, forward, Units(0, w, ppu), Units(w, w, ppu), Units(0, h, ppu), Units(h, h, ppu), ref near, ref far) &&
+                near < key.Near) return false;
+        }
+        // Picture depth (z − near') / (far' − near') from the anchor, as (z − along − near) / (far − near) now.
+        _depthScale = (_pictureFar - _pictureNear) / (key.Far - key.Near);
+        _depthShift = (_pictureNear - along - key.Near) / (key.Far - key.Near);
         plan.View = CameraMatrices.View(snapped, key.Rotation);
         plan.Projection = projection;
         return Use();
     }
+
+    /// <summary>Starts drawing the placed picture from its bottom band, with the view and projection
+    /// (for the whole view) it is drawn with.</summary>
+    private void StartDrawing(in Matrix4x4 view, in Matrix4x4 viewProjection)
+    {
+        _drawing = true;
+        _nextRow = 0;
+        _pictureView = view;
+        _pictureProjection = viewProjection;
+    }
+
+    /// <summary>Plans this frame's band; true when it is the last one, so the picture can be copied
+    /// this frame.</summary>
+    private bool NextBand(int w, int h, ref Plan plan)
+    {
+        int rows = Math.Max(64, BandPixels / Math.Max(_width, 1));
+        _bandBottom = _nextRow;
+        _bandHeight = Math.Min(rows, _height - _nextRow);
+        _nextRow += _bandHeight;
+        plan.Render = true;
+        plan.PictureView = _pictureView;
+        plan.PictureProjection = CameraMatrices.Window(_pictureProjection, w, h, _left, _bottom + _bandBottom, _width, _bandHeight);
+        return _nextRow >= _height;
+    }
+
+    /// <summary>A pixel edge of the view (0 to <paramref name="size"/>) in world units from its middle.</summary>
+    private static float Units(int pixel, int size, float ppu) => (pixel - size * 0.5f) / ppu;
 
     private bool Use()
     {
@@ -252,20 +332,6 @@ public sealed unsafe class StaticLayer : IDisposable
         int b = Math.Max(y, _staticBottom), t = Math.Min(y + h, _staticTop);
         if (l >= r || b >= t) return true;
         return l >= _left && r <= _left + _width && b >= _bottom && t <= _bottom + _height;
-    }
-
-    /// <summary>Whether nothing static is cut by the near or far plane of a camera at <paramref name="position"/>.</summary>
-    private static bool DepthFits(Vector3 min, Vector3 max, Vector3 position, Vector3 forward, float near, float far)
-    {
-        float lo = float.MaxValue, hi = float.MinValue;
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            float z = Vector3.Dot(corner - position, forward);
-            lo = MathF.Min(lo, z);
-            hi = MathF.Max(hi, z);
-        }
-        return lo >= near && hi <= far;
     }
 
     /// <summary>The static meshes' rectangle in pixels of the view from the anchor, a pixel wider all round.</summary>
@@ -351,15 +417,17 @@ public sealed unsafe class StaticLayer : IDisposable
     private static int RoundUp(int pixels) => Math.Min(MaxSide, (pixels + 63) / 64 * 64);
 
     /// <summary>
-    /// Points drawing at the picture and clears it. The caller draws the static meshes with the plan's
-    /// picture matrices, then calls <see cref="EndRender"/> and points drawing back at its viewport.
+    /// Points drawing at this frame's band of the picture and clears it. The caller draws the static
+    /// meshes with the plan's picture matrices, then calls <see cref="EndRender"/> and points drawing
+    /// back at its viewport.
     /// </summary>
     public void BeginRender()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
-        Rlgl.DisableScissorTest();
-        Rlgl.Viewport(0, 0, _width, _height);
+        Rlgl.Viewport(0, _bandBottom, _width, _bandHeight);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(0, _bandBottom, _width, _bandHeight);
         Raylib.ClearBackground(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)0));
     }
 
@@ -367,6 +435,8 @@ public sealed unsafe class StaticLayer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
+        if (_nextRow < _height) return;
+        _drawing = false;
         _valid = true;
         Redraws++;
     }
@@ -381,8 +451,9 @@ public sealed unsafe class StaticLayer : IDisposable
         if (_width == 0 || _height == 0) return;
         Raylib.BeginShaderMode(_copy);
         Raylib.SetShaderValueTexture(_copy, _depthLocation, _depth);
-        float shift = _depthShift;
+        float shift = _depthShift, scale = _depthScale;
         Raylib.SetShaderValue(_copy, _shiftLocation, shift, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_copy, _scaleLocation, scale, ShaderUniformDataType.Float);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.SetTexture(_color.Id);
@@ -436,6 +507,7 @@ public sealed unsafe class StaticLayer : IDisposable
         _depth = default;
         _textureWidth = _textureHeight = 0;
         _valid = false;
+        _drawing = false;
     }
 
     public void Dispose()

@@ -8,9 +8,10 @@ namespace Harvest.Desktop.Rendering;
 /// <summary>
 /// Draws one camera's 3D pass into its viewport: clears it as the camera says, then the static
 /// meshes of the camera's layers (from the <see cref="StaticLayer"/> when it serves, for the first
-/// camera with enough static triangles), then the moving meshes on those layers (instanced where
-/// many share a mesh and colour), then the sprites (blended, depth-tested, not writing depth). The
-/// view shake moves every camera's view by whole pixels. Everything is in game coordinates;
+/// camera with enough static triangles; else the chunks in view), then the moving meshes on those
+/// layers that are in view (instanced where many share a mesh and colour), then the sprites
+/// (blended, depth-tested, not writing depth). The view shake moves every camera's view by whole
+/// pixels. Everything is in game coordinates;
 /// <see cref="CameraMatrices"/> holds the one mirror.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
@@ -29,6 +30,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly StaticLayer _layer = new();
     private readonly DynamicBatches _batches = new();
     private readonly bool _layerAllowed;
+    private Matrix4x4[] _visible = new Matrix4x4[128];
     private Vector2 _shake;
     private bool _layerTaken;
 
@@ -71,8 +73,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         bool fromLayer = false;
         Matrix4x4 view = default, passProjection = default;
-        int staticTriangles = staticBatch.TrianglesIn(mask);
-        if (_layerAllowed && !_layerTaken && staticTriangles >= StaticLayer.MinTriangles && staticBatch.BoundsIn(mask, out var min, out var max))
+        if (_layerAllowed && !_layerTaken && staticBatch.TrianglesIn(mask) >= StaticLayer.MinTriangles)
         {
             _layerTaken = true;
             var key = new StaticLayer.Key
@@ -81,18 +82,18 @@ public sealed unsafe class WorldRenderer : IDisposable
                 FieldOfView = cam.FieldOfView, Near = cam.NearClip, Far = cam.FarClip, Width = w, Height = h,
                 Mask = mask, StaticVersion = staticBatch.Rebuilds, Light = scene.Light,
             };
-            if (_layer.Prepare(key, position, projection, shake, min, max, staticTriangles, out var plan))
+            fromLayer = _layer.Prepare(key, position, shake, staticBatch, out var plan);
+            if (plan.Render)
             {
-                fromLayer = true;
-                if (plan.Render)
-                {
-                    _layer.BeginRender();
-                    Begin3D(plan.PictureView, plan.PictureProjection);
-                    staticBatch.Draw(mask, _shader, counter);
-                    End3D();
-                    _layer.EndRender();
-                    UseViewport(area, vx, vy, w, h);
-                }
+                _layer.BeginRender();
+                Begin3D(plan.PictureView, plan.PictureProjection);
+                staticBatch.Draw(mask, new Frustum(plan.PictureView * plan.PictureProjection), _shader, counter);
+                End3D();
+                _layer.EndRender();
+                UseViewport(area, vx, vy, w, h);
+            }
+            if (fromLayer)
+            {
                 UseViewportMatrices(w, h);
                 _layer.Composite(w, h, counter);
                 view = plan.View;
@@ -105,9 +106,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             passProjection = CameraMatrices.Shifted(projection, shake, w, h);
         }
 
+        var frustum = new Frustum(view * passProjection);
         Begin3D(view, passProjection);
-        if (!fromLayer) staticBatch.Draw(mask, _shader, counter);
-        DrawMoving(scene.Dynamic, mask, counter);
+        if (!fromLayer) staticBatch.Draw(mask, frustum, _shader, counter);
+        DrawMoving(scene.Dynamic, mask, frustum, counter);
         DrawSprites(scene.Sprites, mask, counter);
         End3D();
         window.RestorePlayArea();
@@ -170,26 +172,36 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(_savedModelview);
     }
 
-    private void DrawMoving(ReadOnlySpan<DynamicDraw> draws, uint mask, DrawCounter counter)
+    private void DrawMoving(ReadOnlySpan<DynamicDraw> draws, uint mask, in Frustum frustum, DrawCounter counter)
     {
         var matrices = _batches.Matrices;
+        var spheres = _batches.Spheres;
         var groups = _batches.Groups;
         for (int g = 0; g < groups.Length; g++)
         {
             ref readonly var group = ref groups[g];
             if ((mask & (1u << group.Layer)) == 0) continue;
-            var gpu = _meshes.Get(group.Mesh);
-            _shader.SetTint(group.Tint);
-            if (group.Count >= MinInstances)
-            {
-                fixed (Matrix4x4* first = &matrices[group.Start])
-                    Raylib.DrawMeshInstanced(gpu, _shader.InstancedMaterial, first, group.Count);
-                counter.Mesh(group.Mesh.TriangleCount * group.Count);
-                continue;
-            }
+            // PERF: only the copies in view go to the GPU; a scrolling row shows a few of its herds.
+            int visible = 0;
+            if (_visible.Length < group.Count) Array.Resize(ref _visible, Math.Max(group.Count, _visible.Length * 2));
             for (int i = group.Start; i < group.Start + group.Count; i++)
             {
-                Raylib.DrawMesh(gpu, _shader.Material, matrices[i]);
+                var sphere = spheres[i];
+                if (frustum.Sees(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W)) _visible[visible++] = matrices[i];
+            }
+            if (visible == 0) continue;
+            var gpu = _meshes.Get(group.Mesh);
+            _shader.SetTint(group.Tint);
+            if (visible >= MinInstances)
+            {
+                fixed (Matrix4x4* first = _visible)
+                    Raylib.DrawMeshInstanced(gpu, _shader.InstancedMaterial, first, visible);
+                counter.Mesh(group.Mesh.TriangleCount * visible);
+                continue;
+            }
+            for (int i = 0; i < visible; i++)
+            {
+                Raylib.DrawMesh(gpu, _shader.Material, _visible[i]);
                 counter.Mesh(group.Mesh.TriangleCount);
             }
         }
@@ -197,9 +209,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (int b = 0; b < _batches.BlendedCount; b++)
         {
             ref readonly var d = ref draws[_batches.Blended(b)];
-            if ((mask & (1u << d.Layer)) == 0) continue;
+            int slot = _batches.BlendedStart + b;
+            var sphere = spheres[slot];
+            if ((mask & (1u << d.Layer)) == 0 || !frustum.Sees(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W)) continue;
             _shader.SetTint(d.Tint);
-            Raylib.DrawMesh(_meshes.Get(d.Mesh), _shader.Material, matrices[_batches.BlendedStart + b]);
+            Raylib.DrawMesh(_meshes.Get(d.Mesh), _shader.Material, matrices[slot]);
             counter.Mesh(d.Mesh.TriangleCount);
         }
     }
