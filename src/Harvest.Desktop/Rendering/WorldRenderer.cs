@@ -47,6 +47,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         var light = scene.Light;
         _shader.SetLight(light.Direction, light.Color, light.Ambient);
         _batches.Build(scene.Dynamic);
+        // Every moving mesh in the scene counts as in use, seen or not: one that is out of view for a
+        // while (a herd far along the row) must not be freed and uploaded again when it comes back.
+        var groups = _batches.Groups;
+        for (int g = 0; g < groups.Length; g++) _meshes.Get(groups[g].Mesh);
+        var draws = scene.Dynamic;
+        for (int b = 0; b < _batches.BlendedCount; b++) _meshes.Get(draws[_batches.Blended(b)].Mesh);
         _shake = shake;
         _layerTaken = false;
         _layer.BeginFrame();
