@@ -29,10 +29,11 @@ public static partial class DesktopFrameTimes
     {
         (new[] { "--scene", "level" }, "the level scene of the default seed", true),
         (new[] { "--scene", "level", "--seed", "3000" }, "one of the fullest levels (seed 3000)", true),
-        (new[] { "--scene", "dev-stress" }, "largest level, still camera", true),
-        (new[] { "--scene", "dev-stress-pan" }, "largest level, camera always moving", false),
-        (new[] { "--scene", "dev-farm" }, "farm-sized row, camera scrolling and zooming", true),
-        (new[] { "--scene", "dev-shapes" }, "small scene with HUD text, sprites and sound", false),
+        // The measuring scenes are developer scenes, started only behind the hidden switch.
+        (new[] { "--dev", "--scene", "dev-stress" }, "largest level, still camera", true),
+        (new[] { "--dev", "--scene", "dev-stress-pan" }, "largest level, camera always moving", false),
+        (new[] { "--dev", "--scene", "dev-farm" }, "farm-sized row, camera scrolling and zooming", true),
+        (new[] { "--dev", "--scene", "dev-shapes" }, "small scene with HUD text, sprites and sound", false),
     };
 
     public static int Run(int frames, string? against = null)

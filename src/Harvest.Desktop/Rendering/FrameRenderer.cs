@@ -45,7 +45,7 @@ public sealed class FrameRenderer : IDisposable
         // Clears the whole window, play area included: a scene without a camera shows black.
         window.BeginFrame();
         _world.BeginFrame(_walk, _shake.NextOffset());
-        _ui.BeginFrame(area.Height, Counter);
+        _ui.BeginFrame(runtime, area.Height, Counter);
         var passes = _order.Passes;
         for (int i = 0; i < passes.Count; i++)
         {

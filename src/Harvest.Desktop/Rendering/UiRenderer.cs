@@ -19,14 +19,16 @@ public sealed class UiRenderer
     private readonly TextRenderer _text;
     private int _screenHeight;
     private DrawCounter _counter = new();
+    private SceneView _scene = null!;
 
     public UiRenderer(TextRenderer text) => _text = text;
 
     /// <summary>Called once a frame before the first canvas.</summary>
-    public void BeginFrame(int screenHeight, DrawCounter counter)
+    public void BeginFrame(Runtime runtime, int screenHeight, DrawCounter counter)
     {
         _screenHeight = screenHeight;
         _counter = counter;
+        _scene = runtime.Scene;
     }
 
     /// <summary>Draws <paramref name="canvas"/>; the play area's viewport and 2D matrices must be in place.</summary>
@@ -35,7 +37,7 @@ public sealed class UiRenderer
     private void Visit(GameObject obj, float alpha)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        var components = obj.Components;
+        var components = _scene.Components(obj);
         // The group's opacity applies to the widgets on its own object too.
         for (int i = 0; i < components.Count; i++)
             if (components[i] is UiGroup g) alpha *= Math.Clamp(g.Alpha, 0f, 1f);
@@ -52,7 +54,7 @@ public sealed class UiRenderer
                     break;
             }
         }
-        var children = obj.Transform.Children;
+        var children = _scene.Children(obj.Transform);
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, alpha);
     }
 

@@ -34,7 +34,7 @@ public class CameraPictureTests
 
         var result = DesktopProcess.RunWindowed(new[]
         {
-            "--scene", "dev-layers", "--frames", "10", "--stats", "--screenshot", shot, "--profile", temp.File("profile"),
+            "--dev", "--scene", "dev-layers", "--frames", "10", "--stats", "--screenshot", shot, "--profile", temp.File("profile"),
         });
 
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -73,7 +73,7 @@ public class CameraPictureTests
 
         var result = DesktopProcess.RunWindowed(new[]
         {
-            "--scene", scene, "--frames", frames.ToString(), "--stats", "--screenshot", shot, "--profile", temp.File("profile"),
+            "--dev", "--scene", scene, "--frames", frames.ToString(), "--stats", "--screenshot", shot, "--profile", temp.File("profile"),
         }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -107,7 +107,7 @@ public class CameraPictureTests
             var shot = temp.File($"farm-{staticLayer}.png");
             var result = DesktopProcess.RunWindowed(new[]
             {
-                "--scene", "dev-farm", "--frames", frames.ToString(), "--stats", "--screenshot", shot, "--profile", temp.File("profile-" + staticLayer),
+                "--dev", "--scene", "dev-farm", "--frames", frames.ToString(), "--stats", "--screenshot", shot, "--profile", temp.File("profile-" + staticLayer),
             }, new Dictionary<string, string> { ["HARVEST_STATIC_LAYER"] = staticLayer });
             Assert.True(result.ExitCode == 0, result.ToString());
             if (staticLayer == "on")
