@@ -150,7 +150,6 @@ public sealed unsafe class StaticLayer : IDisposable
     private int _offsetX, _offsetY;
     private float _depthScale = 1f, _depthShift;
 
-
     // The camera's speed in pixels a frame, the smaller of its last two steps on each axis, so that
     // one jump (a camera put in place) does not count as motion.
     private Vector3 _lastPosition;
@@ -264,9 +263,11 @@ public sealed unsafe class StaticLayer : IDisposable
                     CameraMatrices.Projection(true, key.OrthographicSize, key.FieldOfView, aspect, _pictureNear, _pictureFar));
             }
         }
-        if (_drawing && !NextBand(w, h, ref plan)) return false;
         _offsetX = Offset(position, right, ppu, shakeX);
         _offsetY = Offset(position, up, ppu, shakeY);
+        // The camera may have moved on while the bands were drawn: the picture then waits for the
+        // next frame, which finds it does not cover the view and places a new one.
+        if (_drawing && (!NextBand(w, h, ref plan) || !Covers(_offsetX, _offsetY, w, h))) return false;
         float along = Vector3.Dot(position - _anchor, forward);
         // The camera where the copy puts it: on the picture's pixel grid, at its own depth.
         var snapped = _anchor + right * (_offsetX / ppu) + up * (_offsetY / ppu) + forward * along;
