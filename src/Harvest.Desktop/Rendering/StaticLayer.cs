@@ -150,10 +150,12 @@ public sealed unsafe class StaticLayer : IDisposable
     private int _offsetX, _offsetY;
     private float _depthScale = 1f, _depthShift;
 
-    // The camera's speed in pixels a frame, the smaller of its last two steps on each axis, so that
-    // one jump (a camera put in place) does not count as motion.
+    // The camera's speed in world units a frame across and up the view, the smaller of its last two
+    // steps on each axis, so that one jump (a camera put in place) does not count as motion.
     private Vector3 _lastPosition;
+    private bool _tracking;
     private Vector2 _lastStep, _speed;
+    private bool _mayShrink;
 
     /// <summary>How many times the picture was drawn whole (for stats).</summary>
     public int Redraws { get; private set; }
@@ -192,22 +194,23 @@ public sealed unsafe class StaticLayer : IDisposable
         if (_copy.Id == 0) LoadShader();
         if (_broken) return false;
 
+        var right = Vector3.Transform(Vector3.UnitX, key.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, key.Rotation);
+        var forward = Vector3.Transform(Vector3.UnitZ, key.Rotation);
+        // Followed in every frame, a zoom included, so the picture after a zoom already reaches ahead.
+        TrackSpeed(position, right, up);
         key.Position = key.Orthographic ? Vector3.Zero : position;
         if (!_hasKey || !_key.Equals(key))
         {
+            // The texture is kept for the next picture; only new static meshes (another level) let it shrink.
+            if (_hasKey && key.StaticVersion != _key.StaticVersion) _mayShrink = true;
             _key = key;
             _hasKey = true;
             _valid = false;
             _drawing = false;
-            _lastPosition = position;
-            _lastStep = _speed = Vector2.Zero;
             return false;
         }
-        var right = Vector3.Transform(Vector3.UnitX, key.Rotation);
-        var up = Vector3.Transform(Vector3.UnitY, key.Rotation);
-        var forward = Vector3.Transform(Vector3.UnitZ, key.Rotation);
         float ppu = h / (2f * MathF.Max(key.OrthographicSize, 1e-6f));
-        TrackSpeed(position, right, up, ppu);
 
         int marginX = (int)MathF.Ceiling(ViewShake.MaxOffset.X * w * 0.5f) + 1;
         int marginY = (int)MathF.Ceiling(ViewShake.MaxOffset.Y * h * 0.5f) + 1;
@@ -243,7 +246,7 @@ public sealed unsafe class StaticLayer : IDisposable
         {
             _anchor = position;
             StaticRectangle(boundsMin, boundsMax, right, up, ppu, w, h);
-            if (!PlaceAhead(w, h, marginX, marginY)) return false;
+            if (!PlaceAhead(w, h, marginX, marginY, _speed * ppu)) return false;
             float near = float.MaxValue, far = float.MinValue;
             bool any = _width > 0 && _height > 0 && batch.DepthsIn(key.Mask, _anchor, right, up, forward,
                 Units(_left, w, ppu), Units(_left + _width, w, ppu), Units(_bottom, h, ppu), Units(_bottom + _height, h, ppu), ref near, ref far);
@@ -356,13 +359,14 @@ public sealed unsafe class StaticLayer : IDisposable
         _staticTop = (int)MathF.Ceiling(Math.Clamp(t, -limit, limit)) + 1;
     }
 
-    private void TrackSpeed(Vector3 position, Vector3 right, Vector3 up, float ppu)
+    private void TrackSpeed(Vector3 position, Vector3 right, Vector3 up)
     {
-        var d = position - _lastPosition;
-        var step = new Vector2(MathF.Abs(Vector3.Dot(d, right)), MathF.Abs(Vector3.Dot(d, up))) * ppu;
+        var d = _tracking ? position - _lastPosition : Vector3.Zero;
+        var step = new Vector2(MathF.Abs(Vector3.Dot(d, right)), MathF.Abs(Vector3.Dot(d, up)));
         _speed = Vector2.Min(step, _lastStep);
         _lastStep = step;
         _lastPosition = position;
+        _tracking = true;
     }
 
     /// <summary>
@@ -370,10 +374,10 @@ public sealed unsafe class StaticLayer : IDisposable
     /// each axis as far as the camera would go in <see cref="LeadFrames"/> at its speed, cut to the
     /// static meshes and to the size budget (the slower axis gives way first).
     /// </summary>
-    private bool PlaceAhead(int w, int h, int marginX, int marginY)
+    private bool PlaceAhead(int w, int h, int marginX, int marginY, Vector2 speed)
     {
-        int leadX = (int)Math.Clamp(_speed.X * LeadFrames, marginX, MaxSide);
-        int leadY = (int)Math.Clamp(_speed.Y * LeadFrames, marginY, MaxSide);
+        int leadX = (int)Math.Clamp(speed.X * LeadFrames, marginX, MaxSide);
+        int leadY = (int)Math.Clamp(speed.Y * LeadFrames, marginY, MaxSide);
         int l = Math.Max(-leadX, _staticLeft), r = Math.Min(w + leadX, _staticRight);
         int b = Math.Max(-leadY, _staticBottom), t = Math.Min(h + leadY, _staticTop);
         if (l >= r || b >= t) return Place(0, 0, 0, 0);
@@ -381,7 +385,7 @@ public sealed unsafe class StaticLayer : IDisposable
         Fit(ref b, ref t, h, MaxSide);
         if ((long)(r - l) * (t - b) > MaxPixels)
         {
-            bool cutX = _speed.X <= _speed.Y;
+            bool cutX = speed.X <= speed.Y;
             if (cutX) Fit(ref l, ref r, w, (int)Math.Max(Math.Min(r - l, w + 2 * marginX), MaxPixels / (t - b)));
             else Fit(ref b, ref t, h, (int)Math.Max(Math.Min(t - b, h + 2 * marginY), MaxPixels / (r - l)));
             if (cutX) Fit(ref b, ref t, h, (int)(MaxPixels / (r - l)));
@@ -408,10 +412,23 @@ public sealed unsafe class StaticLayer : IDisposable
         _height = height;
         if (width == 0 || height == 0) return true;
         bool fits = width <= _textureWidth && height <= _textureHeight;
-        // A texture far bigger than needed (a zoom out left it) is given back.
-        bool wasteful = (long)_textureWidth * _textureHeight > 4L * width * height + (1 << 20);
+        // PERF: a zoom in and out needs pictures of other sizes; a texture big enough is kept, as a
+        // new one costs a frame, unless the static meshes changed and it is far bigger than needed.
+        bool wasteful = _mayShrink && (long)_textureWidth * _textureHeight > 4L * width * height + (1 << 20);
+        _mayShrink = false;
         if (_framebuffer != 0 && fits && !wasteful) return true;
-        Allocate(RoundUp(width), RoundUp(height));
+        int tw = RoundUp(width), th = RoundUp(height);
+        // A picture that reaches far ahead along one axis (a scrolling row) takes the longest side at
+        // once, so that the longer pictures of a zoom in fit without a new texture.
+        if (th > 2 * _key.Height && (long)tw * MaxSide <= MaxPixels) th = MaxSide;
+        else if (tw > 2 * _key.Width && (long)th * MaxSide <= MaxPixels) tw = MaxSide;
+        // Growing on one side keeps the other side's room, within the budget.
+        if (!wasteful && (long)Math.Max(tw, _textureWidth) * Math.Max(th, _textureHeight) <= MaxPixels)
+        {
+            tw = Math.Max(tw, _textureWidth);
+            th = Math.Max(th, _textureHeight);
+        }
+        Allocate(tw, th);
         return !_broken;
     }
 
