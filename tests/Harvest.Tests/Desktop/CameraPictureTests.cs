@@ -91,8 +91,9 @@ public class CameraPictureTests
     /// <summary>
     /// "dev-farm" scrolls a camera along a farm-sized row (and zooms it in from frame 300 to 330):
     /// frame 100 while scrolling at size 45, and frame 420 zoomed in and scrolling, drawn from the
-    /// static layer, must match the same frames drawn directly. The scene's steps are whole pixels, so
-    /// the match is all but exact; a picture one pixel out would differ in about 2 % of its pixels.
+    /// static layer, must match the same frames drawn directly. Until the camera turns at the row's
+    /// end the scene's steps are whole pixels, so the match is all but exact; a picture one pixel out
+    /// would differ in about 2 % of its pixels.
     /// The layer must have served the frame and have been drawn only a few times.
     /// </summary>
     [SkippableTheory]

@@ -5,9 +5,9 @@ namespace Harvest.Tools.Dev;
 /// <summary>
 /// Drives the "dev-farm" camera by frame count, not by time, so two runs show the same frame: it
 /// scrolls its local z back and forth over the row, and every <see cref="ZoomCycle"/> frames zooms
-/// in from size 45 to 30 and back out, each over <see cref="ZoomFrames"/> frames. At size 45 each
-/// frame's step moves the picture by whole pixels, so a scrolled frame drawn from the static layer
-/// can be compared pixel for pixel with one drawn directly.
+/// in from size 45 to 30 and back out, each over <see cref="ZoomFrames"/> frames. At both sizes each
+/// frame's step moves the picture by whole pixels (12 and 18), so a scrolled frame drawn from the
+/// static layer can be compared pixel for pixel with one drawn directly.
 /// </summary>
 public sealed class DevFarmCamera : Behaviour
 {
@@ -21,7 +21,7 @@ public sealed class DevFarmCamera : Behaviour
     public float rowLength = 760f;
 
     /// <summary>How far the picture moves up or down a frame at size 45.</summary>
-    public int pixelsPerFrame = 13;
+    public int pixelsPerFrame = 12;
 
     private Camera? _camera;
     private float _unitsPerFrame = 1.6f;
