@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
@@ -48,26 +47,23 @@ public static partial class DesktopFrameTimes
             Console.Error.WriteLine($"--against: {against} is missing");
             return 2;
         }
-        bool xvfb = File.Exists("/usr/bin/xvfb-run");
-        if (!xvfb && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!WindowedRun.CanOpenWindows)
         {
             Console.Error.WriteLine("no xvfb-run and no DISPLAY: cannot open a window");
             return 2;
         }
-        var noAlsa = Directory.CreateTempSubdirectory("harvest-bench-audio").FullName;
-        File.WriteAllBytes(Path.Combine(noAlsa, "libasound.so.2"), Array.Empty<byte>());
-        File.WriteAllBytes(Path.Combine(noAlsa, "libasound.so"), Array.Empty<byte>());
+        var noAlsa = WindowedRun.HiddenAlsa();
         int failures = 0;
         foreach (var (args, what, hasTarget) in Runs)
         {
             Console.WriteLine($"== {string.Join(' ', args)}: {what}");
             if (against != null)
             {
-                var other = RunDesktop(xvfb, noAlsa, against, args, frames);
+                var other = RunDesktop(noAlsa, against, args, frames);
                 if (other.Contains("stats: ", StringComparison.Ordinal)) Print("   against: ", other);
                 else Console.WriteLine("   against: (that build cannot run this scene)");
             }
-            var output = RunDesktop(xvfb, noAlsa, DesktopPath, args, frames);
+            var output = RunDesktop(noAlsa, DesktopPath, args, frames);
             Print("   ", output);
             double first = Number(FirstFrame(), output), p99 = Number(SteadyP99(), output), allocated = Number(Allocated(), output);
             bool ok = first < FirstFrameTargetMs && (!hasTarget || (p99 < P99TargetMs && allocated == 0));
@@ -85,42 +81,18 @@ public static partial class DesktopFrameTimes
             if (line.StartsWith("stats: ", StringComparison.Ordinal)) Console.WriteLine(indent + line["stats: ".Length..].Trim());
     }
 
-    private static string RunDesktop(bool xvfb, string noAlsa, string desktop, string[] args, int frames)
+    private static string RunDesktop(string noAlsa, string desktop, string[] args, int frames)
     {
         var profile = Directory.CreateTempSubdirectory("harvest-bench-profile").FullName;
         try
         {
-            return RunDesktop(xvfb, noAlsa, desktop, args, frames, profile);
+            var all = new List<string>(args) { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", "--profile", profile };
+            return WindowedRun.Run(noAlsa, desktop, all, $"{desktop} {string.Join(' ', args)}");
         }
         finally
         {
             Directory.Delete(profile, true);
         }
-    }
-
-    private static string RunDesktop(bool xvfb, string noAlsa, string desktop, string[] args, int frames, string profile)
-    {
-        var start = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (xvfb)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
-        }
-        start.ArgumentList.Add(desktop);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        foreach (var a in new[] { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", "--profile", profile })
-            start.ArgumentList.Add(a);
-        start.Environment["LD_LIBRARY_PATH"] = noAlsa;
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0) Console.Error.WriteLine($"{desktop} {string.Join(' ', args)}: exit {process.ExitCode}\n{stderr.Result}");
-        return stdout;
     }
 
     private static double Number(Regex pattern, string text)

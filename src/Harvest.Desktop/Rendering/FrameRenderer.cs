@@ -1,3 +1,4 @@
+using Harvest.Desktop.Overlay;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Platform;
@@ -6,8 +7,8 @@ namespace Harvest.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the game into the window's play area: the scene walk, then the cameras' 3D
-/// passes and the canvases in their <see cref="DrawOrder"/>, and the notice banner on top; then shows
-/// it letterboxed. Setting the environment variable HARVEST_STATIC_LAYER to "off" draws static
+/// passes and the canvases in their <see cref="DrawOrder"/>, and the host's overlay on top; then
+/// shows it letterboxed. Setting the environment variable HARVEST_STATIC_LAYER to "off" draws static
 /// meshes directly in every frame, to compare pictures with the static layer's.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
@@ -19,6 +20,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly TextRenderer _text;
     private readonly ViewShake _shake;
+    private readonly OverlayPainter _overlayPainter;
 
     public FrameRenderer(GameFont font, ViewShake shake)
     {
@@ -26,6 +28,7 @@ public sealed class FrameRenderer : IDisposable
         _world = new WorldRenderer(staticLayer: Environment.GetEnvironmentVariable("HARVEST_STATIC_LAYER") != "off");
         _text = new TextRenderer(font);
         _ui = new UiRenderer(_text);
+        _overlayPainter = new OverlayPainter(_text);
         _shake = shake;
     }
 
@@ -36,7 +39,7 @@ public sealed class FrameRenderer : IDisposable
     public WorldRenderer World => _world;
 
     /// <summary>Draws and shows the frame; false when the screenshot asked for could not be written.</summary>
-    public bool Draw(Runtime runtime, DesktopWindow window, NoticeBanner banner, double now, string? screenshotPath)
+    public bool Draw(Runtime runtime, DesktopWindow window, HostOverlay overlay, double now, string? screenshotPath)
     {
         Counter.Reset();
         var area = window.Area;
@@ -54,7 +57,8 @@ public sealed class FrameRenderer : IDisposable
             else _ui.DrawCanvas(pass.Canvas!);
         }
         _world.EndFrame();
-        banner.Draw(_text, area.Width, area.Height, now, Counter);
+        _overlayPainter.Begin(area.Width, area.Height, Counter);
+        overlay.Draw(_overlayPainter, now);
         return window.EndFrame(screenshotPath);
     }
 

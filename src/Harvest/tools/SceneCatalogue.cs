@@ -31,6 +31,8 @@ public static class SceneCatalogue
         new(DevLinksScene.Name, true, _ => DevLinksScene.Build()),
         new(DevFaultScene.Name, true, _ => DevFaultScene.Build()),
         new(DevKitScene.Name, true, _ => DevKitScene.Build()),
+        new(DevInputScene.Name, true, _ => DevInputScene.Build()),
+        new(DevAdsScene.Name, true, _ => DevAdsScene.Build()),
         new(DevLayersScene.Name, true, _ => DevLayersScene.Build()),
         new(DevShakeScene.Name, true, _ => DevShakeScene.Build(orthographic: true)),
         new(DevShakeScene.PerspectiveName, true, _ => DevShakeScene.Build(orthographic: false)),
