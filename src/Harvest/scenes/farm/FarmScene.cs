@@ -79,7 +79,7 @@ public static class FarmScene
         camera.NearClip = 1f;
         camera.FarClip = 400f;
         camera.Background = Palette.Sky;
-        camera.IsMainCamera = true;
+        camera.IsMain = true;
         obj.AddComponent<FarmCamera>();
     }
 }
