@@ -64,12 +64,13 @@ public static class FarmHud
         ScreenKit.Icon(chip.Transform, new IconOptions { Icon = FarmIcons.Coin, Position = new Vector2(-PriceSize.X / 2f + 30f, 0f), Size = 34f, Color = Palette.HubYellow });
         var price = ScreenKit.Label(chip.Transform, new LabelOptions
         {
-            Name = PriceName, Text = "5", Position = new Vector2(-PriceSize.X / 2f + 58f, 0f), FontSize = 34f, Align = TextAlign.Left, Width = 110f,
+            Name = PriceName, Text = "5", Position = new Vector2(-PriceSize.X / 2f + 58f, 0f), FontSize = 34f, Align = TextAlign.Left, Width = 110f, Outline = false,
         });
 
         return new Parts(gold, stars, level, price, add.label!, add.button!, back.button!, hand.GameObject);
     }
 
+    // The chips' dark faces keep their text readable: no outline, which would draw each text several times.
     private static Text Chip(Transform parent, string name, KitIcon icon, Color ink, int row, string text, string? caption = null)
     {
         var chip = ScreenKit.Panel(parent, new PanelOptions
@@ -82,16 +83,16 @@ public static class FarmHud
         {
             ScreenKit.Label(chip.Transform, new LabelOptions
             {
-                Name = name + "Caption", Text = caption, Position = new Vector2(left + 62f, 0f), FontSize = 26f, Align = TextAlign.Left, Width = 150f,
+                Name = name + "Caption", Text = caption, Position = new Vector2(left + 62f, 0f), FontSize = 26f, Align = TextAlign.Left, Width = 150f, Outline = false,
             });
             return ScreenKit.Label(chip.Transform, new LabelOptions
             {
-                Name = name, Text = text, Position = new Vector2(-left - 18f, 0f), FontSize = ChipFont, Align = TextAlign.Right, Width = 80f,
+                Name = name, Text = text, Position = new Vector2(-left - 18f, 0f), FontSize = ChipFont, Align = TextAlign.Right, Width = 80f, Outline = false,
             });
         }
         return ScreenKit.Label(chip.Transform, new LabelOptions
         {
-            Name = name, Text = text, Position = new Vector2(left + 62f, 0f), FontSize = ChipFont, Align = TextAlign.Left, Width = ChipSize.X - 76f,
+            Name = name, Text = text, Position = new Vector2(left + 62f, 0f), FontSize = ChipFont, Align = TextAlign.Left, Width = ChipSize.X - 76f, Outline = false,
         });
     }
 }

@@ -13,7 +13,14 @@ namespace Harvest.Scenes.Farm.Models;
 /// </summary>
 public static class RowSceneryModels
 {
-    public const float Tile = 100f;
+    /// <summary>Long enough that the pieces jump only a few times along the row: each jump changes
+    /// the static scenery, which the renderer then merges and pictures again.</summary>
+    public const float Tile = 200f;
+
+    /// <summary>The strips' content repeats every stretch of this length within a tile.</summary>
+    private const float Stretch = 100f;
+
+    private static readonly int Stretches = (int)(Tile / Stretch);
 
     /// <summary>Lane centres of the road; traffic keeps to the near lane going +z.</summary>
     public const float NearLaneX = 64.8f;
@@ -23,7 +30,7 @@ public static class RowSceneryModels
     public const float RoadNear = 68f;
 
     /// <summary>Where each lamp's glow hangs, under its lamp head, in the roadside strip.</summary>
-    public static readonly Vector3[] LampGlows = { new(RoadNear + 1.2f, 7.2f, 25f), new(RoadNear + 1.2f, 7.2f, 75f) };
+    public static readonly Vector3[] LampGlows = MakeLampGlows();
 
     private const float LampPoleX = RoadNear + 3.2f;
     private const float LampHeight = 7.8f;
@@ -47,6 +54,13 @@ public static class RowSceneryModels
     /// front of the camera (which stands on the +x side) so no clip plane cuts it.</summary>
     public static Mesh Ground => SharedGround.Value;
 
+    private static Vector3[] MakeLampGlows()
+    {
+        var glows = new Vector3[Stretches * 2];
+        for (int k = 0; k < glows.Length; k++) glows[k] = new Vector3(RoadNear + 1.2f, 7.2f, 25f + k * Stretch / 2f);
+        return glows;
+    }
+
     private static Matrix4x4 At(float x, float y, float z, float sx, float sy, float sz, float yaw = 0f) =>
         MeshBuilder.Place(new Vector3(x, y, z), new Vector3(sx, sy, sz), new Vector3(0f, yaw, 0f));
 
@@ -69,34 +83,38 @@ public static class RowSceneryModels
             (Palette.SoilDark, Palette.WheatDark, Palette.WheatLight),
         };
         int n = 0;
-        foreach (var (x0, x1) in new[] { (-46f, -21f), (-17f, 7f) })
+        for (int stretch = 0; stretch < Stretches; stretch++)
         {
-            foreach (var (z0, z1) in new[] { (3f, 47f), (53f, 97f) })
+            float dz = stretch * Stretch;
+            foreach (var (x0, x1) in new[] { (-46f, -21f), (-17f, 7f) })
             {
-                var (soil, crop, top) = crops[n++ % crops.Length];
-                b.Flat(MeshBuilder.Place(new Vector3((x0 + x1) / 2f, 0.03f, (z0 + z1) / 2f), new Vector3(x1 - x0, 1f, z1 - z0)), soil);
-                const int rows = 6;
-                float pitch = (x1 - x0) / rows;
-                for (int r = 0; r < rows; r++)
+                foreach (var (z0, z1) in new[] { (dz + 3f, dz + 47f), (dz + 53f, dz + 97f) })
                 {
-                    float x = x0 + pitch * (r + 0.5f);
-                    b.Block(new Vector3(x, 0.6f, (z0 + z1) / 2f), new Vector3(pitch * 0.6f, 1.2f, z1 - z0 - 2f), crop, Faces.Top | Faces.PosX,
-                        topColor: top);
+                    var (soil, crop, top) = crops[n++ % crops.Length];
+                    b.Flat(MeshBuilder.Place(new Vector3((x0 + x1) / 2f, 0.03f, (z0 + z1) / 2f), new Vector3(x1 - x0, 1f, z1 - z0)), soil);
+                    const int rows = 6;
+                    float pitch = (x1 - x0) / rows;
+                    for (int r = 0; r < rows; r++)
+                    {
+                        float x = x0 + pitch * (r + 0.5f);
+                        b.Block(new Vector3(x, 0.6f, (z0 + z1) / 2f), new Vector3(pitch * 0.6f, 1.2f, z1 - z0 - 2f), crop, Faces.Top | Faces.PosX,
+                            topColor: top);
+                    }
                 }
             }
-        }
-        // The hedgerow: a long line of bushes with a tree now and then, its ends meeting the next tile's.
-        for (int k = 0; k < 10; k++)
-        {
-            float z = 5f + k * 10f;
-            var m = At(12.5f + (ShapeKit.Hash01(k + 500) - 0.5f) * 1.5f, 1.6f, z, 4.2f, 3.4f, 11f, ShapeKit.Hash01(k + 510) * 20f - 10f);
-            b.Blob(m, k % 2 == 0 ? Palette.LeafDark : Palette.Leaf, 0.15f, variant: 50 + k, skipBottom: true);
-        }
-        foreach (float z in new[] { 18f, 61f, 86f })
-        {
-            int v = (int)z;
-            b.Append(DecorModels.Get(ShapeKit.Hash01(v) < 0.6f ? 0 : 1),
-                At(11f + ShapeKit.Hash01(v + 1) * 3f, 0f, z, 1.2f, 1.3f, 1.2f, ShapeKit.Hash01(v + 2) * 360f));
+            // The hedgerow: a long line of bushes with a tree now and then, its ends meeting the next stretch's.
+            for (int k = 0; k < 10; k++)
+            {
+                int v = stretch * 10 + k;
+                var m = At(12.5f + (ShapeKit.Hash01(v + 500) - 0.5f) * 1.5f, 1.6f, dz + 5f + k * 10f, 4.2f, 3.4f, 11f, ShapeKit.Hash01(v + 510) * 20f - 10f);
+                b.Blob(m, k % 2 == 0 ? Palette.LeafDark : Palette.Leaf, 0.15f, variant: 50 + v, skipBottom: true);
+            }
+            foreach (float z in new[] { 18f, 61f, 86f })
+            {
+                int v = (int)z + stretch * 7;
+                b.Append(DecorModels.Get(ShapeKit.Hash01(v) < 0.6f ? 0 : 1),
+                    At(11f + ShapeKit.Hash01(v + 1) * 3f, 0f, dz + z, 1.2f, 1.3f, 1.2f, ShapeKit.Hash01(v + 2) * 360f));
+            }
         }
         return b.Build("row-fields");
     }
@@ -104,9 +122,10 @@ public static class RowSceneryModels
     private static Mesh BuildRoadside()
     {
         var b = new MeshBuilder();
-        // The rail fence in front of the plots.
-        for (int k = 0; k < 20; k++)
-            b.Block(new Vector3(FenceX, 0.9f, 2.5f + k * 5f), new Vector3(0.4f, 1.8f, 0.4f), Palette.WoodDark, Faces.Sides | Faces.Top,
+        // The rail fence in front of the plots. The strip never turns and the camera looks along -x:
+        // only tops and the faces towards +x are seen.
+        for (int k = 0; k < Tile / 5f; k++)
+            b.Block(new Vector3(FenceX, 0.9f, 2.5f + k * 5f), new Vector3(0.4f, 1.8f, 0.4f), Palette.WoodDark, Faces.PosX | Faces.Top,
                 topColor: Palette.WoodLight);
         foreach (float y in new[] { 0.7f, 1.4f })
             b.Block(new Vector3(FenceX, y, Tile / 2f), new Vector3(0.2f, 0.24f, Tile), Palette.Wood, Faces.Top | Faces.PosX, topColor: Palette.WoodLight);
@@ -135,7 +154,7 @@ public static class RowSceneryModels
     {
         var b = new MeshBuilder();
         Color[] petals = { Palette.FlowerPink, Palette.FlowerWhite, Palette.FlowerYellow, Palette.FlowerPurple };
-        for (int k = 0; k < 14; k++)
+        for (int k = 0; k < 14 * Stretches; k++)
         {
             float x = 75f + ShapeKit.Hash01(k + 600) * 30f;
             float z = 3f + k * 7f + ShapeKit.Hash01(k + 610) * 3f;
@@ -143,14 +162,18 @@ public static class RowSceneryModels
             b.Disc(At(x, 0.06f, z, r * 2f, 1f, r * 1.5f, ShapeKit.Hash01(k + 630) * 180f), k % 3 == 0 ? Palette.GrassLight : Palette.GrassDark, sides: 5);
             for (int f = 0; f < 3; f++)
             {
+                // A flower: a bright disc a little above the grass.
                 float a = f * 2.1f + k;
-                b.Column(At(x + MathF.Sin(a) * r * 0.6f, 0.05f, z + MathF.Cos(a) * r * 0.5f, 0.8f, 0.5f, 0.8f, a * 30f), petals[(k + f) % petals.Length],
-                    sides: 5, lidColor: Palette.FlowerYellow);
+                b.Disc(At(x + MathF.Sin(a) * r * 0.6f, 0.35f, z + MathF.Cos(a) * r * 0.5f, 0.9f, 1f, 0.9f, a * 30f), petals[(k + f) % petals.Length], sides: 5);
             }
         }
-        foreach (float z in new[] { 20f, 70f })
-            b.Append(DecorModels.Get(2), At(88f + ShapeKit.Hash01((int)z) * 8f, 0f, z, 1f, 1f, 1f, z * 3f));
-        b.Append(DecorModels.Get(6), At(80f, 0f, 45f, 1f, 1f, 1f, 30f));
+        for (int stretch = 0; stretch < Stretches; stretch++)
+        {
+            float dz = stretch * Stretch;
+            foreach (float z in new[] { 20f, 70f })
+                b.Append(DecorModels.Get(2), At(88f + ShapeKit.Hash01((int)z + stretch) * 8f, 0f, dz + z, 1f, 1f, 1f, z * 3f + stretch * 50f));
+            b.Append(DecorModels.Get(6), At(80f, 0f, dz + 45f, 1f, 1f, 1f, 30f + stretch * 70f));
+        }
         return b.Build("row-meadow");
     }
 }

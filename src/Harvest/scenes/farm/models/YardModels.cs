@@ -35,7 +35,8 @@ public static class YardModels
     private static void Fence(MeshBuilder b)
     {
         const float gate = 2.5f;
-        const Faces postFaces = Faces.Sides | Faces.Top;
+        // Yards never turn and the camera looks along -x: tops and faces towards +x are all it sees.
+        const Faces postFaces = Faces.PosX | Faces.Top;
         for (int k = -2; k <= 2; k++)
         {
             float x = k * HalfX / 2f, z = k * HalfZ / 2f;
@@ -61,7 +62,7 @@ public static class YardModels
     private static void Rail(MeshBuilder b, Vector3 at, float length, bool alongZ)
     {
         var size = alongZ ? new Vector3(0.18f, 0.22f, length) : new Vector3(length, 0.22f, 0.18f);
-        var faces = alongZ ? Faces.Top | Faces.PosX | Faces.NegX : Faces.Top | Faces.PosZ | Faces.NegZ;
+        var faces = alongZ ? Faces.Top | Faces.PosX : Faces.Top;
         b.Block(at, size, Palette.Wood, faces, topColor: Palette.WoodLight);
     }
 
@@ -70,11 +71,11 @@ public static class YardModels
         var b = new MeshBuilder();
         b.Disc(MeshBuilder.Place(new Vector3(0f, 0.05f, 0f), new Vector3(HalfX * 2f, 1f, HalfZ * 2f)), FarmPalette.Water, sides: 12);
         b.Disc(MeshBuilder.Place(new Vector3(0.5f, 0.07f, -0.5f), new Vector3(HalfX * 1.2f, 1f, HalfZ * 1.2f)), FarmPalette.WaterDeep, sides: 9);
-        for (int k = 0; k < 14; k++)
+        for (int k = 0; k < 10; k++)
         {
-            float a = MathF.Tau * k / 14f;
+            float a = MathF.Tau * k / 10f;
             var at = new Vector3(MathF.Sin(a) * (HalfX + 0.4f), 0.25f, MathF.Cos(a) * (HalfZ + 0.4f));
-            b.Blob(MeshBuilder.Place(at, new Vector3(1.4f, 0.8f, 1.4f), new Vector3(0f, k * 37f, 0f)), FarmPalette.Stone, 0.2f, variant: 40 + k,
+            b.Blob(MeshBuilder.Place(at, new Vector3(1.8f, 0.9f, 1.8f), new Vector3(0f, k * 37f, 0f)), FarmPalette.Stone, 0.2f, variant: 40 + k,
                 skipBottom: true);
         }
         // Lily pads.
