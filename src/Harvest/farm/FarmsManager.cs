@@ -131,6 +131,7 @@ public sealed class FarmsManager : Behaviour
             copy.SetActive(true);
             var p = copy.GetComponent<Plot>()!;
             plots.Add(p);
+            _buyActions[i] = BuyAction(p, i, AnimalPrice(i));
 
             if (Prefs.GetInt(Keys.FarmBuilt(i)) != 1) continue;
             var template = FarmFor(i);
@@ -342,8 +343,12 @@ public sealed class FarmsManager : Behaviour
         addAnimal?.RemoveAllListeners();
         if (priceAnimal != null) priceAnimal.Color = Prefs.GetInt(Keys.Gold) >= price ? Color.White : Color.Red;
         if ((uint)id < (uint)Captions.Count && animalButtonText != null) animalButtonText.Value = Captions[id];
-        addAnimal?.AddListener(_buyActions[id] ??= () => BuyAnimal(p, id, price));
+        addAnimal?.AddListener(_buyActions[id] ??= BuyAction(p, id, price));
     }
+
+    // PERF: made once per plot when the plots are made, and apart from OfferAnimal, whose every
+    // call would otherwise allocate the captured variables.
+    private Action BuyAction(Plot p, int id, int price) => () => BuyAnimal(p, id, price);
 
     /// <summary>The add-animal action for plot <paramref name="p"/>: selects it again, and buys one
     /// animal when the gold covers <paramref name="price"/>.</summary>
