@@ -7,6 +7,7 @@ using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Platform;
 using Harvest.Platform.Storage;
+using Harvest.Services;
 using Harvest.Tools;
 using Raylib_cs;
 
@@ -17,7 +18,9 @@ namespace Harvest.Desktop;
 /// a window), then the window, the scenes and the font. Each frame: window events, input into the
 /// runtime, <see cref="Runtime.Frame"/>, sound upkeep, drawing, then a wait until the next 60th of a
 /// second. Quitting (Escape, closing the window, or --frames reached) saves the screenshot if asked,
-/// then disposes the runtime, which writes out the saved store.
+/// lets the scene know (<see cref="Runtime.NotifyQuitting"/>), then disposes the runtime, which
+/// writes out the saved store. A content file of the scene that is wrong is refused before anything
+/// opens, with exit code 1.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -39,11 +42,16 @@ public sealed class DesktopHost
         var fontLoad = Task.Run(LoadFontRaster);
 
         var runtime = new Runtime { LogSink = _log, Random = new SeededRandom(_options.Seed) };
-        SceneCatalogue.Register(runtime, new GameOptions { Seed = _options.Seed, Dev = _options.Dev });
+        SceneCatalogue.Register(runtime, Content);
         if (SceneCatalogue.Refusal(_options.Scene, _options.Dev) is { } refusal)
         {
             Console.Error.WriteLine("harvest: " + refusal);
             return ExitCodes.Usage;
+        }
+        if (SceneCatalogue.ContentRefusal(_options.Scene, Content) is { } bad)
+        {
+            Console.Error.WriteLine("harvest: " + bad);
+            return ExitCodes.Refused;
         }
 
         try
@@ -82,7 +90,10 @@ public sealed class DesktopHost
                 Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");
                 return ExitCodes.Usage;
             }
-            return Loop(runtime, window, renderer, banner, input, audio, stats, autoplay);
+            int code = Loop(runtime, window, renderer, banner, input, audio, stats, autoplay);
+            // A normal quit: the scene saves what the player was shown as done before the store closes.
+            runtime.NotifyQuitting();
+            return code;
         }
         finally
         {
@@ -91,6 +102,8 @@ public sealed class DesktopHost
             if (_options.Stats) Console.Out.WriteLine(stats.Report());
         }
     }
+
+    private GameOptions Content => new() { Seed = _options.Seed, Dev = _options.Dev };
 
     private static (FontRaster? Raster, string Why) LoadFontRaster()
     {
@@ -122,7 +135,8 @@ public sealed class DesktopHost
             previous = start;
             bool autoplayDone = autoplay != null && autoplay.FrameDone();
             audio.Update();
-            banner.Collect(runtime.Prefs);
+            // The harvesting scene tells the store's messages through its message box.
+            if (!NoticeRelay.InScene) banner.Collect(runtime.Prefs);
             frames++;
             bool last = autoplayDone || (_options.Frames is { } limit && frames >= limit);
             // The screenshot is taken from the back buffer of the last frame, before it is shown.

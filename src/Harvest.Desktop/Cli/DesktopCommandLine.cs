@@ -42,9 +42,9 @@ public static class DesktopCommandLine
         };
         var scene = new Option<string>("--scene")
         {
-            Description = "Scene to start: \"level\" (one level from the seed) or \"preview\" (the seed's map).",
+            Description = "Scene to start: \"game\" (the game), \"level\" (one level from the seed) or \"preview\" (the seed's map).",
             HelpName = "NAME",
-            DefaultValueFactory = _ => SceneCatalogue.Level,
+            DefaultValueFactory = _ => SceneCatalogue.Game,
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
         var headless = new Option<bool>("--headless") { Description = "Run the frames without a window or sound." };
@@ -105,7 +105,7 @@ public static class DesktopCommandLine
             if (r.GetValue(levels) != null && !r.GetValue(autoplay)) r.AddError("--levels only goes with --autoplay.");
             bool sheet = r.GetValue(contactSheet) != null;
             if (!sheet && (r.GetResult(count) is { Implicit: false } || r.GetValue(deadEndFree))) r.AddError("--count and --dead-end-free only go with --contact-sheet.");
-            if (SceneCatalogue.Refusal(r.GetValue(scene) ?? SceneCatalogue.Level, r.GetValue(dev)) is { } refusal) r.AddError(refusal);
+            if (SceneCatalogue.Refusal(r.GetValue(scene) ?? SceneCatalogue.Game, r.GetValue(dev)) is { } refusal) r.AddError(refusal);
         });
 
         var result = root.Parse(args);
@@ -139,7 +139,7 @@ public static class DesktopCommandLine
             ScreenshotPath = result.GetValue(screenshot) is { } s ? Path.GetFullPath(s) : null,
             ProfileDirectory = result.GetValue(profile),
             Stats = result.GetValue(stats),
-            Scene = result.GetValue(scene) ?? "level",
+            Scene = result.GetValue(scene) ?? SceneCatalogue.Game,
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
             Levels = result.GetValue(levels),

@@ -104,6 +104,20 @@ public sealed class Runtime : IDisposable
 
     public IReadOnlyList<GameObject> RootObjects => Roots;
 
+    /// <summary>Raised by <see cref="NotifyQuitting"/>: the game is about to close normally.</summary>
+    public event Action? Quitting;
+
+    /// <summary>The host calls this when the player closes the game normally, before it disposes the
+    /// runtime, so the scene can save what the player was shown as done; the writes are handed to the
+    /// saved store at once.</summary>
+    public void NotifyQuitting()
+    {
+        if (_disposed) return;
+        if (_current != this) MakeCurrent();
+        Quitting?.Invoke();
+        Prefs.EndFrame();
+    }
+
     /// <summary>Runs <paramref name="action"/> on the main thread at the start of the next frame.
     /// Safe to call from any thread: the gateways deliver their results this way.</summary>
     public void Post(Action action) => _posted.Enqueue(action);

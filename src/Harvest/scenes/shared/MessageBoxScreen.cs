@@ -1,0 +1,54 @@
+using System.Numerics;
+using Harvest.Platform;
+using Harvest.Scenes.Shared.Kit;
+using Harvest.Services;
+
+namespace Harvest.Scenes.Shared;
+
+/// <summary>
+/// A scene's message box, on a canvas of its own above every screen: a dim over the whole screen
+/// that is the box's own button (a press beside the panel, or Escape, closes the box without its
+/// action), the panel with the message, and OK. The canvas also carries the relay that brings the
+/// saved store's messages to the player through this box. Both scenes build theirs with this.
+/// </summary>
+public static class MessageBoxScreen
+{
+    public const string CanvasName = "MessageBoxCanvas";
+    public const int SortOrder = 20;
+
+    private const float Width = 540f;
+    private const float Height = 960f;
+    private static readonly Vector2 PanelSize = new(450f, 380f);
+    private static readonly Vector2 OkSize = new(220f, 92f);
+    private const float MessageY = 50f;
+    private const float OkY = -120f;
+
+    public static MessageBox Build()
+    {
+        var canvas = ScreenKit.Canvas(CanvasName, SortOrder);
+        canvas.AddComponent<NoticeRelay>();
+
+        var root = new GameObject("MessageBox", canvas.Transform);
+        root.Transform.LocalPosition = new Vector3(Width * 0.5f, Height * 0.5f, 0f);
+        var dim = root.AddComponent<Image>();
+        dim.Shape = ImageShape.Rect;
+        dim.Color = KitStyle.Dim;
+        dim.Size = new Vector2(Width, Height);
+        root.AddComponent<Button>().Size = dim.Size;
+
+        var panel = ScreenKit.Panel(root.Transform, new PanelOptions { Name = "panel", Position = Vector2.Zero, Size = PanelSize });
+        var message = ScreenKit.Label(panel.Transform, new LabelOptions
+        {
+            Name = "message", Position = new Vector2(0f, MessageY), FontSize = 34f, Color = KitStyle.PanelInk, Outline = false, Width = PanelSize.X - 50f,
+        });
+        var ok = ScreenKit.Button(panel.Transform, new ButtonOptions
+        {
+            Name = "ok", Label = "OK", Icon = KitIcon.Check, Position = new Vector2(0f, OkY), Size = OkSize, Face = KitStyle.GoFace,
+        });
+
+        var box = root.AddComponent<MessageBox>();
+        box.message = message;
+        box.ok = ok.button;
+        return box;
+    }
+}
