@@ -48,6 +48,11 @@ public sealed class DesktopHost
             Console.Error.WriteLine("harvest: " + refusal);
             return ExitCodes.Usage;
         }
+        if (_options.Autoplay && _options.Scene != SceneCatalogue.Level)
+        {
+            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Level}' scene, not '{_options.Scene}'.");
+            return ExitCodes.Usage;
+        }
         if (SceneCatalogue.ContentRefusal(_options.Scene, Content) is { } bad)
         {
             Console.Error.WriteLine("harvest: " + bad);

@@ -9,7 +9,7 @@ public class AutoplayCommandTests
     public void HeadlessAutoplayClearsEveryLevelAndSumsThemUp()
     {
         using var temp = new TempFolder();
-        var result = DesktopProcess.Run(new[] { "--headless", "--autoplay", "--levels", "3", "--seed", "1510", "--profile", temp.File("profile") });
+        var result = DesktopProcess.Run(new[] { "--headless", "--scene", "level", "--autoplay", "--levels", "3", "--seed", "1510", "--profile", temp.File("profile") });
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -27,7 +27,7 @@ public class AutoplayCommandTests
         var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
 
         // Seed 40 is a small 6 × 8 map: a few seconds of play.
-        var result = DesktopProcess.RunWindowed(new[] { "--autoplay", "--seed", "40", "--screenshot", shot, "--profile", temp.File("profile") }, env);
+        var result = DesktopProcess.RunWindowed(new[] { "--scene", "level", "--autoplay", "--seed", "40", "--screenshot", shot, "--profile", temp.File("profile") }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Matches(@"(?m)^cleared \d+$", result.Stdout);

@@ -11,7 +11,7 @@ namespace Harvest.Scenes.Game;
 public static class TutorialLevel
 {
     /// <summary>The hand-built level's name, as the level catalogue names it.</summary>
-    public const string Name = "tutorial";
+    public const string Name = "tutorialField";
 
     private const int Width = 5;
     private const int Height = 6;
