@@ -382,6 +382,8 @@ public sealed class GameManager : Behaviour
             claim.RemoveAllListeners();
             claim.AddListener(handlers.Claim);
         }
+        // PERF: the count-up and the payout run through these numbers one per fixed step.
+        goldWinCount?.Prepare(0, collected);
         StartRoutine(LevelFinishSequience(collected));
     }
 
@@ -408,6 +410,9 @@ public sealed class GameManager : Behaviour
         int totalGold = (int)Math.Min((long)Prefs.GetInt(Keys.Gold) + collected, int.MaxValue);
         _payoutGold = totalGold;
         _paying = true;
+        // PERF: every landing coin changes the gold label; its texts are made here, not per frame.
+        gold?.Prepare(Prefs.GetInt(Keys.Gold), totalGold);
+        if (collected > 0) goldWinCount?.Prepare(0, collected);
         while (coins > 0)
         {
             coins--;
