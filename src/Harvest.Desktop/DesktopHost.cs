@@ -19,8 +19,8 @@ namespace Harvest.Desktop;
 /// runtime, <see cref="Runtime.Frame"/>, sound upkeep, drawing, then a wait until the next 60th of a
 /// second. Quitting (Escape, closing the window, or --frames reached) saves the screenshot if asked,
 /// lets the scene know (<see cref="Runtime.NotifyQuitting"/>), then disposes the runtime, which
-/// writes out the saved store. A content file of the scene that is wrong is refused before anything
-/// opens, with exit code 1.
+/// writes out the saved store. A content file of the scene that is wrong is refused before the store
+/// opens, in the small refusal window and with exit code 1.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -53,11 +53,6 @@ public sealed class DesktopHost
             Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Level}' scene, not '{_options.Scene}'.");
             return ExitCodes.Usage;
         }
-        if (SceneCatalogue.ContentRefusal(_options.Scene, Content) is { } bad)
-        {
-            Console.Error.WriteLine("harvest: " + bad);
-            return ExitCodes.Refused;
-        }
 
         // Without a display the window library brings the process down: refuse before the store is touched.
         if (DisplayCheck.Missing() is { } noDisplay)
@@ -65,6 +60,8 @@ public sealed class DesktopHost
             Console.Error.WriteLine("harvest: " + noDisplay);
             return ExitCodes.Refused;
         }
+        // A content file the scene cannot use is told before the store is touched, as a store refusal is.
+        if (SceneCatalogue.ContentRefusal(_options.Scene, Content) is { } bad) return RefusalWindow.Refuse(bad, _options, _log);
         try
         {
             runtime.Prefs = ProfileStore.Open(_options, _log);
