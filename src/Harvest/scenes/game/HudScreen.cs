@@ -70,8 +70,6 @@ public static class HudScreen
             Name = "level", Prefix = "Level ", Number = 1, FontSize = LevelFont, Width = LevelPill.X,
         });
 
-        manager.gold = GoldCounter(t);
-
         manager.harvest = ScreenKit.Button(t, new ButtonOptions
         {
             Name = "harvest", Label = "Harvest", Icon = KitIcon.Play, Position = new Vector2(Centre, HarvestY), Size = HarvestSize,
@@ -99,10 +97,12 @@ public static class HudScreen
         return canvas;
     }
 
-    /// <summary>The play view's corner buttons, restart and skip; built after the reward panel so that
-    /// restart stays usable over it.</summary>
+    /// <summary>The gold counter and the play view's corner buttons, restart and skip; built after the
+    /// reward panel so that the counter shows over its dim and restart stays usable.</summary>
     public static void BuildPlayButtons(Transform t, GameManager manager)
     {
+        // The counter, too, stays bright over the reward panel's dim: the coins fly to it.
+        manager.gold = GoldCounter(t);
         manager.restart = ScreenKit.Button(t, new ButtonOptions
         {
             Name = "restart", Icon = HudIcons.Restart, Position = new Vector2(SettingsX + 16f, CornerButtonsY), Size = new Vector2(RoundSide + 8f, RoundSide + 8f),
