@@ -29,6 +29,13 @@ public class RewardSequenceTests
         return scene;
     }
 
+    /// <summary>The field reports <paramref name="collected"/> crops cut, as it does when it is cleared.</summary>
+    private static void Finish(GameManager m, int collected)
+    {
+        m.activeField!.canPlay = false;
+        m.LevelFinished(collected);
+    }
+
     private static int CoinCues(GameSceneFixture scene) => scene.Game.Audio.PlayedNames.Count(n => n == "coin");
 
     private static bool AtNextLevel(GameSceneFixture scene, int levelsDone) => scene.Key(Keys.Level) == levelsDone + 1;
@@ -76,8 +83,7 @@ public class RewardSequenceTests
     {
         using var scene = Playing(gold: 10);
         var m = scene.Manager;
-        m.activeField!.canPlay = false;
-        m.LevelFinished(collected);
+        Finish(m, collected);
         var labelBefore = m.goldWinCount!.text!.Value;
         int cuesBefore = CoinCues(scene);
         scene.Tap(m.claim);
@@ -116,8 +122,7 @@ public class RewardSequenceTests
         using var scene = Playing(gold: 5);
         var m = scene.Manager;
         scene.Game.Ads.SetReady(GameManager.RewardedVideo);
-        m.activeField!.canPlay = false;
-        m.LevelFinished(9);
+        Finish(m, 9);
         Assert.True(Shown(m.claimX2));
         scene.Step(3);
         scene.Tap(m.claimX2);
@@ -143,8 +148,7 @@ public class RewardSequenceTests
         using var scene = Playing();
         var m = scene.Manager;
         scene.Game.Ads.SetReady(GameManager.RewardedVideo);
-        m.activeField!.canPlay = false;
-        m.LevelFinished(4);
+        Finish(m, 4);
         scene.Game.Ads.SetReady(GameManager.RewardedVideo, false);
         scene.Tap(m.claimX2);
         Assert.Empty(scene.Game.Ads.Shown);
@@ -158,8 +162,7 @@ public class RewardSequenceTests
     {
         using var scene = Playing();
         var m = scene.Manager;
-        m.activeField!.canPlay = false;
-        m.LevelFinished(30);
+        Finish(m, 30);
         scene.Step(4);
         Assert.True(m.goldWinCount!.Number < 30);
         scene.Tap(m.claim);
@@ -173,8 +176,7 @@ public class RewardSequenceTests
     {
         using var scene = Playing(gold: 50);
         var m = scene.Manager;
-        m.activeField!.canPlay = false;
-        m.LevelFinished(12);
+        Finish(m, 12);
         scene.Tap(m.claim);
         while (scene.Key(Keys.Gold) < 62)
         {
@@ -194,8 +196,7 @@ public class RewardSequenceTests
     {
         using var scene = Playing();
         var m = scene.Manager;
-        m.activeField!.canPlay = false;
-        m.LevelFinished(5);
+        Finish(m, 5);
         m.LevelFinished(8);
         Assert.Equal(1, m.claim!.HandlerCount);
         Assert.Equal(1, m.claimX2!.HandlerCount);
@@ -219,8 +220,7 @@ public class RewardSequenceTests
             var target = new Vector3(0.95f * w, 0.95f * h, 0f);
             Assert.True(Vector3.Distance(counterCoin.Transform.Position, target) < 0.01f * w, $"{w}x{h}: the counter's coin is at {counterCoin.Transform.Position}");
 
-            m.activeField!.canPlay = false;
-            m.LevelFinished(1);
+            Finish(m, 1);
             var coinStart = m.coin!.Transform.Position;
             m.StopAllRoutines();
             m.StartRoutine(m.ClaimCoins(1));
@@ -240,8 +240,7 @@ public class RewardSequenceTests
     {
         using var scene = Playing(gold: 100);
         var m = scene.Manager;
-        m.activeField!.canPlay = false;
-        m.LevelFinished(40);
+        Finish(m, 40);
         scene.Tap(m.claim);
         scene.Step(60);
         int landed = scene.Key(Keys.Gold) - 100;
@@ -262,8 +261,7 @@ public class RewardSequenceTests
     {
         using var scene = Playing(gold: 100);
         var m = scene.Manager;
-        m.activeField!.canPlay = false;
-        m.LevelFinished(40);
+        Finish(m, 40);
         scene.Step(5);
         scene.Runtime.NotifyQuitting();
         Assert.Equal(100, scene.Key(Keys.Gold));

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harvest.Platform;
+using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
 
@@ -24,13 +25,6 @@ public static class CoinArt
         return coin;
     }
 
-    private static void Disc(Transform parent, string name, Vector2 at, float side, Color color)
-    {
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(at, 0f);
-        var image = obj.AddComponent<Image>();
-        image.Shape = ImageShape.Circle;
-        image.Color = color;
-        image.Size = new Vector2(side, side);
-    }
+    private static void Disc(Transform parent, string name, Vector2 at, float side, Color color) =>
+        ScreenKit.Image(parent, name, at, new Vector2(side, side), color, ImageShape.Circle);
 }

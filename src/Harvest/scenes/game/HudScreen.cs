@@ -115,16 +115,8 @@ public static class HudScreen
     }
 
     /// <summary>The dim over the waiting level; it also keeps presses in the menu off the field.</summary>
-    private static GameObject Blocker(Transform parent)
-    {
-        var obj = new GameObject("blocker", parent);
-        obj.Transform.LocalPosition = new Vector3(Centre, Height * 0.5f, 0f);
-        var image = obj.AddComponent<Image>();
-        image.Shape = ImageShape.Rect;
-        image.Color = BlockerDim;
-        image.Size = new Vector2(Width, Height);
-        return obj;
-    }
+    private static GameObject Blocker(Transform parent) =>
+        ScreenKit.Image(parent, "blocker", new Vector2(Centre, Height * 0.5f), new Vector2(Width, Height), BlockerDim).GameObject;
 
     /// <summary>"Harvest Slide" on a wooden sign between two sheaves. It never takes a press: on the
     /// first level it stays over the field while the player swipes.</summary>

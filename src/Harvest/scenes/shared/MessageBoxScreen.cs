@@ -28,12 +28,8 @@ public static class MessageBoxScreen
         var canvas = ScreenKit.Canvas(CanvasName, SortOrder);
         canvas.AddComponent<NoticeRelay>();
 
-        var root = new GameObject("MessageBox", canvas.Transform);
-        root.Transform.LocalPosition = new Vector3(Width * 0.5f, Height * 0.5f, 0f);
-        var dim = root.AddComponent<Image>();
-        dim.Shape = ImageShape.Rect;
-        dim.Color = KitStyle.Dim;
-        dim.Size = new Vector2(Width, Height);
+        var dim = ScreenKit.Image(canvas.Transform, "MessageBox", new Vector2(Width * 0.5f, Height * 0.5f), new Vector2(Width, Height), KitStyle.Dim);
+        var root = dim.GameObject;
         root.AddComponent<Button>().Size = dim.Size;
 
         var panel = ScreenKit.Panel(root.Transform, new PanelOptions { Name = "panel", Position = Vector2.Zero, Size = PanelSize });
