@@ -28,7 +28,8 @@ namespace Harvest.Flow;
 /// <para>Update, in this order: the review prompt (once, while the saved "level" is 2); a held
 /// pointer keeps the tutorial overlay away for 2 s (not on the very first level); while playing, the
 /// overlay fades in once its timer runs out and skip shows after more than 15 s; otherwise skip and
-/// the overlay are hidden and the farm hint shows after the first level; last, the gold label.</para>
+/// the overlay are hidden and the farm hint shows after the first level; then the gold label; last,
+/// outside the menu (the blocker hidden) Escape is taken, so it quits the game only from the menu.</para>
 /// <para>The end of a level (<see cref="LevelFinished"/>): the "powerup" cue, the analytics event,
 /// the claim buttons with this level's handlers, and the count-up
 /// (<see cref="LevelFinishSequience"/>, one number per fixed step). A claim starts
@@ -328,6 +329,10 @@ public sealed class GameManager : Behaviour
         }
 
         gold?.Show(Prefs.GetInt(Keys.Gold));
+
+        // Escape quits only from the menu; in play and on the reward panel it does nothing. An open
+        // dialog has taken it already, for its close button.
+        if (blocker != null && !blocker.ActiveInHierarchy) Input.TakeKey(KeyNames.Escape);
     }
 
     /// <summary>Whether a rewarded video is ready for <paramref name="placement"/>.</summary>

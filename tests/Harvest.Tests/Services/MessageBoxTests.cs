@@ -73,6 +73,7 @@ public class MessageBoxTests
         var (x, y, w, h) = face.ScreenRect;
         game.Tap(x + 20, y + h - 20);
         Assert.Equal(0, runs);
+        Assert.True(Shown(box));
     }
 
     [Fact]

@@ -36,10 +36,11 @@ public static class FarmPlaceholderScene
         var sign = ScreenKit.Panel(canvas, new PanelOptions { Name = "sign", Position = SignAt, Size = SignSize, Face = SignFace });
         ScreenKit.Label(sign.Transform, new LabelOptions { Name = "title", Text = "Coming soon", Position = new Vector2(0f, 40f), FontSize = 62f, Color = KitStyle.Highlight });
         ScreenKit.Label(sign.Transform, new LabelOptions { Name = "note", Text = "The farm is being built.", Position = new Vector2(0f, -50f), FontSize = 32f, Width = SignSize.X - 40f });
-        ScreenKit.Button(canvas, new ButtonOptions
+        var back = ScreenKit.Button(canvas, new ButtonOptions
         {
             Name = "back", Label = "Back", Icon = KitIcon.Home, Position = new Vector2(270f, 180f), Size = new Vector2(260f, 96f),
             Face = KitStyle.GoFace, OnClick = () => SceneLoader.Load(GameScene.Name),
         });
+        back.button!.Role = ButtonRole.Back;
     }
 }

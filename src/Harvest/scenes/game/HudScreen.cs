@@ -75,6 +75,7 @@ public static class HudScreen
             Name = "harvest", Label = "Harvest", Icon = KitIcon.Play, Position = new Vector2(Centre, HarvestY), Size = HarvestSize,
             Face = KitStyle.GoFace, FontSize = 46f,
         }).button;
+        manager.harvest!.Role = ButtonRole.Primary;
         manager.farm = ScreenKit.Button(t, new ButtonOptions
         {
             Name = "farm", Label = "Farm", Icon = HudIcons.Barn, Position = new Vector2(SideButtonsX, SideButtonsY), Size = SideButtonSize,

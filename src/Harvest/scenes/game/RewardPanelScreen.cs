@@ -45,6 +45,7 @@ public static class RewardPanelScreen
         {
             Name = "claim", Label = "Claim", Icon = KitIcon.Check, Position = new Vector2(0f, ClaimY), Size = ButtonSize, Face = KitStyle.GoFace,
         }).button;
+        manager.claim!.Role = ButtonRole.Primary;
         manager.goldWin = panel;
     }
 }

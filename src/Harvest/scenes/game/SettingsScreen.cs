@@ -42,6 +42,7 @@ public static class SettingsScreen
             Name = "closeOptions", Icon = KitIcon.Close, Position = new Vector2(PanelSize.X * 0.5f - 18f, PanelSize.Y * 0.5f - 18f),
             Size = new Vector2(CloseSide, CloseSide),
         }).button;
+        options.closeOptions!.Role = ButtonRole.Back;
         return options;
     }
 
