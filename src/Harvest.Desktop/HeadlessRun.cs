@@ -32,11 +32,17 @@ public sealed class HeadlessRun
             Console.Error.WriteLine("harvest: --headless needs --frames N, or --autoplay to play levels until they are cleared.");
             return ExitCodes.Usage;
         }
-        // A mistyped command line is refused before the saved store is touched.
+        // A mistyped command line, or a bad content file, is refused before the saved store is touched.
+        var scenes = new GameOptions { Seed = _options.Seed, Dev = _options.Dev };
         if (SceneCatalogue.Refusal(_options.Scene, _options.Dev) is { } refusal)
         {
             Console.Error.WriteLine("harvest: " + refusal);
             return ExitCodes.Usage;
+        }
+        if (SceneCatalogue.ContentRefusal(_options.Scene, scenes) is { } bad)
+        {
+            Console.Error.WriteLine("harvest: " + bad);
+            return ExitCodes.Refused;
         }
         IPrefsStore store;
         try
@@ -50,10 +56,11 @@ public sealed class HeadlessRun
         }
         using var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
         host.Runtime.LogSink = _log;
-        SceneCatalogue.Register(host.Runtime, new GameOptions { Seed = _options.Seed, Dev = _options.Dev });
+        SceneCatalogue.Register(host.Runtime, scenes);
         host.Runtime.LoadSceneNow(_options.Scene);
         if (sweep) Sweep(host, _options.Frames.Value);
         else host.Step(_options.Frames.Value);
+        host.Runtime.NotifyQuitting();
         if (store is SqlitePrefsStore saved)
             while (saved.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
         return ExitCodes.Ok;
@@ -78,7 +85,7 @@ public sealed class HeadlessRun
     {
         if (_options.Scene != SceneCatalogue.Level)
         {
-            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Level}' scene, not '{_options.Scene}'.");
+            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Level}' or the '{SceneCatalogue.Farm}' scene, not '{_options.Scene}'.");
             return ExitCodes.Usage;
         }
         SqlitePrefsStore? store = null;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Harvest.Farming;
+using Harvest.Flow;
 using Harvest.Platform;
 using Harvest.Progress;
 
@@ -40,11 +41,12 @@ public sealed class FarmVisit
     private AutoplayPointer _last;
     private int _frames;
 
-    /// <param name="findFarmButton">Finds the harvesting scene's farm button; by default the active
-    /// button on an object named <see cref="FarmButtonName"/>.</param>
+    /// <param name="findFarmButton">Finds the harvesting scene's farm button; by default the
+    /// controller's <see cref="GameManager.farm"/>, or else the active button on an object named
+    /// <see cref="FarmButtonName"/>.</param>
     public FarmVisit(Func<Runtime, Button?>? findFarmButton = null)
     {
-        _findFarmButton = findFarmButton ?? FindButtonNamed;
+        _findFarmButton = findFarmButton ?? DefaultFarmButton;
         _script = Script();
     }
 
@@ -93,12 +95,19 @@ public sealed class FarmVisit
 
     private IEnumerator<AutoplayPointer> Script()
     {
-        // In the harvesting scene: press the farm button.
-        var farmButton = _findFarmButton(_runtime);
-        if (farmButton == null)
+        // In the harvesting scene: once the farm button shows (after a reward's coins have landed,
+        // say), press it.
+        Button? farmButton = null;
+        for (int wait = 0; ; wait++)
         {
-            Failure = "no farm button in the harvesting scene";
-            yield break;
+            farmButton = _findFarmButton(_runtime);
+            if (farmButton != null && farmButton.GameObject.ActiveInHierarchy && farmButton.Interactable) break;
+            if (wait == Patience)
+            {
+                Failure = farmButton == null ? "no farm button in the harvesting scene" : "the farm button never showed";
+                yield break;
+            }
+            yield return Rest();
         }
         foreach (var p in Press(farmButton)) yield return p;
 
@@ -228,6 +237,8 @@ public sealed class FarmVisit
 
     /// <summary>The last plot the camera can centre at the farm level as it stands.</summary>
     private static int ReachablePlots() => (int)(FarmsManager.ScrollLimit(Prefs.GetInt(Keys.Lvl)) / FarmsManager.PlotSpacing);
+
+    private static Button? DefaultFarmButton(Runtime runtime) => GameManager.instance?.farm ?? FindButtonNamed(runtime);
 
     private static Button? FindButtonNamed(Runtime runtime)
     {

@@ -40,24 +40,26 @@ public class FarmAutoplayTests
         Assert.Equal(10, farm.Manager.plots.Count(p => p.farm != null));
     }
 
-    private static TestGame GameWithFarmButton(params (string Key, int Value)[] saved) => HarvestingSide.Load(null, saved);
-
-    private static FarmVisit Visit(TestGame game)
+    private static FarmVisit Visit(GameSceneFixture scene)
     {
         var visit = new FarmVisit();
         for (int frame = 0; frame < FarmVisit.MaxFrames && !visit.Done; frame++)
         {
-            visit.Drive(game.Runtime);
-            game.Runtime.Frame(game.Host.FrameDelta);
+            visit.Drive(scene.Runtime);
+            scene.Runtime.Frame(scene.Game.Host.FrameDelta);
         }
         return visit;
     }
 
+    private static GameSceneFixture HarvestingScene(params (string Key, int Value)[] saved) =>
+        new(saved.Append((Keys.Level, 1)).ToDictionary(k => k.Item1, k => k.Item2));
+
     [Fact]
     public void AVisitBuildsWhatTheStarsAllowBuysWithItsGoldAndComesBack()
     {
-        using var game = GameWithFarmButton((Keys.Gold, 600));
-        var visit = Visit(game);
+        using var scene = HarvestingScene((Keys.Gold, 600));
+        var game = scene.Game;
+        var visit = Visit(scene);
 
         Assert.True(visit.Done);
         Assert.Null(visit.Failure);
@@ -80,8 +82,9 @@ public class FarmAutoplayTests
     [Fact]
     public void AVisitWithNothingToSpendOnlyLooksIn()
     {
-        using var game = GameWithFarmButton((Keys.FarmBuilt(0), 1), (Keys.Gold, 4));
-        var visit = Visit(game);
+        using var scene = HarvestingScene((Keys.FarmBuilt(0), 1), (Keys.Gold, 4));
+        var game = scene.Game;
+        var visit = Visit(scene);
 
         Assert.Null(visit.Failure);
         Assert.Equal(0, visit.FarmsBuilt);
@@ -96,7 +99,12 @@ public class FarmAutoplayTests
     {
         using var game = new TestGame();
         game.LoadScene(FarmsManager.GameScene, () => new GameObject("empty"));
-        var visit = Visit(game);
+        var visit = new FarmVisit();
+        for (int frame = 0; frame < FarmVisit.MaxFrames && !visit.Done; frame++)
+        {
+            visit.Drive(game.Runtime);
+            game.Runtime.Frame(game.Host.FrameDelta);
+        }
 
         Assert.True(visit.Done);
         Assert.Equal("no farm button in the harvesting scene", visit.Failure);

@@ -1,122 +1,129 @@
-using System.Numerics;
 using Harvest.Farming;
+using Harvest.Flow;
 using Harvest.Platform;
 using Harvest.Progress;
-using Harvest.Scenes.Farm;
-using Harvest.Scenes.Shared.Kit;
 using Harvest.Services;
 using Harvest.Tests.Support;
 using Harvest.Tools;
+using static Harvest.Tests.Support.GameSceneFixture;
 
 namespace Harvest.Tests.Farming;
 
-/// <summary>
-/// Leaving the farm and coming back, as a player does. The harvesting scene on the other side is
-/// the stand-alone level (registered under the harvesting scene's name) with a farm button that
-/// loads the farm; the farm's own back button brings the player back.
-/// </summary>
+/// <summary>Leaving the farm for the harvesting scene and coming back, as a player does: through the
+/// harvesting scene's farm button and the farm's own back button.</summary>
 public class FarmRoundTripTests
 {
-    private static TestGame NewGame() => HarvestingSide.Load(() => LevelScene.Build(new GameOptions()));
+    private static Dictionary<string, int> Saved(params (string Key, int Value)[] keys) => keys.ToDictionary(k => k.Key, k => k.Value);
 
-    private static void Press(TestGame game, Button? button)
+    private static FarmsManager OpenFarm(GameSceneFixture scene)
     {
-        Assert.NotNull(button);
-        var (x, y, w, h) = button.ScreenRect;
-        game.Tap(x + w / 2f, y + h / 2f);
-        game.Step();
+        Assert.True(scene.Game.RunUntil(() => GameManager.instance is { } m && Shown(m.farm), 2000), "the farm button never showed");
+        scene.Tap(GameManager.instance!.farm);
+        scene.Step();
+        Assert.Equal(Harvest.Scenes.Farm.FarmScene.Name, scene.Runtime.SceneName);
+        var farm = scene.Runtime.FindComponent<FarmsManager>()!;
+        Assert.True(scene.Game.RunUntil(() => Camera.Main!.OrthographicSize == FarmsManager.ZoomedOut, 600));
+        return farm;
     }
 
-    private static Button FarmButton(TestGame game) =>
-        game.Runtime.FindComponents<Button>().Single(b => b.Name == FarmVisit.FarmButtonName);
+    private static void Leave(GameSceneFixture scene, FarmsManager farm)
+    {
+        scene.Tap(farm.back);
+        scene.Step();
+        Assert.Equal(FarmsManager.GameScene, scene.Runtime.SceneName);
+    }
+
+    private static void TapPlot(GameSceneFixture scene, FarmsManager farm, int plot)
+    {
+        var at = FarmSweep.PlotOnScreen(Camera.Main!, farm.plots[plot]);
+        scene.Game.Tap(at.X, at.Y);
+    }
 
     [Fact]
     public void AHundredTripsToTheFarmAndBackLeaveNothingBehind()
     {
-        using var game = NewGame();
-        game.Prefs.Set(Keys.FarmBuilt(0), 1);
-        game.Prefs.Set(Keys.Farm(0), 12);
-        game.Prefs.Set(Keys.FarmBuilt(1), 1);
-        game.Prefs.Set(Keys.Farm(1), 3);
+        using var scene = new GameSceneFixture(Saved(
+            (Keys.Level, 3), (Keys.FarmBuilt(0), 1), (Keys.Farm(0), 12), (Keys.FarmBuilt(1), 1), (Keys.Farm(1), 3)));
         int inGame = 0, inFarm = 0;
         long memoryAfterWarmUp = 0;
 
         for (int trip = 0; trip < 100; trip++)
         {
-            Press(game, FarmButton(game));
-            Assert.Equal(FarmScene.Name, game.Runtime.SceneName);
-            game.Step(5);
-            int farmObjects = game.Runtime.CountObjects();
+            var farm = OpenFarm(scene);
+            int farmObjects = scene.Runtime.CountObjects();
             if (trip == 0) inFarm = farmObjects;
             Assert.Equal(inFarm, farmObjects);
 
-            Press(game, game.Runtime.FindComponent<FarmsManager>()!.back);
-            Assert.Equal(FarmsManager.GameScene, game.Runtime.SceneName);
-            game.Step(2);
-            int gameObjects = game.Runtime.CountObjects();
+            Leave(scene, farm);
+            Assert.True(scene.Game.RunUntil(() => GameManager.instance is { } m && Shown(m.farm), 2000));
+            int gameObjects = scene.Runtime.CountObjects();
             if (trip == 0) inGame = gameObjects;
             Assert.Equal(inGame, gameObjects);
-            Assert.Single(game.Runtime.FindComponents<AudioManager>(includeInactive: true));
+            Assert.Single(scene.Runtime.FindComponents<AudioManager>(includeInactive: true));
             if (trip == 9) memoryAfterWarmUp = GC.GetTotalMemory(forceFullCollection: true);
         }
 
         long growth = GC.GetTotalMemory(forceFullCollection: true) - memoryAfterWarmUp;
         Assert.True(growth < 2_000_000, $"memory grew by {growth} bytes over 90 trips");
-        // Each farm stopped its ambient cue on the way out.
-        Assert.Equal(100, game.Audio.PlayedNames.Count(n => n == "ambient"));
-        Assert.DoesNotContain(game.Audio.Playing, s => s.Name == "ambient");
+        // Each visit started its ambient cue and stopped it on the way out.
+        Assert.Equal(100, scene.Game.Audio.PlayedNames.Count(n => n == "ambient"));
+        Assert.DoesNotContain(scene.Game.Audio.Playing, s => s.Name == "ambient");
     }
 
     [Fact]
     public void AWholeSessionIsThereOnTheNextVisit()
     {
-        using var game = NewGame();
-        Press(game, FarmButton(game));
-        var farm = game.Runtime.FindComponent<FarmsManager>()!;
-        Assert.True(game.RunUntil(() => Camera.Main!.OrthographicSize == FarmsManager.ZoomedOut));
+        // One level done and nothing else: the farm is new.
+        using var scene = new GameSceneFixture(Saved((Keys.Level, 1)));
+        var farm = OpenFarm(scene);
 
         // Plot 0 is built at once; with no gold the chicken is refused and the hand shows the way back.
-        var plot = FarmSweep.PlotOnScreen(Camera.Main!, farm.plots[0]);
-        game.Tap(plot.X, plot.Y);
-        Assert.NotNull(farm.plots[0].farm);
-        Assert.True(farm.addAnimal!.GameObject.ActiveInHierarchy);
-        Press(game, farm.addAnimal);
-        Assert.Equal("You need more gold!", MessageBox.wnd!.message!.Value);
+        TapPlot(scene, farm, 0);
+        scene.Tap(farm.addAnimal);
+        Assert.Equal(FarmsManager.NeedGoldMessage, MessageBox.wnd!.message!.Value);
         Assert.True(farm.handBack!.ActiveSelf);
-        Press(game, MessageBox.wnd.ok);
-        Press(game, farm.back);
+        scene.Tap(MessageBox.wnd.ok);
+        Leave(scene, farm);
 
-        // The level scene pays nothing of its own: the gold a few harvests would bring is written here.
-        Assert.Equal(FarmsManager.GameScene, game.Runtime.SceneName);
-        game.Prefs.Set(Keys.Gold, 107);
-        Press(game, FarmButton(game));
-        farm = game.Runtime.FindComponent<FarmsManager>()!;
-        game.Step();
+        // Back in the harvesting scene, whose hint now points at the harvest button: levels pay gold.
+        scene.Step();
+        Assert.True(Shown(GameManager.instance!.handHarvest));
+        while (scene.Key(Keys.Gold) < 105)
+        {
+            var m = GameManager.instance!;
+            Assert.True(scene.Game.RunUntil(() => Shown(m.harvest), 2000));
+            // The review prompt may come up after a level: put it away first.
+            if (MessageBox.wnd is { } box && box.GameObject.ActiveSelf) scene.Tap(box.ok);
+            scene.Tap(m.harvest);
+            Assert.True(scene.ClearLevel());
+            Assert.True(scene.Game.RunUntil(() => Shown(m.claim), 2000));
+            scene.Tap(m.claim);
+            Assert.True(scene.Game.RunUntil(() => GameManager.instance is { } next && Shown(next.harvest) && !next.Paying, 4000));
+        }
+        int gold = scene.Key(Keys.Gold);
+
+        // Twenty chickens make the hundred stars of the first level-up.
+        farm = OpenFarm(scene);
         Assert.NotNull(farm.plots[0].farm);
         Assert.False(farm.handBack!.ActiveSelf);
-        Assert.True(game.RunUntil(() => Camera.Main!.OrthographicSize == FarmsManager.ZoomedOut));
-        plot = FarmSweep.PlotOnScreen(Camera.Main!, farm.plots[0]);
-        game.Tap(plot.X, plot.Y);
-        for (int n = 0; n < 22; n++) Press(game, farm.addAnimal);
-        Assert.Equal("You need more gold!", MessageBox.wnd!.message!.Value);
-        Assert.Equal(2, game.Prefs.Get(Keys.Gold));
-        Assert.Equal(105, game.Prefs.Get(Keys.Stars));
-        Assert.Equal(1, game.Prefs.Get(Keys.Lvl));
+        TapPlot(scene, farm, 0);
+        for (int n = 0; n < 21; n++) scene.Tap(farm.addAnimal);
+        scene.Step();
+        Assert.Equal(gold - 105, scene.Key(Keys.Gold));
+        Assert.Equal(105, scene.Key(Keys.Stars));
+        Assert.Equal(1, scene.Key(Keys.Lvl));
         Assert.Equal("2", farm.lvl!.Value);
         Assert.Equal("105/400", farm.stars!.Value);
-        Press(game, MessageBox.wnd.ok);
-        Press(game, farm.back);
+        Leave(scene, farm);
 
-        Press(game, FarmButton(game));
-        farm = game.Runtime.FindComponent<FarmsManager>()!;
-        game.Step();
+        farm = OpenFarm(scene);
         Assert.NotNull(farm.plots[0].farm);
         Assert.Equal(21, farm.plots[0].GetComponentsInChildren<AnimalAnimator>().Count);
         Assert.All(farm.plots.Skip(1), p => Assert.Null(p.farm));
-        Assert.Equal("2", farm.gold!.Value);
+        Assert.Equal((gold - 105).ToString(System.Globalization.CultureInfo.InvariantCulture), farm.gold!.Value);
         Assert.Equal("105/400", farm.stars!.Value);
         Assert.Equal("2", farm.lvl!.Value);
-        Assert.Equal(1, game.Prefs.Get(Keys.FarmBack));
+        Assert.Equal(1, scene.Key(Keys.FarmBack));
         Assert.False(farm.handBack!.ActiveSelf);
     }
 }
