@@ -6,9 +6,8 @@ using Harvest.Tools;
 namespace Harvest.Bench;
 
 /// <summary>
-/// The farm scene without a window. Targets: the load from the harvesting side (here the stand-alone
-/// level, until the harvesting scene is in) into the full farm, with its first frame, which restores
-/// 20 farms and 600 animals, in under 50 ms; a frame of the full farm's game logic, with the camera
+/// The farm scene without a window. Targets: the load from the harvesting scene into the full farm,
+/// with its first frame, which restores 20 farms and 600 animals, in under 50 ms; a frame of the full farm's game logic, with the camera
 /// sweeping the row, allocating nothing.
 /// </summary>
 [MemoryDiagnoser]
@@ -22,6 +21,8 @@ public class FarmBench
     {
         var prefs = new MemoryPrefsStore();
         prefs.Set(Keys.Lvl, 19);
+        // A level done, so the harvesting scene waits in its menu.
+        prefs.Set(Keys.Level, 3);
         for (int i = 0; i < 20; i++)
         {
             prefs.Set(Keys.FarmBuilt(i), 1);
@@ -36,12 +37,12 @@ public class FarmBench
     public void OnTheHarvestingSide()
     {
         _host = FullFarmHost();
-        _host.Runtime.LoadSceneNow(SceneCatalogue.Level);
+        _host.Runtime.LoadSceneNow(SceneCatalogue.Game);
         _host.Step(2);
     }
 
-    /// <summary>The level scene unloaded, the farm built, and its first frame, which makes the plots
-    /// and restores every farm and animal.</summary>
+    /// <summary>The harvesting scene unloaded, the farm built, and its first frame, which makes the
+    /// plots and restores every farm and animal.</summary>
     [Benchmark]
     public int LoadFullFarm()
     {
