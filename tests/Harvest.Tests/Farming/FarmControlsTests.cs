@@ -79,21 +79,17 @@ public class FarmControlsTests
         Assert.Equal("You need to reach level 2", farm.Message);
 
         // OK sits over plot 1: pressing it closes the box and taps nothing beneath.
-        var ok = farm.Runtime.FindComponents<Button>().Single(b => b.Name == "OK");
-        farm.Press(ok);
+        farm.Press(Harvest.Services.MessageBox.wnd!.ok);
         Assert.Null(farm.Message);
         Assert.Null(farm.Plot(1).farm);
 
-        // A drag on the box moves nothing (its release on the box closes it, as any press does).
+        // A drag across the box, a key swipe and the wheel move nothing while it is up.
         farm.TapPlot(1);
         Assert.NotNull(farm.Message);
-        float y = farm.Runtime.ScreenHeight * 0.7f;
-        farm.Game.Swipe(new Vector2(500f, y), new Vector2(100f, y), dragFrames: 30);
+        float y = farm.Runtime.ScreenHeight * 0.5f;
+        farm.Game.Swipe(new Vector2(380f, y), new Vector2(160f, y), dragFrames: 30);
         Assert.Equal(40f, farm.CameraZ, 3);
-        Assert.Null(farm.Message);
-
-        // Nor do a key swipe and the wheel while it is up.
-        farm.TapPlot(1);
+        Assert.NotNull(farm.Message);
         farm.Runtime.Input.AddSwipe(Vector2.UnitX);
         farm.Runtime.Input.AddWheel(-2f);
         farm.Game.Advance(1f);

@@ -56,7 +56,7 @@ public static class FarmScene
         controller.addAnimal = hud.AddAnimal;
         controller.back = hud.Back;
         controller.handBack = hud.HandBack;
-        FarmMessageBox.Build();
+        MessageBoxScreen.Build();
         controller.GameObject.AddComponent<RowScroller>().manager = controller;
         return controller;
     }
