@@ -48,7 +48,9 @@ public class PlayAllocationBench
     public void FreshRow()
     {
         BuildRow();
-        _host.Step();   // the new level registers itself before the swipe
+        // The new level registers itself, and a swipe off the grid's edge (which goes nowhere) gets
+        // the new harvester's slide routine going: once a level, not once a cut.
+        Slide(-1f);
     }
 
     /// <summary>One slide that cuts every crop of a fresh row, per crop cut.</summary>
