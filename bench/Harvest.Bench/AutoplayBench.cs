@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Harvest.Play;
+using Harvest.Tools;
 
 namespace Harvest.Bench;
 

@@ -20,7 +20,7 @@ internal static class BenchTemplates
         var harvester = Child(obj, "harvester", mesh);
         harvester.AddComponent<Harvester>();
         var skins = harvester.AddComponent<MaterialsChooser>();
-        skins.materials = new[] { new Material("red", Color.red), new Material("blue", Color.blue) };
+        skins.materials = new[] { new Material("red", Color.Red), new Material("blue", Color.Blue) };
         skins.mesh = harvester.GetComponent<MeshRenderer>();
         Child(obj, "fence", mesh);
         Child(obj, "dirt", mesh);
@@ -37,7 +37,7 @@ internal static class BenchTemplates
         var child = new GameObject(name, parent.Transform);
         var renderer = child.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
-        renderer.Material = new Material(name, Color.white);
+        renderer.Material = new Material(name, Color.White);
         // A model part under the template, so a copy copies a small tree as real templates have.
         var part = new GameObject("part", child.Transform);
         part.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
@@ -47,6 +47,6 @@ internal static class BenchTemplates
 
     private static Mesh Cube()
     {
-        return new MeshBuilder().Box(Matrix4x4.Identity, Color.white).Build("cube");
+        return new MeshBuilder().Box(Matrix4x4.Identity, Color.White).Build("cube");
     }
 }

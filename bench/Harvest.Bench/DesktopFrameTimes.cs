@@ -77,6 +77,8 @@ public static partial class DesktopFrameTimes
         }
         foreach (var a in new[] { DesktopPath, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", "--profile", profile })
             start.ArgumentList.Add(a);
+        // The measuring scenes are developer scenes, started only behind the hidden switch.
+        if (scene.StartsWith("dev-", StringComparison.Ordinal)) start.ArgumentList.Add("--dev");
         start.Environment["LD_LIBRARY_PATH"] = noAlsa;
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();

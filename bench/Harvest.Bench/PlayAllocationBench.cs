@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Harvest.LevelGen;
 using Harvest.Platform;
 using Harvest.Play;
-using Harvest.Scenes.Audio;
+using Harvest.Scenes.Shared.Audio;
 
 namespace Harvest.Bench;
 

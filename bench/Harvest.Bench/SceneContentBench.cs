@@ -1,7 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Harvest.Platform;
-using Harvest.Scenes;
-using Harvest.Scenes.Audio;
+using Harvest.Scenes.Shared.Audio;
+using Harvest.Tools;
 
 namespace Harvest.Bench;
 
@@ -29,7 +29,7 @@ public class SceneContentBench
     public void NewGame()
     {
         _host = new HeadlessHost(new SeededRandom());
-        GameScenes.RegisterAll(_host.Runtime, new GameOptions { Seed = 1756 });
+        SceneCatalogue.Register(_host.Runtime, new GameOptions { Seed = 1756 });
     }
 
     /// <summary>The scene of seed 1756 (a 9 × 15 map with 72 crops) and its first frame, in which the
@@ -37,7 +37,7 @@ public class SceneContentBench
     [Benchmark]
     public int BuildFullestLevel()
     {
-        _host!.Runtime.LoadSceneNow(GameScenes.Level);
+        _host!.Runtime.LoadSceneNow(SceneCatalogue.Level);
         _host.Step();
         return _host.Runtime.CountObjects();
     }

@@ -1,14 +1,13 @@
 using System.Diagnostics;
 using Harvest.Desktop.Audio;
 using Harvest.Desktop.Cli;
-using Harvest.Desktop.Dev;
 using Harvest.Desktop.Input;
 using Harvest.Desktop.Rendering;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Platform;
 using Harvest.Platform.Storage;
-using Harvest.Scenes;
+using Harvest.Tools;
 using Raylib_cs;
 
 namespace Harvest.Desktop;
@@ -40,22 +39,26 @@ public sealed class DesktopHost
         var fontLoad = Task.Run(LoadFontRaster);
 
         var runtime = new Runtime { LogSink = _log, Random = new SeededRandom(_options.Seed) };
-        GameScenes.RegisterAll(runtime, new GameOptions { Seed = _options.Seed });
-        DevScenes.Register(runtime);
-        if (!runtime.HasScene(_options.Scene))
+        SceneCatalogue.Register(runtime, new GameOptions { Seed = _options.Seed, Dev = _options.Dev });
+        if (SceneCatalogue.Refusal(_options.Scene, _options.Dev) is { } refusal)
         {
-            Console.Error.WriteLine($"harvest: --scene: there is no scene named '{_options.Scene}' (try {GameScenes.Level} or {GameScenes.Preview}).");
+            Console.Error.WriteLine("harvest: " + refusal);
             return ExitCodes.Usage;
         }
 
+        // Without a display the window library brings the process down: refuse before the store is touched.
+        if (DisplayCheck.Missing() is { } noDisplay)
+        {
+            Console.Error.WriteLine("harvest: " + noDisplay);
+            return ExitCodes.Refused;
+        }
         try
         {
-            runtime.Prefs = ProfileStore.Open(_options.ProfileDirectory, _log);
+            runtime.Prefs = ProfileStore.Open(_options, _log);
         }
         catch (StoreRefusedException e)
         {
-            Console.Error.WriteLine("harvest: " + e.Message);
-            return ExitCodes.Refused;
+            return RefusalWindow.Refuse(e.Message, _options, _log);
         }
 
 

@@ -1,6 +1,6 @@
 using Harvest.LevelGen;
 using Harvest.Platform;
-using Harvest.Play;
+using Harvest.Tools;
 
 namespace Harvest.Desktop;
 

@@ -11,6 +11,8 @@ if (!parsed.ShouldRun)
 }
 
 var options = parsed.Options!;
+if (options.ContactSheetPath != null)
+    return Harvest.Tools.ContactSheetCommand.Run(options.ContactSheetPath, options.Seed, options.Count, options.DeadEndFree, Console.Out, Console.Error);
 var log = new DesktopLog(Console.Error);
 try
 {

@@ -27,6 +27,18 @@ public sealed record DesktopOptions
     /// <summary>How many levels autoplay plays; null when not given.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>The developer scenes may be started (hidden --dev); without --profile the saved store stays in memory.</summary>
+    public bool Dev { get; init; }
+
     /// <summary>The window's size at start (a hidden option for checking other shapes); null for the default.</summary>
     public (int Width, int Height)? WindowSize { get; init; }
+
+    /// <summary>Where to write a contact sheet of seeds' maps instead of running the game; null to play.</summary>
+    public string? ContactSheetPath { get; init; }
+
+    /// <summary>How many maps the contact sheet shows.</summary>
+    public int Count { get; init; } = 60;
+
+    /// <summary>The contact sheet shows only seeds free of dead ends, smallest maps first.</summary>
+    public bool DeadEndFree { get; init; }
 }

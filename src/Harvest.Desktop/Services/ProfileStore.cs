@@ -1,11 +1,27 @@
+using Harvest.Desktop.Cli;
 using Harvest.Platform;
 using Harvest.Platform.Storage;
 
 namespace Harvest.Desktop.Services;
 
-/// <summary>Opens the saved progress for the desktop: the player's data folder unless --profile names another.</summary>
+/// <summary>
+/// Opens the saved progress for the desktop: the player's data folder unless --profile names another.
+/// With --dev and no --profile the store lives in memory only, so checking the host never touches
+/// the player's progress; a test that needs a store on disk names its own folder.
+/// </summary>
 public static class ProfileStore
 {
+    /// <exception cref="StoreRefusedException">The folder or the store cannot be used; the message says which and why.</exception>
+    public static IPrefsStore Open(DesktopOptions options, ILogSink log)
+    {
+        if (options.Dev && options.ProfileDirectory == null)
+        {
+            log.Write("dev: saved progress is kept in memory (give --profile DIR to keep it on disk)");
+            return new MemoryPrefsStore();
+        }
+        return Open(options.ProfileDirectory, log);
+    }
+
     /// <exception cref="StoreRefusedException">The folder or the store cannot be used; the message says which and why.</exception>
     public static SqlitePrefsStore Open(string? profileDirectory, ILogSink log)
     {

@@ -125,10 +125,10 @@ public static class LevelCarver
             {
                 colors[i, j] = kinds[i * h + j] switch
                 {
-                    Crop => Color.white,
-                    Stop => Color.red,
-                    StartPatch => Color.green,
-                    _ => Color.black,
+                    Crop => Color.White,
+                    Stop => Color.Red,
+                    StartPatch => Color.Green,
+                    _ => Color.Black,
                 };
             }
         }

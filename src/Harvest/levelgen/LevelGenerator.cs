@@ -175,7 +175,7 @@ public sealed class LevelGenerator : Behaviour
             {
                 var c = GetColor(clr, w, h, i, j);
                 var corner = new Vector3(-Field.CellSize * i, 0f, -Field.CellSize * j);
-                if (c == Color.green)
+                if (c == Color.Green)
                 {
                     if (dirt != null)
                     {
@@ -191,7 +191,7 @@ public sealed class LevelGenerator : Behaviour
                         Place(vehicle, parent, corner);
                     }
                 }
-                else if (c == Color.white)
+                else if (c == Color.White)
                 {
                     if (crop == null) continue;
                     var copy = Instantiate(crop);
@@ -200,7 +200,7 @@ public sealed class LevelGenerator : Behaviour
                     copy.Name = string.Create(CultureInfo.InvariantCulture, $"{crop.Name}{i}x{j}");
                     Place(copy, parent, corner);
                 }
-                else if (c != Color.black)
+                else if (c != Color.Black)
                 {
                     Log.Write(string.Create(CultureInfo.InvariantCulture, $"{c} at{i} x {j}"));
                 }
@@ -229,14 +229,14 @@ public sealed class LevelGenerator : Behaviour
         return t?.GameObject;
     }
 
-    private static bool IsEmpty(Color[,] clr, int w, int h, int i, int j) => GetColor(clr, w, h, i, j) == Color.black;
+    private static bool IsEmpty(Color[,] clr, int w, int h, int i, int j) => GetColor(clr, w, h, i, j) == Color.Black;
 
     /// <summary>The colour of cell (i, j) as the builder sees it: black off the map, and black for a
     /// stop marker, which stays empty ground in the level.</summary>
     internal static Color GetColor(Color[,] clr, int w, int h, int i, int j)
     {
-        if (i < 0 || j < 0 || i >= w || j >= h) return Color.black;
+        if (i < 0 || j < 0 || i >= w || j >= h) return Color.Black;
         var c = clr[i, j];
-        return c == Color.red ? Color.black : c;
+        return c == Color.Red ? Color.Black : c;
     }
 }

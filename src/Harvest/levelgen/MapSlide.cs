@@ -26,7 +26,7 @@ public static class MapSlide
             int ni = i + di, nj = j + dj;
             if (ni < 0 || nj < 0 || ni >= w || nj >= h) return new GridCell(i, j);
             Color next = colors[ni, nj];
-            if (next != Color.white && next != Color.green) return new GridCell(i, j);
+            if (next != Color.White && next != Color.Green) return new GridCell(i, j);
             i = ni;
             j = nj;
             entered?.Add(new GridCell(i, j));

@@ -18,13 +18,13 @@ public readonly struct Color : IEquatable<Color>
         this.a = a;
     }
 
-    public static readonly Color black = new(0, 0, 0, 1);
-    public static readonly Color white = new(1, 1, 1, 1);
-    public static readonly Color red = new(1, 0, 0, 1);
-    public static readonly Color green = new(0, 1, 0, 1);
-    public static readonly Color blue = new(0, 0, 1, 1);
-    public static readonly Color yellow = new(1, 0.92f, 0.016f, 1);
-    public static readonly Color clear = new(0, 0, 0, 0);
+    public static readonly Color Black = new(0, 0, 0, 1);
+    public static readonly Color White = new(1, 1, 1, 1);
+    public static readonly Color Red = new(1, 0, 0, 1);
+    public static readonly Color Green = new(0, 1, 0, 1);
+    public static readonly Color Blue = new(0, 0, 1, 1);
+    public static readonly Color Yellow = new(1, 0.92f, 0.016f, 1);
+    public static readonly Color Clear = new(0, 0, 0, 0);
 
     /// <summary>A colour from 0–255 channel values, the way artists pick them.</summary>
     public static Color FromBytes(byte r, byte g, byte b, byte a = 255) => new(r / 255f, g / 255f, b / 255f, a / 255f);

@@ -4,7 +4,7 @@ namespace Harvest.Platform;
 /// the scene. The renderer uses the first active light.</summary>
 public sealed class Light : Component
 {
-    public Color Color { get; set; } = Color.white;
+    public Color Color { get; set; } = Color.White;
 
     public float Intensity { get; set; } = 1f;
 

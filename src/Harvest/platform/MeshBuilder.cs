@@ -129,7 +129,7 @@ public sealed class MeshBuilder
     /// <summary>Adds another mesh's triangles, placed by <paramref name="m"/> and optionally tinted.</summary>
     public MeshBuilder Append(Mesh mesh, Matrix4x4 m, Color? tint = null)
     {
-        var t = tint ?? Color.white;
+        var t = tint ?? Color.White;
         // A mirroring placement reverses every winding; swap two corners so faces stay outside.
         bool mirrored = m.GetDeterminant() < 0;
         for (int i = 0; i < mesh.VertexCount; i += 3)

@@ -8,7 +8,7 @@ public enum SpriteShape { Square, Circle, Glow }
 /// (a glow turned to face the camera, for example).</summary>
 public sealed class SpriteRenderer : Component
 {
-    public Color Color { get; set; } = Color.white;
+    public Color Color { get; set; } = Color.White;
 
     public Vector2 Size { get; set; } = Vector2.One;
 

@@ -13,7 +13,7 @@ public static class Wait
     /// <summary>Resume in the first frame at least <paramref name="seconds"/> of game time later.</summary>
     public static object Seconds(float seconds)
     {
-        SharedSeconds.Value = seconds;
+        SharedSeconds.seconds = seconds;
         return SharedSeconds;
     }
 
@@ -21,6 +21,6 @@ public static class Wait
 
     internal sealed class WaitSeconds
     {
-        public float Value;
+        public float seconds;
     }
 }

@@ -45,10 +45,10 @@ public sealed class AudioManager : Behaviour
     /// <summary>One pitched play's voice: its source, the cue it last played, and when that play is cut off.</summary>
     private sealed class PitchedVoice
     {
-        public required AudioSource Source;
-        public AudioSource? Cue;
-        public float CutOffAt;
-        public bool Sounding;
+        public required AudioSource source;
+        public AudioSource? cue;
+        public float cutOffAt;
+        public bool sounding;
     }
 
     internal IReadOnlyList<AudioSource> AudioSources => _audioSources;
@@ -81,7 +81,7 @@ public sealed class AudioManager : Behaviour
         for (int i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
-            if (v.Sounding && now >= v.CutOffAt - CutOffSlack) EndPlay(v);
+            if (v.sounding && now >= v.cutOffAt - CutOffSlack) EndPlay(v);
         }
     }
 
@@ -129,16 +129,16 @@ public sealed class AudioManager : Behaviour
         var source = FindCue(transformName);
         if (source == null) return;
         var voice = FreeVoice(source) ?? NewVoice(source);
-        var s = voice.Source;
+        var s = voice.source;
         s.Clip = source.Clip;
         s.Loop = source.Loop;
         s.Volume = source.Volume;
         s.Pitch = pitch;
         s.Transform.LocalPosition = source.Transform.Position;
         s.Play();
-        voice.Cue = source;
-        voice.CutOffAt = Time.GameTime + PitchedCopyLifetime;
-        voice.Sounding = true;
+        voice.cue = source;
+        voice.cutOffAt = Time.GameTime + PitchedCopyLifetime;
+        voice.sounding = true;
         _sounding++;
     }
 
@@ -150,15 +150,15 @@ public sealed class AudioManager : Behaviour
         for (int i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
-            if (v.Source.GameObject.IsDestroyed)
+            if (v.source.GameObject.IsDestroyed)
             {
-                if (v.Sounding) _sounding--;
+                if (v.sounding) _sounding--;
                 voices.RemoveAt(i);
                 continue;
             }
-            if (v.Cue != cue) continue;
-            if (v.Sounding && v.Source.IsPlaying) continue;
-            if (v.Sounding) EndPlay(v);
+            if (v.cue != cue) continue;
+            if (v.sounding && v.source.IsPlaying) continue;
+            if (v.sounding) EndPlay(v);
             return v;
         }
         return null;
@@ -167,16 +167,16 @@ public sealed class AudioManager : Behaviour
     private PitchedVoice NewVoice(AudioSource cue)
     {
         var obj = new GameObject(cue.GameObject.Name + "(Clone)");
-        var voice = new PitchedVoice { Source = obj.AddComponent<AudioSource>(), Cue = cue };
+        var voice = new PitchedVoice { source = obj.AddComponent<AudioSource>(), cue = cue };
         _pitchedVoices.Add(voice);
         return voice;
     }
 
     private void EndPlay(PitchedVoice voice)
     {
-        voice.Sounding = false;
+        voice.sounding = false;
         _sounding--;
-        if (!voice.Source.GameObject.IsDestroyed) voice.Source.Stop();
+        if (!voice.source.GameObject.IsDestroyed) voice.source.Stop();
     }
 
     private AudioSource? FindCue(string name)

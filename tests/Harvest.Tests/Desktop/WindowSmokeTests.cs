@@ -10,10 +10,11 @@ namespace Harvest.Tests.Desktop;
 /// </summary>
 public class WindowSmokeTests
 {
-    /// <summary>The game's own scenes (the default one is the level) draw for 120 frames and save their last.</summary>
+    /// <summary>The game's own scenes (the default one is the level), and the screen kit's, draw for 120 frames and save their last.</summary>
     [SkippableTheory]
     [InlineData(null)]
     [InlineData("preview")]
+    [InlineData("dev-kit")]
     public void PlaysFramesSavesAScreenshotAndExitsCleanly(string? scene)
     {
         DesktopProcess.SkipUnlessWindows();
@@ -22,6 +23,7 @@ public class WindowSmokeTests
         var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
         var args = new List<string> { "--frames", "120", "--screenshot", shot, "--profile", temp.File("profile") };
         if (scene != null) args.AddRange(new[] { "--scene", scene });
+        if (scene?.StartsWith("dev-") == true) args.Add("--dev");
 
         var result = DesktopProcess.RunWindowed(args, env);
 
@@ -31,6 +33,42 @@ public class WindowSmokeTests
         var png = PngImage.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         Assert.True(png.DistinctColors() > 100, $"the picture has only {png.DistinctColors()} colours");
+    }
+
+    /// <summary>
+    /// A developer scene saves its frame count every frame; with --dev and no --profile that goes to
+    /// a store in memory, and the player's own data folder is left as it was. The same run without
+    /// --dev, on the players' level, does save there, which shows the folder is the one the game uses.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void DeveloperScenesLeaveThePlayersProfileAlone(bool windowed)
+    {
+        if (windowed) DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var data = temp.File("data");
+        var env = new Dictionary<string, string>
+        {
+            ["HOME"] = temp.File("home"),
+            ["XDG_DATA_HOME"] = data,
+            ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path),
+        };
+        var mode = windowed ? Array.Empty<string>() : new[] { "--headless" };
+        DesktopProcess.Result Run(params string[] args) =>
+            windowed ? DesktopProcess.RunWindowed(mode.Concat(args), env) : DesktopProcess.Run(mode.Concat(args), env);
+
+        var dev = Run("--dev", "--scene", "dev-shapes", "--frames", "30");
+
+        Assert.True(dev.ExitCode == 0, dev.ToString());
+        Assert.False(Directory.Exists(data) && Directory.EnumerateFileSystemEntries(data, "*", SearchOption.AllDirectories).Any(),
+            "the developer scene wrote into the player's data folder");
+        Assert.Contains("saved progress is kept in memory", dev.Stderr);
+
+        var player = Run("--scene", "level", "--frames", "3");
+
+        Assert.True(player.ExitCode == 0, player.ToString());
+        Assert.True(File.Exists(Path.Combine(data, "HarvestSlide", "progress.db")), "the players' level saves in the data folder");
     }
 
     /// <summary>
@@ -48,7 +86,7 @@ public class WindowSmokeTests
 
         var result = DesktopProcess.RunWindowed(new[]
         {
-            "--scene", "dev-shapes", "--frames", "120", "--screenshot", shot, "--profile", temp.File("profile"),
+            "--dev", "--scene", "dev-shapes", "--frames", "120", "--screenshot", shot, "--profile", temp.File("profile"),
         }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -81,7 +119,7 @@ public class WindowSmokeTests
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
         var shot = temp.File("sides.png");
-        var args = new List<string> { "--scene", "dev-sides", "--frames", "5", "--screenshot", shot, "--profile", temp.File("profile") };
+        var args = new List<string> { "--dev", "--scene", "dev-sides", "--frames", "5", "--screenshot", shot, "--profile", temp.File("profile") };
         if (window != null) args.AddRange(new[] { "--window", window });
 
         var result = DesktopProcess.RunWindowed(args);
@@ -116,7 +154,7 @@ public class WindowSmokeTests
         using var temp = new TempFolder();
         var shot = temp.File("faces.png");
 
-        var result = DesktopProcess.RunWindowed(new[] { "--scene", "dev-faces", "--frames", "5", "--screenshot", shot, "--profile", temp.File("profile") });
+        var result = DesktopProcess.RunWindowed(new[] { "--dev", "--scene", "dev-faces", "--frames", "5", "--screenshot", shot, "--profile", temp.File("profile") });
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var png = PngImage.Load(shot);
@@ -141,7 +179,7 @@ public class WindowSmokeTests
 
         var result = DesktopProcess.RunWindowed(new[]
         {
-            "--scene", "dev-depth", "--frames", "20", "--stats", "--screenshot", shot, "--profile", temp.File("profile"),
+            "--dev", "--scene", "dev-depth", "--frames", "20", "--stats", "--screenshot", shot, "--profile", temp.File("profile"),
         });
 
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -168,7 +206,7 @@ public class WindowSmokeTests
         File.WriteAllBytes(Path.Combine(profile, "progress.db"), Enumerable.Repeat((byte)0x5A, 8192).ToArray());
         var shot = temp.File("notice.png");
 
-        var result = DesktopProcess.RunWindowed(new[] { "--scene", "dev-sides", "--frames", "5", "--screenshot", shot, "--profile", profile });
+        var result = DesktopProcess.RunWindowed(new[] { "--dev", "--scene", "dev-sides", "--frames", "5", "--screenshot", shot, "--profile", profile });
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains(result.ErrorLines, l => l.StartsWith("notice: ") && l.Contains("new game"));
@@ -202,7 +240,7 @@ public class WindowSmokeTests
 
         var result = DesktopProcess.RunWindowed(new[]
         {
-            "--scene", "dev-shapes", "--frames", "40", "--screenshot", shot, "--profile", temp.File("profile"),
+            "--dev", "--scene", "dev-shapes", "--frames", "40", "--screenshot", shot, "--profile", temp.File("profile"),
         }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
@@ -229,7 +267,7 @@ public class WindowSmokeTests
         File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var env = new Dictionary<string, string> { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
 
-        var result = DesktopProcess.RunWindowed(new[] { "--scene", "dev-links", "--frames", "30", "--profile", temp.File("profile") }, env);
+        var result = DesktopProcess.RunWindowed(new[] { "--dev", "--scene", "dev-links", "--frames", "30", "--profile", temp.File("profile") }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         for (int i = 0; i < 50 && !File.Exists(record); i++) Thread.Sleep(100);
@@ -245,11 +283,11 @@ public class WindowSmokeTests
         using var temp = new TempFolder();
         var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
 
-        var result = DesktopProcess.RunWindowed(new[] { "--scene", "dev-fault", "--frames", "60", "--profile", temp.File("profile") }, env);
+        var result = DesktopProcess.RunWindowed(new[] { "--dev", "--scene", "dev-fault", "--frames", "60", "--profile", temp.File("profile") }, env);
 
         Assert.Equal(3, result.ExitCode);
         Assert.Contains("dev-fault: a deliberate error in Update", result.Stderr);
-        Assert.Contains("at Harvest.Desktop.Dev.DevFault.Update()", result.Stderr);
+        Assert.Contains("at Harvest.Tools.Dev.DevFault.Update()", result.Stderr);
     }
 
     private static (int, int, int) Rgb((byte R, byte G, byte B, byte A) p) => (p.R, p.G, p.B);

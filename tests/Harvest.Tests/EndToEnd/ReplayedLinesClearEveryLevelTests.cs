@@ -26,7 +26,7 @@ public class ReplayedLinesClearEveryLevelTests
         field.StartPlay(reports.Add);
         var map = LevelCarver.Carve(seed, 200, new SeededRandom());
         int white = 0;
-        foreach (var colour in map.Colors) if (colour == Color.white) white++;
+        foreach (var colour in map.Colors) if (colour == Color.White) white++;
         game.Step();
         var harvester = field.GameObject.GetComponentInChildren<Harvester>()!;
         Assert.Equal(new Vector2(map.Start.I, map.Start.J), new Vector2(harvester.x, harvester.z));

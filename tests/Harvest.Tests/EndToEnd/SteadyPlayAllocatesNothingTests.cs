@@ -1,9 +1,9 @@
 using Harvest.LevelGen;
 using Harvest.Platform;
 using Harvest.Play;
-using Harvest.Scenes;
-using Harvest.Tests.Scenes;
+using Harvest.Scenes.Game;
 using Harvest.Tests.Support;
+using Harvest.Tools;
 
 namespace Harvest.Tests.EndToEnd;
 
@@ -26,7 +26,7 @@ public class SteadyPlayAllocatesNothingTests
     [InlineData(1628)]   // tall and narrow
     public void ALevelPlayedThroughAfterWarmUpAllocatesNothing(int seed)
     {
-        using var game = SceneFixture.Load(GameScenes.Level, seed);
+        using var game = SceneFixture.Load(SceneCatalogue.Level, seed);
         game.Audio.RecordEvents = false;
         game.Step();   // the stand-alone generator builds and arms its level, then hides itself
         var generator = game.Runtime.FindComponents<LevelGenerator>(includeInactive: true).Single();

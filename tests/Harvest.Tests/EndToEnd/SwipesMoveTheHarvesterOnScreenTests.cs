@@ -2,8 +2,8 @@ using System.Numerics;
 using Harvest.LevelGen;
 using Harvest.Platform;
 using Harvest.Play;
-using Harvest.Scenes;
-using Harvest.Tests.Scenes;
+using Harvest.Tests.Support;
+using Harvest.Tools;
 
 namespace Harvest.Tests.EndToEnd;
 
@@ -21,7 +21,7 @@ public class SwipesMoveTheHarvesterOnScreenTests
     public void TheFirstLineSwipedMovesTheHarvesterThatWayOnScreen(int di, int dj)
     {
         int seed = FirstSeedWhoseFirstLineRuns(di, dj);
-        using var game = SceneFixture.Load(GameScenes.Level, seed);
+        using var game = SceneFixture.Load(SceneCatalogue.Level, seed);
         game.Step(2);
         var before = HarvesterOnScreen();
 

@@ -38,7 +38,7 @@ public class LevelBuilderTests
             for (int i = 0; i < rows[j].Length; i++)
                 map[i, j] = rows[j][i] switch
                 {
-                    'o' => Color.white, 'x' => Color.red, 'S' => Color.green, 'b' => Color.blue, _ => Color.black,
+                    'o' => Color.White, 'x' => Color.Red, 'S' => Color.Green, 'b' => Color.Blue, _ => Color.Black,
                 };
         return map;
     }
@@ -161,7 +161,7 @@ public class LevelBuilderTests
         {
             var map = LevelCarver.Carve(seed, 200, new SeededRandom());
             int w = map.Width, h = map.Height;
-            bool Empty(int i, int j) => !map.Contains(i, j) || map[i, j] == Color.black || map[i, j] == Color.red;
+            bool Empty(int i, int j) => !map.Contains(i, j) || map[i, j] == Color.Black || map[i, j] == Color.Red;
 
             generator.seed = seed;
             generator.maxLines = 200;
@@ -192,7 +192,7 @@ public class LevelBuilderTests
             var white = new HashSet<string>();
             for (int i = 0; i < w; i++)
                 for (int j = 0; j < h; j++)
-                    if (map[i, j] == Color.white) white.Add($"crop{i}x{j}");
+                    if (map[i, j] == Color.White) white.Add($"crop{i}x{j}");
             Assert.True(white.SetEquals(crops), $"seed {seed}: the crops are not on the white cells");
             game.Step();
         }
@@ -251,7 +251,7 @@ public class LevelBuilderTests
     {
         var map = Map("So.", "ox.");
         var colour = LevelGenerator.GetColor(map, 3, 2, i, j);
-        Assert.Equal(expected switch { "white" => Color.white, "green" => Color.green, _ => Color.black }, colour);
+        Assert.Equal(expected switch { "white" => Color.White, "green" => Color.Green, _ => Color.Black }, colour);
     }
 
     [Fact]
@@ -286,7 +286,7 @@ public class LevelBuilderTests
         Assert.Single(game.Runtime.RootObjects, o => o.Name == "Level" && !o.IsDestroyed);
         var map = LevelCarver.Carve(1510, 200, new SeededRandom());
         int white = 0;
-        foreach (var colour in map.Colors) if (colour == Color.white) white++;
+        foreach (var colour in map.Colors) if (colour == Color.White) white++;
         Assert.Equal(white, field.collectedCrops);
     }
 

@@ -225,14 +225,14 @@ public class LevelCarverTests
                 for (int j = 0; j < map.Height; j++)
                 {
                     Color c = map[i, j];
-                    if (c != Color.black && c != Color.white && c != Color.red && c != Color.green)
+                    if (c != Color.Black && c != Color.White && c != Color.Red && c != Color.Green)
                         Assert.Fail($"{where}: ({i}, {j}) is {c}");
-                    if (!map.IsInterior(i, j) && c != Color.black && c != Color.red)
+                    if (!map.IsInterior(i, j) && c != Color.Black && c != Color.Red)
                         Assert.Fail($"{where}: ring cell ({i}, {j}) is {c}");
-                    if (c == Color.green) greens++;
+                    if (c == Color.Green) greens++;
                 }
             }
-            if (greens != 1 || map[map.Start] != Color.green)
+            if (greens != 1 || map[map.Start] != Color.Green)
                 Assert.Fail($"{where}: {greens} green cells, start {map.Start} is {map[map.Start]}");
             if (map.Lines.Count != maxLines) Assert.Fail($"{where}: {map.Lines.Count} lines carved");
 
@@ -249,11 +249,11 @@ public class LevelCarverTests
 
                 foreach (GridCell cell in line.Cells.Span)
                 {
-                    if (map[cell] != Color.white && map[cell] != Color.green)
+                    if (map[cell] != Color.White && map[cell] != Color.Green)
                         Assert.Fail($"{where}: {line} covers {cell}, which is {map[cell]}");
                     onLines.Add(cell);
                 }
-                if (map[line.Marker] != Color.red) Assert.Fail($"{where}: {line} has no stop marker at {line.Marker}");
+                if (map[line.Marker] != Color.Red) Assert.Fail($"{where}: {line} has no stop marker at {line.Marker}");
 
                 entered.Clear();
                 at = MapSlide.End(map.Colors, at, line.Di, line.Dj, entered);
@@ -265,7 +265,7 @@ public class LevelCarverTests
             {
                 for (int j = 0; j < map.Height; j++)
                 {
-                    if (map[i, j] != Color.white) continue;
+                    if (map[i, j] != Color.White) continue;
                     var crop = new GridCell(i, j);
                     if (!onLines.Contains(crop)) Assert.Fail($"{where}: crop {crop} lies on no line");
                     if (!swept.Contains(crop)) Assert.Fail($"{where}: replaying the lines misses crop {crop}");

@@ -40,12 +40,12 @@ public class MeshBuilderTests
         };
         switch (shape)
         {
-            case "box": b.Box(m, Color.white); break;
-            case "cylinder": b.Cylinder(m, Color.white); break;
-            case "cone": b.Cone(m, Color.white); break;
-            case "sphere": b.Sphere(m, Color.white); break;
-            case "frustum": b.Frustum(m, Color.white, 0.2f, 0.5f); break;
-            case "appended box": b.Append(new MeshBuilder().Box(Matrix4x4.Identity, Color.white).Build("unit"), m); break;
+            case "box": b.Box(m, Color.White); break;
+            case "cylinder": b.Cylinder(m, Color.White); break;
+            case "cone": b.Cone(m, Color.White); break;
+            case "sphere": b.Sphere(m, Color.White); break;
+            case "frustum": b.Frustum(m, Color.White, 0.2f, 0.5f); break;
+            case "appended box": b.Append(new MeshBuilder().Box(Matrix4x4.Identity, Color.White).Build("unit"), m); break;
         }
         var mesh = b.Build(shape);
         var centre = Vector3.Transform(inside, m);

@@ -2,8 +2,10 @@ using System.Numerics;
 using Harvest.LevelGen;
 using Harvest.Platform;
 using Harvest.Play;
-using Harvest.Scenes;
-using Harvest.Scenes.Models;
+using Harvest.Scenes.Game;
+using Harvest.Scenes.Shared.Models;
+using Harvest.Tests.Support;
+using Harvest.Tools;
 
 namespace Harvest.Tests.Scenes;
 
@@ -16,7 +18,7 @@ public class LevelFramingTests
     [Fact]
     public void EveryFieldIsFramedWholeBetweenTheHudBandsAndTheViewNeverEndsInsideTheRoad()
     {
-        using var game = SceneFixture.Load(GameScenes.Level, width: Width, height: Height);
+        using var game = SceneFixture.Load(SceneCatalogue.Level, width: Width, height: Height);
         var generator = game.Runtime.FindComponent<LevelGenerator>()!;
         var cropBounds = Corners(ModelBounds.Of(SceneFixture.Template(LevelTemplates.Crop)));
         var harvesterBounds = Corners(ModelBounds.Of(SceneFixture.Template(LevelTemplates.Harvester)));
@@ -64,7 +66,7 @@ public class LevelFramingTests
     [InlineData(1628, false)]   // a tall field framed whole: its view ends in the near lane
     public void TheRoadIsWhollyInViewOrWhollyBeyondIt(int seed, bool inView)
     {
-        using var game = SceneFixture.Load(GameScenes.Level, seed, Width, Height);
+        using var game = SceneFixture.Load(SceneCatalogue.Level, seed, Width, Height);
         game.Step(2);
         var level = GameObject.Find(LevelGenerator.RootName)!;
         var camera = level.GetComponentInChildren<Camera>()!;

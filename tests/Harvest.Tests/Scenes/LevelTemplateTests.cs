@@ -3,9 +3,10 @@ using Harvest.LevelGen;
 using Harvest.Platform;
 using Harvest.Play;
 using Harvest.Scenery;
-using Harvest.Scenes;
-using Harvest.Scenes.Models;
+using Harvest.Scenes.Shared.Models;
 using Harvest.Skins;
+using Harvest.Tests.Support;
+using Harvest.Tools;
 
 namespace Harvest.Tests.Scenes;
 
@@ -15,7 +16,7 @@ public class LevelTemplateTests
     [Fact]
     public void TheGeneratorHoldsEveryTemplateByItsExactNameWithWhatTheBuilderNeeds()
     {
-        using var game = SceneFixture.Load(GameScenes.Level, seed: 1777);
+        using var game = SceneFixture.Load(SceneCatalogue.Level, seed: 1777);
         var generator = Assert.Single(game.Runtime.FindComponents<LevelGenerator>());
         Assert.Equal(1777, generator.seed);
         Assert.Equal(200, generator.maxLines);
@@ -44,7 +45,7 @@ public class LevelTemplateTests
     [Fact]
     public void TheCameraLooksDownAtTheFieldFromTheNearSide()
     {
-        using var game = SceneFixture.Load(GameScenes.Level);
+        using var game = SceneFixture.Load(SceneCatalogue.Level);
         var forward = SceneFixture.Template("camera").Transform.Forward;
         // Down at about 63 degrees, towards -z, with no sideways component: screen right is world -x.
         Assert.Equal(0f, forward.X, 3);
@@ -56,7 +57,7 @@ public class LevelTemplateTests
     [Fact]
     public void TheHarvesterShowsItsSkinsOnItsBody()
     {
-        using var game = SceneFixture.Load(GameScenes.Level);
+        using var game = SceneFixture.Load(SceneCatalogue.Level);
         var harvester = SceneFixture.Template("harvester");
         var chooser = harvester.GetComponent<MaterialsChooser>()!;
         Assert.True(chooser.materials.Length >= 6);
@@ -77,7 +78,7 @@ public class LevelTemplateTests
     [InlineData("dirt")]
     public void CellPiecesFillTheirCellFromItsCorner(string name)
     {
-        using var game = SceneFixture.Load(GameScenes.Level);
+        using var game = SceneFixture.Load(SceneCatalogue.Level);
         var (min, max) = ModelBounds.Of(SceneFixture.Template(name));
         // Placed at the corner (-10i, 0, -10j): the cell runs 10 units towards -x and -z.
         Assert.InRange(min.X, -10.001f, -9f);
@@ -110,7 +111,7 @@ public class LevelTemplateTests
     [MemberData(nameof(CentredPieces))]
     public void CentredPiecesStayInsideTheirCellAtTheirHeadings(string name, float[] headings)
     {
-        using var game = SceneFixture.Load(GameScenes.Level);
+        using var game = SceneFixture.Load(SceneCatalogue.Level);
         var model = SceneFixture.Template(name);
         foreach (float yaw in headings)
         {
@@ -126,7 +127,7 @@ public class LevelTemplateTests
     public void TheHarvesterCarriesItsCutterAtTheFrontTowardsMinusZ()
     {
         // At yaw 0 the harvester drives towards -z, so its cutter bar and reel must be there.
-        using var game = SceneFixture.Load(GameScenes.Level);
+        using var game = SceneFixture.Load(SceneCatalogue.Level);
         var harvester = SceneFixture.Template("harvester");
         var wide = ModelBounds.Vertices(harvester).Where(v => MathF.Abs(v.X) > 4f).ToList();
         Assert.NotEmpty(wide);
@@ -142,7 +143,7 @@ public class LevelTemplateTests
     [InlineData(90f)]
     public void AFencePieceRunsTenUnitsFromItsOriginAlongMinusZAndTurnsOntoMinusX(float yaw)
     {
-        using var game = SceneFixture.Load(GameScenes.Level);
+        using var game = SceneFixture.Load(SceneCatalogue.Level);
         var fence = SceneFixture.Template("fence");
         var (min, max) = ModelBounds.Of(fence, yaw);
         bool alongX = yaw == 90f;
@@ -169,7 +170,7 @@ public class LevelTemplateTests
     [Fact]
     public void TheTopPieceLiesBeyondTheFarEdgeAndSpansTheView()
     {
-        using var game = SceneFixture.Load(GameScenes.Level);
+        using var game = SceneFixture.Load(SceneCatalogue.Level);
         var top = SceneFixture.Template("top");
         var (min, max) = ModelBounds.Of(top);
         // It is placed on the far edge z = -10h and must not reach back onto the field.
@@ -183,7 +184,7 @@ public class LevelTemplateTests
     public void ScenicVehiclesDriveAlongTheRoad()
     {
         // A vehicle drives along its own local z; the top piece's road runs along x.
-        using var game = SceneFixture.Load(GameScenes.Level);
+        using var game = SceneFixture.Load(SceneCatalogue.Level);
         var vehicles = SceneFixture.Template("top").GetComponentsInChildren<Vehicle>();
         Assert.NotEmpty(vehicles);
         foreach (var v in vehicles)
@@ -199,7 +200,7 @@ public class LevelTemplateTests
     [Fact]
     public void SceneryIsStaticAndEverythingThatChangesIsNot()
     {
-        using var game = SceneFixture.Load(GameScenes.Level);
+        using var game = SceneFixture.Load(SceneCatalogue.Level);
         Assert.True(SceneFixture.Template("fence").IsStatic);
         for (int k = 0; k < DecorModels.Count; k++) Assert.True(SceneFixture.Template("decor" + k).IsStatic);
         Assert.True(GameObject.Find("Ground")!.IsStatic);
@@ -216,7 +217,7 @@ public class LevelTemplateTests
     public void EachTemplateKeepsToItsTriangleBudget(string name, int least, int most)
     {
         // The software renderer pays for every triangle, and a level repeats these up to a hundred times.
-        using var game = SceneFixture.Load(GameScenes.Level);
+        using var game = SceneFixture.Load(SceneCatalogue.Level);
         Assert.InRange(ModelBounds.Triangles(SceneFixture.Template(name)), least, most);
     }
 }

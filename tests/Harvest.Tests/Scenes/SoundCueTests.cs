@@ -1,7 +1,8 @@
 using Harvest.Platform;
-using Harvest.Scenes;
-using Harvest.Scenes.Audio;
+using Harvest.Scenes.Shared.Audio;
 using Harvest.Services;
+using Harvest.Tests.Support;
+using Harvest.Tools;
 
 namespace Harvest.Tests.Scenes;
 
@@ -28,7 +29,7 @@ public class SoundCueTests
     [MemberData(nameof(Cues))]
     public void EveryCueIsAnAudibleCleanClipUnderTheManager(string cue)
     {
-        using var game = SceneFixture.Load(GameScenes.Level);
+        using var game = SceneFixture.Load(SceneCatalogue.Level);
         var source = Source(cue);
         Assert.Equal(cue == "ambient", source.Loop);
         Assert.InRange(source.Volume, 0.1f, 1f);
@@ -80,7 +81,7 @@ public class SoundCueTests
     [Fact]
     public void TheManagerPlaysEveryCueByName()
     {
-        using var game = SceneFixture.Load(GameScenes.Level);
+        using var game = SceneFixture.Load(SceneCatalogue.Level);
         foreach (var cue in SoundCues.All) AudioManager.Sfx(cue);
         Assert.Equal(SoundCues.All, game.Audio.PlayedNames);
     }

@@ -17,7 +17,7 @@ public static class LevelFixture
 
     public static readonly Material[] Skins =
     {
-        new("skin0", Color.white), new("skin1", Color.red), new("skin2", Color.blue),
+        new("skin0", Color.White), new("skin1", Color.Red), new("skin2", Color.Blue),
     };
 
     /// <summary>A generator object named "generator" with the templates as children. An inactive one
@@ -67,7 +67,7 @@ public static class LevelFixture
     private static GameObject Child(Transform parent, string name)
     {
         var obj = new GameObject(name, parent);
-        obj.AddComponent<MeshRenderer>().Material = new Material(name, Color.white);
+        obj.AddComponent<MeshRenderer>().Material = new Material(name, Color.White);
         return obj;
     }
 }

@@ -22,5 +22,5 @@ public static class MapPicture
     }
 
     private static char Symbol(Color c) =>
-        c == Color.black ? '.' : c == Color.white ? 'o' : c == Color.red ? 'x' : c == Color.green ? 'S' : '?';
+        c == Color.Black ? '.' : c == Color.White ? 'o' : c == Color.Red ? 'x' : c == Color.Green ? 'S' : '?';
 }

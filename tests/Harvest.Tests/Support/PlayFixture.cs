@@ -65,7 +65,7 @@ public sealed class PlayFixture : IDisposable
         var obj = new GameObject("harvester", parent?.Transform);
         obj.Transform.LocalPosition = Corner(i, j);
         var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Material = new Material("made with", Color.black);
+        renderer.Material = new Material("made with", Color.Black);
         var chooser = obj.AddComponent<MaterialsChooser>();
         chooser.materials = LevelFixture.Skins;
         chooser.mesh = renderer;

@@ -5,7 +5,7 @@ public enum ImageShape { Rect, Rounded, Circle }
 /// <summary>A coloured shape in its rectangle.</summary>
 public sealed class Image : UiElement
 {
-    public Color Color { get; set; } = Color.white;
+    public Color Color { get; set; } = Color.White;
 
     public ImageShape Shape { get; set; } = ImageShape.Rounded;
 

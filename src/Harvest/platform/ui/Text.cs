@@ -7,7 +7,7 @@ public sealed class Text : UiElement
 {
     public string Value { get; set; } = "";
 
-    public Color Color { get; set; } = Color.white;
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Letter height in reference units.</summary>
     public float FontSize { get; set; } = 32f;

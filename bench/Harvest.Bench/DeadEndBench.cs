@@ -1,0 +1,92 @@
+using BenchmarkDotNet.Attributes;
+using Harvest.LevelGen;
+using Harvest.Platform;
+using Harvest.Play;
+
+namespace Harvest.Bench;
+
+/// <summary>
+/// Dead-end analysis on the largest level of seeds 1500–6500 (most cells, then most crops; 200 lines
+/// as the game carves them). Targets: the check after a slide well under 1 ms with 0 bytes allocated;
+/// building the slide graph once per level, on the map and on the field's 30 × 30 grid, is allowed to
+/// allocate.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class DeadEndBench
+{
+    private const int MaxLines = 200;
+    private const int FirstSeed = 1500;
+    private const int LastSeed = 6500;
+    private const int FieldGrid = 30;
+
+    private LevelMap _map = null!;
+    private SlideGraph _graph = null!;
+    private UncutCrops _uncut = null!;
+    private SlideDirection[] _swipes = null!;
+    private SlideCell[] _fieldCells = null!;
+    private int _fieldStart;
+    private int _next;
+    private int _cell;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var random = new SeededRandom();
+        int bestSeed = FirstSeed, bestCells = -1, bestCrops = -1;
+        for (int seed = FirstSeed; seed <= LastSeed; seed++)
+        {
+            var map = LevelCarver.Carve(seed, MaxLines, random);
+            int cells = map.Width * map.Height, crops = MapSlideGraph.From(map).CropCount;
+            if (cells < bestCells || (cells == bestCells && crops <= bestCrops)) continue;
+            (bestSeed, bestCells, bestCrops) = (seed, cells, crops);
+        }
+        _map = LevelCarver.Carve(bestSeed, MaxLines, random);
+        _graph = MapSlideGraph.From(_map);
+        _uncut = new UncutCrops(_graph.CropCount);
+        _swipes = _map.Lines.Select(MapSlideGraph.DirectionOf).ToArray();
+        _cell = _graph.Start;
+
+        // The same level as the field holds it: map cell (i, j) is field cell (i, j) of 30 × 30.
+        _fieldCells = new SlideCell[FieldGrid * FieldGrid];
+        var mapCells = _map.Colors;
+        for (int i = 0; i < _map.Width; i++)
+            for (int j = 0; j < _map.Height; j++)
+                _fieldCells[i * FieldGrid + j] = mapCells[i, j] == Color.White ? SlideCell.Crop : mapCells[i, j] == Color.Green ? SlideCell.Open : SlideCell.Blocked;
+        _fieldStart = _map.Start.I * FieldGrid + _map.Start.J;
+        Console.WriteLine($"// largest level: seed {bestSeed}, {_map.Width} x {_map.Height}, {_graph.CropCount} crops, {_graph.ComponentCount} groups");
+    }
+
+    /// <summary>One slide of the carved lines, cutting what it lands on, then the check; the lines
+    /// start over (all crops standing) after the last.</summary>
+    [Benchmark]
+    public bool SlideThenCheck()
+    {
+        if (_next == _swipes.Length)
+        {
+            _next = 0;
+            _uncut.Reset();
+            _cell = _graph.Start;
+        }
+        _cell = _graph.Slide(_cell, _swipes[_next++], _uncut);
+        return _graph.IsLost(_cell, _uncut);
+    }
+
+    /// <summary>The check alone, from the start with every crop standing.</summary>
+    [Benchmark]
+    public bool CheckAtStart()
+    {
+        _uncut.Reset();
+        return _graph.IsLost(_graph.Start, _uncut);
+    }
+
+    [Benchmark]
+    public SlideGraph BuildFromMap() => MapSlideGraph.From(_map);
+
+    [Benchmark]
+    public SlideGraph BuildOnFieldGrid() => SlideGraph.Build(FieldGrid, FieldGrid, _fieldCells, _fieldStart);
+
+    /// <summary>The whole-level question, with its witness.</summary>
+    [Benchmark]
+    public DeadEnd? FindDeadEnd() => DeadEndSearch.Find(_graph);
+}

@@ -1,0 +1,83 @@
+using System.Globalization;
+
+namespace Harvest.Tools;
+
+/// <summary>
+/// The command that writes a contact sheet: the levels of consecutive seeds, or the seeds free of
+/// dead ends, smallest maps first. It prints one line per level (size, crops, lines, and the dead
+/// end if there is one) and a summary line, then writes the PNG.
+/// </summary>
+public static class ContactSheetCommand
+{
+    /// <summary>The most tiles a sheet takes.</summary>
+    public const int MaxCount = 500;
+
+    /// <summary>Writes the sheet of <paramref name="count"/> levels from <paramref name="firstSeed"/> on
+    /// to <paramref name="path"/>: consecutive seeds, or with <paramref name="deadEndFree"/> the first
+    /// seeds up to <see cref="CleanSeeds.LastCuratedSeed"/> that have no dead end. Returns 0 when the
+    /// file was written, 1 when it could not be (the reason goes to <paramref name="error"/>).</summary>
+    public static int Run(string path, int firstSeed, int count, bool deadEndFree, TextWriter output, TextWriter error)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        ArgumentNullException.ThrowIfNull(output);
+        ArgumentNullException.ThrowIfNull(error);
+        ArgumentOutOfRangeException.ThrowIfNegative(firstSeed);
+        if (count < 1 || count > MaxCount) throw new ArgumentOutOfRangeException(nameof(count), count, $"A sheet holds 1 to {MaxCount} levels.");
+
+        // A folder that is not there is found out before the seeds are surveyed, not after.
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (folder != null && !Directory.Exists(folder))
+        {
+            error.WriteLine($"harvest: cannot write the contact sheet '{path}': the folder '{folder}' does not exist.");
+            return 1;
+        }
+
+        IReadOnlyList<LevelSurvey> levels;
+        if (deadEndFree)
+        {
+            if (firstSeed > CleanSeeds.LastCuratedSeed)
+            {
+                error.WriteLine($"harvest: seeds free of dead ends are looked for up to {CleanSeeds.LastCuratedSeed}; --seed {firstSeed} is past that.");
+                return 1;
+            }
+            levels = CleanSeeds.Find(firstSeed, CleanSeeds.LastCuratedSeed, count);
+            if (levels.Count == 0)
+            {
+                error.WriteLine($"harvest: no seed from {firstSeed} to {CleanSeeds.LastCuratedSeed} is free of dead ends.");
+                return 1;
+            }
+        }
+        else
+        {
+            if (firstSeed > int.MaxValue - (count - 1))
+            {
+                error.WriteLine($"harvest: {count} seeds from {firstSeed} on run past the largest seed, {int.MaxValue}.");
+                return 1;
+            }
+            var surveys = new LevelSurvey[count];
+            Parallel.For(0, count, k => surveys[k] = LevelSurvey.OfSeed(firstSeed + k));
+            levels = surveys;
+        }
+
+        int deadEnds = 0;
+        foreach (var level in levels)
+        {
+            output.WriteLine(level.Describe());
+            if (level.HasDeadEnd) deadEnds++;
+        }
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{levels.Count} seeds, {deadEnds} with dead ends"));
+
+        var sheet = ContactSheet.Draw(levels);
+        try
+        {
+            PngWriter.Write(path, sheet);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            error.WriteLine($"harvest: cannot write the contact sheet '{path}': {e.Message}");
+            return 1;
+        }
+        output.WriteLine($"contact sheet: {Path.GetFullPath(path)}");
+        return 0;
+    }
+}

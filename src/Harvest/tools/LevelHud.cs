@@ -1,0 +1,60 @@
+using System.Numerics;
+using Harvest.Platform;
+using Harvest.Scenes.Shared.Kit;
+
+namespace Harvest.Tools;
+
+/// <summary>
+/// The stand-alone level's HUD: the seed at the top left, "Swipe to harvest" at the bottom with a
+/// hand showing a swipe above it, and "Field cleared!" on a panel once the level is done (the
+/// banner then hides the hint).
+/// </summary>
+public static class LevelHud
+{
+    private const float Centre = 270f;
+    private const float SeedX = 24f;
+    private const float SeedY = 922f;
+    private const float SeedSize = 30f;
+    private const float HintY = 70f;
+    private const float HintSize = 34f;
+    private const float HandY = 142f;
+    private const float HandReach = 90f;
+    private const float HandSize = 54f;
+    private const float ClearedY = 560f;
+    private const float ClearedSize = 56f;
+    private static readonly Vector2 ClearedPanel = new(440f, 120f);
+
+    public static void Build(int seed)
+    {
+        var hud = ScreenKit.Canvas("Hud");
+        var t = hud.Transform;
+        ScreenKit.NumberLabel(t, new NumberLabelOptions
+        {
+            Name = "Seed", Prefix = "Seed ", Number = seed, Position = new Vector2(SeedX, SeedY), FontSize = SeedSize, Align = TextAlign.Left,
+        });
+
+        var hint = ScreenKit.Label(t, new LabelOptions { Name = "Hint", Text = "Swipe to harvest", Position = new Vector2(Centre, HintY), FontSize = HintSize });
+        // The hand is the hint's child, at the hint's own height in screen terms, so it goes with it.
+        ScreenKit.HintHand(hint.Transform, new HintHandOptions
+        {
+            Name = "Hand",
+            From = new Vector2(-HandReach, HandY - HintY),
+            To = new Vector2(HandReach, HandY - HintY),
+            Size = HandSize,
+        });
+
+        var panel = ScreenKit.Panel(t, new PanelOptions
+        {
+            Name = "ClearedPanel", Position = new Vector2(Centre, ClearedY), Size = ClearedPanel, Face = KitStyle.ShadeFace,
+        });
+        ScreenKit.Label(panel.Transform, new LabelOptions
+        {
+            Name = "Cleared", Text = "Field cleared!", FontSize = ClearedSize, Color = KitStyle.Highlight,
+        });
+        panel.SetActive(false);
+
+        var banner = hud.AddComponent<FieldClearedBanner>();
+        banner.label = panel;
+        banner.hint = hint.GameObject;
+    }
+}

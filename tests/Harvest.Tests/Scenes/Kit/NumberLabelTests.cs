@@ -1,0 +1,96 @@
+using Harvest.Platform;
+using Harvest.Scenes.Shared.Kit;
+using Harvest.Tests.Support;
+
+namespace Harvest.Tests.Scenes.Kit;
+
+public class NumberLabelTests
+{
+    private static NumberLabel Build(TestGame game, bool group = false)
+    {
+        NumberLabel? label = null;
+        game.LoadScene("label", () =>
+        {
+            var canvas = ScreenKit.Canvas("Canvas").Transform;
+            label = ScreenKit.NumberLabel(canvas, new NumberLabelOptions { Name = "Gold", Prefix = "Gold ", Suffix = "!", Number = 7, GroupThousands = group });
+        });
+        return label!;
+    }
+
+    [Theory]
+    [InlineData(0, false, "0")]
+    [InlineData(999, true, "999")]
+    [InlineData(1250, true, "1 250")]
+    [InlineData(12345, false, "12345")]
+    [InlineData(1000000, true, "1 000 000")]
+    [InlineData(-1250, true, "-1 250")]
+    [InlineData(int.MinValue, true, "-2 147 483 648")]
+    [InlineData(int.MaxValue, false, "2147483647")]
+    public void NumbersAreWrittenWithTheirSignAndGroups(int number, bool group, string digits)
+    {
+        Assert.Equal("Gold " + digits + "!", NumberLabel.Format("Gold ", number, "!", group));
+    }
+
+    [Fact]
+    public void TheTextIsRebuiltOnlyWhenTheNumberChanges()
+    {
+        using var game = new TestGame();
+        var label = Build(game);
+        var shown = label.text!.Value;
+        Assert.Equal("Gold 7!", shown);
+
+        label.Show(7);
+        Assert.Same(shown, label.text.Value);
+
+        label.Show(8);
+        Assert.Equal("Gold 8!", label.text.Value);
+        var eight = label.text.Value;
+        label.Show(8);
+        Assert.Same(eight, label.text.Value);
+    }
+
+    [Fact]
+    public void AnUnchangedNumberAllocatesNothingWhetherShownOrReadFromItsSource()
+    {
+        using var game = new TestGame();
+        var label = Build(game, group: true);
+        int gold = 12345;
+        label.Source = () => gold;
+        game.Step(3);
+        Assert.Equal("Gold 12 345!", label.text!.Value);
+
+        long AllocatedWhileUnchanged()
+        {
+            long start = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 1000; i++) label.Show(12345);
+            game.Step(100);
+            return GC.GetAllocatedBytesForCurrentThread() - start;
+        }
+
+        // Once to let the runtime compile what it runs; then measured.
+        AllocatedWhileUnchanged();
+        long unchanged = AllocatedWhileUnchanged();
+
+        // The same measure sees a rebuild, so a zero above means something.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        gold = 12346;
+        game.Step();
+        long changed = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, unchanged);
+        Assert.True(changed > 0, "a new number builds a new text");
+        Assert.Equal("Gold 12 346!", label.text.Value);
+    }
+
+    [Fact]
+    public void ANewPrefixShowsAfterARefresh()
+    {
+        using var game = new TestGame();
+        var label = Build(game);
+        label.prefix = "Coins ";
+        label.Show(7);
+        Assert.Equal("Gold 7!", label.text!.Value);
+        label.Refresh();
+        Assert.Equal("Coins 7!", label.text.Value);
+    }
+}
