@@ -35,15 +35,18 @@ public sealed class RoadsideFit : Behaviour
         var camera = LevelCamera();
         if (camera == null || camera.PixelHeight <= 0) return;
 
-        float edge = camera.PixelHeight;
+        // The top edge of the camera's picture, in the play area's pixels.
+        var picture = camera.PixelRect;
+        float edge = picture.Y + picture.Height;
+        float gap = clearance * picture.Height;
         float near = ScreenY(camera, new Vector3(0f, 0f, nearZ));
         float far = ScreenY(camera, new Vector3(0f, 0f, farZ));
-        if (far <= edge || near >= edge + clearance * edge) return;
+        if (far <= edge || near >= edge + gap) return;
 
         // In an orthographic view the screen height of a ground point changes evenly with its distance.
         float perUnit = ScreenY(camera, new Vector3(0f, 0f, nearZ - 1f)) - near;
         if (perUnit <= 0f) return;
-        float back = (edge * (1f + clearance) - near) / perUnit;
+        float back = (edge + gap - near) / perUnit;
         roadside.LocalPosition += new Vector3(0f, 0f, -back);
     }
 
