@@ -86,7 +86,7 @@ public class PlayAllocationBench
         var field = _level.AddComponent<Field>();
         var view = new GameObject("camera", _level.Transform);
         view.Transform.LocalEulerAngles = new Vector3(63.43f, 180f, 0f);
-        view.AddComponent<Camera>();
+        view.AddComponent<Camera>().IsMain = true;
         var dirt = new GameObject("dirt", _level.Transform);
         dirt.AddComponent<MeshRenderer>();
         for (int i = 1; i <= Row; i++)
