@@ -213,12 +213,16 @@ public static class ScreenKit
         return image;
     }
 
-    private static Image HandPart(Transform parent, string name, Vector2 centre, Vector2 size, Color color)
+    private static Image HandPart(Transform parent, string name, Vector2 centre, Vector2 size, Color color) =>
+        Image(parent, name, centre, size, color);
+
+    /// <summary>A plain shape of one colour on an object of its own, centred on <paramref name="centre"/>.</summary>
+    public static Image Image(Transform parent, string name, Vector2 centre, Vector2 size, Color color, ImageShape shape = ImageShape.Rect)
     {
         var obj = new GameObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(centre, 0);
         var image = obj.AddComponent<Image>();
-        image.Shape = ImageShape.Rect;
+        image.Shape = shape;
         image.Color = color;
         image.Size = size;
         return image;
