@@ -37,13 +37,13 @@ public sealed class Field : Behaviour
     /// <summary>The side of a cell in world units.</summary>
     public const float CellSize = 10f;
 
-    /// <summary>The share of the play area's height at its top that the HUD keeps for its text: no
-    /// crop is framed under it.</summary>
-    public const float HudTopBand = 0.065f;
+    /// <summary>The share of the play area's height at its top that the HUD keeps for itself in play
+    /// (the settings button, the level and the gold counter): no crop is framed under it.</summary>
+    public const float HudTopBand = 0.09f;
 
-    /// <summary>The share of the play area's height at its bottom that the HUD keeps for its text
-    /// (the swipe hint, the buttons): no crop is framed under it.</summary>
-    public const float HudBottomBand = 0.1f;
+    /// <summary>The share of the play area's height at its bottom that the HUD keeps for itself in
+    /// play (restart, skip; the stand-alone level's hint): no crop is framed under it.</summary>
+    public const float HudBottomBand = 0.115f;
 
     /// <summary>Clear space kept between the framed cells and the bands or the sides, as a share of
     /// the play area's height (so it is as many pixels at the sides as at the bands).</summary>

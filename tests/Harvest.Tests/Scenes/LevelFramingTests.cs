@@ -1,8 +1,11 @@
 using System.Numerics;
+using Harvest.Flow;
 using Harvest.LevelGen;
 using Harvest.Platform;
 using Harvest.Play;
+using Harvest.Progress;
 using Harvest.Scenes.Game;
+using Harvest.Scenes.Shared.Kit;
 using Harvest.Scenes.Shared.Models;
 using Harvest.Tests.Support;
 using Harvest.Tools;
@@ -87,6 +90,55 @@ public class LevelFramingTests
             // Just beyond the edge, not far off: the farm behind it is not sent away for nothing.
             Assert.True(near <= Height * 1.05f, $"the road starts at y {near}");
         }
+    }
+
+    [Fact]
+    public void WhatTheGamesHudShowsInPlayStaysInsideTheBandsTheFieldKeepsClear()
+    {
+        // Level 8, generated; the harvest button starts play. After 16 s the skip button shows too.
+        using var scene = new GameSceneFixture(new Dictionary<string, int> { [Keys.Level] = 7 });
+        scene.Step();
+        scene.Tap(scene.Manager.harvest);
+        scene.Game.Advance(16f);
+        Assert.True(GameSceneFixture.Shown(scene.Manager.skip));
+
+        // The tutorial overlay is left out: it swipes its hand across the field on purpose, and only
+        // while the player leaves the screen alone.
+        AssertInsideTheBands(GameObject.Find(HudScreen.CanvasName)!, scene.Manager.tutorial?.GameObject);
+    }
+
+    [Fact]
+    public void WhatTheStandAloneLevelsHudWritesStaysInsideTheBandsTheFieldKeepsClear()
+    {
+        using var game = SceneFixture.Load(SceneCatalogue.Level, 1628, Width, Height);
+        game.Step(2);
+        // Its text: the seed and the hint. The hint's hand swipes over the field, as the game's does.
+        AssertInsideTheBands(GameObject.Find("Hud")!, leftOut: GameObject.Find("Hand"));
+    }
+
+    /// <summary>Every widget under <paramref name="hud"/> that shows (active, not see-through) lies
+    /// wholly inside the top band or the bottom band, but those under <paramref name="leftOut"/>.</summary>
+    private static void AssertInsideTheBands(GameObject hud, GameObject? leftOut)
+    {
+        float floor = Field.HudBottomBand * Height, ceiling = (1f - Field.HudTopBand) * Height;
+        int seen = 0;
+        foreach (var element in hud.GetComponentsInChildren<UiElement>())
+        {
+            if (element.GroupAlpha <= 0f || (leftOut != null && Under(element.Transform, leftOut.Transform))) continue;
+            if (element is Image { Color.a: <= 0f }) continue;
+            var (_, y, _, h) = element.ScreenRect;
+            Assert.True(y + h <= floor + 0.5f || y >= ceiling - 0.5f,
+                $"{element.GameObject.Name} spans y {y:F0} to {y + h:F0}, between the bands (below {floor:F0}, above {ceiling:F0})");
+            seen++;
+        }
+        Assert.True(seen >= 2, $"only {seen} widgets show");
+    }
+
+    private static bool Under(Transform t, Transform ancestor)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     private static Vector3[] Corners((Vector3 Min, Vector3 Max) box)
