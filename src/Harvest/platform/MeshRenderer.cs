@@ -8,6 +8,9 @@ public sealed class MeshRenderer : Component
 
     public Material? Material { get; set; }
 
+    /// <summary>What is drawn: the material's own mesh variant when it brings one, else <see cref="Mesh"/>.</summary>
+    public Mesh? DrawnMesh => Material?.Mesh ?? Mesh;
+
     internal override void CopyFrom(Component source, CopyMap map)
     {
         var s = (MeshRenderer)source;

@@ -31,6 +31,7 @@ public static class SceneCatalogue
         new(DevLinksScene.Name, true, _ => DevLinksScene.Build()),
         new(DevFaultScene.Name, true, _ => DevFaultScene.Build()),
         new(DevKitScene.Name, true, _ => DevKitScene.Build()),
+        new(DevSkinsScene.Name, true, o => DevSkinsScene.Build(o.Seed)),
     };
 
     /// <summary>The scenes a player may start, in the order the help names them.</summary>

@@ -85,6 +85,62 @@ public sealed class KitIcon
         ".###.###.",
     });
 
+    /// <summary>An arrow head pointing left: browse back.</summary>
+    public static readonly KitIcon Previous = new("previous", new[]
+    {
+        ".......##",
+        ".....####",
+        "...######",
+        ".########",
+        "#########",
+        ".########",
+        "...######",
+        ".....####",
+        ".......##",
+    });
+
+    /// <summary>An arrow head pointing right: browse on.</summary>
+    public static readonly KitIcon Next = new("next", new[]
+    {
+        "##.......",
+        "####.....",
+        "######...",
+        "########.",
+        "#########",
+        "########.",
+        "######...",
+        "####.....",
+        "##.......",
+    });
+
+    /// <summary>A coin: a ring with a bar across it.</summary>
+    public static readonly KitIcon Coin = new("coin", new[]
+    {
+        "..#####..",
+        ".#######.",
+        "###...###",
+        "##..#..##",
+        "##..#..##",
+        "##..#..##",
+        "###...###",
+        ".#######.",
+        "..#####..",
+    });
+
+    /// <summary>A film camera: a video to watch.</summary>
+    public static readonly KitIcon Video = new("video", new[]
+    {
+        ".........",
+        ".........",
+        "######..#",
+        "######.##",
+        "#########",
+        "######.##",
+        "######..#",
+        ".........",
+        ".........",
+    });
+
     private readonly string[] _rows;
 
     public KitIcon(string name, string[] rows)
