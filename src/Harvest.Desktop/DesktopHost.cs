@@ -46,14 +46,19 @@ public sealed class DesktopHost
             return ExitCodes.Usage;
         }
 
+        // Without a display the window library brings the process down: refuse before the store is touched.
+        if (DisplayCheck.Missing() is { } noDisplay)
+        {
+            Console.Error.WriteLine("harvest: " + noDisplay);
+            return ExitCodes.Refused;
+        }
         try
         {
             runtime.Prefs = ProfileStore.Open(_options, _log);
         }
         catch (StoreRefusedException e)
         {
-            Console.Error.WriteLine("harvest: " + e.Message);
-            return ExitCodes.Refused;
+            return RefusalWindow.Refuse(e.Message, _options, _log);
         }
 
 

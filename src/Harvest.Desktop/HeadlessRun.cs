@@ -31,6 +31,12 @@ public sealed class HeadlessRun
             Console.Error.WriteLine("harvest: --headless needs --frames N, or --autoplay to play levels until they are cleared.");
             return ExitCodes.Usage;
         }
+        // A mistyped command line is refused before the saved store is touched.
+        if (SceneCatalogue.Refusal(_options.Scene, _options.Dev) is { } refusal)
+        {
+            Console.Error.WriteLine("harvest: " + refusal);
+            return ExitCodes.Usage;
+        }
         IPrefsStore store;
         try
         {
@@ -44,11 +50,6 @@ public sealed class HeadlessRun
         using var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
         host.Runtime.LogSink = _log;
         SceneCatalogue.Register(host.Runtime, new GameOptions { Seed = _options.Seed, Dev = _options.Dev });
-        if (SceneCatalogue.Refusal(_options.Scene, _options.Dev) is { } refusal)
-        {
-            Console.Error.WriteLine("harvest: " + refusal);
-            return ExitCodes.Usage;
-        }
         host.Runtime.LoadSceneNow(_options.Scene);
         host.Step(_options.Frames.Value);
         if (store is SqlitePrefsStore saved)
@@ -57,7 +58,8 @@ public sealed class HeadlessRun
     }
 
     /// <summary>Plays the stand-alone level of each seed in turn; the run succeeds when every level
-    /// was cleared. Saved progress is not touched: a level on its own pays nothing.</summary>
+    /// was cleared. With --profile the levels play on that saved store, one session for the whole
+    /// run, as the window would; without it on an in-memory store, so the player's own is never touched.</summary>
     private int PlayLevels()
     {
         if (_options.Scene != SceneCatalogue.Level)
@@ -65,17 +67,42 @@ public sealed class HeadlessRun
             Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Level}' scene, not '{_options.Scene}'.");
             return ExitCodes.Usage;
         }
-        int levels = _options.Levels ?? 1;
-        var runner = new HeadlessLevelRunner((runtime, seed) =>
+        SqlitePrefsStore? store = null;
+        if (_options.ProfileDirectory != null)
         {
-            runtime.LogSink = _log;
-            SceneCatalogue.Register(runtime, new GameOptions { Seed = seed });
-            runtime.LoadSceneNow(SceneCatalogue.Level);
-        })
+            try
+            {
+                store = ProfileStore.Open(_options.ProfileDirectory, _log);
+            }
+            catch (StoreRefusedException e)
+            {
+                Console.Error.WriteLine("harvest: " + e.Message);
+                return ExitCodes.Refused;
+            }
+        }
+        try
         {
-            Output = Console.Out,
-        };
-        var summary = runner.Run(_options.Seed, levels);
-        return summary.Cleared == levels ? ExitCodes.Ok : ExitCodes.Crashed;
+            int levels = _options.Levels ?? 1;
+            var runner = new HeadlessLevelRunner((runtime, seed) =>
+            {
+                runtime.LogSink = _log;
+                SceneCatalogue.Register(runtime, new GameOptions { Seed = seed });
+                runtime.LoadSceneNow(SceneCatalogue.Level);
+            })
+            {
+                Output = Console.Out,
+                Prefs = store,
+            };
+            var summary = runner.Run(_options.Seed, levels);
+            return summary.Cleared == levels ? ExitCodes.Ok : ExitCodes.Crashed;
+        }
+        finally
+        {
+            if (store != null)
+            {
+                store.Dispose();
+                while (store.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
+            }
+        }
     }
 }

@@ -1,13 +1,15 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using System.Reflection;
 using Harvest.Tools;
 
 namespace Harvest.Desktop.Cli;
 
 /// <summary>
-/// The command line of the game, on System.CommandLine. A bad value is refused with one line that
-/// says why; an option we do not know prints the usage. Both exit with <see cref="ExitCodes.Usage"/>.
+/// The command line of the game, on System.CommandLine. A bad value, a missing one, an option given
+/// twice or options that do not go together are refused with one line in the game's own words; an
+/// option we do not know prints the usage. Both exit with <see cref="ExitCodes.Usage"/>.
 /// </summary>
 public static class DesktopCommandLine
 {
@@ -15,7 +17,7 @@ public static class DesktopCommandLine
     {
         var seed = new Option<int>("--seed")
         {
-            Description = "Seed of the level and of the map preview (a whole number from 0 up).",
+            Description = $"Seed of the level and of the map preview (a whole number from 0 to {int.MaxValue}).",
             HelpName = "N",
             DefaultValueFactory = _ => DesktopOptions.DefaultSeed,
             CustomParser = r => WholeNumber(r, "--seed", min: 0),
@@ -55,6 +57,7 @@ public static class DesktopCommandLine
             CustomParser = r => WholeNumber(r, "--levels", min: 1),
         };
 
+        var version = new Option<bool>("--version") { Description = "Print the game's version and quit." };
         var contactSheet = new Option<string?>("--contact-sheet")
         {
             Description = "Write a PNG of K seeds' maps from --seed on (dead ends marked) to FILE, print them, and quit.",
@@ -62,15 +65,10 @@ public static class DesktopCommandLine
         };
         var count = new Option<int>("--count")
         {
-            Description = "With --contact-sheet: how many maps (1 to 500).",
+            Description = $"With --contact-sheet: how many maps (1 to {ContactSheetCommand.MaxCount}).",
             HelpName = "K",
             DefaultValueFactory = _ => 60,
-            CustomParser = r =>
-            {
-                int k = WholeNumber(r, "--count", min: 1);
-                if (k > Harvest.Tools.ContactSheetCommand.MaxCount) r.AddError($"--count takes at most {Harvest.Tools.ContactSheetCommand.MaxCount} maps.");
-                return k;
-            },
+            CustomParser = r => WholeNumber(r, "--count", min: 1, max: ContactSheetCommand.MaxCount),
         };
         var deadEndFree = new Option<bool>("--dead-end-free")
         {
@@ -88,25 +86,21 @@ public static class DesktopCommandLine
         // Hidden: the scenes that check the host itself, with a saved store that stays in memory.
         var dev = new Option<bool>("--dev") { Hidden = true };
 
-        var root = new RootCommand("Harvest Slide: slide the harvester, cut every crop.")
-        {
-            seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, window, contactSheet, count, deadEndFree, dev,
-        };
+        var root = new RootCommand("Harvest Slide: slide the harvester, cut every crop.");
+        // The library's own --version refuses company and words its messages its own way; ours does not.
+        foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
+        Option[] all = [seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, version, window, contactSheet, count, deadEndFree, dev];
+        foreach (var option in all) root.Options.Add(option);
 
         screenshot.Validators.Add(r =>
         {
             var error = ScreenshotProblem(r.GetValueOrDefault<string?>());
             if (error != null) r.AddError(error);
         });
-        root.Validators.Add(r =>
-        {
-            bool isHeadless = r.GetValue(headless);
-            if (isHeadless && r.GetValue(screenshot) != null) r.AddError("--screenshot needs a window; it cannot go with --headless.");
-            if (r.GetValue(levels) != null && !r.GetValue(autoplay)) r.AddError("--levels only goes with --autoplay.");
-            bool sheet = r.GetValue(contactSheet) != null;
-            if (!sheet && (r.GetResult(count) is { Implicit: false } || r.GetValue(deadEndFree))) r.AddError("--count and --dead-end-free only go with --contact-sheet.");
-            if (SceneCatalogue.Refusal(r.GetValue(scene) ?? SceneCatalogue.Level, r.GetValue(dev)) is { } refusal) r.AddError(refusal);
-        });
+
+        // The library would take the next option's name as the value ("--levels --profile DIR").
+        if (MissingValue(args, all) is { } bare)
+            return new ParsedCommandLine(null, ExitCodes.Usage, null, $"harvest: {bare} needs a value.");
 
         var result = root.Parse(args);
 
@@ -120,21 +114,29 @@ public static class DesktopCommandLine
             return new ParsedCommandLine(null, ExitCodes.Usage, null, $"harvest: {what}.{Environment.NewLine}{Environment.NewLine}{Usage(root)}");
         }
 
-        if (result.Errors.Count > 0)
-        {
-            // One line is enough to fix a bad value; the usage would bury it.
-            var message = result.Errors[0].Message;
-            if (message.StartsWith("Required argument missing", StringComparison.Ordinal) || message.Contains("Required argument", StringComparison.Ordinal))
-            {
-                var token = result.Errors[0].SymbolResult is OptionResult o ? o.Option.Name : "an option";
-                message = $"{token} needs a value.";
-            }
-            return new ParsedCommandLine(null, ExitCodes.Usage, null, "harvest: " + OneLine(message));
-        }
+        // One line is enough to fix a bad value; the usage would bury it.
+        if (FirstProblem(result, all) is { } problem)
+            return new ParsedCommandLine(null, ExitCodes.Usage, null, "harvest: " + OneLine(problem));
+
+        if (result.GetValue(version))
+            return new ParsedCommandLine(null, ExitCodes.Ok, "Harvest Slide " + GameVersion(), null);
+
+        var startSeed = result.GetValue(seed);
+        var levelCount = result.GetValue(levels);
+        string? conflict = null;
+        if (result.GetValue(headless) && result.GetValue(screenshot) != null) conflict = "--screenshot needs a window; it cannot go with --headless.";
+        else if (levelCount != null && !result.GetValue(autoplay)) conflict = "--levels only goes with --autoplay.";
+        else if (levelCount is { } k && startSeed > int.MaxValue - (k - 1))
+            conflict = $"--levels {k} from --seed {startSeed} would play seeds past {int.MaxValue}, the last one.";
+        else if (result.GetValue(contactSheet) == null && (result.GetResult(count) is { Implicit: false } || result.GetValue(deadEndFree)))
+            conflict = "--count and --dead-end-free only go with --contact-sheet.";
+        else if (SceneCatalogue.Refusal(result.GetValue(scene) ?? SceneCatalogue.Level, result.GetValue(dev)) is { } refusal)
+            conflict = refusal;
+        if (conflict != null) return new ParsedCommandLine(null, ExitCodes.Usage, null, "harvest: " + conflict);
 
         var options = new DesktopOptions
         {
-            Seed = result.GetValue(seed),
+            Seed = startSeed,
             Frames = result.GetValue(frames),
             ScreenshotPath = result.GetValue(screenshot) is { } s ? Path.GetFullPath(s) : null,
             ProfileDirectory = result.GetValue(profile),
@@ -142,7 +144,7 @@ public static class DesktopCommandLine
             Scene = result.GetValue(scene) ?? "level",
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
-            Levels = result.GetValue(levels),
+            Levels = levelCount,
             WindowSize = result.GetValue(window),
             ContactSheetPath = result.GetValue(contactSheet),
             Count = result.GetValue(count),
@@ -152,21 +154,66 @@ public static class DesktopCommandLine
         return new ParsedCommandLine(options, ExitCodes.Ok, null, null);
     }
 
-    private static int WholeNumber(ArgumentResult r, string option, int min)
+    /// <summary>
+    /// The first thing wrong, in the game's words: an option given twice, an option without its
+    /// value, then whatever a value's own check said. The library's phrases are not shown.
+    /// </summary>
+    private static string? FirstProblem(ParseResult result, Option[] options)
     {
-        if (r.Tokens.Count == 0)
+        foreach (var option in options)
         {
-            r.AddError($"{option} needs a value.");
-            return 0;
+            if (result.GetResult(option) is not { Implicit: false } given) continue;
+            if (given.IdentifierTokenCount > 1) return $"{option.Name} is given more than once.";
+            bool takesValue = option.ValueType != typeof(bool);
+            if (takesValue && given.Tokens.Count == 0) return $"{option.Name} needs a value.";
+            if (!takesValue && given.Tokens.Count > 0) return $"{option.Name} takes no value: not '{given.Tokens[0].Value}'.";
         }
-        var text = r.Tokens[0].Value;
+        foreach (var error in result.Errors)
+        {
+            // Our own checks word their messages; anything else the library found is put plainly.
+            if (error.SymbolResult is ArgumentResult { Parent: OptionResult } && error.Message.StartsWith("--", StringComparison.Ordinal))
+                return error.Message;
+            if (error.SymbolResult is OptionResult { Option.Name: { } name } && error.Message.StartsWith(name, StringComparison.Ordinal))
+                return error.Message;
+        }
+        if (result.Errors.Count == 0) return null;
+        return result.Errors[0].SymbolResult switch
+        {
+            OptionResult o => $"{o.Option.Name} cannot be used like this.",
+            ArgumentResult { Parent: OptionResult o } => $"{o.Option.Name} cannot take that value.",
+            _ => "the command line cannot be read; see --help.",
+        };
+    }
+
+    /// <summary>An option that takes a value but is last, or is followed by another option.</summary>
+    private static string? MissingValue(IReadOnlyList<string> args, Option[] options)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            var option = Array.Find(options, o => o.Name == args[i]);
+            if (option == null || option.ValueType == typeof(bool)) continue;
+            if (i + 1 == args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return option.Name;
+        }
+        return null;
+    }
+
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, refused in one wording.</summary>
+    private static int WholeNumber(ArgumentResult r, string option, int min, int max = int.MaxValue)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
         // NumberStyles.None: no sign, no spaces, no thousands separators; "-3" and "1e3" are refused here.
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min) return value;
-        bool negative = text.StartsWith('-') && int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out _);
-        var why = negative ? "it cannot be negative" : $"'{text}' is not a whole number";
-        if (!negative && int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out _)) why = $"it must be at least {min}";
-        r.AddError($"{option} takes a whole number from {min} up: {why}.");
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max) return value;
+        r.AddError($"{option} must be a whole number between {min} and {max}, not '{text}'.");
         return 0;
+    }
+
+    /// <summary>The version the game was built as, without the build's source revision.</summary>
+    private static string GameVersion()
+    {
+        var informational = typeof(DesktopCommandLine).Assembly
+            .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
+        var plus = informational.IndexOf('+');
+        return plus < 0 ? informational : informational[..plus];
     }
 
     private static (int, int)? WindowSize(ArgumentResult r)

@@ -29,15 +29,17 @@ public sealed class SceneWalk
     public ReadOnlySpan<SpriteDraw> Sprites => _sprites.AsSpan(0, SpriteCount);
 
     private bool _lightFound;
+    private SceneView _scene = null!;
 
     public void Run(Runtime runtime)
     {
+        _scene = runtime.Scene;
         DynamicCount = 0;
         SpriteCount = 0;
         _lightFound = false;
         Light = SceneLight.Unlit;
         _static.BeginFrame();
-        var roots = runtime.Roots;
+        var roots = _scene.Roots;
         for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, 0);
         _static.EndFrame();
         // Release references to meshes of objects that may be gone by the next frame.
@@ -50,8 +52,8 @@ public sealed class SceneWalk
         var t = obj.Transform;
         var world = t.LocalMatrix * parentWorld;
         long version = parentVersion + t.Version;
-        // PERF: indexed loops; foreach over the IReadOnlyList would box an enumerator per object.
-        var components = obj.Components;
+        // PERF: indexed loops over the scene's views, which allocate nothing.
+        var components = _scene.Components(obj);
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -79,7 +81,7 @@ public sealed class SceneWalk
                     break;
             }
         }
-        var children = t.Children;
+        var children = _scene.Children(t);
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, world, version);
     }
 

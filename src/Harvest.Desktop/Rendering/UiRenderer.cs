@@ -18,6 +18,7 @@ public sealed class UiRenderer
     private readonly TextRenderer _text;
     private int _screenHeight;
     private DrawCounter _counter = new();
+    private SceneView _scene = null!;
 
     public UiRenderer(TextRenderer text) => _text = text;
 
@@ -25,7 +26,8 @@ public sealed class UiRenderer
     {
         _screenHeight = screenHeight;
         _counter = counter;
-        var canvases = runtime.Ui.SortedCanvases();
+        _scene = runtime.Scene;
+        var canvases = _scene.CanvasesInDrawOrder();
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
@@ -36,7 +38,7 @@ public sealed class UiRenderer
     private void Visit(GameObject obj, float alpha)
     {
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
-        var components = obj.Components;
+        var components = _scene.Components(obj);
         // The group's opacity applies to the widgets on its own object too.
         for (int i = 0; i < components.Count; i++)
             if (components[i] is UiGroup g) alpha *= Math.Clamp(g.Alpha, 0f, 1f);
@@ -53,7 +55,7 @@ public sealed class UiRenderer
                     break;
             }
         }
-        var children = obj.Transform.Children;
+        var children = _scene.Children(obj.Transform);
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, alpha);
     }
 

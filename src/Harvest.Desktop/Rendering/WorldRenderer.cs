@@ -152,14 +152,9 @@ public sealed class WorldRenderer : IDisposable
     private void SortCameras(Runtime runtime)
     {
         _cameras.Clear();
-        var all = runtime.Cameras;
-        for (int i = 0; i < all.Count; i++)
-        {
-            var c = all[i];
-            if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed) _cameras.Add(c);
-        }
-        // Equal depths keep creation order.
-        StableSort.ByKey(_cameras, static c => c.Depth);
+        // The scene gives them in draw order: by depth, equal depths in creation order.
+        var ordered = runtime.Scene.CamerasInDrawOrder();
+        for (int i = 0; i < ordered.Count; i++) _cameras.Add(ordered[i]);
     }
 
     public void Dispose()

@@ -7,13 +7,17 @@ namespace Harvest.Platform;
 /// <summary>
 /// Copies a behaviour's public instance fields onto its copy. A reference to an object or component
 /// inside the copied subtree becomes the copy's counterpart; any other reference is kept, so shared
-/// things (materials, meshes, clips, objects outside the copy) stay shared. Arrays and lists are
-/// copied into new containers, element by element with the same remapping, so a copy can change
-/// its own without touching the template's. Callbacks are not copied: code attaches them at run time.
+/// things (materials, meshes, clips, objects outside the copy) stay shared. Containers — arrays of any
+/// rank, jagged arrays, <see cref="List{T}"/>, <see cref="HashSet{T}"/>, <see cref="Dictionary{TKey,TValue}"/>,
+/// also behind an interface or <c>object</c> — and structs or tuples holding references are copied
+/// into new ones with the same remapping at every depth (<see cref="FieldValueCopier"/>), so a copy
+/// can change its own without touching the template's. A field holding any other container is
+/// refused at copy time, naming the field and its type: sharing it quietly would tie the copy to its
+/// template. Callbacks are not copied: code attaches them at run time.
 /// </summary>
 internal static class BehaviourFieldCopier
 {
-    private enum Kind { Value, Reference, Array, List }
+    private enum Kind { Value, Reference, Deep, Refused }
 
     private sealed record FieldPlan(FieldInfo Field, Kind Kind);
 
@@ -21,29 +25,23 @@ internal static class BehaviourFieldCopier
 
     public static void Copy(Component source, Component target, CopyMap map)
     {
-        foreach (var plan in Plans.GetOrAdd(source.GetType(), MakePlan))
+        var plans = Plans.GetOrAdd(source.GetType(), MakePlan);
+        for (int i = 0; i < plans.Length; i++)
         {
-            var value = plan.Field.GetValue(source);
-            switch (plan.Kind)
+            var field = plans[i].Field;
+            switch (plans[i].Kind)
             {
                 case Kind.Value:
-                    plan.Field.SetValue(target, value);
+                    field.SetValue(target, field.GetValue(source));
                     break;
-                case Kind.Array when value is Array array:
-                    var copy = (Array)array.Clone();
-                    if (!array.GetType().GetElementType()!.IsValueType)
-                        for (int i = 0; i < copy.Length; i++) copy.SetValue(map.RemapObject(copy.GetValue(i)), i);
-                    plan.Field.SetValue(target, copy);
+                case Kind.Reference:
+                    field.SetValue(target, map.RemapObject(field.GetValue(source)));
                     break;
-                case Kind.List when value is IList list:
-                    var newList = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var item in list) newList.Add(map.RemapObject(item));
-                    plan.Field.SetValue(target, newList);
+                case Kind.Deep:
+                    field.SetValue(target, FieldValueCopier.Copy(field.GetValue(source), map, field));
                     break;
-                default:
-                    // Plain references, and null arrays or lists.
-                    plan.Field.SetValue(target, map.RemapObject(value));
-                    break;
+                case Kind.Refused:
+                    throw FieldValueCopier.Refusal(field, field.FieldType);
             }
         }
     }
@@ -61,9 +59,10 @@ internal static class BehaviourFieldCopier
 
     private static Kind KindOf(Type t)
     {
-        if (t.IsValueType) return Kind.Value;
-        if (t.IsArray && t.GetArrayRank() == 1) return Kind.Array;
-        if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>)) return Kind.List;
+        if (!FieldValueCopier.NeedsCopy(t)) return Kind.Value;
+        // What it holds decides: structs, arrays, the known containers, and interfaces or object.
+        if (t.IsValueType || t.IsArray || t.IsInterface || t == typeof(object) || FieldValueCopier.IsKnownContainer(t)) return Kind.Deep;
+        if (typeof(IEnumerable).IsAssignableFrom(t)) return Kind.Refused;
         return Kind.Reference;
     }
 }

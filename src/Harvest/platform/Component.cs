@@ -15,6 +15,8 @@ public abstract class Component
 
     public string Name => GameObject.Name;
 
+    internal bool IsAttached => _gameObject != null;
+
     internal void Attach(GameObject owner) => _gameObject = owner;
 
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

@@ -7,6 +7,11 @@ public sealed class CopyMap
 
     internal void Add(object original, object copy) => _map[original] = copy;
 
+    /// <summary>Empties the map for the next copy, keeping its room.</summary>
+    internal void Clear() => _map.Clear();
+
+    internal bool TryRemap(object original, out object copy) => _map.TryGetValue(original, out copy!);
+
     /// <summary>The copy of <paramref name="original"/> when it lies inside the copied subtree;
     /// otherwise the original itself.</summary>
     public T Remap<T>(T original) where T : class =>

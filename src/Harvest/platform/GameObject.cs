@@ -7,24 +7,28 @@ namespace Harvest.Platform;
 public sealed class GameObject
 {
     private readonly List<Component> _components = new();
-    private bool _activeSelf = true;
+    private bool _activeSelf;
     private bool _activeInHierarchy;
+    private string? _cloneName;
+    private string? _cloneNameOf;
 
     public GameObject(string name = "GameObject", Transform? parent = null)
+        : this(name, parent, activeSelf: true)
     {
-        Runtime = Runtime.Current;
+    }
+
+    /// <summary>A new object under <paramref name="parent"/> (top level when null); the copier makes
+    /// its objects inactive so that nothing wakes before the copy is filled in.</summary>
+    internal GameObject(string name, Transform? parent, bool activeSelf)
+    {
+        Runtime = parent?.GameObject.Runtime ?? Runtime.Current;
         Name = name;
         Transform = new Transform(this);
-        Id = Runtime.NextObjectId();
-        if (parent != null)
-        {
-            Transform.SetParent(parent, keepWorld: false);
-        }
-        else
-        {
-            Runtime.Roots.Add(this);
-            RefreshActiveInHierarchy();
-        }
+        Id = Runtime.Graph.NextObjectId();
+        _activeSelf = activeSelf;
+        if (parent != null) Transform.AttachNew(parent);
+        else Runtime.Graph.Roots.Add(this);
+        if (activeSelf) RefreshActiveInHierarchy();
     }
 
     internal Runtime Runtime { get; }
@@ -56,6 +60,20 @@ public sealed class GameObject
     // PERF: the list itself, so engine loops get its struct enumerator and allocate nothing.
     internal List<Component> Components => _components;
 
+    /// <summary>Marks of the wake's ordering walk (see <see cref="HierarchyOrder"/>).</summary>
+    internal int OrderMark, TopMark;
+
+    /// <summary>The name of a copy of this object: built once per name, not once per copy.</summary>
+    internal string CloneName()
+    {
+        if (!ReferenceEquals(_cloneNameOf, Name))
+        {
+            _cloneName = Name + "(Clone)";
+            _cloneNameOf = Name;
+        }
+        return _cloneName!;
+    }
+
     public void SetActive(bool active)
     {
         if (_activeSelf == active) return;
@@ -84,7 +102,7 @@ public sealed class GameObject
     {
         if (IsDestroyed) throw new InvalidOperationException($"Cannot add {component.GetType().Name} to destroyed object '{Name}'.");
         AttachWithoutWaking(component);
-        if (component is Behaviour b && _activeInHierarchy) Runtime.Wake(b);
+        if (component is Behaviour b) Runtime.Lifecycle.Added(b);
         if (_activeInHierarchy) component.OnHierarchyActiveChanged(true);
         return component;
     }
@@ -93,7 +111,8 @@ public sealed class GameObject
     {
         component.Attach(this);
         _components.Add(component);
-        Runtime.ComponentAdded(component);
+        Runtime.Graph.Attached(component);
+        if (component is Behaviour b) Runtime.Lifecycle.Updates.Changed(b);
     }
 
     public T? GetComponent<T>() where T : class
@@ -163,7 +182,7 @@ public sealed class GameObject
         bool now = _activeSelf && !IsDestroyed && (parent == null || parent.GameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
-        Runtime.ActiveChanged(this, now);
+        Runtime.Lifecycle.ActiveChanged(this, now);
         foreach (var c in _components) c.OnHierarchyActiveChanged(now);
         // Children are visited by index: a component's activation handler may add children.
         var children = Transform.Children;
@@ -172,19 +191,19 @@ public sealed class GameObject
 
     /// <summary>The first active object with this exact name, searching every top-level object's
     /// subtree in hierarchy order; null when there is none.</summary>
-    public static GameObject? Find(string name) => Runtime.Current.Find(name);
+    public static GameObject? Find(string name) => Runtime.Current.Graph.Find(name);
 
     /// <summary>A copy of <paramref name="template"/> and its whole subtree, at the top level with the
     /// template's world placement. Behaviours of an active copy wake inside this call.</summary>
-    public static GameObject Instantiate(GameObject template) => ObjectCopier.Copy(template, null);
+    public static GameObject Instantiate(GameObject template) => template.Runtime.Copier.Copy(template, null);
 
     /// <summary>A copy of <paramref name="template"/> under <paramref name="parent"/>, keeping the
     /// template's local placement.</summary>
-    public static GameObject Instantiate(GameObject template, Transform parent) => ObjectCopier.Copy(template, parent);
+    public static GameObject Instantiate(GameObject template, Transform parent) => template.Runtime.Copier.Copy(template, parent);
 
     /// <summary>Takes the object out of the scene at once (or after <paramref name="delaySeconds"/>
     /// of game time) and releases it at the end of the frame.</summary>
-    public static void Destroy(GameObject obj, float delaySeconds = 0f) => obj.Runtime.Destroy(obj, delaySeconds);
+    public static void Destroy(GameObject obj, float delaySeconds = 0f) => obj.Runtime.Destroyer.Destroy(obj, delaySeconds);
 
     public override string ToString() => $"GameObject '{Name}'";
 }

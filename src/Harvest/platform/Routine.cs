@@ -14,6 +14,10 @@ public sealed class Routine
     internal readonly Behaviour Owner;
     internal readonly IEnumerator Body;
     internal bool Stopped;
+    /// <summary>Its object was hidden; it stops once the behaviour's OnDisable has run.</summary>
+    internal bool StopPending;
+    /// <summary>Started in its behaviour's Awake (or first OnEnable): resumes only after its Start.</summary>
+    internal bool WaitsForStart;
     internal WaitKind Waiting;
     internal double WakeTime;
     internal long YieldFrame;

@@ -8,6 +8,10 @@ namespace Harvest.Platform;
 /// next-frame and seconds waiters after the frame's updates. A next-frame wait always resumes in a
 /// later frame than the one it was made in. Starting or stopping routines while routines run is safe:
 /// each pass works on the list as it stood when the pass began.
+/// <para>A routine started in its behaviour's Awake (or the OnEnable before its Start) keeps waiting
+/// until that behaviour has started: a behaviour made during a frame starts after the next frame's
+/// fixed steps, and its routine must not run on before its Start has set it up. One started from
+/// anywhere else resumes on its wait alone.</para>
 /// </summary>
 internal sealed class RoutineScheduler
 {
@@ -27,7 +31,7 @@ internal sealed class RoutineScheduler
             throw new InvalidOperationException($"Cannot start a routine on {owner.GetType().Name} of destroyed object '{owner.Name}'.");
         if (!owner.GameObject.ActiveInHierarchy)
             throw new InvalidOperationException($"Cannot start a routine on {owner.GetType().Name} of inactive object '{owner.Name}'.");
-        var routine = new Routine(owner, body);
+        var routine = new Routine(owner, body) { WaitsForStart = owner.InWake };
         (owner.Routines ??= new List<Routine>()).Add(routine);
         Advance(routine);
         return routine;
@@ -41,7 +45,9 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < current.Count; i++)
         {
             var r = current[i];
-            if (!r.Stopped) Advance(r);
+            if (r.Stopped || r.StopPending) continue;
+            if (HeldForStart(r)) _fixedWaiters.Add(r);
+            else Advance(r);
         }
         current.Clear();
         _fixedSpare = current;
@@ -55,13 +61,21 @@ internal sealed class RoutineScheduler
         for (int i = 0; i < current.Count; i++)
         {
             var r = current[i];
-            if (r.Stopped) continue;
-            bool due = r.YieldFrame < frame && (r.Waiting == Routine.WaitKind.NextFrame || time >= r.WakeTime - 1e-9);
+            if (r.Stopped || r.StopPending) continue;
+            bool due = r.YieldFrame < frame && (r.Waiting == Routine.WaitKind.NextFrame || time >= r.WakeTime - 1e-9) && !HeldForStart(r);
             if (due) Advance(r);
             else _frameWaiters.Add(r);
         }
         current.Clear();
         _frameSpare = current;
+    }
+
+    private static bool HeldForStart(Routine r)
+    {
+        if (!r.WaitsForStart) return false;
+        if (r.Owner.State != Behaviour.Phase.Started) return true;
+        r.WaitsForStart = false;
+        return false;
     }
 
     private void Advance(Routine r)

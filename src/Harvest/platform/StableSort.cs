@@ -1,7 +1,6 @@
 namespace Harvest.Platform;
 
-/// <summary>Sorting the short lists a frame keeps (cameras, canvases) by a key, keeping equal keys
-/// in their order.</summary>
+/// <summary>Sorting the short lists a frame keeps (cameras, canvases), keeping equal items in their order.</summary>
 public static class StableSort
 {
     /// <summary>Insertion sort: stable, allocation-free, and quick for the handful of items a scene has.
@@ -14,6 +13,22 @@ public static class StableSort
             float k = key(item);
             int j = i - 1;
             while (j >= 0 && key(items[j]) > k)
+            {
+                items[j + 1] = items[j];
+                j--;
+            }
+            items[j + 1] = item;
+        }
+    }
+
+    /// <summary>The same insertion sort with the order decided by <paramref name="order"/>.</summary>
+    public static void By<T>(List<T> items, IComparer<T> order)
+    {
+        for (int i = 1; i < items.Count; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            while (j >= 0 && order.Compare(items[j], item) > 0)
             {
                 items[j + 1] = items[j];
                 j--;

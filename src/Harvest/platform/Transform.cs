@@ -129,10 +129,10 @@ public sealed class Transform
 
         var runtime = GameObject.Runtime;
         if (_parent != null) _parent.Children.Remove(this);
-        else runtime.Roots.Remove(GameObject);
+        else runtime.Graph.Roots.Remove(GameObject);
         _parent = parent;
         if (parent != null) parent.Children.Add(this);
-        else runtime.Roots.Add(GameObject);
+        else runtime.Graph.Roots.Add(GameObject);
 
         if (keepWorld)
         {
@@ -151,8 +151,16 @@ public sealed class Transform
             }
         }
         Version++;
-        runtime.HierarchyChanged(GameObject);
+        runtime.Lifecycle.Updates.Moved(GameObject);
         GameObject.RefreshActiveInHierarchy();
+    }
+
+    /// <summary>Puts a new object, with nothing on it yet, under <paramref name="parent"/>.</summary>
+    internal void AttachNew(Transform parent)
+    {
+        _parent = parent;
+        parent.Children.Add(this);
+        Version++;
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;

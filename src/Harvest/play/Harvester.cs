@@ -28,6 +28,9 @@ namespace Harvest.Play;
 /// <para>The slide (<see cref="Harvest"/>) runs in fixed steps, 0.1 s per cell. It stops in front
 /// of an empty cell, at index −1 or at index 30 (both grid edges alike), and plays "swoosh" once,
 /// only when it really moves. It is not stopped by the level completing.</para>
+/// <para>Hidden mid-slide (its level root hidden, as a restart or the skin screen does), the slide
+/// stops where it is: the harvester goes back to the cell it last landed on, which it has cut, the
+/// cell ahead stays as it was, and it takes swipes again once shown.</para>
 /// </remarks>
 public sealed class Harvester : Behaviour
 {
@@ -88,6 +91,22 @@ public sealed class Harvester : Behaviour
 
         StartRoutine(Harvest());
         mousePosition = Input.PointerPosition;
+    }
+
+    protected internal override void OnDisable()
+    {
+        // Hiding stops the slide routine right after this; without a stop here the harvester would
+        // stay between two cells with moving set, and take no swipe again.
+        if (moving && !GameObject.ActiveInHierarchy) StopSlideOnCellLeft();
+    }
+
+    private void StopSlideOnCellLeft()
+    {
+        // x and z run from the cell left towards the next one, so rounding towards where the step
+        // began gives the cell left, whichever way it goes.
+        x = dx > 0 ? MathF.Floor(x) : MathF.Ceiling(x);
+        z = dz > 0 ? MathF.Floor(z) : MathF.Ceiling(z);
+        moving = false;
     }
 
     private void FollowSkin()

@@ -43,20 +43,30 @@ public sealed class HeadlessLevelRunner
     /// <summary>Where the lines go; nothing is printed when null.</summary>
     public TextWriter? Output { get; init; }
 
-    /// <summary>Plays <paramref name="count"/> seeds from <paramref name="startSeed"/> on.</summary>
+    /// <summary>The saved store every level plays on, lent to each level's host and left open; an
+    /// in-memory store of each level's own when null.</summary>
+    public IPrefsStore? Prefs { get; init; }
+
+    /// <summary>Plays <paramref name="count"/> seeds from <paramref name="startSeed"/> on. Each level's
+    /// line is printed as it ends and only running totals are kept, so a run of any length takes the
+    /// same memory.</summary>
     public LevelRunSummary Run(int startSeed, int count)
     {
         if (count < 0) throw new ArgumentOutOfRangeException(nameof(count), count, "The number of levels cannot be negative.");
+        if (count > 0 && startSeed > int.MaxValue - (count - 1))
+            throw new ArgumentOutOfRangeException(nameof(count), count, $"Seeds from {startSeed} on run out after {int.MaxValue - startSeed + 1} levels.");
         var clock = Stopwatch.StartNew();
-        var results = new List<LevelRunResult>(count);
+        int cleared = 0;
+        long crops = 0;
         for (int k = 0; k < count; k++)
         {
             var result = PlayLevel(startSeed + k);
-            results.Add(result);
+            if (result.Cleared) cleared++;
+            crops += result.Crops;
             Output?.WriteLine(Describe(result));
         }
         clock.Stop();
-        var summary = new LevelRunSummary(results, clock.Elapsed.TotalSeconds);
+        var summary = new LevelRunSummary(count, cleared, crops, clock.Elapsed.TotalSeconds);
         Output?.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{count} levels, {summary.Cleared} cleared, {summary.TotalCrops} crops, {summary.WallSeconds:F2} s"));
         return summary;
@@ -66,7 +76,8 @@ public sealed class HeadlessLevelRunner
     /// lines run out without clearing it, or <see cref="MaxPlaySeconds"/> pass.</summary>
     public LevelRunResult PlayLevel(int seed)
     {
-        using var host = new HeadlessHost(new SeededRandom(), width: ScreenWidth, height: ScreenHeight) { FrameDelta = FrameDelta };
+        var prefs = Prefs == null ? null : new LentPrefsStore(Prefs);
+        using var host = new HeadlessHost(new SeededRandom(), prefs, ScreenWidth, ScreenHeight) { FrameDelta = FrameDelta };
         var runtime = host.Runtime;
         _buildScene(runtime, seed);
 

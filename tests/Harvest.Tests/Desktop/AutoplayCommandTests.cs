@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using Harvest.Tests.Storage;
 using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Desktop;
@@ -16,6 +18,69 @@ public class AutoplayCommandTests
         Assert.Equal(4, lines.Length);
         for (int k = 0; k < 3; k++) Assert.StartsWith($"seed {1510 + k}: cleared ", lines[k]);
         Assert.Matches(@"^3 levels, 3 cleared, \d+ crops, \d+\.\d\d s$", lines[3]);
+    }
+
+    /// <summary>
+    /// With --profile the headless levels play on that saved store, one real session per run;
+    /// without it they play on a store in memory, and the player's own data folder is not touched.
+    /// </summary>
+    [Fact]
+    public void HeadlessAutoplayPlaysOnTheProfileGivenAndOnNoneWithout()
+    {
+        using var temp = new TempFolder();
+        var profile = temp.File("profile");
+        string[] play = ["--headless", "--autoplay", "--levels", "2", "--seed", "40", "--profile", profile];
+
+        for (int run = 0; run < 2; run++)
+        {
+            var result = DesktopProcess.Run(play);
+            Assert.True(result.ExitCode == 0, result.ToString());
+        }
+        var database = Path.Combine(profile, "progress.db");
+        Assert.Equal("ok", TempProfile.Query(database, "PRAGMA integrity_check"));
+        // The second run's start kept a backup of what the first left.
+        Assert.True(File.Exists(Path.Combine(profile, "backups", "progress-1.db")), "the second run was no session of the store");
+
+        // A store it must not touch stops it, so the run really opens the one it is given.
+        TempProfile.Query(database, "PRAGMA user_version = 9");
+        var refused = DesktopProcess.Run(play);
+        Assert.Equal(1, refused.ExitCode);
+        Assert.Contains(refused.ErrorLines, l => l.Contains(database) && l.Contains("newer version"));
+        Assert.Equal("", refused.Stdout);
+
+        var home = temp.File("home");
+        var env = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, "data") };
+        var inMemory = DesktopProcess.Run(new[] { "--headless", "--autoplay", "--seed", "40" }, env);
+        Assert.True(inMemory.ExitCode == 0, inMemory.ToString());
+        Assert.False(Directory.Exists(home), "the player's data folder was touched");
+    }
+
+    /// <summary>
+    /// The longest run there is, every seed from 0 on, starts playing at once and prints each level
+    /// as it goes: nothing is kept per level, so nothing is sized by the count up front.
+    /// </summary>
+    [Fact]
+    public async Task TheLongestRunStartsAtOnceAndPrintsAsItGoes()
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var a in new[] { DesktopProcess.DllPath, "--headless", "--autoplay", "--seed", "0", "--levels", "2147483647" })
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        try
+        {
+            using var deadline = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            var lines = new List<string>();
+            while (lines.Count < 3 && await process.StandardOutput.ReadLineAsync(deadline.Token) is { } line) lines.Add(line);
+            Assert.True(lines.Count == 3, $"it stopped after {lines.Count} lines: {(process.HasExited ? await stderr : "")}");
+            for (int k = 0; k < 3; k++) Assert.StartsWith($"seed {k}: cleared ", lines[k]);
+            Assert.False(process.HasExited, "the run ended early");
+        }
+        finally
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            await process.WaitForExitAsync();
+        }
     }
 
     [SkippableFact]

@@ -3,22 +3,78 @@ namespace Harvest.Tests.Desktop;
 /// <summary>The desktop's command line, run as the real process; none of these opens a window.</summary>
 public class CommandLineTests
 {
+    /// <summary>
+    /// Every usage error: one line in the game's own words (never the parsing library's), exit 2,
+    /// and nothing started: the profile folder given last is never made.
+    /// </summary>
     [Theory]
-    [InlineData("--seed", "-3", "cannot be negative")]
-    [InlineData("--seed", "abc", "'abc' is not a whole number")]
-    [InlineData("--seed", "1.5", "'1.5' is not a whole number")]
-    [InlineData("--seed", "99999999999", "not a whole number")]
-    [InlineData("--frames", "0", "at least 1")]
-    [InlineData("--frames", "many", "not a whole number")]
-    public void BadValuesAreRefusedWithOneLine(string option, string value, string reason)
+    [InlineData("--seed -3", "--seed must be a whole number between 0 and 2147483647, not '-3'")]
+    [InlineData("--seed abc", "--seed must be a whole number between 0 and 2147483647, not 'abc'")]
+    [InlineData("--seed 1.5", "--seed must be a whole number between 0 and 2147483647, not '1.5'")]
+    [InlineData("--seed 99999999999", "--seed must be a whole number between 0 and 2147483647")]
+    [InlineData("--seed 2147483648", "--seed must be a whole number between 0 and 2147483647")]
+    [InlineData("--seed 1 --seed 2", "--seed is given more than once")]
+    [InlineData("--seed", "--seed needs a value")]
+    [InlineData("--frames 0", "--frames must be a whole number between 1 and 2147483647, not '0'")]
+    [InlineData("--frames many", "--frames must be a whole number between 1 and 2147483647, not 'many'")]
+    [InlineData("--frames", "--frames needs a value")]
+    [InlineData("--stats true", "--stats takes no value")]
+    [InlineData("--autoplay --levels", "--levels needs a value")]
+    [InlineData("--headless --autoplay --levels", "--levels needs a value")]
+    [InlineData("--headless --autoplay --levels 0", "--levels must be a whole number between 1 and 2147483647, not '0'")]
+    [InlineData("--headless --autoplay --levels -4", "--levels must be a whole number between 1 and 2147483647, not '-4'")]
+    [InlineData("--headless --autoplay --levels 99999999999", "--levels must be a whole number between 1 and 2147483647")]
+    [InlineData("--headless --autoplay --seed 2147483647 --levels 2", "--levels 2 from --seed 2147483647 would play seeds past 2147483647")]
+    [InlineData("--levels 3", "--levels only goes with --autoplay")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs a window")]
+    [InlineData("--screenshot shot.bmp", "must end in .png")]
+    [InlineData("--scene nowhere", "no scene named 'nowhere'")]
+    [InlineData("--headless --frames 1 --scene nowhere", "no scene named 'nowhere'")]
+    public void UsageErrorsAreRefusedWithOneLine(string commandLine, string reason)
     {
-        var result = DesktopProcess.Run(new[] { option, value });
+        using var temp = new TempFolder();
+        var profile = temp.File("profile");
+        var args = commandLine.Split(' ').Append("--profile").Append(profile);
 
-        Assert.Equal(2, result.ExitCode);
+        var result = DesktopProcess.Run(args, new Dictionary<string, string> { ["DISPLAY"] = ":0" });
+
+        Assert.True(result.ExitCode == 2, result.ToString());
         var line = Assert.Single(result.ErrorLines);
-        Assert.Contains(option, line);
+        Assert.StartsWith("harvest: ", line);
         Assert.Contains(reason, line);
+        Assert.DoesNotContain("argument", line);
         Assert.Equal("", result.Stdout);
+        Assert.False(Directory.Exists(profile), "the game started: the profile folder was made");
+    }
+
+    [Fact]
+    public void VersionIsPrintedAndNothingStarts()
+    {
+        using var temp = new TempFolder();
+        var profile = temp.File("profile");
+
+        var result = DesktopProcess.Run(new[] { "--version", "--profile", profile });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Matches(@"^Harvest Slide \d+\.\d+\.\d+\s*$", result.Stdout);
+        Assert.Equal("", result.Stderr);
+        Assert.False(Directory.Exists(profile));
+    }
+
+    /// <summary>Without a display the window library would bring the process down after the store was opened.</summary>
+    [SkippableFact]
+    public void WithoutADisplayTheWindowIsRefusedBeforeTheStoreIsTouched()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "only Linux tells its display through DISPLAY and WAYLAND_DISPLAY");
+        using var temp = new TempFolder();
+        var profile = temp.File("profile");
+        var env = new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
+
+        var result = DesktopProcess.Run(new[] { "--frames", "5", "--profile", profile }, env);
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Contains("no display", Assert.Single(result.ErrorLines));
+        Assert.False(Directory.Exists(profile), "the store was opened before the display was looked for");
     }
 
     [Fact]
@@ -38,7 +94,7 @@ public class CommandLineTests
         var result = DesktopProcess.Run(new[] { "--help" });
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--seed", "--frames", "--screenshot", "--profile", "--stats", "--scene", "--autoplay", "--headless", "--levels", "--contact-sheet", "--count", "--dead-end-free" })
+        foreach (var option in new[] { "--seed", "--frames", "--screenshot", "--profile", "--stats", "--scene", "--autoplay", "--headless", "--levels", "--version", "--contact-sheet", "--count", "--dead-end-free" })
             Assert.Contains(option, result.Stdout);
         Assert.DoesNotContain("--dev", result.Stdout);
     }
@@ -65,19 +121,6 @@ public class CommandLineTests
         Assert.False(File.Exists(Path.Combine(temp.Path, "progress.db")), "refused before the saved store was opened");
     }
 
-    [Theory]
-    [InlineData("--scene", "nowhere", "no scene named 'nowhere'")]
-    [InlineData("--levels", "3", "--levels only goes with --autoplay")]
-    [InlineData("--screenshot", "shot.bmp", "must end in .png")]
-    public void ContradictoryOrUnknownChoicesAreRefused(string option, string value, string reason)
-    {
-        using var temp = new TempFolder();
-        var result = DesktopProcess.Run(new[] { option, value, "--profile", temp.Path });
-
-        Assert.Equal(2, result.ExitCode);
-        Assert.Contains(reason, Assert.Single(result.ErrorLines));
-    }
-
     [Fact]
     public void UnusableProfileIsRefusedWithItsPathAndReason()
     {
@@ -85,7 +128,7 @@ public class CommandLineTests
         var notAFolder = temp.File("progress-here");
         File.WriteAllText(notAFolder, "a file where the profile folder should be");
 
-        var result = DesktopProcess.Run(new[] { "--profile", notAFolder, "--frames", "1" });
+        var result = DesktopProcess.Run(new[] { "--headless", "--profile", notAFolder, "--frames", "1" });
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains(notAFolder, result.Stderr);

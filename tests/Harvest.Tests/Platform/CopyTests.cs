@@ -203,6 +203,147 @@ public class CopyTests
         Assert.Equal("part:own:True", asleep.GetComponent<Holder>()!.SeenInAwake);
     }
 
+    public struct Slot
+    {
+        public GameObject? Target;
+        public float Weight;
+    }
+
+    private sealed class Containers : Behaviour
+    {
+        public GameObject?[,]? Grid;
+        public GameObject[][]? Jagged;
+        public int[][]? Rows;
+        public HashSet<GameObject>? Set;
+        public Dictionary<string, Transform>? ByName;
+        public Dictionary<GameObject, List<int>>? Scores;
+        public IList<GameObject>? Listed;
+        public IReadOnlyList<Transform>? Read;
+        public (GameObject obj, int count) Pair;
+        public Slot Slot;
+        public Slot[]? Slots;
+        public List<GameObject[]>? Nested;
+        public object? Boxed;
+
+        public void Fill(GameObject template, GameObject part, GameObject outside)
+        {
+            Grid = new GameObject?[2, 3];
+            Grid[0, 1] = part;
+            Grid[1, 2] = outside;
+            Grid[1, 0] = template;
+            Jagged = new[] { new[] { part, outside }, new[] { template } };
+            Rows = new[] { new[] { 1, 2 }, new[] { 3 } };
+            Set = new HashSet<GameObject> { part, outside };
+            ByName = new Dictionary<string, Transform> { ["part"] = part.Transform, ["outside"] = outside.Transform };
+            Scores = new Dictionary<GameObject, List<int>> { [part] = new() { 1 }, [outside] = new() { 2 } };
+            Listed = new List<GameObject> { outside, part };
+            Read = new[] { part.Transform };
+            Pair = (part, 3);
+            Slot = new Slot { Target = part, Weight = 0.5f };
+            Slots = new[] { new Slot { Target = outside }, new Slot { Target = template, Weight = 2f } };
+            Nested = new List<GameObject[]> { new[] { part } };
+            Boxed = (outside, part);
+        }
+    }
+
+    public static TheoryData<string> ContainerFields() => new(typeof(Containers).GetFields().Select(f => f.Name));
+
+    // Containers, at any depth, belong to the copy (none is shared with the template), and every
+    // reference into the template's subtree inside them points into the copy's.
+    [Theory]
+    [MemberData(nameof(ContainerFields))]
+    public void ContainersInPublicFieldsAreCopiedWithTheirReferencesRemapped(string fieldName)
+    {
+        using var game = new TestGame();
+        var outside = new GameObject("outside");
+        var template = new GameObject("tpl");
+        var part = new GameObject("part", template.Transform);
+        var held = template.AddComponent<Containers>();
+        held.Fill(template, part, outside);
+        var field = typeof(Containers).GetField(fieldName)!;
+        var before = Flatten(field.GetValue(held));
+
+        var copy = GameObject.Instantiate(template);
+
+        var cpart = copy.Transform.Find("part")!.GameObject;
+        object? Counterpart(object? o) =>
+            o == template ? copy : o == part ? cpart : o == template.Transform ? copy.Transform : o == part.Transform ? cpart.Transform : o;
+        var original = Flatten(field.GetValue(held));
+        var copied = Flatten(field.GetValue(copy.GetComponent<Containers>()));
+        Assert.Equal(before.Leaves, original.Leaves);   // the template's own containers are left alone
+        Assert.Equal(original.Leaves.Select(Counterpart), copied.Leaves);
+        Assert.Equal(original.Containers.Count, copied.Containers.Count);
+        for (int i = 0; i < original.Containers.Count; i++) Assert.NotSame(original.Containers[i], copied.Containers[i]);
+    }
+
+    /// <summary>The leaf values of a field in a fixed order, and the containers met on the way.</summary>
+    private static (List<object?> Leaves, List<object> Containers) Flatten(object? value)
+    {
+        var leaves = new List<object?>();
+        var containers = new List<object>();
+        Walk(value);
+        return (leaves, containers);
+
+        void Walk(object? v)
+        {
+            switch (v)
+            {
+                case null or string or GameObject or Component or Transform:
+                    leaves.Add(v);
+                    break;
+                case System.Collections.IEnumerable items:
+                    containers.Add(items);
+                    foreach (var item in items) Walk(item);
+                    break;
+                default:
+                    var type = v.GetType();
+                    if (!type.IsValueType || type.IsPrimitive || type.IsEnum)
+                    {
+                        leaves.Add(v);
+                        break;
+                    }
+                    foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)) Walk(f.GetValue(v));
+                    break;
+            }
+        }
+    }
+
+    public sealed class QueueHolder : Behaviour
+    {
+        public Queue<GameObject>? Waiting;
+    }
+
+    public sealed class HiddenQueueHolder : Behaviour
+    {
+        public IEnumerable<GameObject>? Seen;
+        public object? Anything;
+    }
+
+    // A container the copier does not know how to copy is neither shared quietly nor half copied.
+    [Theory]
+    [InlineData(typeof(QueueHolder), "Waiting", false)]
+    [InlineData(typeof(HiddenQueueHolder), "Seen", true)]
+    [InlineData(typeof(HiddenQueueHolder), "Anything", true)]
+    public void AContainerTheCopierDoesNotKnowIsRefusedAtCopyTimeNamingItsTypeAndField(Type holder, string fieldName, bool onlyWhenFilled)
+    {
+        using var game = new TestGame();
+        var template = new GameObject("tpl");
+        var part = new GameObject("part", template.Transform);
+        var behaviour = template.AddComponent(holder);
+        // A field declared as such a container is refused even empty; one declared as an interface
+        // or object only for what it holds.
+        if (onlyWhenFilled)
+        {
+            GameObject.Instantiate(template);
+            holder.GetField(fieldName)!.SetValue(behaviour, new Queue<GameObject>(new[] { part }));
+        }
+
+        var error = Assert.Throws<InvalidOperationException>(() => GameObject.Instantiate(template));
+
+        Assert.Contains($"{holder.Name}.{fieldName}", error.Message);
+        Assert.Contains("Queue<GameObject>", error.Message);
+    }
+
     [Fact]
     public void DestroyedPartsAreNotCopiedAndADestroyedTemplateCannotBe()
     {

@@ -92,6 +92,44 @@ public class RoutineTests
         Assert.Equal(expectedFrame, resumedAt);
     }
 
+    // A behaviour made during a frame starts in the next frame's start pass, after that frame's
+    // fixed steps; a routine its Awake began must not run on before the Start has set things up.
+    [Theory]
+    [InlineData(false)]   // made in an Update
+    [InlineData(true)]    // made in a fixed step, with more fixed steps left in that frame
+    public void ARoutineStartedInAwakeResumesOnlyOnceItsBehaviourHasStarted(bool inFixedStep)
+    {
+        using var game = new TestGame();
+        game.Host.FrameDelta = 0.05f;   // two or three fixed steps a frame
+        var journal = new Journal();
+        var maker = new GameObject("maker").AddComponent<Probe>();
+
+        IEnumerator Ticks()
+        {
+            while (true)
+            {
+                yield return Wait.FixedStep;
+                journal.Add("made.tick");
+            }
+        }
+
+        void Make() => journal.Attach(new GameObject("made"), p => p.OnAwake = self => self.StartRoutine(Ticks()));
+
+        IEnumerator MakeInFixedStep()
+        {
+            yield return Wait.FixedStep;
+            Make();
+        }
+
+        if (inFixedStep) maker.StartRoutine(MakeInFixedStep());
+        else maker.OnUpdate = _ => { if (Time.FrameCount == 2) Make(); };
+        game.Step(4);
+
+        var seen = journal.Lines.Where(l => l is "made.Awake" or "made.Start" or "made.tick").ToList();
+        Assert.Equal(new[] { "made.Awake", "made.Start", "made.tick" }, seen.Take(3));
+        Assert.Contains("made.tick", seen.Skip(3));
+    }
+
     [Fact]
     public void StopAllRoutinesStopsEveryRoutineOfThatBehaviourOnly()
     {

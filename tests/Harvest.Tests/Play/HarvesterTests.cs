@@ -193,6 +193,41 @@ public class HarvesterTests
         Assert.Equal(1f, harvester.dx);
     }
 
+    [Theory]
+    [InlineData(1, 2.3f)]    // right, between cells 2 and 3
+    [InlineData(-1, 1.7f)]   // left from the far end, between cells 2 and 1
+    public void HidingTheLevelMidSlideLeavesTheHarvesterOnTheCellItLeftAndItTakesSwipesAgain(int di, float hideAt)
+    {
+        using var game = new PlayFixture();
+        game.Host.FrameDelta = 0.02f;
+        var root = game.NewLevelRoot(out var field);
+        var crops = new Crop[5];
+        int start = di > 0 ? 0 : 4;
+        for (int i = 0; i <= 4; i++)
+            if (i != start) crops[i] = game.AddCrop(root, i, 0);
+        var harvester = game.AddHarvester(root, start, 0);
+        field.StartPlay(_ => { });
+        game.Step();
+
+        game.Swipe(di * 150f, 0f);
+        Assert.True(game.Host.RunUntil(() => di > 0 ? harvester.x > hideAt : harvester.x < hideAt, 200));
+        root.SetActive(false);
+        game.Step(10);
+        root.SetActive(true);
+        game.Step();
+
+        Assert.False(harvester.moving);
+        Assert.Equal((2f, 0f), (harvester.x, harvester.z));
+        Assert.Equal(new Vector3(-25f, 0f, -5f), harvester.Transform.LocalPosition);
+        // What it passed stays cut; the cell ahead was never reached.
+        Assert.True(crops[start + di].cropped && crops[2].cropped);
+        Assert.False(crops[2 + di].cropped);
+
+        game.SwipeAndWait(harvester, di, 0);
+        Assert.Equal(di > 0 ? 4f : 0f, harvester.x);
+        Assert.True(crops[2 + di].cropped && crops[2 + 2 * di].cropped);
+    }
+
     [Fact]
     public void TheSkinIsSetOnlyWhenItChangesAndShowsOnTheNextFrame()
     {

@@ -48,6 +48,16 @@ public class DamagedStoreTests
                 new Random(7).NextBytes(bytes.AsSpan(100));
                 File.WriteAllBytes(path, bytes);
                 break;
+            case "schema format":
+                // SQLite calls this an unsupported format, an error like any other, not damage.
+                bytes[47] = 9;
+                File.WriteAllBytes(path, bytes);
+                break;
+            case "write version":
+                // The file opens and reads well, but read-only: no save would ever get in.
+                bytes[18] = 3;
+                File.WriteAllBytes(path, bytes);
+                break;
             default:
                 throw new ArgumentException(how);
         }
@@ -58,6 +68,8 @@ public class DamagedStoreTests
     [InlineData("no header", 0, 2)]
     [InlineData("truncated", 0, 2)]
     [InlineData("scrambled", 0, 2)]
+    [InlineData("schema format", 0, 2)]
+    [InlineData("write version", 0, 2)]
     [InlineData("empty", 1, 1)]
     [InlineData("truncated", 1, 1)]
     [InlineData("scrambled", 1, 1)]
@@ -98,16 +110,19 @@ public class DamagedStoreTests
         Assert.Single(Directory.GetFiles(profile.Dir, "progress.db.corrupt-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
     }
 
-    [Fact]
-    public void MissingStoreWithBackupsIsRestoredAndTold()
+    [Theory]
+    [InlineData(0, 5, "restored from the latest backup")]
+    [InlineData(1, 4, "restored from the latest backup")]
+    [InlineData(3, 0, "no backup could be used, so a new game was started")]
+    public void MissingStoreIsRestoredFromTheNewestGoodBackupOrANewGameIsTold(int damagedBackups, int expectedLevel, string expectedNotice)
     {
         using var profile = new TempProfile();
-        profile.Session((Keys.Level, 5));
-        profile.Session((Keys.Level, 6));
+        for (var level = 3; level <= 6; level++) profile.Session((Keys.Level, level));
         File.Delete(profile.Database);
+        for (var n = 1; n <= damagedBackups; n++) Damage(profile.Backup(n), "scrambled");
 
         using var store = profile.Open();
-        Assert.Equal(5, store.Get(Keys.Level));
-        Assert.Contains("restored", Assert.Single(TempProfile.Notices(store)));
+        Assert.Equal(expectedLevel, store.Get(Keys.Level));
+        Assert.Contains(expectedNotice, Assert.Single(TempProfile.Notices(store)));
     }
 }

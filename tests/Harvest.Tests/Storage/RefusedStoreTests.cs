@@ -72,6 +72,55 @@ public class RefusedStoreTests
         foreach (var (file, bytes) in before) Assert.Equal(bytes, after[file]);
     }
 
+    /// <summary>
+    /// A store the system will not let anyone write (here the immutable flag, which holds even for
+    /// root) opens read-only like a damaged one, but it is not damage: it is refused and not moved.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WriteProtectedStoreIsRefusedNotSetAside(bool withItsLog)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/usr/bin/chattr"), "the immutable flag is set with Linux's chattr");
+        using var profile = new TempProfile();
+        profile.Session((Keys.Gold, 4));
+        if (withItsLog)
+        {
+            // A session's last save still in the log beside the store, as after a crash.
+            byte[] db, log;
+            using (var store = profile.Open())
+            {
+                store.Set(Keys.Gold, 5);
+                store.Flush();
+                db = File.ReadAllBytes(profile.Database);
+                log = File.ReadAllBytes(profile.Database + "-wal");
+            }
+            File.WriteAllBytes(profile.Database, db);
+            File.WriteAllBytes(profile.Database + "-wal", log);
+        }
+        if (Chattr("+i", profile.Database) != 0) throw new SkipException("this file system has no immutable flag");
+        try
+        {
+            var before = profile.Snapshot();
+            var refused = Assert.Throws<StoreRefusedException>(() => profile.Open());
+            Assert.Contains(profile.Database, refused.Message);
+            Assert.True(refused.Message.Contains("cannot be written"), refused.Message);
+            Assert.Empty(Directory.GetFiles(profile.Dir, "*.corrupt-*"));
+            Assert.Equal(before[SqlitePrefsStore.FileName], File.ReadAllBytes(profile.Database));
+        }
+        finally
+        {
+            Chattr("-i", profile.Database);
+        }
+    }
+
+    private static int Chattr(string flag, string path)
+    {
+        using var process = System.Diagnostics.Process.Start("chattr", [flag, path]);
+        process.WaitForExit();
+        return process.ExitCode;
+    }
+
     [Fact]
     public void ProfileFolderIsCreatedWhenMissing()
     {
@@ -81,6 +130,31 @@ public class RefusedStoreTests
         Assert.Equal(nested, ProfileDirectory.Prepare(nested));
         using var store = SqlitePrefsStore.Open(nested, profile.Log);
         Assert.True(File.Exists(Path.Combine(nested, SqlitePrefsStore.FileName)));
+    }
+
+    /// <summary>
+    /// The check that the folder takes files makes a file named after the game's process. Whatever
+    /// already has that name, a link planted to make the game write through it or a file left by
+    /// someone else, is left as it is, and the check leaves nothing of its own behind.
+    /// </summary>
+    [Theory]
+    [InlineData("link")]
+    [InlineData("file")]
+    public void WritabilityCheckNeverWritesThroughWhatAlreadyHasItsName(string planted)
+    {
+        using var profile = new TempProfile();
+        var target = Path.Combine(profile.Dir, "precious.txt");
+        File.WriteAllText(target, "keep me");
+        var probe = Path.Combine(profile.Dir, ".write-test-" + Environment.ProcessId);
+        if (planted == "link") File.CreateSymbolicLink(probe, target);
+        else File.WriteAllText(probe, "someone else's");
+
+        Assert.Equal(profile.Dir, ProfileDirectory.Prepare(profile.Dir));
+
+        Assert.Equal("keep me", File.ReadAllText(target));
+        if (planted == "link") Assert.Equal(target, new FileInfo(probe).LinkTarget);
+        else Assert.Equal("someone else's", File.ReadAllText(probe));
+        Assert.Equal([probe], Directory.GetFiles(profile.Dir, ".write-test-*"));
     }
 
     [Theory]

@@ -1,4 +1,6 @@
+using System.Globalization;
 using System.Numerics;
+using System.Text.RegularExpressions;
 using Harvest.LevelGen;
 using Harvest.Platform;
 using Harvest.Play;
@@ -104,20 +106,19 @@ public class AutoplayerTests
 
         var summary = runner.Run(1510, 12);
 
-        Assert.Equal(12, summary.Levels.Count);
+        Assert.Equal(12, summary.Levels);
         Assert.Equal(12, summary.Cleared);
+        var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(13, lines.Length);
         long total = 0;
         for (int k = 0; k < 12; k++)
         {
             var map = LevelCarver.Carve(1510 + k, 200, new SeededRandom());
             int white = map.Colors.Cast<Color>().Count(c => c == Color.White);
-            Assert.Equal(new { Seed = 1510 + k, Crops = white }, new { summary.Levels[k].Seed, summary.Levels[k].Crops });
+            Assert.Matches($@"^seed {1510 + k}: cleared {white} crops, \d+\.\d s of play$", lines[k]);
             total += white;
         }
         Assert.Equal(total, summary.TotalCrops);
-        var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        Assert.Equal(13, lines.Length);
-        Assert.Matches($@"^seed 1510: cleared {summary.Levels[0].Crops} crops, \d+\.\d s of play$", lines[0]);
         Assert.Matches($@"^12 levels, 12 cleared, {total} crops, \d+\.\d\d s$", lines[^1]);
     }
 
@@ -151,11 +152,10 @@ public class AutoplayerTests
 
         var summary = runner.Run(1510, 1);
 
-        var level = Assert.Single(summary.Levels);
-        Assert.False(level.Cleared);
-        Assert.InRange(level.PlaySeconds, 1f, 1000f);   // gave up when the lines ran out, not at the time limit
+        Assert.Equal((1, 0), (summary.Levels, summary.Cleared));
         var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
-        Assert.Matches(@"^seed 1510: not cleared after \d+\.\d s of play$", lines[0]);
+        var seconds = Assert.Single(Regex.Matches(lines[0], @"^seed 1510: not cleared after (\d+\.\d) s of play$")).Groups[1].Value;
+        Assert.InRange(double.Parse(seconds, CultureInfo.InvariantCulture), 1, 1000);   // gave up when the lines ran out, not at the time limit
         Assert.Matches(@"^1 levels, 0 cleared, \d+ crops, \d+\.\d\d s$", lines[1]);
     }
 

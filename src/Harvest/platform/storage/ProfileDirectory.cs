@@ -35,6 +35,9 @@ public static class ProfileDirectory
             throw Refuse(path, "it is not a valid folder name", e);
         }
 
+        // A link that leads nowhere may be a drive that is not plugged in: never make a folder in its place.
+        if (PathKind.Of(full) == PathKind.Kind.Link && !Directory.Exists(full))
+            throw Refuse(full, PathKind.NotAFile(full) ?? "it is a link that does not lead to a folder");
         if (File.Exists(full)) throw Refuse(full, "it is a file, not a folder");
 
         try
@@ -47,10 +50,9 @@ public static class ProfileDirectory
         }
 
         // Permissions alone do not tell whether we may write (read-only mounts, ACLs), so try it.
-        var probe = Path.Combine(full, ".write-test-" + Environment.ProcessId);
         try
         {
-            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+            Probe(full);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -58,6 +60,29 @@ public static class ProfileDirectory
         }
 
         return full;
+    }
+
+    /// <summary>
+    /// Makes a new file in the folder and removes it. The file is made exclusively, so whatever
+    /// already has the name (a file, or a link planted to make us write through it) is left alone
+    /// and another name is tried.
+    /// </summary>
+    private static void Probe(string folder)
+    {
+        var name = ".write-test-" + Environment.ProcessId;
+        for (var attempt = 0; ; attempt++)
+        {
+            var probe = Path.Combine(folder, attempt == 0 ? name : name + "-" + Guid.NewGuid().ToString("N"));
+            try
+            {
+                using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+                return;
+            }
+            catch (IOException) when (attempt < 3 && PathKind.Of(probe) != PathKind.Kind.Missing)
+            {
+                // The name is taken: try another.
+            }
+        }
     }
 
     private static StoreRefusedException Refuse(string path, string reason, Exception? inner = null) =>

@@ -10,7 +10,7 @@ namespace Harvest.Platform.Storage;
 /// it is retried with a growing pause, so nothing is dropped while the disk is full or read-only.
 /// <para>
 /// Order of a session: backup of the store as opened; then save batches until stopped; on stop,
-/// save what is left (one more try if saving is failing), then close the connection.
+/// save what is left (a failed save is tried once more after a checkpoint), then close the connection.
 /// </para>
 /// The game's log is not thread-safe, so this thread never writes to it: its lines are queued and
 /// the store passes them on from the main thread.
@@ -33,7 +33,7 @@ internal sealed class ProgressWriter
     private readonly object _committedGate = new();
     private long _committed; // written by the writer thread only, under _committedGate
 
-    private SqliteCommand? _begin, _commit, _rollback, _upsert;
+    private SqliteCommand? _begin, _commit, _rollback, _upsert, _checkpoint;
     private SqliteParameter? _key, _value;
 
     public ProgressWriter(SqliteConnection connection, StorePaths paths, StoreTuning tuning,
@@ -124,6 +124,7 @@ internal sealed class ProgressWriter
             _commit?.Dispose();
             _rollback?.Dispose();
             _upsert?.Dispose();
+            _checkpoint?.Dispose();
             _connection.Dispose();
         }
     }
@@ -133,6 +134,7 @@ internal sealed class ProgressWriter
         _begin = Command("BEGIN IMMEDIATE");
         _commit = Command("COMMIT");
         _rollback = Command("ROLLBACK");
+        _checkpoint = Command("PRAGMA wal_checkpoint(TRUNCATE)");
         _upsert = Command(StoreFormat.Upsert);
         _key = _upsert.Parameters.Add("$key", SqliteType.Text);
         _value = _upsert.Parameters.Add("$value", SqliteType.Integer);
@@ -192,7 +194,7 @@ internal sealed class ProgressWriter
                 continue;
             }
 
-            if (TryCommit(batch, out var error))
+            if (TryCommit(batch, out var error) || TryAgainAfterCheckpoint(batch, ref error))
             {
                 batch.Clear();
                 // Told before the commit is published, so whoever waits for it (Flush) sees the news too.
@@ -223,6 +225,32 @@ internal sealed class ProgressWriter
             WaitBeforeRetry(delay);
             delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, _tuning.MaxRetryDelay.Ticks));
         }
+    }
+
+    /// <summary>
+    /// On a nearly full disk the store's own log is what fills it: it only grows between
+    /// checkpoints, and SQLite checkpoints on its own only once the log is 4 MB long. So after a
+    /// failed save the log is folded into the store and cut back to nothing, and the save is tried
+    /// once more at once; this is also what lets the last save at exit through.
+    /// </summary>
+    private bool TryAgainAfterCheckpoint(Dictionary<string, int> batch, ref string error)
+    {
+        try
+        {
+            _checkpoint!.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is SqliteException or IOException)
+        {
+            error += "; folding the log into the store failed too: " + e.Message;
+            return false;
+        }
+        if (!TryCommit(batch, out var again))
+        {
+            error = again;
+            return false;
+        }
+        _logLines.Enqueue($"Saving progress to \"{_paths.Database}\" failed ({error}); it went through once the store's log was folded in and cut back.");
+        return true;
     }
 
     private bool PendingIsEmpty()

@@ -86,6 +86,21 @@ public sealed class SqlitePrefsStore : IPrefsStore
     // profile locked.
     private static FileStream TakeLock(StorePaths paths)
     {
+        // Only a plain file of ours is locked: a folder or a pipe in its place would be mistaken
+        // for another game holding the profile, and a link would lead the lock somewhere else.
+        var kind = PathKind.Of(paths.Lock);
+        if (kind is not (PathKind.Kind.Missing or PathKind.Kind.File))
+        {
+            var what = kind switch
+            {
+                PathKind.Kind.Directory => "a folder",
+                PathKind.Kind.Link => "a link",
+                _ => "not a plain file",
+            };
+            throw new StoreRefusedException(paths.Lock,
+                $"Cannot keep saved progress in \"{paths.Directory}\": \"{paths.Lock}\", where the game keeps its lock file, is {what}. " +
+                "Move it away, or start the game with another profile folder.");
+        }
         try
         {
             return new FileStream(paths.Lock, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);

@@ -25,7 +25,15 @@ internal static class StoreFormat
 
     public const string Upsert = "INSERT INTO prefs (key, value) VALUES ($key, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value";
 
-    public enum Kind { Missing, Damaged, Ours, Foreign, Newer }
+    /// <summary>Offset of the header's schema format number, a big-endian int from 1 to 4.</summary>
+    private const int SchemaFormatOffset = 44;
+
+    /// <summary>The game never writes this key; the write check at open changes it and takes the change back.</summary>
+    private const string WriteCheck = "INSERT INTO prefs (key, value) VALUES ('', 0) ON CONFLICT (key) DO UPDATE SET value = value";
+
+    private const int SqliteReadOnly = 8;
+
+    public enum Kind { Missing, Damaged, Ours, Foreign, Newer, NotAFile }
 
     public readonly record struct Header(Kind Kind, string Reason = "", int ApplicationId = 0, int Version = 0);
 
@@ -36,6 +44,8 @@ internal static class StoreFormat
     /// </summary>
     public static Header Inspect(string path)
     {
+        // Looked at before it is opened: opening a named pipe would wait for ever.
+        if (PathKind.NotAFile(path) is { } notAFile) return new Header(Kind.NotAFile, notAFile);
         if (!File.Exists(path)) return new Header(Kind.Missing);
         Span<byte> header = stackalloc byte[HeaderSize];
         int read;
@@ -51,6 +61,10 @@ internal static class StoreFormat
         var applicationId = BinaryPrimitives.ReadInt32BigEndian(header[68..]);
         if (applicationId != ApplicationId) return new Header(Kind.Foreign, ApplicationId: applicationId, Version: version);
         if (version > SchemaVersion) return new Header(Kind.Newer, ApplicationId: applicationId, Version: version);
+        // SQLite answers a bad schema format with a plain error, as it would a busy file; it is damage.
+        var schemaFormat = BinaryPrimitives.ReadInt32BigEndian(header[SchemaFormatOffset..]);
+        if (schemaFormat is < 1 or > 4)
+            return new Header(Kind.Damaged, $"its header gives schema format {schemaFormat}, where SQLite writes 1 to 4", applicationId, version);
         return new Header(Kind.Ours, ApplicationId: applicationId, Version: version);
     }
 
@@ -105,6 +119,34 @@ internal static class StoreFormat
         }
     }
 
+    /// <summary>
+    /// A store can open and read well and still refuse every write (a damaged write-version byte in
+    /// its header makes SQLite open it read-only), and the game would then play a whole session
+    /// without saving. So a write is made and taken back before the session starts; it stays in
+    /// memory, so the file is not changed.
+    /// </summary>
+    private static void CheckWritable(SqliteConnection connection)
+    {
+        try
+        {
+            Execute(connection, "PRAGMA query_only = 0");
+            Execute(connection, "BEGIN IMMEDIATE");
+            try
+            {
+                Execute(connection, WriteCheck);
+            }
+            finally
+            {
+                Execute(connection, "ROLLBACK");
+                Execute(connection, "PRAGMA query_only = 1");
+            }
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == SqliteReadOnly)
+        {
+            throw new StoreDamagedException("it opens read-only: " + e.Message, e);
+        }
+    }
+
     /// <summary>Makes a new, empty store at <paramref name="path"/>, replacing whatever was there.</summary>
     public static void Create(string path)
     {
@@ -145,18 +187,27 @@ internal static class StoreFormat
         if (problems.Count != 1 || problems[0] != "ok")
             throw new StoreDamagedException("integrity check failed: " + string.Join("; ", problems));
 
+        CheckLayout(connection);
+        CheckWritable(connection);
+
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
         try
         {
             using var select = connection.CreateCommand();
-            select.CommandText = "SELECT key, value FROM prefs";
+            // The types are asked for, not trusted: a table not made by the game may hold anything.
+            select.CommandText = "SELECT key, value, typeof(key), typeof(value) FROM prefs";
             using var reader = select.ExecuteReader();
             while (reader.Read())
             {
+                if (reader.GetString(2) != "text")
+                    throw new StoreDamagedException($"a key is {reader.GetString(2)}, not text");
+                var key = reader.GetString(0);
+                if (reader.GetString(3) != "integer")
+                    throw new StoreDamagedException($"key \"{key}\" holds {reader.GetString(3)}, not an integer");
                 var value = reader.GetInt64(1);
                 if (value is < int.MinValue or > int.MaxValue)
-                    throw new StoreDamagedException($"key \"{reader.GetString(0)}\" holds {value}, which is not a 32-bit integer");
-                values[reader.GetString(0)] = (int)value;
+                    throw new StoreDamagedException($"key \"{key}\" holds {value}, which is not a 32-bit integer");
+                values[key] = (int)value;
             }
         }
         catch (SqliteException e) when (!IsTransient(e))
@@ -164,6 +215,31 @@ internal static class StoreFormat
             throw new StoreDamagedException("its table cannot be read: " + e.Message, e);
         }
         return values;
+    }
+
+    /// <summary>
+    /// The writer's statements must work on the store: "prefs" must be a table (a view reads well and
+    /// refuses every save), keyed by its key, with no triggers that could refuse a save.
+    /// </summary>
+    private static void CheckLayout(SqliteConnection connection)
+    {
+        var type = Scalar(connection, "SELECT type FROM sqlite_schema WHERE name = 'prefs'") as string;
+        if (type == null) throw new StoreDamagedException("it has no table of saved values");
+        if (type != "table") throw new StoreDamagedException($"its saved values are a {type}, not a table");
+        var triggers = Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_schema WHERE type = 'trigger' AND tbl_name = 'prefs'"));
+        if (triggers > 0) throw new StoreDamagedException("its table of saved values has triggers the game does not make");
+        try
+        {
+            using var upsert = connection.CreateCommand();
+            upsert.CommandText = Upsert;
+            upsert.Parameters.AddWithValue("$key", "");
+            upsert.Parameters.AddWithValue("$value", 0);
+            upsert.Prepare();
+        }
+        catch (SqliteException e) when (!IsTransient(e))
+        {
+            throw new StoreDamagedException("its table of saved values cannot take a save: " + e.Message, e);
+        }
     }
 
     /// <summary>True when SQLite says the file is not a usable database, rather than busy or unreadable.</summary>

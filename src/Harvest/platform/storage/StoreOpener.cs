@@ -26,10 +26,16 @@ internal sealed class StoreOpener
     public (SqliteConnection Connection, Dictionary<string, int> Values) Open()
     {
         var db = _paths.Database;
+        // SQLite would open the log files beside the store too, and wait for ever on a named pipe.
+        foreach (var companion in new[] { StorePaths.Wal(db), StorePaths.Shm(db) })
+            if (PathKind.NotAFile(companion) is { } why) throw RefuseNotAFile(companion, why);
+
         string? damage;
         var header = StoreFormat.Inspect(db);
         switch (header.Kind)
         {
+            case StoreFormat.Kind.NotAFile:
+                throw RefuseNotAFile(db, header.Reason);
             case StoreFormat.Kind.Foreign:
                 throw StoreFormat.RefuseForeign(db);
             case StoreFormat.Kind.Newer:
@@ -73,7 +79,8 @@ internal sealed class StoreOpener
             _log.Write($"Kept log files left without their database as \"{kept}\".");
         }
 
-        if (HasBackups() && TryRestoreBackup(out var backup))
+        var hadBackups = HasBackups();
+        if (hadBackups && TryRestoreBackup(out var backup))
         {
             _notices.Enqueue("Your saved progress file was missing, so it was restored from the latest backup.");
             _log.Write($"Saved progress \"{db}\" was missing; restored it from backup \"{backup}\".");
@@ -81,6 +88,12 @@ internal sealed class StoreOpener
         else
         {
             Install(StoreFormat.Create);
+            if (hadBackups)
+            {
+                // Progress was there once and none of it could be brought back: the player must hear it.
+                _notices.Enqueue("Your saved progress file was missing and no backup could be used, so a new game was started.");
+                _log.Write($"Saved progress \"{db}\" was missing and no backup could be used; started a new store.");
+            }
         }
         return OpenReplacement();
     }
@@ -130,6 +143,9 @@ internal sealed class StoreOpener
         }
         catch (SqliteException e)
         {
+            // SQLite opens a write-protected file read-only and then fails on its log with a bare I/O
+            // error. Such a file is not damage, and nothing is moved; the player is told what it is.
+            if (WriteProtection(path) is { } why) throw RefuseUnwritable(path, why, e);
             throw new StoreRefusedException(path, $"The saved progress in \"{path}\" cannot be opened: {e.Message}", e);
         }
         finally
@@ -138,6 +154,25 @@ internal sealed class StoreOpener
             if (!hadWal && File.Exists(wal) && new FileInfo(wal).Length == 0) File.Delete(wal);
         }
         return false;
+    }
+
+    private static StoreRefusedException RefuseUnwritable(string path, string why, Exception inner) =>
+        new(path, $"The saved progress in \"{path}\" cannot be written: {why}. " +
+                  "It was left as it is. Make it writable, or start the game with another profile folder.", inner);
+
+    /// <summary>Why the system will not let the file be written, or null when it will. Opens it for
+    /// writing without changing it; called only once no connection holds the file.</summary>
+    private static string? WriteProtection(string path)
+    {
+        try
+        {
+            using (new FileStream(path, FileMode.Open, FileAccess.Write, FileShare.ReadWrite)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return e.Message.TrimEnd('.');
+        }
     }
 
     /// <summary>Moves the store and its -wal and -shm files to a new name beside it. Returns that name.</summary>
@@ -217,9 +252,13 @@ internal sealed class StoreOpener
         return false;
     }
 
+    private static StoreRefusedException RefuseNotAFile(string path, string why) =>
+        new(path, $"The saved progress \"{path}\" cannot be used: {why}. It was left as it is. " +
+                  "Move it away, or start the game with another profile folder.");
+
     private static string Describe(StoreFormat.Header header) => header.Kind switch
     {
-        StoreFormat.Kind.Damaged => header.Reason,
+        StoreFormat.Kind.Damaged or StoreFormat.Kind.NotAFile => header.Reason,
         StoreFormat.Kind.Newer => $"written by a newer version, save format {header.Version}",
         _ => "not a Harvest Slide store",
     };

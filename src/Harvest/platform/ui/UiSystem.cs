@@ -8,7 +8,6 @@ internal sealed class UiSystem
 {
     private readonly Runtime _runtime;
     private readonly List<Button> _buttons = new();
-    private readonly List<Canvas> _sorted = new();
     private Button? _pressed;
 
     public UiSystem(Runtime runtime) => _runtime = runtime;
@@ -28,15 +27,8 @@ internal sealed class UiSystem
         }
     }
 
-    /// <summary>Canvases in drawing order (by sort order, then creation), for hosts and hit tests.</summary>
-    public IReadOnlyList<Canvas> SortedCanvases()
-    {
-        _sorted.Clear();
-        foreach (var c in _runtime.Canvases)
-            if (c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed) _sorted.Add(c);
-        StableSort.ByKey(_sorted, static c => c.SortOrder);
-        return _sorted;
-    }
+    /// <summary>Canvases in drawing order, the scene view's: hit tests go by what is drawn on top.</summary>
+    public ListView<Canvas> SortedCanvases() => _runtime.Scene.CanvasesInDrawOrder();
 
     private Button? TopmostAt(InputState input)
     {
