@@ -9,8 +9,8 @@ namespace Harvest.Bench;
 /// The desktop's frame-time runner: starts the real game in a window (on Xvfb when it is installed)
 /// on the desktop's measuring scenes and prints what --stats reports, against the targets:
 /// first frame within 1 s of process start; on the largest level (1,500 static primitives and 100
-/// moving objects, still camera) p99 frame time under 8 ms at 540 × 960; nothing allocated in the
-/// renderer's steady frames. Run with: dotnet run -c Release --project bench/Harvest.Bench -- desktop-frames
+/// moving objects, still camera) and with the skin screen open and turning, p99 frame time under
+/// 8 ms at 540 × 960; nothing allocated in the renderer's steady frames. Run with: dotnet run -c Release --project bench/Harvest.Bench -- desktop-frames
 /// </summary>
 public static partial class DesktopFrameTimes
 {
@@ -26,6 +26,7 @@ public static partial class DesktopFrameTimes
         ("dev-stress", "largest level, still camera", true),
         ("dev-stress-pan", "largest level, camera always moving (no static layer)", false),
         ("dev-shapes", "small scene with HUD text, sprites and sound", false),
+        ("dev-skins", "the skin screen open over a level, its model turning", true),
     };
 
     public static int Run(int frames)
