@@ -78,7 +78,7 @@ public class CrashTests
         {
             string moment;
             long reported;
-            List<string> errors;
+            string said;
             using (var writer = new Writer(profile.Dir))
             {
                 switch (run % 5)
@@ -101,12 +101,10 @@ public class CrashTests
                         Thread.Sleep(random.Next(0, 60));
                         break;
                 }
-                writer.Kill();
-                reported = writer.Committed;
-                errors = writer.Errors;
+                (reported, said) = KillNow(writer);
             }
 
-            var context = $"run {run} ({moment}), reported n = {reported}; writer said: {string.Join(" | ", errors)}";
+            var context = $"run {run} ({moment}), reported n = {reported}; writer said: {said}";
             using (var store = profile.Open())
             {
                 Assert.True(TempProfile.Notices(store).Count == 0, context);
@@ -115,8 +113,7 @@ public class CrashTests
                 // Each frame's writes are saved together or not at all.
                 Assert.True(store.Get(Keys.Gold) == 2 * n, $"{context}; n = {n}, gold = {store.Get(Keys.Gold)}");
             }
-            Assert.Equal("ok", TempProfile.Query(profile.Database, "PRAGMA integrity_check"));
-            Assert.Empty(Directory.GetFiles(profile.Dir, "*.corrupt-*"));
+            AssertFileSound(profile);
         }
     }
 
@@ -131,18 +128,16 @@ public class CrashTests
         for (var run = 0; run < 50; run++)
         {
             long reported;
-            List<string> errors;
+            string said;
             using (var writer = new Writer(profile.Dir, purchases: true))
             {
                 WaitReady(writer);
                 Assert.True(SpinWait.SpinUntil(() => writer.Committed >= 0, TimeSpan.FromSeconds(30)), "the writer saved nothing: " + string.Join(" | ", writer.Errors));
                 Thread.Sleep(random.Next(0, 40));
-                writer.Kill();
-                reported = writer.Committed;
-                errors = writer.Errors;
+                (reported, said) = KillNow(writer);
             }
 
-            var context = $"run {run}, reported {reported} purchases; writer said: {string.Join(" | ", errors)}";
+            var context = $"run {run}, reported {reported} purchases; writer said: {said}";
             using (var store = profile.Open())
             {
                 Assert.True(TempProfile.Notices(store).Count == 0, context);
@@ -158,11 +153,23 @@ public class CrashTests
                 Assert.True(7L * store.Get("round") + owned >= reported, $"{context}; round {store.Get("round")}, {owned} owned");
                 if (owned is > 0 and < 7) midRound++;
             }
-            Assert.Equal("ok", TempProfile.Query(profile.Database, "PRAGMA integrity_check"));
-            Assert.Empty(Directory.GetFiles(profile.Dir, "*.corrupt-*"));
+            AssertFileSound(profile);
         }
         // The kills have to land among the purchases for this to say anything.
         Assert.True(midRound >= 5, $"only {midRound} of 50 kills came in the middle of a round of purchases");
+    }
+
+    /// <summary>Kills the writer and returns the newest save it reported and what it wrote to stderr.</summary>
+    private static (long Reported, string Said) KillNow(Writer writer)
+    {
+        writer.Kill();
+        return (writer.Committed, string.Join(" | ", writer.Errors));
+    }
+
+    private static void AssertFileSound(TempProfile profile)
+    {
+        Assert.Equal("ok", TempProfile.Query(profile.Database, "PRAGMA integrity_check"));
+        Assert.Empty(Directory.GetFiles(profile.Dir, "*.corrupt-*"));
     }
 
     private static void WaitReady(Writer writer) =>

@@ -159,12 +159,7 @@ public static class SkinScreen
         Band(t, "Haze", 430f, 640f, SkyLow);
         Band(t, "Meadow", 0f, 440f, Meadow);
         Band(t, "MeadowLow", 0f, 240f, MeadowLow);
-        var glow = new GameObject("Glow", t);
-        glow.Transform.LocalPosition = new Vector3(Centre, GlowY, 0f);
-        var image = glow.AddComponent<Image>();
-        image.Shape = ImageShape.Circle;
-        image.Color = Glow;
-        image.Size = new Vector2(GlowSide, GlowSide);
+        ScreenKit.Shape(t, "Glow", new Vector2(Centre, GlowY), new Vector2(GlowSide, GlowSide), Glow, ImageShape.Circle);
         // The backdrop is the topmost thing under any press that misses the controls, so the HUD
         // below takes none of them.
         var blocker = new GameObject("Blocker", t);
@@ -172,15 +167,8 @@ public static class SkinScreen
         blocker.AddComponent<Button>().Size = new Vector2(540f, 960f);
     }
 
-    private static void Band(Transform parent, string name, float bottom, float top, Color color)
-    {
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(Centre, (bottom + top) * 0.5f, 0f);
-        var image = obj.AddComponent<Image>();
-        image.Shape = ImageShape.Rect;
-        image.Color = color;
-        image.Size = new Vector2(540f, top - bottom);
-    }
+    private static void Band(Transform parent, string name, float bottom, float top, Color color) =>
+        ScreenKit.Shape(parent, name, new Vector2(Centre, (bottom + top) * 0.5f), new Vector2(540f, top - bottom), color, ImageShape.Rect);
 
     // -- the controls --------------------------------------------------------------------------------
 
@@ -211,7 +199,7 @@ public static class SkinScreen
         }).button;
         screen.selectRight = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = NextName, Icon = KitIcon.Next, Position = new Vector2(540f - ArrowInset, ArrowY), Size = ArrowSize,
+            Name = NextName, Icon = KitIcon.Play, Position = new Vector2(540f - ArrowInset, ArrowY), Size = ArrowSize,
         }).button;
 
         screen.skinName = ScreenKit.Label(t, new LabelOptions { Name = SkinNameLabel, Position = new Vector2(Centre, NameY), FontSize = 44f });
@@ -245,18 +233,8 @@ public static class SkinScreen
     {
         var coin = new GameObject("Coin", parent);
         coin.Transform.LocalPosition = new Vector3(at, 0f);
-        Disc(coin.Transform, "Rim", Vector2.Zero, side, CoinRim);
-        Disc(coin.Transform, "Face", Vector2.Zero, side * 0.78f, CoinGold);
-        Disc(coin.Transform, "Shine", new Vector2(-side * 0.14f, side * 0.14f), side * 0.26f, CoinShine);
-    }
-
-    private static void Disc(Transform parent, string name, Vector2 at, float side, Color color)
-    {
-        var obj = new GameObject(name, parent);
-        obj.Transform.LocalPosition = new Vector3(at, 0f);
-        var image = obj.AddComponent<Image>();
-        image.Shape = ImageShape.Circle;
-        image.Color = color;
-        image.Size = new Vector2(side, side);
+        ScreenKit.Shape(coin.Transform, "Rim", Vector2.Zero, new Vector2(side, side), CoinRim, ImageShape.Circle);
+        ScreenKit.Shape(coin.Transform, "Face", Vector2.Zero, new Vector2(side, side) * 0.78f, CoinGold, ImageShape.Circle);
+        ScreenKit.Shape(coin.Transform, "Shine", new Vector2(-side * 0.14f, side * 0.14f), new Vector2(side, side) * 0.26f, CoinShine, ImageShape.Circle);
     }
 }

@@ -85,7 +85,7 @@ public sealed class KitIcon
         ".###.###.",
     });
 
-    /// <summary>An arrow head pointing left: browse back.</summary>
+    /// <summary><see cref="Play"/> the other way round: back, or the previous one.</summary>
     public static readonly KitIcon Previous = new("previous", new[]
     {
         ".......##",
@@ -97,20 +97,6 @@ public sealed class KitIcon
         "...######",
         ".....####",
         ".......##",
-    });
-
-    /// <summary>An arrow head pointing right: browse on.</summary>
-    public static readonly KitIcon Next = new("next", new[]
-    {
-        "##.......",
-        "####.....",
-        "######...",
-        "########.",
-        "#########",
-        "########.",
-        "######...",
-        "####.....",
-        "##.......",
     });
 
     /// <summary>A coin: a ring with a bar across it.</summary>

@@ -202,19 +202,20 @@ public static class ScreenKit
         return hint;
     }
 
-    private static Image Rounded(Transform parent, string name, Vector2 centre, Vector2 size, Color color)
-    {
-        var image = HandPart(parent, name, centre, size, color);
-        image.Shape = ImageShape.Rounded;
-        return image;
-    }
+    private static Image Rounded(Transform parent, string name, Vector2 centre, Vector2 size, Color color) =>
+        Shape(parent, name, centre, size, color, ImageShape.Rounded);
 
-    private static Image HandPart(Transform parent, string name, Vector2 centre, Vector2 size, Color color)
+    private static Image HandPart(Transform parent, string name, Vector2 centre, Vector2 size, Color color) =>
+        Shape(parent, name, centre, size, color, ImageShape.Rect);
+
+    /// <summary>A plain coloured shape (a rectangle, a rounded rectangle or a circle) centred on
+    /// <paramref name="centre"/>: the pieces backdrops, badges and coins are made of.</summary>
+    public static Image Shape(Transform parent, string name, Vector2 centre, Vector2 size, Color color, ImageShape shape)
     {
         var obj = new GameObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(centre, 0);
         var image = obj.AddComponent<Image>();
-        image.Shape = ImageShape.Rect;
+        image.Shape = shape;
         image.Color = color;
         image.Size = size;
         return image;
