@@ -51,6 +51,9 @@ public static class HarvesterPatterns
         HeaderFront.BandAlongU(b, -0.15f, 0.25f, p.SecondAccent);
         HeaderTop.BandAlongU(b, -0.25f, 0.25f, p.SecondAccent);
         RoofTop.BandAlongU(b, -0.2f, 0.2f, p.SecondAccent);
+        // A green tank lid with a yellow band, so the machine reads green from high above too.
+        TankTop.Rect(b, -TankTop.HalfU, -TankTop.HalfV, TankTop.HalfU, TankTop.HalfV, p.SecondAccent);
+        TankTop.BandAlongU(b, -0.25f, 0.25f, p.Accent, layer: 2);
     }
 
     private static void RacingStripes(MeshBuilder b, HarvesterPaint p)
