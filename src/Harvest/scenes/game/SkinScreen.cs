@@ -159,7 +159,7 @@ public static class SkinScreen
         Band(t, "Haze", 430f, 640f, SkyLow);
         Band(t, "Meadow", 0f, 440f, Meadow);
         Band(t, "MeadowLow", 0f, 240f, MeadowLow);
-        ScreenKit.Shape(t, "Glow", new Vector2(Centre, GlowY), new Vector2(GlowSide, GlowSide), Glow, ImageShape.Circle);
+        ScreenKit.Image(t, "Glow", new Vector2(Centre, GlowY), new Vector2(GlowSide, GlowSide), Glow, ImageShape.Circle);
         // The backdrop is the topmost thing under any press that misses the controls, so the HUD
         // below takes none of them.
         var blocker = new GameObject("Blocker", t);
@@ -168,7 +168,7 @@ public static class SkinScreen
     }
 
     private static void Band(Transform parent, string name, float bottom, float top, Color color) =>
-        ScreenKit.Shape(parent, name, new Vector2(Centre, (bottom + top) * 0.5f), new Vector2(540f, top - bottom), color, ImageShape.Rect);
+        ScreenKit.Image(parent, name, new Vector2(Centre, (bottom + top) * 0.5f), new Vector2(540f, top - bottom), color, ImageShape.Rect);
 
     // -- the controls --------------------------------------------------------------------------------
 
@@ -233,8 +233,8 @@ public static class SkinScreen
     {
         var coin = new GameObject("Coin", parent);
         coin.Transform.LocalPosition = new Vector3(at, 0f);
-        ScreenKit.Shape(coin.Transform, "Rim", Vector2.Zero, new Vector2(side, side), CoinRim, ImageShape.Circle);
-        ScreenKit.Shape(coin.Transform, "Face", Vector2.Zero, new Vector2(side, side) * 0.78f, CoinGold, ImageShape.Circle);
-        ScreenKit.Shape(coin.Transform, "Shine", new Vector2(-side * 0.14f, side * 0.14f), new Vector2(side, side) * 0.26f, CoinShine, ImageShape.Circle);
+        ScreenKit.Image(coin.Transform, "Rim", Vector2.Zero, new Vector2(side, side), CoinRim, ImageShape.Circle);
+        ScreenKit.Image(coin.Transform, "Face", Vector2.Zero, new Vector2(side, side) * 0.78f, CoinGold, ImageShape.Circle);
+        ScreenKit.Image(coin.Transform, "Shine", new Vector2(-side * 0.14f, side * 0.14f), new Vector2(side, side) * 0.26f, CoinShine, ImageShape.Circle);
     }
 }

@@ -202,15 +202,18 @@ public static class ScreenKit
         return hint;
     }
 
-    private static Image Rounded(Transform parent, string name, Vector2 centre, Vector2 size, Color color) =>
-        Shape(parent, name, centre, size, color, ImageShape.Rounded);
+    private static Image Rounded(Transform parent, string name, Vector2 centre, Vector2 size, Color color)
+    {
+        var image = HandPart(parent, name, centre, size, color);
+        image.Shape = ImageShape.Rounded;
+        return image;
+    }
 
     private static Image HandPart(Transform parent, string name, Vector2 centre, Vector2 size, Color color) =>
-        Shape(parent, name, centre, size, color, ImageShape.Rect);
+        Image(parent, name, centre, size, color);
 
-    /// <summary>A plain coloured shape (a rectangle, a rounded rectangle or a circle) centred on
-    /// <paramref name="centre"/>: the pieces backdrops, badges and coins are made of.</summary>
-    public static Image Shape(Transform parent, string name, Vector2 centre, Vector2 size, Color color, ImageShape shape)
+    /// <summary>A plain shape of one colour on an object of its own, centred on <paramref name="centre"/>.</summary>
+    public static Image Image(Transform parent, string name, Vector2 centre, Vector2 size, Color color, ImageShape shape = ImageShape.Rect)
     {
         var obj = new GameObject(name, parent);
         obj.Transform.LocalPosition = new Vector3(centre, 0);
