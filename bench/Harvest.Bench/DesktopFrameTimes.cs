@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Reflection;
 using System.Text.RegularExpressions;
@@ -36,20 +35,17 @@ public static partial class DesktopFrameTimes
             Console.Error.WriteLine($"build the desktop first: {DesktopPath} is missing");
             return 2;
         }
-        bool xvfb = File.Exists("/usr/bin/xvfb-run");
-        if (!xvfb && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (!WindowedRun.CanOpenWindows)
         {
             Console.Error.WriteLine("no xvfb-run and no DISPLAY: cannot open a window");
             return 2;
         }
-        var noAlsa = Directory.CreateTempSubdirectory("harvest-bench-audio").FullName;
-        File.WriteAllBytes(Path.Combine(noAlsa, "libasound.so.2"), Array.Empty<byte>());
-        File.WriteAllBytes(Path.Combine(noAlsa, "libasound.so"), Array.Empty<byte>());
+        var noAlsa = WindowedRun.HiddenAlsa();
         int failures = 0;
         foreach (var (scene, what, hasTarget) in Runs)
         {
             var profile = Directory.CreateTempSubdirectory("harvest-bench-profile").FullName;
-            var output = RunDesktop(xvfb, noAlsa, scene, frames, profile);
+            var output = RunDesktop(noAlsa, scene, frames, profile);
             Directory.Delete(profile, true);
             Console.WriteLine($"== {scene}: {what}");
             foreach (var line in output.Split('\n'))
@@ -64,29 +60,12 @@ public static partial class DesktopFrameTimes
         return failures == 0 ? 0 : 1;
     }
 
-    private static string RunDesktop(bool xvfb, string noAlsa, string scene, int frames, string profile)
+    private static string RunDesktop(string noAlsa, string scene, int frames, string profile)
     {
-        var start = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (xvfb)
-        {
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
-        }
-        foreach (var a in new[] { DesktopPath, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", "--profile", profile })
-            start.ArgumentList.Add(a);
+        var args = new List<string> { "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", "--profile", profile };
         // The measuring scenes are developer scenes, started only behind the hidden switch.
-        if (scene.StartsWith("dev-", StringComparison.Ordinal)) start.ArgumentList.Add("--dev");
-        start.Environment["LD_LIBRARY_PATH"] = noAlsa;
-        using var process = Process.Start(start)!;
-        var stderr = process.StandardError.ReadToEndAsync();
-        var stdout = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0) Console.Error.WriteLine($"{scene}: exit {process.ExitCode}\n{stderr.Result}");
-        return stdout;
+        if (scene.StartsWith("dev-", StringComparison.Ordinal)) args.Add("--dev");
+        return WindowedRun.Run(noAlsa, DesktopPath, args, scene);
     }
 
     private static double Number(Regex pattern, string text)

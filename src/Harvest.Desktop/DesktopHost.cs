@@ -1,42 +1,50 @@
 using System.Diagnostics;
-using Harvest.Desktop.Audio;
 using Harvest.Desktop.Cli;
-using Harvest.Desktop.Input;
+using Harvest.Desktop.Overlay;
 using Harvest.Desktop.Rendering;
+using Harvest.Desktop.RewardedVideos;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Platform;
 using Harvest.Platform.Storage;
 using Harvest.Tools;
-using Raylib_cs;
 
 namespace Harvest.Desktop;
 
 /// <summary>
-/// The game in a window. Start-up: the saved store opens first (so a refused profile never flashes
-/// a window), then the window, the scenes and the font. Each frame: window events, input into the
-/// runtime, <see cref="Runtime.Frame"/>, sound upkeep, drawing, then a wait until the next 60th of a
-/// second. Quitting (Escape, closing the window, or --frames reached) saves the screenshot if asked,
-/// then disposes the runtime, which writes out the saved store.
+/// The game in a window: start-up, then the <see cref="FrameLoop"/>, then the clean-up.
 /// </summary>
+/// <remarks>
+/// <para>Start-up. Workers were started before the command line was read on what needs no window
+/// (<see cref="EarlyWork"/>: the font, the sound cues). The main thread checks the scene and that
+/// there is a display (before the saved store is touched), and makes the game's services. Then, side
+/// by side: a worker (<see cref="SceneWorker"/>) opens the sound device and the saved store and
+/// builds the scene, taking the cues and waiting only if they are not done yet, while the main
+/// thread opens the window hidden. The window is shown only once the store has opened, so a refused
+/// profile never flashes it (the refusal gets a small window of its own); then come the font and the
+/// renderer. Nothing the scene builds touches the window: the game's code has no raylib in it, and
+/// the one raylib service it may reach, sound, is used by one thread at a time (the worker until it
+/// is joined, the main thread after).</para>
+/// <para>Quitting (Escape that no screen took, closing the window, or --frames reached) saves the
+/// screenshot if asked, then disposes the runtime, which writes out the saved store.</para>
+/// </remarks>
 public sealed class DesktopHost
 {
-    private const double FrameSeconds = 1.0 / 60.0;
-
     private readonly DesktopOptions _options;
     private readonly DesktopLog _log;
+    private readonly EarlyWork _early;
 
-    public DesktopHost(DesktopOptions options, DesktopLog log)
+    public DesktopHost(DesktopOptions options, DesktopLog log, EarlyWork early)
     {
         _options = options;
         _log = log;
+        _early = early;
     }
 
     public int Run()
     {
-        // Finding (fc-match is a process of its own) and rasterising the font take ~100 ms of CPU
-        // that needs no window: do it while the window opens.
-        var fontLoad = Task.Run(LoadFontRaster);
+        var startup = new StartupTimeline();
+        var fontLoad = _early.Font ?? Task.FromResult<(FontRaster?, string)>((null, "no font was looked for"));
 
         var runtime = new Runtime { LogSink = _log, Random = new SeededRandom(_options.Seed) };
         SceneCatalogue.Register(runtime, new GameOptions { Seed = _options.Seed, Dev = _options.Dev });
@@ -45,132 +53,97 @@ public sealed class DesktopHost
             Console.Error.WriteLine("harvest: " + refusal);
             return ExitCodes.Usage;
         }
-
         // Without a display the window library brings the process down: refuse before the store is touched.
         if (DisplayCheck.Missing() is { } noDisplay)
         {
             Console.Error.WriteLine("harvest: " + noDisplay);
             return ExitCodes.Refused;
         }
-        try
-        {
-            runtime.Prefs = ProfileStore.Open(_options, _log);
-        }
-        catch (StoreRefusedException e)
-        {
-            return RefusalWindow.Refuse(e.Message, _options, _log);
-        }
 
-
-        var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
-        using var window = new DesktopWindow("Harvest Slide", size.Width, size.Height);
         var shake = new ViewShake();
-        var banner = new NoticeBanner(_log);
-        var (raster, fontWhy) = fontLoad.Result;
-        if (raster == null) _log.Write($"font: {fontWhy}; using the built-in font");
-        using var font = GameFont.Create(raster);
-        using var renderer = new FrameRenderer(font, shake);
-        var audio = new RaylibAudio(_log);
-        runtime.Audio = audio;
         runtime.Device = new DesktopDevice(shake, _log);
-        var input = new DesktopInput();
-        var stats = new FrameStats();
+        var clock = Stopwatch.StartNew();
+        var ads = new SimulatedAds(_options.Ads, () => clock.Elapsed.TotalSeconds, runtime.Post, _log, _options.VideoSeconds);
+        runtime.Ads = ads;
+        var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+        ApplyArea(runtime, PlayArea.Fit(size.Width, size.Height));
+        var stats = new FrameStats { Startup = startup };
+        startup.Mark("services");
 
+        var worker = new SceneWorker(runtime, _options, _log, _early.Cues);
+        var sceneReady = Task.Run(worker.OpenStoreAndBuildScene);
         try
         {
-            ApplyArea(runtime, window.Area);
+            using var window = new DesktopWindow("Harvest Slide", size.Width, size.Height, hidden: true);
+            startup.Mark("window");
+            if (StoreRefusal(sceneReady) is { } refused)
+            {
+                // The game's window was never shown and holds nothing yet; the refusal gets a window of its own.
+                window.Dispose();
+                return RefusalWindow.Refuse(refused, _options, _log);
+            }
+            startup.Mark("waiting for the store and the scene");
+            var (raster, fontWhy) = fontLoad.Result;
+            if (raster == null) _log.Write($"font: {fontWhy}; using the built-in font");
+            using var font = GameFont.Create(raster);
+            using var renderer = new FrameRenderer(font, shake);
+            startup.Mark("font and renderer");
+            startup.Aside("sound device", worker.SoundMs);
+            startup.Aside("store", worker.StoreMs);
+            startup.Aside(worker.CuesWaitedMs > 0.5 ? $"waiting {worker.CuesWaitedMs:F1} ms for the cues, scene" : "scene", worker.SceneMs);
+            window.Show();
             runtime.MakeCurrent();
-            runtime.LoadSceneNow(_options.Scene);
+            ApplyArea(runtime, window.Area);
+
             var autoplay = _options.Autoplay ? LevelAutoplay.Start(runtime) : null;
             if (_options.Autoplay && autoplay == null)
             {
                 Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");
                 return ExitCodes.Usage;
             }
-            return Loop(runtime, window, renderer, banner, input, audio, stats, autoplay);
+            var notices = new NoticeBanner(_log);
+            var overlay = new HostOverlay();
+            overlay.Add(new RewardedVideoOverlay(ads));
+            overlay.Add(notices);
+            var loop = new FrameLoop(_options, _log, clock)
+            {
+                Runtime = runtime, Window = window, Renderer = renderer, Overlay = overlay, Notices = notices,
+                Audio = worker.Audio!, Stats = stats, Autoplay = autoplay,
+            };
+            return loop.Run();
         }
         finally
         {
+            // The worker may still be busy when the window failed to open: let it end first. What it
+            // threw has been said already, or the window's own failure is on its way out.
+            try
+            {
+                sceneReady.Wait();
+            }
+            catch (AggregateException)
+            {
+            }
             // Frees voices and sounds, releases the objects, and writes out the saved store.
             runtime.Dispose();
             if (_options.Stats) Console.Out.WriteLine(stats.Report());
         }
     }
 
-    private static (FontRaster? Raster, string Why) LoadFontRaster()
+    /// <summary>Waits for the worker; the saved store's reason when it refused the profile, else null.</summary>
+    private static string? StoreRefusal(Task sceneReady)
     {
-        var path = FontFinder.Find(out var why);
-        if (path == null) return (null, why);
-        var raster = FontRaster.Rasterize(path, out why);
-        return (raster, why);
-    }
-
-    private int Loop(Runtime runtime, DesktopWindow window, FrameRenderer renderer, NoticeBanner banner,
-        DesktopInput input, RaylibAudio audio, FrameStats stats, LevelAutoplay? autoplay)
-    {
-        var clock = Stopwatch.StartNew();
-        double previous = clock.Elapsed.TotalSeconds - FrameSeconds;
-        int frames = 0;
-        while (true)
+        try
         {
-            double start = clock.Elapsed.TotalSeconds;
-            if (window.CloseRequested || Raylib.IsKeyPressed(KeyboardKey.Escape)) break;
-            if (Raylib.IsKeyPressed(KeyboardKey.F11) ||
-                (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))))
-                window.ToggleFullscreen();
-            if (Raylib.IsWindowResized()) window.Refit();
-            ApplyArea(runtime, window.Area);
-
-            if (autoplay != null) autoplay.Player.Drive(runtime);
-            else input.Read(runtime.Input, window.Area);
-            runtime.Frame((float)(start - previous));
-            previous = start;
-            bool autoplayDone = autoplay != null && autoplay.FrameDone();
-            audio.Update();
-            banner.Collect(runtime.Prefs);
-            frames++;
-            bool last = autoplayDone || (_options.Frames is { } limit && frames >= limit);
-            // The screenshot is taken from the back buffer of the last frame, before it is shown.
-            var shot = last ? _options.ScreenshotPath : null;
-            bool saved = renderer.Draw(runtime, window, banner, start, shot);
-
-            double work = clock.Elapsed.TotalSeconds - start;
-            var counter = renderer.Counter;
-            stats.FrameDone(work * 1000.0, counter.DrawCalls, counter.MeshDraws, counter.Triangles);
-            if (last)
-            {
-                Describe(stats, renderer);
-                return Finish(shot, saved);
-            }
-
-            double wait = FrameSeconds - (clock.Elapsed.TotalSeconds - start);
-            // PERF: our own pacing instead of SetTargetFPS, so the frame's own cost can be measured apart from the wait.
-            if (wait > 0) Raylib.WaitTime(wait);
+            sceneReady.GetAwaiter().GetResult();
+            return null;
         }
-
-        Describe(stats, renderer);
-        // Closed by the player: the picture on screen is the last one drawn, so draw it once more to save it.
-        if (_options.ScreenshotPath is { } path) return Finish(path, renderer.Draw(runtime, window, banner, clock.Elapsed.TotalSeconds, path));
-        return ExitCodes.Ok;
-    }
-
-    private static void Describe(FrameStats stats, FrameRenderer renderer) =>
-        stats.Note = $"static mesh {renderer.Static.TriangleCount} triangles from {renderer.Static.RendererCount} renderers, " +
-            $"rebuilt {renderer.Static.Rebuilds} times; static layer drawn {renderer.World.Layer.Redraws} times";
-
-    private int Finish(string? screenshot, bool saved)
-    {
-        if (screenshot == null) return ExitCodes.Ok;
-        if (!saved)
+        catch (StoreRefusedException e)
         {
-            _log.Write($"screenshot: could not write '{screenshot}'");
-            return ExitCodes.Refused;
+            return e.Message;
         }
-        _log.Write($"screenshot: saved '{screenshot}'");
-        return ExitCodes.Ok;
     }
 
-    private static void ApplyArea(Runtime runtime, in PlayArea area)
+    internal static void ApplyArea(Runtime runtime, in PlayArea area)
     {
         runtime.ScreenWidth = area.Width;
         runtime.ScreenHeight = area.Height;

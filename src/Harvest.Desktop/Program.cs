@@ -2,6 +2,7 @@ using Harvest.Desktop;
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Services;
 
+var early = EarlyWork.Begin(args);
 var parsed = DesktopCommandLine.Parse(args);
 if (!parsed.ShouldRun)
 {
@@ -16,7 +17,7 @@ if (options.ContactSheetPath != null)
 var log = new DesktopLog(Console.Error);
 try
 {
-    return options.Headless ? new HeadlessRun(options, log).Run() : new DesktopHost(options, log).Run();
+    return options.Headless ? new HeadlessRun(options, log).Run() : new DesktopHost(options, log, early).Run();
 }
 catch (Exception e)
 {

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
+using Harvest.Platform;
 using Harvest.Tools;
 
 namespace Harvest.Desktop.Cli;
@@ -57,6 +58,13 @@ public static class DesktopCommandLine
             CustomParser = r => WholeNumber(r, "--levels", min: 1),
         };
 
+        var ads = new Option<AdsMode>("--ads")
+        {
+            Description = "Simulated rewarded videos: \"ready\" (they play), \"none\" (never ready) or \"fail\" (every show fails).",
+            HelpName = "ready|none|fail",
+            DefaultValueFactory = _ => AdsMode.Ready,
+            CustomParser = AdsModeOf,
+        };
         var version = new Option<bool>("--version") { Description = "Print the game's version and quit." };
         var contactSheet = new Option<string?>("--contact-sheet")
         {
@@ -83,13 +91,22 @@ public static class DesktopCommandLine
             CustomParser = WindowSize,
         };
 
+        // Hidden: a longer or shorter simulated video, for tests that look at one.
+        var videoSeconds = new Option<int>("--video-seconds")
+        {
+            Hidden = true,
+            HelpName = "S",
+            DefaultValueFactory = _ => (int)SimulatedAds.DefaultVideoSeconds,
+            CustomParser = r => WholeNumber(r, "--video-seconds", min: 1, max: 600),
+        };
+
         // Hidden: the scenes that check the host itself, with a saved store that stays in memory.
         var dev = new Option<bool>("--dev") { Hidden = true };
 
         var root = new RootCommand("Harvest Slide: slide the harvester, cut every crop.");
         // The library's own --version refuses company and words its messages its own way; ours does not.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
-        Option[] all = [seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, version, window, contactSheet, count, deadEndFree, dev];
+        Option[] all = [seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, ads, version, window, contactSheet, count, deadEndFree, dev, videoSeconds];
         foreach (var option in all) root.Options.Add(option);
 
         screenshot.Validators.Add(r =>
@@ -146,6 +163,8 @@ public static class DesktopCommandLine
             Headless = result.GetValue(headless),
             Levels = levelCount,
             WindowSize = result.GetValue(window),
+            Ads = result.GetValue(ads),
+            VideoSeconds = result.GetValue(videoSeconds),
             ContactSheetPath = result.GetValue(contactSheet),
             Count = result.GetValue(count),
             DeadEndFree = result.GetValue(deadEndFree),
@@ -205,6 +224,19 @@ public static class DesktopCommandLine
         if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max) return value;
         r.AddError($"{option} must be a whole number between {min} and {max}, not '{text}'.");
         return 0;
+    }
+
+    private static AdsMode AdsModeOf(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        switch (text)
+        {
+            case "ready": return AdsMode.Ready;
+            case "none": return AdsMode.None;
+            case "fail": return AdsMode.Fail;
+        }
+        r.AddError($"--ads must be ready, none or fail, not '{text}'.");
+        return AdsMode.Ready;
     }
 
     /// <summary>The version the game was built as, without the build's source revision.</summary>

@@ -1,3 +1,5 @@
+using Harvest.Platform;
+
 namespace Harvest.Desktop.Cli;
 
 /// <summary>What the player (or a script) asked for on the command line, already checked.</summary>
@@ -26,6 +28,12 @@ public sealed record DesktopOptions
 
     /// <summary>How many levels autoplay plays; null when not given.</summary>
     public int? Levels { get; init; }
+
+    /// <summary>How the simulated rewarded videos behave (--ads).</summary>
+    public AdsMode Ads { get; init; } = AdsMode.Ready;
+
+    /// <summary>How long a simulated rewarded video lasts (a hidden option, for tests that look at one).</summary>
+    public int VideoSeconds { get; init; } = (int)SimulatedAds.DefaultVideoSeconds;
 
     /// <summary>The developer scenes may be started (hidden --dev); without --profile the saved store stays in memory.</summary>
     public bool Dev { get; init; }

@@ -6,91 +6,87 @@ using Raylib_cs;
 namespace Harvest.Desktop.Input;
 
 /// <summary>
-/// Reads mouse, keyboard and gamepad once a frame into the game's <see cref="InputState"/>. The
-/// mouse is the pointer, converted to play-area pixels with the origin at the bottom left. Arrow
-/// keys, WASD, the gamepad's d-pad and a flick of its left stick become swipes; the keys the game
-/// may want by name are reported in <see cref="InputState.KeysDown"/>.
+/// Turns what the window reported since the last frame into the frame's <see cref="FrameInput"/>.
+/// The mouse is the pointer, converted to play-area pixels with the origin at the bottom left.
+/// Arrow keys, WASD, the gamepad's d-pad and a flick of its stick are swipes, never pointer
+/// presses, so no key swipe can click a button. Keys the game may want by name keep their names;
+/// F11 and Alt+Enter belong to the window (fullscreen).
 /// </summary>
-public sealed class DesktopInput
+public static class DesktopInput
 {
-    private const float StickPress = 0.6f;
-    private const float StickRelease = 0.3f;
-    private const int Pad = 0;
-
-    private static readonly (KeyboardKey Key, string Name)[] NamedKeys =
-    {
-        (KeyboardKey.Left, "Left"), (KeyboardKey.Right, "Right"), (KeyboardKey.Up, "Up"), (KeyboardKey.Down, "Down"),
-        (KeyboardKey.A, "A"), (KeyboardKey.D, "D"), (KeyboardKey.W, "W"), (KeyboardKey.S, "S"),
-        (KeyboardKey.Space, "Space"), (KeyboardKey.Enter, "Enter"), (KeyboardKey.KpEnter, "Enter"),
-        (KeyboardKey.Backspace, "Backspace"), (KeyboardKey.Tab, "Tab"), (KeyboardKey.Escape, "Escape"),
-    };
-
     private static readonly (GamepadButton Button, string Name)[] NamedButtons =
     {
-        (GamepadButton.RightFaceDown, "GamepadA"), (GamepadButton.RightFaceRight, "GamepadB"),
-        (GamepadButton.MiddleRight, "GamepadStart"),
+        (GamepadButton.RightFaceDown, KeyNames.GamepadA), (GamepadButton.RightFaceRight, KeyNames.GamepadB),
+        (GamepadButton.MiddleRight, KeyNames.GamepadStart),
     };
 
-    private readonly SyntheticSwipe _swipe = new();
-    private bool _stickEngaged;
-
-    public void Read(InputState input, in PlayArea area)
+    public static void Translate(SampledInput sampled, in PlayArea area, FrameInput frame)
     {
-        // Alt+Enter belongs to the window (fullscreen), not to the game.
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        for (int i = 0; i < NamedKeys.Length; i++)
+        frame.Clear();
+        for (int i = 0; i < sampled.KeyCount; i++)
         {
-            if (alt && NamedKeys[i].Name == "Enter") continue;
-            if (Raylib.IsKeyPressed(NamedKeys[i].Key)) input.KeysDown.Add(NamedKeys[i].Name);
+            var key = sampled.Key(i);
+            bool enter = key is KeyboardKey.Enter or KeyboardKey.KpEnter;
+            if (key == KeyboardKey.F11 || (enter && sampled.AltHeld(i)))
+            {
+                frame.ToggleFullscreen = true;
+                continue;
+            }
+            var name = NameOf(key);
+            if (name != null) frame.Keys.Add(name);
+            var swipe = SwipeOf(key);
+            if (swipe != Vector2.Zero) frame.Swipes.Add(swipe);
         }
-        if (Raylib.IsGamepadAvailable(Pad))
+        for (int i = 0; i < sampled.ButtonCount; i++)
         {
-            for (int i = 0; i < NamedButtons.Length; i++)
-                if (Raylib.IsGamepadButtonPressed(Pad, NamedButtons[i].Button)) input.KeysDown.Add(NamedButtons[i].Name);
+            var button = sampled.Button(i);
+            for (int n = 0; n < NamedButtons.Length; n++)
+                if (NamedButtons[n].Button == button) frame.Keys.Add(NamedButtons[n].Name);
+            var swipe = button switch
+            {
+                GamepadButton.LeftFaceLeft => -Vector2.UnitX,
+                GamepadButton.LeftFaceRight => Vector2.UnitX,
+                GamepadButton.LeftFaceUp => Vector2.UnitY,
+                GamepadButton.LeftFaceDown => -Vector2.UnitY,
+                _ => Vector2.Zero,
+            };
+            if (swipe != Vector2.Zero) frame.Swipes.Add(swipe);
         }
+        if (sampled.StickFlick != Vector2.Zero) frame.Swipes.Add(sampled.StickFlick);
 
-        bool mouseHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (!mouseHeld && !_swipe.Running)
-        {
-            var direction = SwipeDirection();
-            if (direction != Vector2.Zero) _swipe.Start(direction);
-        }
-
-        if (_swipe.Running && !mouseHeld)
-        {
-            var (position, held) = _swipe.Next(area.Width, area.Height);
-            input.SetPointer(position.X, position.Y, held);
-            return;
-        }
-        var pointer = area.ToPlayArea(Raylib.GetMousePosition());
-        input.SetPointer(pointer.X, pointer.Y, mouseHeld);
+        frame.Pointer = area.ToPlayArea(sampled.Mouse);
+        frame.PointerWentDown = sampled.MouseWentDown;
+        frame.PointerCameUp = sampled.MouseCameUp;
+        frame.PointerHeld = sampled.MouseHeld;
+        frame.Resized = sampled.Resized;
+        frame.CloseRequested = sampled.CloseRequested;
+        sampled.Clear();
     }
 
-    private Vector2 SwipeDirection()
+    private static string? NameOf(KeyboardKey key) => key switch
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.A)) return -Vector2.UnitX;
-        if (Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.D)) return Vector2.UnitX;
-        if (Raylib.IsKeyPressed(KeyboardKey.Up) || Raylib.IsKeyPressed(KeyboardKey.W)) return Vector2.UnitY;
-        if (Raylib.IsKeyPressed(KeyboardKey.Down) || Raylib.IsKeyPressed(KeyboardKey.S)) return -Vector2.UnitY;
+        KeyboardKey.Left => KeyNames.Left,
+        KeyboardKey.Right => KeyNames.Right,
+        KeyboardKey.Up => KeyNames.Up,
+        KeyboardKey.Down => KeyNames.Down,
+        KeyboardKey.A => KeyNames.A,
+        KeyboardKey.D => KeyNames.D,
+        KeyboardKey.W => KeyNames.W,
+        KeyboardKey.S => KeyNames.S,
+        KeyboardKey.Space => KeyNames.Space,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => KeyNames.Enter,
+        KeyboardKey.Backspace => KeyNames.Backspace,
+        KeyboardKey.Tab => KeyNames.Tab,
+        KeyboardKey.Escape => KeyNames.Escape,
+        _ => null,
+    };
 
-        const int pad = Pad;
-        if (!Raylib.IsGamepadAvailable(pad)) return Vector2.Zero;
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceLeft)) return -Vector2.UnitX;
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceRight)) return Vector2.UnitX;
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceUp)) return Vector2.UnitY;
-        if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.LeftFaceDown)) return -Vector2.UnitY;
-
-        // A flick of the stick is one swipe; it must come back towards the middle before the next.
-        float x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
-        float y = -Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY); // the pad's y points down
-        float reach = MathF.Max(MathF.Abs(x), MathF.Abs(y));
-        if (_stickEngaged)
-        {
-            if (reach < StickRelease) _stickEngaged = false;
-            return Vector2.Zero;
-        }
-        if (reach < StickPress) return Vector2.Zero;
-        _stickEngaged = true;
-        return MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
-    }
+    private static Vector2 SwipeOf(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Left or KeyboardKey.A => -Vector2.UnitX,
+        KeyboardKey.Right or KeyboardKey.D => Vector2.UnitX,
+        KeyboardKey.Up or KeyboardKey.W => Vector2.UnitY,
+        KeyboardKey.Down or KeyboardKey.S => -Vector2.UnitY,
+        _ => Vector2.Zero,
+    };
 }

@@ -1,3 +1,4 @@
+using Harvest.Desktop.Overlay;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Platform;
@@ -6,7 +7,7 @@ namespace Harvest.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the game into the window's play area: the scene walk, every camera's 3D
-/// pass, the canvases, and the notice banner on top; then shows it letterboxed.
+/// pass, the canvases, and the host's overlay on top; then shows it letterboxed.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
@@ -16,12 +17,14 @@ public sealed class FrameRenderer : IDisposable
     private readonly UiRenderer _ui;
     private readonly TextRenderer _text;
     private readonly ViewShake _shake;
+    private readonly OverlayPainter _overlayPainter;
 
     public FrameRenderer(GameFont font, ViewShake shake)
     {
         _walk = new SceneWalk(_static);
         _text = new TextRenderer(font);
         _ui = new UiRenderer(_text);
+        _overlayPainter = new OverlayPainter(_text);
         _shake = shake;
     }
 
@@ -32,7 +35,7 @@ public sealed class FrameRenderer : IDisposable
     public WorldRenderer World => _world;
 
     /// <summary>Draws and shows the frame; false when the screenshot asked for could not be written.</summary>
-    public bool Draw(Runtime runtime, DesktopWindow window, NoticeBanner banner, double now, string? screenshotPath)
+    public bool Draw(Runtime runtime, DesktopWindow window, HostOverlay overlay, double now, string? screenshotPath)
     {
         Counter.Reset();
         var area = window.Area;
@@ -41,7 +44,8 @@ public sealed class FrameRenderer : IDisposable
         window.BeginFrame();
         _world.Draw(runtime, _walk, _static, _shake.NextOffset(), window, Counter);
         _ui.Draw(runtime, area.Height, Counter);
-        banner.Draw(_text, area.Width, area.Height, now, Counter);
+        _overlayPainter.Begin(area.Width, area.Height, Counter);
+        overlay.Draw(_overlayPainter, now);
         return window.EndFrame(screenshotPath);
     }
 

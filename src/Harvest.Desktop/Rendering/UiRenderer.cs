@@ -9,7 +9,8 @@ namespace Harvest.Desktop.Rendering;
 /// Draws the canvases after all cameras, in their sort order, each widget in hierarchy order (so
 /// later siblings cover earlier ones): images as rectangles, rounded rectangles or discs, and text.
 /// Positions come from <see cref="UiElement.ScreenRect"/> (pixels from the bottom left); raylib
-/// counts y from the top, so y is flipped here. Group opacity is carried down the walk.
+/// counts y from the top, so y is flipped here. Group opacity is carried down the walk. A button's
+/// own image shows its state: lighter while hovered, darker while pressed.
 /// </summary>
 public sealed class UiRenderer
 {
@@ -63,7 +64,7 @@ public sealed class UiRenderer
     {
         var (x, y, w, h) = image.ScreenRect;
         if (w <= 0 || h <= 0) return;
-        var color = ColorBytes.ToRaylib(image.Color, alpha);
+        var color = ColorBytes.ToRaylib(FaceColor(image), alpha);
         if (color.A == 0) return;
         var rect = new Rectangle(x, _screenHeight - (y + h), w, h);
         switch (image.Shape)
@@ -80,6 +81,16 @@ public sealed class UiRenderer
                 break;
         }
         _counter.Shape();
+    }
+
+    private static Harvest.Platform.Color FaceColor(Image image)
+    {
+        var button = image.GameObject.GetComponent<Button>();
+        if (button == null || !button.Interactable) return image.Color;
+        var c = image.Color;
+        if (button.Pressed) return new Harvest.Platform.Color(c.r * 0.75f, c.g * 0.75f, c.b * 0.75f, c.a);
+        if (button.Hovered) return Harvest.Platform.Color.Lerp(c, Harvest.Platform.Color.White.WithAlpha(c.a), 0.22f);
+        return c;
     }
 
     private void DrawText(Text text, float alpha)

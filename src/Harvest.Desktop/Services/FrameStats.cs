@@ -18,6 +18,7 @@ public sealed class FrameStats
 
     private readonly DateTime _processStart;
     private double[] _frameMs = new double[4096];
+    private double[] _gameMs = new double[4096];
     private readonly long[] _allocatedAt = new long[AllocationWindow + 1];
     private int _frames;
     private long _drawCalls;
@@ -36,12 +37,25 @@ public sealed class FrameStats
     /// <summary>An extra line for the report (what the renderer did with static geometry, say).</summary>
     public string? Note { get; set; }
 
-    /// <summary>Called right after a frame was shown.</summary>
-    public void FrameDone(double frameMs, int drawCalls, int meshDraws, int triangles)
+    /// <summary>How start-up spent its time, reported with the frames.</summary>
+    public StartupTimeline? Startup { get; set; }
+
+    /// <summary>Called right after a frame was shown; <paramref name="gameMs"/> is the part spent in
+    /// the game's own step (behaviours, routines, UI), without drawing.</summary>
+    public void FrameDone(double frameMs, double gameMs, int drawCalls, int meshDraws, int triangles)
     {
-        _firstFrameMs ??= (DateTime.UtcNow - _processStart).TotalMilliseconds;
-        if (_frames == _frameMs.Length) Array.Resize(ref _frameMs, _frameMs.Length * 2);
+        if (_firstFrameMs == null)
+        {
+            _firstFrameMs = (DateTime.UtcNow - _processStart).TotalMilliseconds;
+            Startup?.Mark("first frame");
+        }
+        if (_frames == _frameMs.Length)
+        {
+            Array.Resize(ref _frameMs, _frameMs.Length * 2);
+            Array.Resize(ref _gameMs, _gameMs.Length * 2);
+        }
         _frameMs[_frames] = frameMs;
+        _gameMs[_frames] = gameMs;
         _allocatedAt[_frames % _allocatedAt.Length] = GC.GetAllocatedBytesForCurrentThread();
         _frames++;
         _drawCalls += drawCalls;
@@ -54,6 +68,7 @@ public sealed class FrameStats
         var inv = CultureInfo.InvariantCulture;
         var lines = new StringWriter(inv);
         lines.WriteLine(string.Format(inv, "stats: first frame {0:F0} ms after process start", _firstFrameMs ?? double.NaN));
+        if (Startup != null) lines.WriteLine("stats: " + Startup);
         if (_frames == 0)
         {
             lines.WriteLine("stats: no frame was drawn");
@@ -69,6 +84,14 @@ public sealed class FrameStats
             Array.Sort(steady);
             lines.WriteLine(string.Format(inv, "stats: steady play (after the first {0} frames): median {1:F2} ms, p99 {2:F2} ms",
                 WarmUpFrames, Percentile(steady, 0.5), Percentile(steady, 0.99)));
+            // The game's step alone shows stalls of its own (first calls compiled late) apart from drawing.
+            var game = _gameMs.AsSpan(WarmUpFrames, _frames - WarmUpFrames).ToArray();
+            int slowest = WarmUpFrames;
+            for (int i = WarmUpFrames; i < _frames; i++)
+                if (_gameMs[i] > _gameMs[slowest]) slowest = i;
+            Array.Sort(game);
+            lines.WriteLine(string.Format(inv, "stats: game step in steady play: median {0:F3} ms, p99 {1:F3} ms, max {2:F3} ms (frame {3})",
+                Percentile(game, 0.5), Percentile(game, 0.99), game[^1], slowest + 1));
         }
         lines.WriteLine(string.Format(inv, "stats: draw calls per frame {0:F1} ({1:F1} mesh draws, {2:F0} triangles)",
             _drawCalls / (double)_frames, _meshDraws / (double)_frames, _triangles / (double)_frames));

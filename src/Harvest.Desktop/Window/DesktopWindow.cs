@@ -13,10 +13,12 @@ public sealed class DesktopWindow : IDisposable
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
-    public DesktopWindow(string title, int width = DefaultWidth, int height = DefaultHeight)
+    /// <summary>Opens the window; a <paramref name="hidden"/> one is not mapped on screen until
+    /// <see cref="Show"/> (so start-up can go on beside it and still back out without a flash).</summary>
+    public DesktopWindow(string title, int width = DefaultWidth, int height = DefaultHeight, bool hidden = false)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (hidden ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(180, 320);
@@ -25,9 +27,18 @@ public sealed class DesktopWindow : IDisposable
         Refit();
     }
 
+    private bool _closed;
+
     public PlayArea Area { get; private set; }
 
     public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Puts a window opened hidden on screen.</summary>
+    public void Show()
+    {
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        Refit();
+    }
 
     /// <summary>Follows a resize or a fullscreen switch.</summary>
     public void Refit() => Area = PlayArea.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -113,5 +124,11 @@ public sealed class DesktopWindow : IDisposable
         }
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    /// <summary>Closes the window, once (a refusal closes it early to open a window of its own).</summary>
+    public void Dispose()
+    {
+        if (_closed) return;
+        _closed = true;
+        Raylib.CloseWindow();
+    }
 }

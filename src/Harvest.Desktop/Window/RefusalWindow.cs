@@ -61,6 +61,9 @@ public static class RefusalWindow
             log.Write("refusal: the window could not be opened");
             return screenshotPath == null;
         }
+        // raylib keeps its window flags from one window to the next: the game's window, closed unseen
+        // for this refusal, was opened hidden.
+        if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
         var raster = FontFinder.Find(out _) is { } path ? FontRaster.Rasterize(path, out _) : null;

@@ -19,7 +19,8 @@ namespace Harvest.Play;
 /// <para>Update, in this order: brings the material in line with "skin" (only when it changed, so
 /// skin 0 from the start never touches the material); puts itself at the centre of cell
 /// (<see cref="x"/>, <see cref="z"/>), which is the only place its visible position is set; then,
-/// only while its field is armed and no slide runs, reads the pointer. A harvester no field has
+/// only while its field is armed and no slide runs, reads a key swipe or else the pointer (unless
+/// the UI took it). A harvester no field has
 /// registered (the skin screen's turntable model) still follows the skin and centres itself.</para>
 /// <para>Swipes: a press records <see cref="mousePosition"/>; a held pointer farther than the
 /// threshold (strictly) starts a slide, horizontal on a tie, and moves the reference point to where
@@ -64,16 +65,24 @@ public sealed class Harvester : Behaviour
 
         if (field == null || !field.canPlay || moving) return;
 
-        if (Input.PointerDown) mousePosition = Input.PointerPosition;
-        if (!Input.PointerHeld) return;
+        // Keys and the d-pad swipe on a channel of their own; a press the UI took (a button, a
+        // dialog) never swipes.
+        var swipe = Input.Swipe;
+        if (swipe == Vector2.Zero)
+        {
+            if (Input.PointerTaken) return;
+            if (Input.PointerDown) mousePosition = Input.PointerPosition;
+            if (!Input.PointerHeld) return;
 
-        var camera = Camera.Main;
-        if (camera == null) return;
-        var pointer = Input.PointerPosition;
-        if ((pointer - mousePosition).Length() <= SwipeThreshold * camera.PixelWidth) return;
+            var camera = Camera.Main;
+            if (camera == null) return;
+            var pointer = Input.PointerPosition;
+            if ((pointer - mousePosition).Length() <= SwipeThreshold * camera.PixelWidth) return;
+            swipe = new Vector2(pointer.X - mousePosition.X, pointer.Y - mousePosition.Y);
+        }
 
-        dx = pointer.X - mousePosition.X;
-        dz = pointer.Y - mousePosition.Y;
+        dx = swipe.X;
+        dz = swipe.Y;
         float yaw;
         if (MathF.Abs(dx) < MathF.Abs(dz))
         {

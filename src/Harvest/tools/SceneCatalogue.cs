@@ -31,6 +31,8 @@ public static class SceneCatalogue
         new(DevLinksScene.Name, true, _ => DevLinksScene.Build()),
         new(DevFaultScene.Name, true, _ => DevFaultScene.Build()),
         new(DevKitScene.Name, true, _ => DevKitScene.Build()),
+        new(DevInputScene.Name, true, _ => DevInputScene.Build()),
+        new(DevAdsScene.Name, true, _ => DevAdsScene.Build()),
         new(DevSkinsScene.Name, true, o => DevSkinsScene.Build(o.Seed)),
     };
 

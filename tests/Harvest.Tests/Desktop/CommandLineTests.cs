@@ -29,6 +29,8 @@ public class CommandLineTests
     [InlineData("--headless --screenshot shot.png", "--screenshot needs a window")]
     [InlineData("--screenshot shot.bmp", "must end in .png")]
     [InlineData("--scene nowhere", "no scene named 'nowhere'")]
+    [InlineData("--ads maybe", "--ads must be ready, none or fail, not 'maybe'")]
+    [InlineData("--ads", "--ads needs a value")]
     [InlineData("--headless --frames 1 --scene nowhere", "no scene named 'nowhere'")]
     public void UsageErrorsAreRefusedWithOneLine(string commandLine, string reason)
     {

@@ -13,6 +13,16 @@ internal sealed class TempFolder : IDisposable
 
     public string File(string name) => System.IO.Path.Combine(Path, name);
 
+    /// <summary>A profile folder whose saved store is 8 KB of rubbish: the game sets it aside and
+    /// tells the player so in a notice.</summary>
+    public string DamagedProfile()
+    {
+        var profile = File("profile");
+        Directory.CreateDirectory(profile);
+        System.IO.File.WriteAllBytes(System.IO.Path.Combine(profile, "progress.db"), Enumerable.Repeat((byte)0x5A, 8192).ToArray());
+        return profile;
+    }
+
     public void Dispose()
     {
         try

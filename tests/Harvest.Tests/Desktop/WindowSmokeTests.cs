@@ -201,9 +201,7 @@ public class WindowSmokeTests
     {
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
-        var profile = temp.File("profile");
-        Directory.CreateDirectory(profile);
-        File.WriteAllBytes(Path.Combine(profile, "progress.db"), Enumerable.Repeat((byte)0x5A, 8192).ToArray());
+        var profile = temp.DamagedProfile();
         var shot = temp.File("notice.png");
 
         var result = DesktopProcess.RunWindowed(new[] { "--dev", "--scene", "dev-sides", "--frames", "5", "--screenshot", shot, "--profile", profile });
@@ -211,11 +209,12 @@ public class WindowSmokeTests
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains(result.ErrorLines, l => l.StartsWith("notice: ") && l.Contains("new game"));
         // The scene is flat grey; the banner is a dark box across the top, its text kept inside it.
+        // The notice has the input while it shows, so the scene below shows through a light dim.
         var png = PngImage.Load(shot);
         var banner = png.Pixel(22, 60);
         var scene = png.Pixel(png.Width / 2, png.Height - 24);
         Assert.True(banner.R < 60 && banner.G < 60 && banner.B < 70, $"no banner at the top: {banner}");
-        Assert.True(scene.R is > 110 and < 150, $"the scene below the banner: {scene}");
+        Assert.True(scene.R is > 85 and < 115, $"the dimmed scene below the banner: {scene}");
     }
 
     [SkippableFact]

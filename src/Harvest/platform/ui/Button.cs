@@ -2,8 +2,10 @@ namespace Harvest.Platform;
 
 /// <summary>
 /// A clickable rectangle. A click is a pointer press and release both over this button (the
-/// topmost one at that point), or <see cref="Click"/> from the keyboard. Handlers are attached in
-/// code and are not copied with the object.
+/// topmost thing at that point), or a key of its <see cref="Role"/>, or <see cref="Click"/> from
+/// code. A hidden button (inactive, or in a group faded out) or a covered one (something that
+/// catches the pointer drawn over it, or a modal dialog above it) never acts. Handlers are attached
+/// in code and are not copied with the object.
 /// </summary>
 public sealed class Button : UiElement
 {
@@ -12,6 +14,16 @@ public sealed class Button : UiElement
     public bool Interactable { get; set; } = true;
 
     public int HandlerCount => _handlers.Count;
+
+    /// <summary>Which keys press this button; at most one button of each role acts on a key, the
+    /// topmost that can be pressed.</summary>
+    public ButtonRole Role { get; set; }
+
+    /// <summary>The pointer is over this button and nothing covers it (for the renderer's hover look).</summary>
+    public bool Hovered { get; internal set; }
+
+    /// <summary>The pointer went down on this button and is held over it (the pressed look).</summary>
+    public bool Pressed { get; internal set; }
 
     public void AddListener(Action handler) => _handlers.Add(handler);
 
@@ -31,5 +43,6 @@ public sealed class Button : UiElement
         var s = (Button)source;
         CopyRectFrom(s);
         Interactable = s.Interactable;
+        Role = s.Role;
     }
 }

@@ -17,6 +17,8 @@ public sealed class Text : UiElement
     /// <summary>A dark outline makes labels readable over the bright field.</summary>
     public bool Outline { get; set; } = true;
 
+    public Text() => CatchesPointer = false;
+
     internal override void CopyFrom(Component source, CopyMap map)
     {
         var s = (Text)source;

@@ -12,6 +12,19 @@ public abstract class UiElement : Component
 
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>
+    /// A modal dialog's element: while it shows, everything drawn below it gets no pointer and no keys,
+    /// a press anywhere outside what is drawn above it is swallowed, and the game is told the pointer
+    /// is taken (so no swipe starts). Put it on the dialog's backdrop or panel.
+    /// </summary>
+    public bool Modal { get; set; }
+
+    /// <summary>Whether the element stops the pointer reaching what lies below it when it shows:
+    /// images and buttons do unless told not to (a see-through dim that lets presses through),
+    /// labels do not (a button's label belongs to the button). A fully transparent image is not
+    /// seen, so it never does.</summary>
+    public bool CatchesPointer { get; set; } = true;
+
     /// <summary>The rectangle on screen in pixels: bottom-left corner and size.</summary>
     public (float X, float Y, float Width, float Height) ScreenRect
     {
@@ -49,5 +62,7 @@ public abstract class UiElement : Component
     {
         Size = s.Size;
         Pivot = s.Pivot;
+        Modal = s.Modal;
+        CatchesPointer = s.CatchesPointer;
     }
 }

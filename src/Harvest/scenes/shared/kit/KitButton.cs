@@ -10,10 +10,10 @@ namespace Harvest.Scenes.Shared.Kit;
 /// <see cref="Platform.Button"/> on the same object.
 /// </summary>
 /// <remarks>
-/// With <see cref="followPointer"/> the button works its state out from the pointer each frame: held
-/// when a press that began on it is still down over it, hover when the free pointer is over it. A
-/// screen that drives the state itself (from the keyboard, say) turns it off and sets
-/// <see cref="Look"/>. A button that is not interactable always shows <see cref="ButtonLook.Disabled"/>.
+/// With <see cref="followPointer"/> the button shows what the UI says of its engine button each
+/// frame (<see cref="Platform.Button.Pressed"/>: a press that began on it is still down over it;
+/// <see cref="Platform.Button.Hovered"/>: the pointer is over it and nothing covers it). A screen
+/// that drives the state itself turns it off and sets <see cref="Look"/>. A button that is not interactable always shows <see cref="ButtonLook.Disabled"/>.
 /// </remarks>
 public sealed class KitButton : Behaviour
 {
@@ -36,7 +36,6 @@ public sealed class KitButton : Behaviour
     public bool followPointer = true;
 
     private ButtonLook _look;
-    private bool _pressBegan;
 
     public ButtonLook Look
     {
@@ -81,7 +80,6 @@ public sealed class KitButton : Behaviour
         if (button == null) return;
         if (!button.Interactable)
         {
-            _pressBegan = false;
             Look = ButtonLook.Disabled;
             return;
         }
@@ -90,11 +88,6 @@ public sealed class KitButton : Behaviour
             if (_look == ButtonLook.Disabled) Look = ButtonLook.Normal;
             return;
         }
-        bool over = button.Contains(Input.PointerPosition);
-        if (Input.PointerDown) _pressBegan = over;
-        else if (!Input.PointerHeld) _pressBegan = false;
-        Look = Input.PointerHeld
-            ? (_pressBegan && over ? ButtonLook.Pressed : ButtonLook.Normal)
-            : (over ? ButtonLook.Hover : ButtonLook.Normal);
+        Look = button.Pressed ? ButtonLook.Pressed : button.Hovered ? ButtonLook.Hover : ButtonLook.Normal;
     }
 }

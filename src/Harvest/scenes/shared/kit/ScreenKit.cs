@@ -160,8 +160,12 @@ public static class ScreenKit
             image.Shape = ImageShape.Rect;
             image.Color = KitStyle.Dim;
             image.Size = new Vector2(width, height);
-            // A button with no handlers is the topmost thing under every press outside the panel's
-            // own buttons, so the screen below takes none of them.
+            // A modal backdrop covers everything drawn before it: the screen below takes no press
+            // and no key, and the game is told the pointer is taken. A button with no handlers on it
+            // is the topmost thing under every press outside the panel's own buttons.
+            image.Modal = o.Modal;
+            // A dim that is not modal is only seen: presses go through it to the screen below.
+            image.CatchesPointer = o.Modal;
             if (o.Modal) backdrop.AddComponent<Button>().Size = image.Size;
         }
         Rounded(root.Transform, "Face", Vector2.Zero, o.Size, o.Face);

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+
+namespace Harvest.Bench;
+
+/// <summary>Starts a program with a window for the benchmarks that time whole processes: on Xvfb
+/// when it is installed, with raylib's sound on its own paced null device.</summary>
+public static class WindowedRun
+{
+    public static bool CanOpenWindows => File.Exists("/usr/bin/xvfb-run") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    /// <summary>A folder of empty files named like ALSA's library: first on LD_LIBRARY_PATH, it
+    /// makes raylib's audio fall back to its null device. The caller deletes it.</summary>
+    public static string HiddenAlsa()
+    {
+        var dir = Directory.CreateTempSubdirectory("harvest-bench-audio").FullName;
+        File.WriteAllBytes(Path.Combine(dir, "libasound.so.2"), Array.Empty<byte>());
+        File.WriteAllBytes(Path.Combine(dir, "libasound.so"), Array.Empty<byte>());
+        return dir;
+    }
+
+    /// <summary>Runs <c>dotnet <paramref name="dll"/> <paramref name="args"/></c> to its end and
+    /// returns what it printed; a failure is told on standard error under <paramref name="what"/>.</summary>
+    public static string Run(string noAlsa, string dll, IEnumerable<string> args, string what)
+    {
+        bool xvfb = File.Exists("/usr/bin/xvfb-run");
+        var start = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (xvfb)
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["LD_LIBRARY_PATH"] = noAlsa;
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) Console.Error.WriteLine($"{what}: exit {process.ExitCode}\n{stderr.Result}");
+        return stdout;
+    }
+}

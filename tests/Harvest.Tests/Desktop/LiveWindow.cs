@@ -1,0 +1,186 @@
+using System.Diagnostics;
+
+namespace Harvest.Tests.Desktop;
+
+/// <summary>
+/// The real game in a window on its own Xvfb, driven while it runs: the test waits for lines of the
+/// game's log and sends keys and clicks with xdotool, the way a player's window system would.
+/// Tests using it skip, saying why, where xvfb-run or xdotool is missing.
+/// </summary>
+internal sealed class LiveWindow : IDisposable
+{
+    private const string DisplayMarker = "harvest-test-display ";
+    private const string ExitMarker = "harvest-test-exit-code ";
+    private static readonly TimeSpan LineTimeout = TimeSpan.FromSeconds(45);
+
+    private readonly Process _process;
+    private readonly List<string> _lines = new();
+    private readonly Task _stdout;
+    private readonly Task _stderr;
+    private readonly System.Text.StringBuilder _out = new();
+    private string? _display, _xauthority, _window;
+
+    private LiveWindow(Process process)
+    {
+        _process = process;
+        _stderr = Task.Run(ReadErrors);
+        _stdout = Task.Run(() => _out.Append(process.StandardOutput.ReadToEnd()));
+    }
+
+    public static void SkipUnlessPossible()
+    {
+        Skip.IfNot(File.Exists("/usr/bin/xvfb-run"), "xvfb-run is not installed, so no window of its own can be opened");
+        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed, so the window cannot be driven");
+    }
+
+    public static LiveWindow Start(IEnumerable<string> args, IDictionary<string, string>? env = null)
+    {
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+        };
+        // The arguments reach the shell as positional parameters, never as script text.
+        var script = $"echo \"{DisplayMarker}$DISPLAY $XAUTHORITY\" >&2; dotnet \"$@\"; code=$?; echo \"{ExitMarker}$code\" >&2; exit $code";
+        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script, "sh", DesktopProcess.DllPath }) start.ArgumentList.Add(a);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (env != null)
+            foreach (var (key, value) in env) start.Environment[key] = value;
+        var process = Process.Start(start)!;
+        process.StandardInput.Close();
+        return new LiveWindow(process);
+    }
+
+    /// <summary>Every line of the game's log so far.</summary>
+    public string[] Lines
+    {
+        get
+        {
+            lock (_lines) return _lines.ToArray();
+        }
+    }
+
+    /// <summary>Waits until a line of the log satisfies <paramref name="match"/> (lines already seen count) and returns it.</summary>
+    public string WaitForLine(Func<string, bool> match, int skip = 0)
+    {
+        var deadline = DateTime.UtcNow + LineTimeout;
+        lock (_lines)
+        {
+            while (true)
+            {
+                int seen = 0;
+                foreach (var line in _lines)
+                    if (match(line) && seen++ == skip) return line;
+                var left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || (_process.HasExited && _stderr.IsCompleted))
+                    throw new Xunit.Sdk.XunitException("the line waited for never came; the log:\n" + string.Join("\n", _lines));
+                Monitor.Wait(_lines, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
+            }
+        }
+    }
+
+    public string WaitForLine(string contains, int skip = 0) => WaitForLine(l => l.Contains(contains, StringComparison.Ordinal), skip);
+
+    /// <summary>Runs xdotool on the game's display; the window's id is found the first time.</summary>
+    public void Xdotool(params string[] args)
+    {
+        WaitForLine(DisplayMarker);
+        var output = Run("xdotool", args);
+        if (output.Code != 0) throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} failed: {output.Text}");
+    }
+
+    /// <summary>The game's window, as xdotool names it.</summary>
+    public string Window
+    {
+        get
+        {
+            if (_window != null) return _window;
+            WaitForLine(DisplayMarker);
+            var found = Run("xdotool", "search", "--sync", "--name", "Harvest Slide");
+            _window = found.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).First();
+            return _window;
+        }
+    }
+
+    /// <summary>A key pressed and released at once (shorter than any frame), sent to the window.</summary>
+    public void Tap(string key) => Xdotool("key", "--window", Window, "--delay", "0", key);
+
+    /// <summary>The mouse moved to (x, y) of the window, pressed, held a moment and let go.</summary>
+    public void Click(int x, int y)
+    {
+        Xdotool("mousemove", "--window", Window, x.ToString(), y.ToString());
+        Xdotool("mousedown", "1");
+        Thread.Sleep(60);
+        Xdotool("mouseup", "1");
+    }
+
+    public void MoveMouse(int x, int y) => Xdotool("mousemove", "--window", Window, x.ToString(), y.ToString());
+
+    /// <summary>Waits for the game to end; its own exit code, stdout and log.</summary>
+    public DesktopProcess.Result WaitForExit()
+    {
+        if (!_process.WaitForExit(90_000))
+        {
+            _process.Kill(entireProcessTree: true);
+            throw new Xunit.Sdk.XunitException("the game did not exit; the log:\n" + string.Join("\n", Lines));
+        }
+        _process.WaitForExit();
+        _stderr.Wait();
+        _stdout.Wait();
+        var lines = Lines;
+        int code = _process.ExitCode;
+        var exit = lines.LastOrDefault(l => l.StartsWith(ExitMarker, StringComparison.Ordinal));
+        if (exit != null) code = int.Parse(exit[ExitMarker.Length..].Trim());
+        var log = lines.Where(l => !l.StartsWith(ExitMarker, StringComparison.Ordinal) && !l.StartsWith(DisplayMarker, StringComparison.Ordinal));
+        return new DesktopProcess.Result(code, _out.ToString(), string.Join("\n", log) + "\n");
+    }
+
+    private void ReadErrors()
+    {
+        string? line;
+        while ((line = _process.StandardError.ReadLine()) != null)
+        {
+            lock (_lines)
+            {
+                if (line.StartsWith(DisplayMarker, StringComparison.Ordinal))
+                {
+                    var parts = line[DisplayMarker.Length..].Split(' ');
+                    _display = parts[0];
+                    _xauthority = parts.Length > 1 ? parts[1] : "";
+                }
+                _lines.Add(line);
+                Monitor.PulseAll(_lines);
+            }
+        }
+        lock (_lines) Monitor.PulseAll(_lines);
+    }
+
+    private (int Code, string Text) Run(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display ?? throw new InvalidOperationException("the display is not known yet");
+        if (!string.IsNullOrEmpty(_xauthority)) start.Environment["XAUTHORITY"] = _xauthority;
+        using var process = Process.Start(start)!;
+        var text = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
+        if (!process.WaitForExit(20_000))
+        {
+            process.Kill();
+            return (-1, program + " did not finish");
+        }
+        return (process.ExitCode, text);
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+        _process.Dispose();
+    }
+}

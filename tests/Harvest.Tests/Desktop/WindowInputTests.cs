@@ -1,0 +1,162 @@
+using Harvest.Tests.Support;
+
+namespace Harvest.Tests.Desktop;
+
+/// <summary>
+/// The player's input in a real window, sent by xdotool: key taps shorter than a frame, key swipes
+/// that must not click, buttons pressed by keys, hidden and covered buttons, Escape, and the host's
+/// overlay (a store notice, a rewarded video) keeping every press from the game below.
+/// </summary>
+public class WindowInputTests
+{
+    private const int Height = 960;
+
+    private static List<string> Args(TempFolder temp, string scene, params string[] more)
+    {
+        var args = new List<string> { "--dev", "--scene", scene, "--profile", temp.File("profile") };
+        args.AddRange(more);
+        return args;
+    }
+
+    private static Dictionary<string, string> Silent(TempFolder temp) => new() { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
+
+    private static int Count(DesktopProcess.Result result, string line) => result.ErrorLines.Count(l => l == line);
+
+    [SkippableFact]
+    public void EveryKeyTapIsTakenAndKeysSwipeOrPressButtonsButNeverBoth()
+    {
+        LiveWindow.SkipUnlessPossible();
+        using var temp = new TempFolder();
+        var shot = temp.File("input.png");
+        using var game = LiveWindow.Start(Args(temp, "dev-input", "--frames", "3600", "--screenshot", shot), Silent(temp));
+        game.WaitForLine("dev-input: ready");
+
+        // Each tap is a press and release sent together: both land between two frames.
+        for (int i = 0; i < 30; i++)
+        {
+            game.Tap("Right");
+            Thread.Sleep(25);
+        }
+        game.WaitForLine("dev-input: swipe right", skip: 29);
+        game.Tap("Return");
+        game.WaitForLine("dev-input: clicked middle");
+        game.Click(270, Height - 330);  // the covered button, under a panel
+        game.Click(270, Height - 200);  // the faded-out button
+        game.WaitForLine("dev-input: press at 270,200");
+        game.Tap("Escape");             // presses the back button, which goes away
+        game.WaitForLine("dev-input: clicked back");
+        game.MoveMouse(270, Height - 480);
+        Thread.Sleep(300);
+        game.Tap("Escape");             // nothing claims it now: the game quits
+        var result = game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal(30, Count(result, "dev-input: swipe right"));
+        // The swipes pressed nothing in the middle of the screen; Enter pressed the primary button once.
+        Assert.Equal(1, Count(result, "dev-input: clicked middle"));
+        Assert.Equal(1, Count(result, "dev-input: clicked back"));
+        Assert.DoesNotContain(result.ErrorLines, l => l.Contains("clicked hidden") || l.Contains("clicked covered"));
+        // The panel over the covered button takes its press; the faded-out button is not there at all.
+        Assert.Equal(1, Count(result, "dev-input: press at 270,330 taken"));
+        Assert.Equal(1, Count(result, "dev-input: press at 270,200"));
+        // The mouse rests on the middle button: it shows lighter than its colour (51, 115, 217).
+        var face = PngImage.Load(shot).Pixel(140, 480);
+        Assert.True(face.R > 75 && face.G > 130 && face.B > 215, $"the hovered button shows {face}");
+    }
+
+    [SkippableFact]
+    public void ANoticeTakesTheInputUntilItIsPutAway()
+    {
+        LiveWindow.SkipUnlessPossible();
+        using var temp = new TempFolder();
+        temp.DamagedProfile();   // the folder Args names
+        using var game = LiveWindow.Start(Args(temp, "dev-input", "--frames", "3600"), Silent(temp));
+        game.WaitForLine("dev-input: ready");
+        game.WaitForLine("notice: ");
+
+        game.Tap("Right");
+        game.Tap("Return");   // puts the notice away; it is not also a press of the primary button
+        Thread.Sleep(200);
+        game.Tap("Right");
+        game.WaitForLine("dev-input: swipe right");
+        game.Tap("Escape");
+        game.WaitForLine("dev-input: clicked back");
+        game.Tap("Escape");
+        var result = game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal(1, Count(result, "dev-input: swipe right"));
+        Assert.Equal(0, Count(result, "dev-input: clicked middle"));
+        Assert.Equal(0, Count(result, "dev-input: key Enter"));
+    }
+
+    /// <summary>
+    /// A long video fills the window from 2 s in: a click on the game's button under it and keys do
+    /// nothing, and the last frame's picture shows the video, not the game's green button.
+    /// </summary>
+    [SkippableFact]
+    public void TheRewardedVideoCoversTheGameAndTakesItsInput()
+    {
+        LiveWindow.SkipUnlessPossible();
+        using var temp = new TempFolder();
+        var shot = temp.File("video.png");
+        using var game = LiveWindow.Start(Args(temp, "dev-ads", "--video-seconds", "60", "--frames", "600", "--screenshot", shot), Silent(temp));
+        game.WaitForLine("ads: showing a rewarded video");
+
+        game.Click(270, 480);
+        game.Tap("Return");
+        game.Tap("Right");
+        var result = game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.DoesNotContain(result.ErrorLines, l => l.Contains("clicked under"));
+        Assert.DoesNotContain(result.ErrorLines, l => l.Contains("dev-ads: result"));
+        var png = PngImage.Load(shot);
+        int green = 0;
+        for (int y = 0; y < png.Height; y += 4)
+            for (int x = 0; x < png.Width; x += 4)
+                if (png.Pixel(x, y) is var p && Math.Abs(p.R - 77) < 8 && Math.Abs(p.G - 140) < 8 && Math.Abs(p.B - 89) < 8) green++;
+        Assert.True(green == 0, $"{green} samples of the game's button show through the video");
+        var band = png.Pixel(10, 10);
+        Assert.True(band.R < 60 && band.G < 60 && band.B < 80, $"the title band: {band}");
+    }
+
+    [SkippableFact]
+    public void AVideoWatchedToTheEndFinishesAndOneClosedEarlyIsSkippedWhileTheGameGoesOn()
+    {
+        LiveWindow.SkipUnlessPossible();
+        using var temp = new TempFolder();
+        using var game = LiveWindow.Start(Args(temp, "dev-ads", "--video-seconds", "1", "--frames", "100000"), Silent(temp));
+
+        var finished = game.WaitForLine("dev-ads: result ");
+        game.WaitForLine("ads: showing a rewarded video", skip: 1);
+        game.Click(540 - 44, 44);   // the close button
+        var skipped = game.WaitForLine("dev-ads: result ", skip: 1);
+        game.Tap("Escape");
+        var result = game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Matches(@"^dev-ads: result Finished after (\d+) frames", finished);
+        Assert.StartsWith("dev-ads: result Skipped", skipped);
+        // A second of video at 60 frames a second: the game below played on all the while.
+        int frames = int.Parse(System.Text.RegularExpressions.Regex.Match(finished, @"after (\d+) frames").Groups[1].Value);
+        Assert.InRange(frames, 20, 120);
+        // The first video is ready 2 s after start-up, which is a little before the game's first frame.
+        var ready = result.ErrorLines.First(l => l.StartsWith("dev-ads: ready at ", StringComparison.Ordinal));
+        double readyAt = double.Parse(System.Text.RegularExpressions.Regex.Match(ready, @"at ([\d.]+) s").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        Assert.InRange(readyAt, 1.3, 2.2);
+    }
+
+    [SkippableFact]
+    public void WithAdsFailAVideoIsReadyButItsShowFails()
+    {
+        LiveWindow.SkipUnlessPossible();
+        using var temp = new TempFolder();
+        using var game = LiveWindow.Start(Args(temp, "dev-ads", "--ads", "fail", "--frames", "240"), Silent(temp));
+        var result = game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("dev-ads: result Failed after 0 frames of play under the video", result.ErrorLines);
+        Assert.DoesNotContain(result.ErrorLines, l => l.Contains("showing a rewarded video"));
+    }
+}

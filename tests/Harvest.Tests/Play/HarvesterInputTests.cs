@@ -1,0 +1,81 @@
+using System.Numerics;
+using Harvest.Platform;
+using Harvest.Play;
+using Harvest.Tests.Support;
+
+namespace Harvest.Tests.Play;
+
+/// <summary>
+/// The harvester and the UI share the player's input: a press on a button or a modal dialog never
+/// swipes, and a swipe from a key never clicks the button in the middle of the screen.
+/// </summary>
+public class HarvesterInputTests
+{
+    /// <summary>A row of crops right of the harvester at (0, 0), and a 300-wide button in the middle
+    /// of the screen, over the field.</summary>
+    private static (Harvester harvester, Button button, List<string> clicks) RowUnderAButton(PlayFixture game)
+    {
+        var root = game.NewLevelRoot(out var field);
+        for (int i = 1; i <= 3; i++) game.AddCrop(root, i, 0);
+        var harvester = game.AddHarvester(root, 0, 0);
+        field.StartPlay(_ => { });
+
+        var clicks = new List<string>();
+        var canvas = new GameObject("hud").AddComponent<Canvas>();
+        var obj = new GameObject("harvest", canvas.Transform);
+        obj.Transform.LocalPosition = new Vector3(270, 480, 0);
+        var button = obj.AddComponent<Button>();
+        button.Size = new Vector2(300, 100);
+        button.Role = ButtonRole.Primary;
+        button.AddListener(() => clicks.Add("harvest"));
+        game.Step();
+        return (harvester, button, clicks);
+    }
+
+    [Theory]
+    [InlineData(KeyNames.Right, true)]
+    [InlineData(KeyNames.Enter, false)]
+    public void AKeySwipeSlidesWithoutClickingAndAKeyOnTheButtonDoesNotSlide(string key, bool isSwipe)
+    {
+        using var game = new PlayFixture();
+        var (harvester, _, clicks) = RowUnderAButton(game);
+        // The mouse rests on the button, as it may when the player uses the keys.
+        game.Host.MoveTo(270, 480);
+
+        if (isSwipe) game.Runtime.Input.AddSwipe(Vector2.UnitX);
+        else game.Runtime.Input.KeysDown.Add(key);
+        game.Step();
+        game.Host.RunUntil(() => !harvester.moving, 200);
+
+        Assert.Equal(isSwipe ? Array.Empty<string>() : new[] { "harvest" }, clicks);
+        Assert.Equal(isSwipe ? 3f : 0f, harvester.x);
+    }
+
+    [Theory]
+    [InlineData(270f, 480f, 240f, 0f, "a drag that starts on the button")]
+    [InlineData(270f, 480f, 0f, 0f, "a click on the button")]
+    public void APressOnAButtonNeverSwipes(float fromX, float fromY, float dragX, float dragY, string what)
+    {
+        using var game = new PlayFixture();
+        var (harvester, _, clicks) = RowUnderAButton(game);
+
+        game.Host.Swipe(new Vector2(fromX, fromY), new Vector2(fromX + dragX, fromY + dragY));
+        game.Host.RunUntil(() => !harvester.moving, 200);
+
+        Assert.True(harvester.x == 0f, what + " moved the harvester");
+        Assert.Equal(dragX == 0 ? new[] { "harvest" } : Array.Empty<string>(), clicks);
+    }
+
+    [Fact]
+    public void AnIdleButtonDoesNotStopASwipeThatStartsBesideIt()
+    {
+        using var game = new PlayFixture();
+        var (harvester, _, clicks) = RowUnderAButton(game);
+
+        game.Host.Swipe(new Vector2(270, 300), new Vector2(510, 300));
+        game.Host.RunUntil(() => !harvester.moving, 200);
+
+        Assert.Equal(3f, harvester.x);
+        Assert.Empty(clicks);
+    }
+}
