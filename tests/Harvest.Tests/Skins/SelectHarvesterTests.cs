@@ -265,6 +265,28 @@ public class SelectHarvesterTests
         Assert.Equal(1, f.HudClicks);
     }
 
+    [Theory]
+    [InlineData(2, 0, "Enter", "closed on 2, skin 2, gold 0, owns 2")]           // an owned skin: Enter selects it
+    [InlineData(1, 150, "Enter", "open on 1, skin 0, gold 50, owns 1 2")]        // locked, gold enough: Enter buys
+    [InlineData(1, 150, "Space", "open on 1, skin 0, gold 50, owns 1 2")]
+    [InlineData(1, 50, "Enter", "open on 1, skin 0, gold 50, owns 2")]           // only the video shown: nothing
+    [InlineData(1, 150, "Escape", "closed on 1, skin 0, gold 150, owns 2")]
+    [InlineData(1, 0, "Right", "open on 2, skin 0, gold 0, owns 2")]
+    [InlineData(1, 0, "Left", "open on 0, skin 0, gold 0, owns 2")]
+    public void KeysBrowseAndPressOnlyTheButtonThatIsShown(int shown, int gold, string key, string after)
+    {
+        using var f = new SkinScreenFixture(gold, owned: 2);
+        f.Ads.SetReady(GameManager.RewardedVideo);
+        f.Open();
+        for (int k = 0; k < shown; k++) f.Tap(f.Screen.selectRight!);
+
+        f.PressKey(key);
+
+        var owns = Enumerable.Range(1, 7).Where(k => f.Pref(Keys.SkinUnlocked(k)) == 1);
+        Assert.Equal(after, $"{(f.Screen.Shown ? "open" : "closed")} on {f.Screen.activeSkin}, skin {f.Pref(Keys.Skin)}, gold {f.Gold}, owns {string.Join(" ", owns)}");
+        Assert.Empty(f.Ads.Shown);
+    }
+
     [Fact]
     public void ASavedSkinOutsideTheListOpensOnSkinZero()
     {

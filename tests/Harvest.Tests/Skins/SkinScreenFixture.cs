@@ -67,6 +67,13 @@ public sealed class SkinScreenFixture : IDisposable
         Game.Tap(x + w / 2, y + h / 2);
     }
 
+    /// <summary>A key goes down for one frame.</summary>
+    public void PressKey(string key)
+    {
+        Game.Runtime.Input.KeysDown.Add(key);
+        Game.Step();
+    }
+
     public static bool Shown(Button? button) => button != null && button.GameObject.ActiveInHierarchy;
 
     public static bool Shown(GameObject? obj) => obj != null && obj.ActiveInHierarchy;

@@ -18,8 +18,9 @@ namespace Harvest.Scenes.Game;
 /// </summary>
 /// <remarks>
 /// The turntable (pedestal and model) stands far below the fields, where no level camera looks. The
-/// screen draws above the scene's HUD: its backdrop canvas covers the HUD, and its controls take
-/// every press, so nothing below it acts while it is up.
+/// screen draws above the scene's HUD: its backdrop canvas covers the HUD and is modal, so nothing
+/// below it acts while it is up. Keys: Left and Right browse, Enter selects or buys (whichever is
+/// shown), Escape is back.
 /// </remarks>
 public static class SkinScreen
 {
@@ -154,20 +155,16 @@ public static class SkinScreen
         var canvas = new GameObject("Backdrop", root);
         canvas.AddComponent<Canvas>().SortOrder = BackdropOrder;
         var t = canvas.Transform;
-        // Sky above, meadow below, in soft bands, and a glow behind the pedestal.
-        Band(t, "Sky", 480f, 960f, SkyTop);
+        // Sky above, meadow below, in soft bands, and a glow behind the pedestal. The sky covers the
+        // whole screen and is modal: the HUD below takes no press and no key while the screen is up.
+        Band(t, "Sky", 0f, 960f, SkyTop).Modal = true;
         Band(t, "Haze", 430f, 640f, SkyLow);
         Band(t, "Meadow", 0f, 440f, Meadow);
         Band(t, "MeadowLow", 0f, 240f, MeadowLow);
         ScreenKit.Image(t, "Glow", new Vector2(Centre, GlowY), new Vector2(GlowSide, GlowSide), Glow, ImageShape.Circle);
-        // The backdrop is the topmost thing under any press that misses the controls, so the HUD
-        // below takes none of them.
-        var blocker = new GameObject("Blocker", t);
-        blocker.Transform.LocalPosition = new Vector3(Centre, 480f, 0f);
-        blocker.AddComponent<Button>().Size = new Vector2(540f, 960f);
     }
 
-    private static void Band(Transform parent, string name, float bottom, float top, Color color) =>
+    private static Image Band(Transform parent, string name, float bottom, float top, Color color) =>
         ScreenKit.Image(parent, name, new Vector2(Centre, (bottom + top) * 0.5f), new Vector2(540f, top - bottom), color, ImageShape.Rect);
 
     // -- the controls --------------------------------------------------------------------------------
@@ -181,7 +178,8 @@ public static class SkinScreen
         screen.back = ScreenKit.Button(t, new ButtonOptions
         {
             Name = BackName, Label = "Back", Icon = KitIcon.Close, Position = BackAt, Size = BackSize, FontSize = 32f,
-        }).button;
+        }).button!;
+        screen.back.Role = ButtonRole.Back;
 
         var gold = ScreenKit.Panel(t, new PanelOptions { Name = GoldLabelName, Position = GoldAt, Size = GoldSize, Face = KitStyle.ShadeFace });
         Coin(gold.Transform, new Vector2(-GoldSize.X * 0.5f + 34f, 0f), 42f);
@@ -196,11 +194,13 @@ public static class SkinScreen
         screen.selectLeft = ScreenKit.Button(t, new ButtonOptions
         {
             Name = PreviousName, Icon = KitIcon.Previous, Position = new Vector2(ArrowInset, ArrowY), Size = ArrowSize,
-        }).button;
+        }).button!;
+        screen.selectLeft.Role = ButtonRole.Previous;
         screen.selectRight = ScreenKit.Button(t, new ButtonOptions
         {
             Name = NextName, Icon = KitIcon.Play, Position = new Vector2(540f - ArrowInset, ArrowY), Size = ArrowSize,
-        }).button;
+        }).button!;
+        screen.selectRight.Role = ButtonRole.Next;
 
         screen.skinName = ScreenKit.Label(t, new LabelOptions { Name = SkinNameLabel, Position = new Vector2(Centre, NameY), FontSize = 44f });
 
@@ -217,11 +217,15 @@ public static class SkinScreen
         screen.select = ScreenKit.Button(t, new ButtonOptions
         {
             Name = SelectName, Label = "Select", Icon = KitIcon.Check, Position = ActionAt, Size = ActionSize, Face = KitStyle.GoFace,
-        }).button;
+        }).button!;
         screen.unlock = ScreenKit.Button(t, new ButtonOptions
         {
             Name = BuyName, Label = "Buy", Icon = KitIcon.Coin, Position = ActionAt, Size = ActionSize, Face = KitStyle.GoFace,
-        }).button;
+        }).button!;
+        // Enter presses whichever of the two is shown; a hidden one is no target, so never both. The
+        // video is the player's choice by the pointer only.
+        screen.select.Role = ButtonRole.Primary;
+        screen.unlock.Role = ButtonRole.Primary;
         screen.watchad = ScreenKit.Button(t, new ButtonOptions
         {
             Name = VideoName, Label = "Watch", Icon = KitIcon.Video, Position = ActionAt, Size = ActionSize, Face = VideoFace,
