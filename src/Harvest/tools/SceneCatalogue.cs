@@ -33,6 +33,10 @@ public static class SceneCatalogue
         new(DevKitScene.Name, true, _ => DevKitScene.Build()),
         new(DevInputScene.Name, true, _ => DevInputScene.Build()),
         new(DevAdsScene.Name, true, _ => DevAdsScene.Build()),
+        new(DevLayersScene.Name, true, _ => DevLayersScene.Build()),
+        new(DevShakeScene.Name, true, _ => DevShakeScene.Build(orthographic: true)),
+        new(DevShakeScene.PerspectiveName, true, _ => DevShakeScene.Build(orthographic: false)),
+        new(DevFarmScene.Name, true, _ => DevFarmScene.Build()),
         new(DevSkinsScene.Name, true, o => DevSkinsScene.Build(o.Seed)),
     };
 

@@ -1,6 +1,7 @@
 using Harvest.Flow;
 using Harvest.Platform;
 using Harvest.Progress;
+using Harvest.Scenes.Game;
 using Harvest.Scenes.Shared;
 using Harvest.Skins;
 
@@ -27,6 +28,27 @@ public class SelectHarvesterTests
 
         Assert.All(new[] { s.back, s.select, s.selectLeft, s.selectRight, s.watchad, s.unlock }, b => Assert.Equal(1, b!.HandlerCount));
         Assert.Equal(3, f.Closes.Count);
+    }
+
+    [Fact]
+    public void OnlyTheScreensOwnCameraSeesTheTurntableBetweenTheBackdropAndTheControls()
+    {
+        using var f = new SkinScreenFixture();
+        f.Open();
+        var camera = f.Screen.camera!.GetComponent<Camera>()!;
+        var canvases = f.Screen.GameObject.GetComponentsInChildren<Canvas>();
+        var hud = f.HudButton.Transform.Parent!.GetComponent<Canvas>()!;
+
+        Assert.Null(Camera.Main);
+        Assert.False(camera.IsMain);
+        Assert.Equal(RenderLayers.MaskOf(SkinScreen.TurntableLayer), camera.LayerMask);
+        Assert.Equal(CameraClear.DepthOnly, camera.Clear);
+        var pedestal = f.Screen.harvester!.Transform.Parent!.Parent!.GameObject;
+        Assert.All(pedestal.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(SkinScreen.TurntableLayer, r.Layer));
+        // The HUD and the backdrop first, then the model, then the buttons over it.
+        Assert.False(camera.DrawsBefore(hud));
+        Assert.Equal(new[] { false, true }, canvases.Select(c => camera.DrawsBefore(c)));
+        Assert.All(canvases, c => Assert.True(c.SortOrder > hud.SortOrder));
     }
 
     [Fact]

@@ -43,8 +43,18 @@ public static class SkinScreen
     /// <summary>The canvas order of the backdrop, above the HUD's canvases.</summary>
     public const int BackdropOrder = 20;
 
+    /// <summary>The turntable camera's depth: after the backdrop, before the controls.</summary>
+    public const float CameraDepth = 21f;
+
     /// <summary>The canvas order of the buttons and labels, drawn over the model.</summary>
     public const int ControlsOrder = 21;
+
+    /// <summary>The render layer of the pedestal and the model: only the turntable camera draws it.</summary>
+    public const int TurntableLayer = 8;
+
+    /// <summary>Where the turntable camera draws: the band of the screen between the title and the
+    /// skin's name.</summary>
+    public static readonly ViewportRect TurntableViewport = new(0f, 0.38f, 1f, 0.47f);
 
     /// <summary>Where the pedestal stands: far below any field.</summary>
     public static readonly Vector3 TurntableAt = new(0f, -500f, 0f);
@@ -56,16 +66,16 @@ public static class SkinScreen
     private static readonly Vector2 GoldAt = new(436f, 904f);
     private static readonly Vector2 GoldSize = new(176f, 64f);
     private const float TitleY = 818f;
-    private const float ArrowY = 600f;
+    private const float ArrowY = 590f;
     private const float ArrowInset = 54f;
     private static readonly Vector2 ArrowSize = new(88f, 124f);
-    private const float NameY = 372f;
-    private static readonly Vector2 PriceAt = new(Centre, 292f);
+    private const float NameY = 346f;
+    private static readonly Vector2 PriceAt = new(Centre, 262f);
     private static readonly Vector2 PriceSize = new(220f, 78f);
-    private static readonly Vector2 ActionAt = new(Centre, 184f);
+    private static readonly Vector2 ActionAt = new(Centre, 146f);
     private static readonly Vector2 ActionSize = new(310f, 100f);
-    private const float GlowY = 560f;
-    private const float GlowSide = 470f;
+    private const float GlowY = 590f;
+    private const float GlowSide = 440f;
 
     // -- colours -----------------------------------------------------------------------------------
     private static readonly Color SkyTop = Color.FromBytes(120, 196, 236);
@@ -119,6 +129,7 @@ public static class SkinScreen
         var model = LevelTemplates.HarvesterModelObject(stand.Transform, ModelName, white);
         model.Transform.LocalPosition = new Vector3(-Field.CellSize * 0.5f, 0f, -Field.CellSize * 0.5f);
         model.AddComponent<Harvester>();
+        foreach (var r in pedestal.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Layer = TurntableLayer;
         return model;
     }
 
@@ -136,15 +147,19 @@ public static class SkinScreen
     private static GameObject TurntableCamera()
     {
         var obj = new GameObject(CameraName);
-        obj.Transform.Position = TurntableAt + new Vector3(0f, 10.5f, -27f);
-        obj.Transform.LookAt(TurntableAt + new Vector3(0f, 3.2f, 0f));
+        obj.Transform.Position = TurntableAt + new Vector3(0f, 12f, -30f);
+        obj.Transform.LookAt(TurntableAt + new Vector3(0f, 3f, 0f));
         var camera = obj.AddComponent<Camera>();
         camera.Orthographic = false;
         camera.FieldOfView = 30f;
         camera.NearClip = 1f;
         camera.FarClip = 120f;
-        camera.IsMainCamera = false;
-        camera.ClearBackground = false;
+        // Over the backdrop, seeing nothing but the turntable; never the scene's main camera.
+        camera.Depth = CameraDepth;
+        camera.Clear = CameraClear.DepthOnly;
+        camera.LayerMask = RenderLayers.MaskOf(TurntableLayer);
+        camera.Viewport = TurntableViewport;
+        camera.IsMain = false;
         return obj;
     }
 
@@ -220,7 +235,7 @@ public static class SkinScreen
         }).button!;
         screen.unlock = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = BuyName, Label = "Buy", Icon = KitIcon.Coin, Position = ActionAt, Size = ActionSize, Face = KitStyle.GoFace,
+            Name = BuyName, Label = "Buy", IconArt = static (parent, at, side) => Coin(parent, at, side * 1.1f), Position = ActionAt, Size = ActionSize, Face = KitStyle.GoFace,
         }).button!;
         // Enter presses whichever of the two is shown; a hidden one is no target, so never both. The
         // video is the player's choice by the pointer only.

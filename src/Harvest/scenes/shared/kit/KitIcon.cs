@@ -99,20 +99,6 @@ public sealed class KitIcon
         ".......##",
     });
 
-    /// <summary>A coin: a ring with a bar across it.</summary>
-    public static readonly KitIcon Coin = new("coin", new[]
-    {
-        "..#####..",
-        ".#######.",
-        "###...###",
-        "##..#..##",
-        "##..#..##",
-        "##..#..##",
-        "###...###",
-        ".#######.",
-        "..#####..",
-    });
-
     /// <summary>A film camera: a video to watch.</summary>
     public static readonly KitIcon Video = new("video", new[]
     {
