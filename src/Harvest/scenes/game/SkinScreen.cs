@@ -170,11 +170,12 @@ public static class SkinScreen
         var canvas = new GameObject("Backdrop", root);
         canvas.AddComponent<Canvas>().SortOrder = BackdropOrder;
         var t = canvas.Transform;
-        // Sky above, meadow below, in soft bands, and a glow behind the pedestal. The sky covers the
-        // whole screen and is modal: the HUD below takes no press and no key while the screen is up.
-        Band(t, "Sky", 0f, 960f, SkyTop).Modal = true;
-        Band(t, "Haze", 430f, 640f, SkyLow);
-        Band(t, "Meadow", 0f, 440f, Meadow);
+        // Sky above, meadow below, in soft bands that do not overlap (every pixel is filled once, which
+        // the software renderer notices), and a glow behind the pedestal. The sky is modal: while the
+        // screen is up the HUD below takes no press and no key.
+        Band(t, "Sky", 640f, 960f, SkyTop).Modal = true;
+        Band(t, "Haze", 440f, 640f, SkyLow);
+        Band(t, "Meadow", 240f, 440f, Meadow);
         Band(t, "MeadowLow", 0f, 240f, MeadowLow);
         ScreenKit.Image(t, "Glow", new Vector2(Centre, GlowY), new Vector2(GlowSide, GlowSide), Glow, ImageShape.Circle);
     }
