@@ -25,8 +25,11 @@ namespace Harvest.Desktop;
 /// renderer. Nothing the scene builds touches the window: the game's code has no raylib in it, and
 /// the one raylib service it may reach, sound, is used by one thread at a time (the worker until it
 /// is joined, the main thread after).</para>
+/// <para>A content file of the scene that is wrong is refused before the saved store is touched, in
+/// the small refusal window and with exit code 1.</para>
 /// <para>Quitting (Escape that no screen took, closing the window, or --frames reached) saves the
-/// screenshot if asked, then disposes the runtime, which writes out the saved store.</para>
+/// screenshot if asked, lets the scene know (<see cref="Runtime.NotifyQuitting"/>), then disposes the
+/// runtime, which writes out the saved store.</para>
 /// </remarks>
 public sealed class DesktopHost
 {
@@ -47,10 +50,15 @@ public sealed class DesktopHost
         var fontLoad = _early.Font ?? Task.FromResult<(FontRaster?, string)>((null, "no font was looked for"));
 
         var runtime = new Runtime { LogSink = _log, Random = new SeededRandom(_options.Seed) };
-        SceneCatalogue.Register(runtime, new GameOptions { Seed = _options.Seed, Dev = _options.Dev });
+        SceneCatalogue.Register(runtime, Content);
         if (SceneCatalogue.Refusal(_options.Scene, _options.Dev) is { } refusal)
         {
             Console.Error.WriteLine("harvest: " + refusal);
+            return ExitCodes.Usage;
+        }
+        if (_options.Autoplay && _options.Scene != SceneCatalogue.Level)
+        {
+            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Level}' scene, not '{_options.Scene}'.");
             return ExitCodes.Usage;
         }
         // Without a display the window library brings the process down: refuse before the store is touched.
@@ -59,6 +67,8 @@ public sealed class DesktopHost
             Console.Error.WriteLine("harvest: " + noDisplay);
             return ExitCodes.Refused;
         }
+        // A content file the scene cannot use is told before the store is touched, as a store refusal is.
+        if (SceneCatalogue.ContentRefusal(_options.Scene, Content) is { } bad) return RefusalWindow.Refuse(bad, _options, _log);
 
         var shake = new ViewShake();
         runtime.Device = new DesktopDevice(shake, _log);
@@ -110,7 +120,10 @@ public sealed class DesktopHost
                 Runtime = runtime, Window = window, Renderer = renderer, Overlay = overlay, Notices = notices,
                 Audio = worker.Audio!, Stats = stats, Autoplay = autoplay,
             };
-            return loop.Run();
+            int code = loop.Run();
+            // A normal quit: the scene saves what the player was shown as done before the store closes.
+            runtime.NotifyQuitting();
+            return code;
         }
         finally
         {
@@ -128,6 +141,8 @@ public sealed class DesktopHost
             if (_options.Stats) Console.Out.WriteLine(stats.Report());
         }
     }
+
+    private GameOptions Content => new() { Seed = _options.Seed, Dev = _options.Dev };
 
     /// <summary>Waits for the worker; the saved store's reason when it refused the profile, else null.</summary>
     private static string? StoreRefusal(Task sceneReady)

@@ -7,6 +7,7 @@ using Harvest.Desktop.Rendering;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Platform;
+using Harvest.Services;
 using Raylib_cs;
 
 namespace Harvest.Desktop;
@@ -22,7 +23,8 @@ namespace Harvest.Desktop;
 /// the host's overlay gets the input first, and while one of its layers is up the game's input is
 /// blocked for the frame. Otherwise the mouse, keys and swipes go to the game (with --autoplay the
 /// autoplayer drives the pointer instead, and waits while the overlay is up).</item>
-/// <item>Frame: <see cref="Runtime.Frame"/>, then the store's notices; Escape that nothing in the
+/// <item>Frame: <see cref="Runtime.Frame"/>, then the store's notices (unless the scene's message box
+/// takes them); Escape that nothing in the
 /// game took quits.</item>
 /// <item>Audio: sound upkeep (looping voices).</item>
 /// <item>Draw: the scene, the canvases and the overlay, shown; the screenshot on the last frame.</item>
@@ -127,7 +129,8 @@ public sealed class FrameLoop
         long before = Stopwatch.GetTimestamp();
         Runtime.Frame(delta);
         _gameMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
-        Notices.Collect(Runtime.Prefs);
+        // The harvesting scene tells the store's messages through its own message box.
+        if (!NoticeRelay.InScene) Notices.Collect(Runtime.Prefs);
         _frames++;
         return Runtime.Input.WasUnclaimed(KeyNames.Escape);
     }

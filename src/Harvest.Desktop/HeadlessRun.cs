@@ -31,11 +31,17 @@ public sealed class HeadlessRun
             Console.Error.WriteLine("harvest: --headless needs --frames N, or --autoplay to play levels until they are cleared.");
             return ExitCodes.Usage;
         }
-        // A mistyped command line is refused before the saved store is touched.
+        // A mistyped command line, or a bad content file, is refused before the saved store is touched.
+        var scenes = new GameOptions { Seed = _options.Seed, Dev = _options.Dev };
         if (SceneCatalogue.Refusal(_options.Scene, _options.Dev) is { } refusal)
         {
             Console.Error.WriteLine("harvest: " + refusal);
             return ExitCodes.Usage;
+        }
+        if (SceneCatalogue.ContentRefusal(_options.Scene, scenes) is { } bad)
+        {
+            Console.Error.WriteLine("harvest: " + bad);
+            return ExitCodes.Refused;
         }
         IPrefsStore store;
         try
@@ -49,9 +55,10 @@ public sealed class HeadlessRun
         }
         using var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
         host.Runtime.LogSink = _log;
-        SceneCatalogue.Register(host.Runtime, new GameOptions { Seed = _options.Seed, Dev = _options.Dev });
+        SceneCatalogue.Register(host.Runtime, scenes);
         host.Runtime.LoadSceneNow(_options.Scene);
         host.Step(_options.Frames.Value);
+        host.Runtime.NotifyQuitting();
         if (store is SqlitePrefsStore saved)
             while (saved.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
         return ExitCodes.Ok;

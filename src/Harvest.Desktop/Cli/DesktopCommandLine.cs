@@ -45,9 +45,9 @@ public static class DesktopCommandLine
         };
         var scene = new Option<string>("--scene")
         {
-            Description = "Scene to start: \"level\" (one level from the seed) or \"preview\" (the seed's map).",
+            Description = "Scene to start: \"game\" (the game), \"level\" (one level from the seed) or \"preview\" (the seed's map).",
             HelpName = "NAME",
-            DefaultValueFactory = _ => SceneCatalogue.Level,
+            DefaultValueFactory = _ => SceneCatalogue.Game,
         };
         var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
         var headless = new Option<bool>("--headless") { Description = "Run the frames without a window or sound." };
@@ -147,7 +147,7 @@ public static class DesktopCommandLine
             conflict = $"--levels {k} from --seed {startSeed} would play seeds past {int.MaxValue}, the last one.";
         else if (result.GetValue(contactSheet) == null && (result.GetResult(count) is { Implicit: false } || result.GetValue(deadEndFree)))
             conflict = "--count and --dead-end-free only go with --contact-sheet.";
-        else if (SceneCatalogue.Refusal(result.GetValue(scene) ?? SceneCatalogue.Level, result.GetValue(dev)) is { } refusal)
+        else if (SceneCatalogue.Refusal(result.GetValue(scene) ?? SceneCatalogue.Game, result.GetValue(dev)) is { } refusal)
             conflict = refusal;
         if (conflict != null) return new ParsedCommandLine(null, ExitCodes.Usage, null, "harvest: " + conflict);
 
@@ -158,7 +158,7 @@ public static class DesktopCommandLine
             ScreenshotPath = result.GetValue(screenshot) is { } s ? Path.GetFullPath(s) : null,
             ProfileDirectory = result.GetValue(profile),
             Stats = result.GetValue(stats),
-            Scene = result.GetValue(scene) ?? "level",
+            Scene = result.GetValue(scene) ?? SceneCatalogue.Game,
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
             Levels = levelCount,

@@ -20,7 +20,7 @@ public sealed record DesktopOptions
 
     public bool Stats { get; init; }
 
-    public string Scene { get; init; } = "level";
+    public string Scene { get; init; } = Harvest.Tools.SceneCatalogue.Game;
 
     public bool Autoplay { get; init; }
 

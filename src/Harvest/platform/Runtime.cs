@@ -117,6 +117,20 @@ public sealed class Runtime : IDisposable
 
     public IReadOnlyList<GameObject> RootObjects => Graph.Roots;
 
+    /// <summary>Raised by <see cref="NotifyQuitting"/>: the game is about to close normally.</summary>
+    public event Action? Quitting;
+
+    /// <summary>The host calls this when the player closes the game normally, before it disposes the
+    /// runtime, so the scene can save what the player was shown as done; the writes are handed to the
+    /// saved store at once.</summary>
+    public void NotifyQuitting()
+    {
+        if (_disposed) return;
+        if (_current != this) MakeCurrent();
+        Quitting?.Invoke();
+        Prefs.EndFrame();
+    }
+
     public void RegisterScene(string name, Action build) => _scenes.Register(name, build);
 
     public bool HasScene(string name) => _scenes.Has(name);

@@ -8,4 +8,7 @@ public sealed record GameOptions
 
     /// <summary>The developer scenes are registered too (the hidden --dev switch).</summary>
     public bool Dev { get; init; }
+
+    /// <summary>The folder of the harvesting scene's content files; null for the shipped ones.</summary>
+    public string? ContentDirectory { get; init; }
 }

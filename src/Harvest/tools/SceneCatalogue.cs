@@ -1,4 +1,6 @@
+using Harvest.Flow;
 using Harvest.Platform;
+using Harvest.Scenes.Game;
 using Harvest.Tools.Dev;
 
 namespace Harvest.Tools;
@@ -10,6 +12,9 @@ namespace Harvest.Tools;
 /// </summary>
 public static class SceneCatalogue
 {
+    /// <summary>The harvesting scene: the game a player plays.</summary>
+    public const string Game = GameScene.Name;
+
     /// <summary>A level generator alone: builds, arms and plays one level from the seed.</summary>
     public const string Level = "level";
 
@@ -20,6 +25,7 @@ public static class SceneCatalogue
 
     private static readonly Entry[] Entries =
     {
+        new(Game, false, options => GameScene.Build(GameScene.Content(options.ContentDirectory))),
         new(Level, false, LevelScene.Build),
         new(Preview, false, PreviewScene.Build),
         new(DevShapesScene.Name, true, _ => DevShapesScene.Build()),
@@ -55,6 +61,25 @@ public static class SceneCatalogue
             if (entry.Dev && !options.Dev) continue;
             var build = entry.Build;
             runtime.RegisterScene(entry.Name, () => build(options));
+        }
+        // The farm button needs a scene to go to; this sign stands in until the farm is built.
+        if (!runtime.HasScene(FarmPlaceholderScene.Name)) runtime.RegisterScene(FarmPlaceholderScene.Name, FarmPlaceholderScene.Build);
+    }
+
+    /// <summary>Null when the content files that scene <paramref name="name"/> needs are fine;
+    /// otherwise the one line that says which file, entry and item is wrong. Hosts ask before the
+    /// first frame, so a bad file never fails in the middle of play.</summary>
+    public static string? ContentRefusal(string name, GameOptions options)
+    {
+        if (name != Game) return null;
+        try
+        {
+            GameScene.Content(options.ContentDirectory);
+            return null;
+        }
+        catch (ContentException e)
+        {
+            return e.Message;
         }
     }
 

@@ -11,7 +11,7 @@ public class AutoplayCommandTests
     public void HeadlessAutoplayClearsEveryLevelAndSumsThemUp()
     {
         using var temp = new TempFolder();
-        var result = DesktopProcess.Run(new[] { "--headless", "--autoplay", "--levels", "3", "--seed", "1510", "--profile", temp.File("profile") });
+        var result = DesktopProcess.Run(new[] { "--headless", "--scene", "level", "--autoplay", "--levels", "3", "--seed", "1510", "--profile", temp.File("profile") });
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -29,7 +29,7 @@ public class AutoplayCommandTests
     {
         using var temp = new TempFolder();
         var profile = temp.File("profile");
-        string[] play = ["--headless", "--autoplay", "--levels", "2", "--seed", "40", "--profile", profile];
+        string[] play = ["--headless", "--scene", "level", "--autoplay", "--levels", "2", "--seed", "40", "--profile", profile];
 
         for (int run = 0; run < 2; run++)
         {
@@ -50,7 +50,7 @@ public class AutoplayCommandTests
 
         var home = temp.File("home");
         var env = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, "data") };
-        var inMemory = DesktopProcess.Run(new[] { "--headless", "--autoplay", "--seed", "40" }, env);
+        var inMemory = DesktopProcess.Run(new[] { "--headless", "--scene", "level", "--autoplay", "--seed", "40" }, env);
         Assert.True(inMemory.ExitCode == 0, inMemory.ToString());
         Assert.False(Directory.Exists(home), "the player's data folder was touched");
     }
@@ -63,7 +63,7 @@ public class AutoplayCommandTests
     public async Task TheLongestRunStartsAtOnceAndPrintsAsItGoes()
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { DesktopProcess.DllPath, "--headless", "--autoplay", "--seed", "0", "--levels", "2147483647" })
+        foreach (var a in new[] { DesktopProcess.DllPath, "--headless", "--scene", "level", "--autoplay", "--seed", "0", "--levels", "2147483647" })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
@@ -92,7 +92,7 @@ public class AutoplayCommandTests
         var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
 
         // Seed 40 is a small 6 × 8 map: a few seconds of play.
-        var result = DesktopProcess.RunWindowed(new[] { "--autoplay", "--seed", "40", "--screenshot", shot, "--profile", temp.File("profile") }, env);
+        var result = DesktopProcess.RunWindowed(new[] { "--scene", "level", "--autoplay", "--seed", "40", "--screenshot", shot, "--profile", temp.File("profile") }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Matches(@"(?m)^cleared \d+$", result.Stdout);

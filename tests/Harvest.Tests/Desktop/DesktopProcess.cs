@@ -36,15 +36,21 @@ internal static class DesktopProcess
     /// <summary>Runs the game without a window (for command-line checks that end before one opens).</summary>
     public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null) => Start("dotnet", Prepend(DllPath, args), env);
 
+    /// <summary>Runs the game from another copy of it, <paramref name="dll"/>, without a window.</summary>
+    public static Result RunProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null) => Start("dotnet", Prepend(dll, args), env);
+
     /// <summary>Runs the game with a window, on Xvfb when possible.</summary>
-    public static Result RunWindowed(IEnumerable<string> args, IDictionary<string, string>? env = null)
+    public static Result RunWindowed(IEnumerable<string> args, IDictionary<string, string>? env = null) => RunWindowedProgram(DllPath, args, env);
+
+    /// <summary>Runs the game from <paramref name="dll"/> with a window, on Xvfb when possible.</summary>
+    public static Result RunWindowedProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null)
     {
         var system = WindowSystem() ?? throw new InvalidOperationException("no window system");
-        if (system == "display") return Run(args, env);
+        if (system == "display") return RunProgram(dll, args, env);
         // xvfb-run can replace the game's exit code with its own when its clean-up trips, so the
         // game's code is also reported on a line of its own. The arguments reach the shell as
         // positional parameters, never as script text.
-        var all = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "dotnet \"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code", "sh", DllPath };
+        var all = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "dotnet \"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code", "sh", dll };
         all.AddRange(args);
         var result = Start("xvfb-run", all, env);
         var marker = result.Stderr.LastIndexOf(ExitMarker, StringComparison.Ordinal);

@@ -10,9 +10,11 @@ namespace Harvest.Tests.Desktop;
 /// </summary>
 public class WindowSmokeTests
 {
-    /// <summary>The game's own scenes (the default one is the level), and the screen kit's, draw for 120 frames and save their last.</summary>
+    /// <summary>The game's own scenes (the default one is the harvesting scene), and the screen kit's,
+    /// draw for 120 frames and save their last.</summary>
     [SkippableTheory]
     [InlineData(null)]
+    [InlineData("level")]
     [InlineData("preview")]
     [InlineData("dev-kit")]
     public void PlaysFramesSavesAScreenshotAndExitsCleanly(string? scene)
@@ -33,6 +35,15 @@ public class WindowSmokeTests
         var png = PngImage.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         Assert.True(png.DistinctColors() > 100, $"the picture has only {png.DistinctColors()} colours");
+        // The harvesting scene's controller started the social service, and nothing was missing.
+        if (scene == null)
+        {
+            Assert.Contains("Social: started", result.Stderr);
+            Assert.DoesNotContain("No level to build", result.Stderr);
+            // The gold counter's coin sits where the flying coins land, 95 % across and up.
+            var (r, g, b, _) = png.Pixel(513, 960 - 912);
+            Assert.True(r > 220 && g is > 160 and < 230 && b < 100, $"no gold coin at the landing point: ({r}, {g}, {b})");
+        }
     }
 
     /// <summary>

@@ -17,7 +17,7 @@ public class SceneCatalogueTests
     [Fact]
     public void PlayersGetTheirScenesAndTheDeveloperScenesOnlyBehindTheSwitch()
     {
-        Assert.Equal(new[] { SceneCatalogue.Level, SceneCatalogue.Preview }, SceneCatalogue.PublicNames);
+        Assert.Equal(new[] { SceneCatalogue.Game, SceneCatalogue.Level, SceneCatalogue.Preview }, SceneCatalogue.PublicNames);
         Assert.All(SceneCatalogue.DevNames, name => Assert.StartsWith("dev-", name));
 
         using var game = new TestGame();
@@ -44,11 +44,12 @@ public class SceneCatalogueTests
     }
 
     [Theory]
+    [InlineData("game", false, null)]
     [InlineData("level", false, null)]
     [InlineData("preview", false, null)]
     [InlineData("dev-shapes", true, null)]
     [InlineData("dev-shapes", false, "'dev-shapes' is a developer scene; it starts only with --dev")]
-    [InlineData("nowhere", true, "there is no scene named 'nowhere' (try level or preview)")]
+    [InlineData("nowhere", true, "there is no scene named 'nowhere' (try game or level or preview)")]
     [InlineData("Level", false, "there is no scene named 'Level'")]
     public void AHostIsToldWhyASceneCannotStart(string name, bool dev, string? why)
     {

@@ -17,7 +17,7 @@ namespace Harvest.Platform.Storage;
 /// saves everything handed over and closes.
 /// </para>
 /// </summary>
-public sealed class SqlitePrefsStore : IPrefsStore
+public sealed class SqlitePrefsStore : IPrefsStore, INoticeSource
 {
     public const string FileName = StorePaths.DatabaseName;
 

@@ -40,14 +40,15 @@ public static class SkinScreen
     public const string SkinNameLabel = "SkinName";
     public const string GoldLabelName = "Gold";
 
-    /// <summary>The canvas order of the backdrop, above the HUD's canvases.</summary>
-    public const int BackdropOrder = 20;
+    /// <summary>The canvas order of the backdrop: above the HUD, the win effect and the settings
+    /// panel, below the message box, which must stay on top of every screen.</summary>
+    public const int BackdropOrder = 12;
 
     /// <summary>The turntable camera's depth: after the backdrop, before the controls.</summary>
-    public const float CameraDepth = 21f;
+    public const float CameraDepth = 13f;
 
     /// <summary>The canvas order of the buttons and labels, drawn over the model.</summary>
-    public const int ControlsOrder = 21;
+    public const int ControlsOrder = 13;
 
     /// <summary>The render layer of the pedestal and the model: only the turntable camera draws it.</summary>
     public const int TurntableLayer = 8;
@@ -84,9 +85,6 @@ public static class SkinScreen
     private static readonly Color MeadowLow = Color.FromBytes(126, 188, 92);
     private static readonly Color Glow = Color.FromBytes(255, 250, 222, 150);
     private static readonly Color VideoFace = Color.FromBytes(74, 132, 222);
-    private static readonly Color CoinGold = Color.FromBytes(252, 200, 44);
-    private static readonly Color CoinRim = Color.FromBytes(214, 148, 24);
-    private static readonly Color CoinShine = Color.FromBytes(255, 234, 130);
     private static readonly Color PedestalTop = Color.FromBytes(250, 240, 218);
     private static readonly Color PedestalSide = Color.FromBytes(196, 148, 96);
     private static readonly Color PedestalRim = Color.FromBytes(242, 192, 62);
@@ -198,7 +196,7 @@ public static class SkinScreen
         screen.back.Role = ButtonRole.Back;
 
         var gold = ScreenKit.Panel(t, new PanelOptions { Name = GoldLabelName, Position = GoldAt, Size = GoldSize, Face = KitStyle.ShadeFace });
-        Coin(gold.Transform, new Vector2(-GoldSize.X * 0.5f + 34f, 0f), 42f);
+        CoinArt.Build(gold.Transform, "Coin", new Vector2(-GoldSize.X * 0.5f + 34f, 0f), 42f);
         var goldNumber = ScreenKit.NumberLabel(gold.Transform, new NumberLabelOptions
         {
             Name = "GoldNumber", Position = new Vector2(20f, 0f), FontSize = 36f, Width = 110f, Number = 0,
@@ -221,7 +219,7 @@ public static class SkinScreen
         screen.skinName = ScreenKit.Label(t, new LabelOptions { Name = SkinNameLabel, Position = new Vector2(Centre, NameY), FontSize = 44f });
 
         var pricePanel = ScreenKit.Panel(t, new PanelOptions { Name = PricePanelName, Position = PriceAt, Size = PriceSize, Face = KitStyle.ShadeFace });
-        Coin(pricePanel.Transform, new Vector2(-52f, 0f), 50f);
+        CoinArt.Build(pricePanel.Transform, "Coin", new Vector2(-52f, 0f), 50f);
         screen.price = ScreenKit.Label(pricePanel.Transform, new LabelOptions
         {
             Name = PriceLabelName, Text = SelectHarvester.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
@@ -236,7 +234,7 @@ public static class SkinScreen
         }).button!;
         screen.unlock = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = BuyName, Label = "Buy", IconArt = static (parent, at, side) => Coin(parent, at, side * 1.1f), Position = ActionAt, Size = ActionSize, Face = KitStyle.GoFace,
+            Name = BuyName, Label = "Buy", IconArt = static (parent, at, side) => CoinArt.Build(parent, "Coin", at, side * 1.1f), Position = ActionAt, Size = ActionSize, Face = KitStyle.GoFace,
         }).button!;
         // Enter presses whichever of the two is shown; a hidden one is no target, so never both. The
         // video is the player's choice by the pointer only.
@@ -244,17 +242,7 @@ public static class SkinScreen
         screen.unlock.Role = ButtonRole.Primary;
         screen.watchad = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = VideoName, Label = "Watch", Icon = KitIcon.Video, Position = ActionAt, Size = ActionSize, Face = VideoFace,
+            Name = VideoName, Label = "Watch", Icon = HudIcons.Video, Position = ActionAt, Size = ActionSize, Face = VideoFace,
         }).button;
-    }
-
-    /// <summary>A gold coin of circles: rim, face and a shine.</summary>
-    private static void Coin(Transform parent, Vector2 at, float side)
-    {
-        var coin = new GameObject("Coin", parent);
-        coin.Transform.LocalPosition = new Vector3(at, 0f);
-        ScreenKit.Image(coin.Transform, "Rim", Vector2.Zero, new Vector2(side, side), CoinRim, ImageShape.Circle);
-        ScreenKit.Image(coin.Transform, "Face", Vector2.Zero, new Vector2(side, side) * 0.78f, CoinGold, ImageShape.Circle);
-        ScreenKit.Image(coin.Transform, "Shine", new Vector2(-side * 0.14f, side * 0.14f), new Vector2(side, side) * 0.26f, CoinShine, ImageShape.Circle);
     }
 }

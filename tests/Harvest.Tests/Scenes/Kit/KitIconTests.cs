@@ -4,7 +4,7 @@ namespace Harvest.Tests.Scenes.Kit;
 
 public class KitIconTests
 {
-    public static TheoryData<string> Icons() => new() { "play", "close", "plus", "check", "home", "pause", "previous", "video", "stairs", "holes" };
+    public static TheoryData<string> Icons() => new() { "play", "close", "plus", "check", "home", "pause", "previous", "stairs", "holes" };
 
     private static KitIcon Named(string name) => name switch
     {
@@ -15,7 +15,6 @@ public class KitIconTests
         "home" => KitIcon.Home,
         "pause" => KitIcon.Pause,
         "previous" => KitIcon.Previous,
-        "video" => KitIcon.Video,
         // Runs that line up and runs that do not, and a run that ends and starts again below.
         "stairs" => new KitIcon("stairs", new[] { "#...", "##..", "###.", "####" }),
         _ => new KitIcon("holes", new[] { "####", "#..#", "#..#", "####" }),

@@ -93,4 +93,34 @@ public class NumberLabelTests
         label.Refresh();
         Assert.Equal("Coins 7!", label.text.Value);
     }
+
+    [Theory]
+    [InlineData(40, 45, new[] { 40, 45, 42 }, new[] { 39, 46 })]
+    [InlineData(5, 0, new[] { 0, 5 }, new[] { 6, -1 })]
+    [InlineData(int.MaxValue - 1, int.MaxValue, new[] { int.MaxValue }, new[] { int.MaxValue - 2 })]
+    [InlineData(0, 10_000, new[] { 0, NumberLabel.MaxPrepared - 1 }, new[] { NumberLabel.MaxPrepared })]
+    public void PreparedNumbersShowTextsMadeBeforehand(int from, int to, int[] prepared, int[] notPrepared)
+    {
+        using var game = new TestGame();
+        var label = Build(game);
+        label.Prepare(from, to);
+        foreach (var n in prepared)
+        {
+            label.Show(n);
+            var made = label.text!.Value;
+            Assert.Equal(NumberLabel.Format("Gold ", n, "!", false), made);
+            label.Show(n == int.MinValue ? 0 : n - 1);
+            label.Show(n);
+            Assert.Same(made, label.text.Value);
+        }
+        foreach (var n in notPrepared)
+        {
+            label.Show(n);
+            var made = label.text!.Value;
+            label.Show(n + 1);
+            label.Show(n);
+            Assert.NotSame(made, label.text.Value);
+            Assert.Equal(made, label.text.Value);
+        }
+    }
 }

@@ -99,20 +99,6 @@ public sealed class KitIcon
         ".......##",
     });
 
-    /// <summary>A film camera: a video to watch.</summary>
-    public static readonly KitIcon Video = new("video", new[]
-    {
-        ".........",
-        ".........",
-        "######..#",
-        "######.##",
-        "#########",
-        "######.##",
-        "######..#",
-        ".........",
-        ".........",
-    });
-
     private readonly string[] _rows;
 
     public KitIcon(string name, string[] rows)

@@ -9,7 +9,7 @@ namespace Harvest.Scenes.Shared.Kit;
 /// <remarks>
 /// Give it a number with <see cref="Show"/>, or a <see cref="Source"/> that it reads every frame.
 /// The prefix and suffix are read when the text is rebuilt; after changing them, call
-/// <see cref="Refresh"/>.
+/// <see cref="Refresh"/> (texts made by <see cref="Prepare"/> keep the old ones until the next call).
 /// </remarks>
 public sealed class NumberLabel : Behaviour
 {
@@ -21,8 +21,12 @@ public sealed class NumberLabel : Behaviour
 
     public bool groupThousands;
 
+    /// <summary>The most numbers <see cref="Prepare"/> builds texts for at once.</summary>
+    public const int MaxPrepared = 4096;
+
     private int _number;
     private bool _built;
+    private Dictionary<int, string>? _prepared;
 
     /// <summary>Read every frame when set; the label follows it.</summary>
     public Func<int>? Source { get; set; }
@@ -42,7 +46,24 @@ public sealed class NumberLabel : Behaviour
     public void Refresh()
     {
         _built = true;
-        if (text != null) text.Value = Format(prefix, _number, suffix, groupThousands);
+        if (text == null) return;
+        text.Value = _prepared != null && _prepared.TryGetValue(_number, out var ready) ? ready : Format(prefix, _number, suffix, groupThousands);
+    }
+
+    /// <summary>
+    /// Builds the texts of every number from <paramref name="from"/> to <paramref name="to"/> now (at
+    /// most <see cref="MaxPrepared"/> of them, from <paramref name="from"/> on), for a counter that is
+    /// about to run through them one frame after another: showing them then builds nothing. The texts
+    /// of an earlier call are dropped.
+    /// </summary>
+    public void Prepare(int from, int to)
+    {
+        _prepared ??= new Dictionary<int, string>();
+        _prepared.Clear();
+        int step = to >= from ? 1 : -1;
+        long last = from + (long)step * (Math.Min(Math.Abs((long)to - from) + 1, MaxPrepared) - 1);
+        for (long n = from; step > 0 ? n <= last : n >= last; n += step)
+            _prepared[(int)n] = Format(prefix, (int)n, suffix, groupThousands);
     }
 
     protected internal override void Update()

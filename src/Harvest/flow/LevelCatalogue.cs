@@ -1,0 +1,127 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Harvest.Flow;
+
+/// <summary>
+/// Reads the level catalogue, content/levels.json, and refuses it whole when anything in it is
+/// wrong, with one line that names the file, the entry and the item, so a bad catalogue stops the
+/// game before its first frame instead of failing in the middle of play.
+/// </summary>
+/// <remarks>
+/// The file is an object with one array, "levels", of entries in the order they are searched. An
+/// entry holds "start" (required) and "end" (default 0) as whole numbers, "seeds" and "skip" as
+/// comma-separated texts, and "levelGenerator" or "pregeneratedLevel" naming what builds the
+/// levels. Refused: text that is not JSON, a field of the wrong kind or one the catalogue does not
+/// know, an item of "seeds" or "skip" that is not an integer, a negative seed, and a name that the
+/// scene does not have. An entry with neither a generator nor a hand-built level is kept: the
+/// harvesting scene tells the player that the level is missing if one is ever reached.
+/// </remarks>
+public static class LevelCatalogue
+{
+    public const string FileName = "levels.json";
+
+    private static readonly string[] Fields = { "start", "end", "seeds", "skip", "levelGenerator", "pregeneratedLevel" };
+
+    /// <summary>Reads and checks the catalogue at <paramref name="path"/>.</summary>
+    /// <exception cref="ContentException">The file is missing or wrong.</exception>
+    public static IReadOnlyList<CatalogueEntry> Load(string path, IReadOnlyCollection<string> generators, IReadOnlyCollection<string> handBuilt) =>
+        Parse(ContentFile.Read(path), path, generators, handBuilt);
+
+    /// <summary>Checks the catalogue text <paramref name="json"/>; <paramref name="file"/> names it in refusals.</summary>
+    /// <exception cref="ContentException">The text is not a usable catalogue.</exception>
+    public static IReadOnlyList<CatalogueEntry> Parse(string json, string file, IReadOnlyCollection<string> generators, IReadOnlyCollection<string> handBuilt)
+    {
+        using var document = ContentFile.ParseJson(json, file);
+        var root = document.RootElement;
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new ContentException($"{file}: the catalogue must be an object with a \"levels\" list, not {ContentFile.Kind(root)}");
+        foreach (var property in root.EnumerateObject())
+            if (property.Name != "levels")
+                throw new ContentException($"{file}: unknown field \"{property.Name}\" (the catalogue holds only \"levels\")");
+        if (!root.TryGetProperty("levels", out var levels))
+            throw new ContentException($"{file}: the catalogue has no \"levels\" list");
+        if (levels.ValueKind != JsonValueKind.Array)
+            throw new ContentException($"{file}: \"levels\" must be a list of entries, not {ContentFile.Kind(levels)}");
+
+        var entries = new List<CatalogueEntry>();
+        int number = 0;
+        foreach (var element in levels.EnumerateArray())
+        {
+            number++;
+            entries.Add(Entry(element, $"{file}: entry {number.ToString(CultureInfo.InvariantCulture)}", generators, handBuilt));
+        }
+        return entries;
+    }
+
+    private static CatalogueEntry Entry(JsonElement element, string where, IReadOnlyCollection<string> generators, IReadOnlyCollection<string> handBuilt)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+            throw new ContentException($"{where}: an entry must be an object, not {ContentFile.Kind(element)}");
+        foreach (var property in element.EnumerateObject())
+            if (Array.IndexOf(Fields, property.Name) < 0)
+                throw new ContentException($"{where}: unknown field \"{property.Name}\" (an entry holds {string.Join(", ", Fields.Select(f => "\"" + f + "\""))})");
+
+        if (!element.TryGetProperty("start", out var startValue))
+            throw new ContentException($"{where}: \"start\" is missing");
+        int start = Whole(startValue, where, "start");
+        where += string.Create(CultureInfo.InvariantCulture, $" (start {start})");
+        int end = element.TryGetProperty("end", out var endValue) ? Whole(endValue, where, "end") : 0;
+
+        string seeds = Text(element, "seeds", where) ?? "";
+        string skip = Text(element, "skip", where) ?? "";
+        CheckItems(seeds, "seeds", where, negativeAllowed: false);
+        CheckItems(skip, "skip", where, negativeAllowed: true);
+
+        string? generator = Text(element, "levelGenerator", where);
+        string? pregenerated = Text(element, "pregeneratedLevel", where);
+        CheckName(generator, "levelGenerator", "level generator", generators, where);
+        CheckName(pregenerated, "pregeneratedLevel", "hand-built level", handBuilt, where);
+
+        return new CatalogueEntry
+        {
+            Start = start,
+            End = end,
+            Seeds = seeds,
+            Skip = skip,
+            LevelGenerator = generator,
+            PregeneratedLevel = pregenerated,
+        };
+    }
+
+    private static int Whole(JsonElement value, string where, string field)
+    {
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n)) return n;
+        var shown = value.ValueKind == JsonValueKind.Number ? value.GetRawText() : ContentFile.Kind(value);
+        throw new ContentException($"{where}: \"{field}\" must be a whole number from {int.MinValue} to {int.MaxValue}, not {shown}");
+    }
+
+    /// <summary>A text field; null when it is absent or null.</summary>
+    private static string? Text(JsonElement entry, string field, string where)
+    {
+        if (!entry.TryGetProperty(field, out var value) || value.ValueKind == JsonValueKind.Null) return null;
+        if (value.ValueKind == JsonValueKind.String) return value.GetString();
+        throw new ContentException($"{where}: \"{field}\" must be a text, not {ContentFile.Kind(value)}");
+    }
+
+    private static void CheckItems(string list, string field, string where, bool negativeAllowed)
+    {
+        int index = 0;
+        foreach (var item in NumberList.Items(list))
+        {
+            index++;
+            var shown = item.Trim();
+            if (!NumberList.TryParseItem(item, out int value))
+                throw new ContentException(string.Create(CultureInfo.InvariantCulture, $"{where}: \"{field}\" item {index} \"{shown}\" is not an integer"));
+            if (!negativeAllowed && value < 0)
+                throw new ContentException(string.Create(CultureInfo.InvariantCulture, $"{where}: \"{field}\" item {index} \"{shown}\" is a negative seed"));
+        }
+    }
+
+    private static void CheckName(string? name, string field, string what, IReadOnlyCollection<string> known, string where)
+    {
+        if (name == null || known.Contains(name)) return;
+        var choices = known.Count == 0 ? $"the scene has no {what}" : "the scene has " + string.Join(", ", known.Select(k => "\"" + k + "\""));
+        throw new ContentException($"{where}: \"{field}\" names \"{name}\", which is no {what} of the scene ({choices})");
+    }
+}

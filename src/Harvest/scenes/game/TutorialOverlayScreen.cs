@@ -1,0 +1,33 @@
+using System.Numerics;
+using Harvest.Flow;
+using Harvest.Platform;
+using Harvest.Scenes.Shared.Kit;
+
+namespace Harvest.Scenes.Game;
+
+/// <summary>
+/// The tutorial overlay <c>tutorial</c> on the HUD canvas: a hand that swipes across the lower field
+/// and "Swipe to harvest" under it. One opacity for all of it, which the controller fades in while
+/// the player leaves the screen alone; it never takes a press, so swipes reach the field through it.
+/// </summary>
+public static class TutorialOverlayScreen
+{
+    private const float Centre = 270f;
+    private const float HintY = 150f;
+    private const float HandY = 236f;
+    private const float HandReach = 110f;
+
+    public static void Build(Transform hud, GameManager manager)
+    {
+        var overlay = new GameObject("tutorial", hud);
+        var group = overlay.AddComponent<UiGroup>();
+        group.BlocksInput = false;
+        group.Alpha = 0f;
+        ScreenKit.Label(overlay.Transform, new LabelOptions { Name = "hint", Text = "Swipe to harvest", Position = new Vector2(Centre, HintY), FontSize = 42f });
+        ScreenKit.HintHand(overlay.Transform, new HintHandOptions
+        {
+            Name = "hand", From = new Vector2(Centre - HandReach, HandY), To = new Vector2(Centre + HandReach, HandY), Size = 96f, Period = 1.6f,
+        });
+        manager.tutorial = group;
+    }
+}

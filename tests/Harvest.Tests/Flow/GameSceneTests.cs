@@ -1,0 +1,295 @@
+using Harvest.Flow;
+using Harvest.LevelGen;
+using Harvest.Platform;
+using Harvest.Progress;
+using Harvest.Services;
+using Harvest.Tests.Support;
+using static Harvest.Tests.Support.GameSceneFixture;
+
+namespace Harvest.Tests.Flow;
+
+/// <summary>The harvesting scene from the player's side: start-up, the menu and play, the hints,
+/// the review prompt, skip and restart, and what a damaged or edited store does to it.</summary>
+public class GameSceneTests
+{
+    private static Dictionary<string, int> Keys(params (string Key, int Value)[] keys) => keys.ToDictionary(k => k.Key, k => k.Value);
+
+    [Fact]
+    public void AFreshInstallStartsLevelOneByItselfWithTheLogo()
+    {
+        using var scene = new GameSceneFixture();
+        var m = scene.Manager;
+        scene.Step();
+
+        Assert.Equal("Level 1", m.level!.text!.Value);
+        Assert.True(m.activeField!.canPlay);
+        Assert.True(Shown(m.logo));
+        Assert.False(Shown(m.select));
+        Assert.False(Shown(m.restart));
+        Assert.False(Shown(m.harvest));
+        Assert.False(Shown(m.blocker));
+        Assert.True(Shown(m.levelNumber));
+
+        // The overlay fades in at once, and on the first level touches do not hold it back.
+        Assert.True(Shown(m.tutorial));
+        float first = m.tutorial!.Alpha;
+        Assert.True(first > 0f);
+        scene.Game.Press(10, 10);
+        scene.Step(10);
+        scene.Game.Release();
+        Assert.True(m.tutorial.Alpha > first);
+        scene.Step(60);
+        Assert.Equal(1f, m.tutorial.Alpha);
+        Assert.False(m.tutorial.BlocksInput);
+
+        // Swipes reach the field through the overlay and the logo.
+        Assert.True(scene.ClearLevel());
+    }
+
+    [Fact]
+    public void ATouchHoldsTheOverlayBackForTwoSecondsAfterTheFirstLevel()
+    {
+        using var scene = new GameSceneFixture(Keys((Harvest.Progress.Keys.Level, 3)));
+        var m = scene.Manager;
+        scene.Step();
+        scene.Tap(m.harvest);
+        Assert.True(m.activeField!.canPlay);
+        // The tap on harvest was a touch too.
+        scene.Game.Advance(1.9f);
+        Assert.Equal(0f, m.tutorial!.Alpha);
+        scene.Game.Advance(0.3f);
+        Assert.True(m.tutorial.Alpha > 0f);
+
+        scene.Game.Press(20, 20);
+        scene.Step();
+        scene.Game.Release();
+        Assert.Equal(0f, m.tutorial.Alpha);
+        scene.Game.Advance(1.9f);
+        Assert.Equal(0f, m.tutorial.Alpha);
+        scene.Game.Advance(0.2f);
+        Assert.True(m.tutorial.Alpha > 0f);
+    }
+
+    [Theory]
+    // level, FarmVisited, FarmBack → farm hint in the menu, harvest hint at start-up
+    [InlineData(0, 0, 0, false, false)]
+    [InlineData(1, 0, 0, true, false)]
+    [InlineData(1, 1, 0, false, false)]
+    [InlineData(1, 0, 1, true, true)]
+    [InlineData(1, 1, 1, false, true)]
+    [InlineData(2, 0, 1, false, false)]
+    [InlineData(5, 0, 0, false, false)]
+    public void TheHintHandsFollowTheKeys(int level, int farmVisited, int farmBack, bool farmHint, bool harvestHint)
+    {
+        using var scene = new GameSceneFixture(Keys((Harvest.Progress.Keys.Level, level), (Harvest.Progress.Keys.FarmVisited, farmVisited), (Harvest.Progress.Keys.FarmBack, farmBack)));
+        var m = scene.Manager;
+        scene.Step();
+        if (level == 0)
+        {
+            // Level 1 plays at once; no hint is due.
+            Assert.False(Shown(m.handFarm));
+            Assert.False(Shown(m.handHarvest));
+            return;
+        }
+        Assert.Equal(farmHint, Shown(m.handFarm));
+        Assert.Equal(harvestHint, Shown(m.handHarvest));
+
+        scene.Tap(m.harvest);
+        Assert.False(Shown(m.handHarvest));
+    }
+
+    [Fact]
+    public void TheFarmButtonHidesItsHintRemembersTheVisitAndOpensTheFarm()
+    {
+        using var scene = new GameSceneFixture(Keys((Harvest.Progress.Keys.Level, 1)));
+        scene.Step();
+        Assert.True(Shown(scene.Manager.handFarm));
+        scene.Tap(scene.Manager.farm);
+
+        Assert.Equal(1, scene.Key(Harvest.Progress.Keys.FarmVisited));
+        Assert.Equal("farm", scene.Runtime.SceneName);
+        Assert.Null(GameManager.instance);
+        Assert.Contains(scene.Runtime.FindComponents<Text>(), t => t.Value == "Coming soon");
+
+        // The sign's back button brings the harvesting scene back, started afresh, without the hint.
+        var back = scene.Runtime.FindComponents<Button>().Single(b => b.Name == "back");
+        scene.Tap(back);
+        Assert.Equal("game", scene.Runtime.SceneName);
+        scene.Step();
+        Assert.NotNull(GameManager.instance);
+        Assert.False(Shown(GameManager.instance!.handFarm));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheReviewPromptComesOnceAndOnlyItsOkOpensTheStorePage(bool pressOk)
+    {
+        using var scene = new GameSceneFixture(Keys((Harvest.Progress.Keys.Level, 2)));
+        scene.Step();
+        var box = MessageBox.wnd!;
+        Assert.True(Shown(box));
+        Assert.Equal(GameManager.ReviewPrompt, box.message!.Value);
+        Assert.Equal(1, scene.Key(Harvest.Progress.Keys.AppRated));
+
+        if (pressOk) scene.Tap(box.ok);
+        else scene.Game.Tap(20, 20); // beside the panel: the box's own button
+        Assert.False(Shown(box));
+        Assert.Equal(pressOk ? new[] { "https://example.com/harvest-slide" } : Array.Empty<string>(), scene.Game.Device.OpenedUrls);
+
+        scene.Step(120);
+        scene.Runtime.LoadSceneNow("game");
+        scene.Step(120);
+        Assert.False(Shown(MessageBox.wnd));
+        Assert.Single(scene.Game.Log.Lines, l => l == "Request review");
+    }
+
+    [Fact]
+    public void SkipShowsOnTheFirstFramePastFifteenSecondsAndMovesOnWithoutCoins()
+    {
+        using var scene = new GameSceneFixture(Keys((Harvest.Progress.Keys.Level, 4), (Harvest.Progress.Keys.Gold, 30)));
+        var m = scene.Manager;
+        scene.Game.Host.FrameDelta = 0.25f;
+        scene.Step();
+        scene.Tap(m.harvest);
+        Assert.Equal(0.25f, m.timePlayed);
+        while (m.timePlayed < 15f)
+        {
+            Assert.False(Shown(m.skip), $"skip shown at {m.timePlayed} s");
+            scene.Step();
+        }
+        Assert.Equal(15f, m.timePlayed);
+        Assert.False(Shown(m.skip));
+        scene.Step();
+        Assert.True(Shown(m.skip));
+
+        scene.Tap(m.skip);
+        Assert.Equal(5, scene.Key(Harvest.Progress.Keys.Level));
+        Assert.Equal(30, scene.Key(Harvest.Progress.Keys.Gold));
+        Assert.True(Shown(m.harvest));
+        Assert.False(Shown(m.skip));
+    }
+
+    [Fact]
+    public void SkipWatchesAVideoWhenOneIsReadyAndMovesOnWhateverItsEnd()
+    {
+        using var scene = new GameSceneFixture(Keys((Harvest.Progress.Keys.Level, 4)));
+        var m = scene.Manager;
+        scene.Game.Ads.SetReady(GameManager.RewardedVideo);
+        scene.Step();
+        scene.Tap(m.harvest);
+        scene.Game.Advance(16f);
+        scene.Tap(m.skip);
+        Assert.Equal(new[] { GameManager.RewardedVideo }, scene.Game.Ads.Shown);
+        Assert.Equal(4, scene.Key(Harvest.Progress.Keys.Level));
+
+        scene.Game.Ads.Deliver(ShowResult.Skipped);
+        scene.Step();
+        Assert.Equal(5, scene.Key(Harvest.Progress.Keys.Level));
+        Assert.Contains("Ad complete", scene.Game.Log.Lines);
+    }
+
+    [Fact]
+    public void RestartBuildsTheSameMapAgainAlsoWhileTheRewardPanelIsUp()
+    {
+        using var scene = new GameSceneFixture(Keys((Harvest.Progress.Keys.Level, 2)));
+        var m = scene.Manager;
+        scene.Step();
+        scene.Tap(MessageBox.wnd!.ok);
+        scene.Tap(m.harvest);
+        Assert.True(Shown(m.restart));
+        var before = Layout();
+
+        Assert.True(scene.ClearLevel());
+        scene.Step(3);
+        Assert.True(Shown(m.goldWin));
+        int counted = m.goldWinCount!.Number;
+        scene.Tap(m.restart);
+
+        Assert.Equal(before, Layout());
+        Assert.True(m.activeField!.canPlay);
+        Assert.True(Shown(m.goldWin));
+        Assert.True(Shown(m.claim));
+        Assert.Equal(2, scene.Key(Harvest.Progress.Keys.Level));
+        scene.Step(4);
+        Assert.True(m.goldWinCount.Number > counted, "the count-up goes on");
+
+        // Every crop stands again.
+        Assert.All(GameObject.Find(LevelGenerator.RootName)!.GetComponentsInChildren<Harvest.Play.Crop>(), c => Assert.False(c.cropped));
+    }
+
+    /// <summary>The names and cells of the crops of the level that is loaded.</summary>
+    private static string Layout()
+    {
+        var root = GameObject.Find(LevelGenerator.RootName)!;
+        return string.Join(" ", root.GetComponentsInChildren<Harvest.Play.Crop>().Select(c => $"{c.Name}@{c.Transform.LocalPosition}"));
+    }
+
+    [Fact]
+    public void ASkipThatTurnsLevelOneIntoTwoDoesNotStartItByItself()
+    {
+        using var scene = new GameSceneFixture(setup: m =>
+        {
+            var generator = m.levels.First(l => l.levelGenerator != null).levelGenerator;
+            m.levels = new List<Level> { new() { start = 1, end = 100, skip = "1", levelGenerator = generator } };
+        });
+        var m = scene.Manager;
+        scene.Step();
+        Assert.Equal("Level 1", m.level!.text!.Value);
+        Assert.False(m.activeField!.canPlay);
+        Assert.True(Shown(m.harvest));
+        Assert.Equal(1520, scene.Runtime.FindComponents<LevelGenerator>(includeInactive: true).Single().seed);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AMissingLevelKeepsTheMenuWithoutHarvestAndTellsThePlayer(bool entryWithNothingToBuild)
+    {
+        using var scene = new GameSceneFixture(Keys((Harvest.Progress.Keys.Level, 6)), setup: m =>
+            m.levels = entryWithNothingToBuild ? new List<Level> { new() { start = 1, end = 10 } } : new List<Level>());
+        var m = scene.Manager;
+        scene.Step(30);
+
+        Assert.Null(m.activeField);
+        Assert.False(Shown(m.harvest));
+        Assert.True(Shown(m.logo));
+        Assert.Equal("Level 7 is missing from this copy of the game.", MessageBox.wnd!.message!.Value);
+        Assert.True(Shown(MessageBox.wnd));
+        Assert.Single(scene.Game.Log.Lines, l => l.Contains("No level to build for level number 7"));
+    }
+
+    [Theory]
+    [InlineData("level", int.MaxValue)]
+    [InlineData("level", int.MaxValue - 1)]
+    [InlineData("level", int.MinValue)]
+    [InlineData("level", -1)]
+    [InlineData("level", 214748215)]
+    [InlineData("gold", int.MaxValue)]
+    [InlineData("gold", int.MinValue)]
+    [InlineData("apprated", -7)]
+    [InlineData("FarmVisited", int.MaxValue)]
+    [InlineData("FarmBack", int.MinValue)]
+    [InlineData("skin", int.MaxValue)]
+    [InlineData("nosound", 2)]
+    public void ASavedKeyOfAnyValueNeverBreaksTheScene(string key, int value)
+    {
+        using var scene = new GameSceneFixture(Keys((key, value)));
+        var m = scene.Manager;
+        scene.Step(5);
+        Assert.NotNull(m.activeField);
+        Assert.True(m.level!.Number >= 1);
+        var generator = scene.Runtime.FindComponents<LevelGenerator>(includeInactive: true).Single();
+        Assert.True(generator.seed >= 0);
+
+        if (!m.activeField!.canPlay) scene.Tap(m.harvest);
+        Assert.True(scene.ClearLevel());
+        scene.Step(3);
+        scene.Tap(m.claim);
+        Assert.True(scene.Game.RunUntil(() => Shown(m.harvest) && !m.Paying, 2000));
+        int gold = scene.Key(Harvest.Progress.Keys.Gold);
+        if (key == "gold" && value == int.MaxValue) Assert.Equal(int.MaxValue, gold);
+        Assert.True(scene.Key(Harvest.Progress.Keys.Level) >= 1);
+        Assert.NotNull(m.activeField);
+    }
+}
