@@ -44,6 +44,19 @@ public sealed class SessionAutoplayer
     /// <summary>Levels whose field reported them done since the player started.</summary>
     public int LevelsCleared { get; private set; }
 
+    /// <summary>Raised when a level is cleared, with its level number and its crops.</summary>
+    public event Action<int, int>? Cleared;
+
+    /// <summary>The menu waits for the next level: every coin of the last one has landed.</summary>
+    public bool InMenu
+    {
+        get
+        {
+            var level = _manager.activeField;
+            return level != null && !level.canPlay && !_manager.Paying && Shown(_manager.harvest) && _visit is not { Running: true };
+        }
+    }
+
     /// <summary>The visit to the skin screen, once the scene has one.</summary>
     public SkinShopVisit? Visit => _visit;
 
@@ -62,12 +75,14 @@ public sealed class SessionAutoplayer
             _visit = new SkinShopVisit(_manager.selectHarvester, _manager.select);
         if (_visit is { Running: true }) return Remember(_visit.Next(runtime));
 
+        // Nothing is up to the player until the controller has started and loaded a level.
+        var field = _manager.activeField;
+        if (field == null) return new AutoplayPointer(_last, false);
         if (MessageBox.wnd is { } box && box.GameObject.ActiveInHierarchy && Shown(box.ok)) return Tap(box.ok!);
 
-        var field = _manager.activeField;
-        if (field != null && field.canPlay) return Remember(LevelPlayer(field).Next(runtime));
+        if (field.canPlay) return Remember(LevelPlayer(field).Next(runtime));
         if (Shown(_manager.claim)) return Tap(_manager.claim!);
-        if (!_manager.Paying && Shown(_manager.harvest) && field != null)
+        if (!_manager.Paying && Shown(_manager.harvest))
         {
             if (_visit != null && _visit.ShouldStart()) return Remember(_visit.Next(runtime));
             return Tap(_manager.harvest!);
@@ -90,6 +105,7 @@ public sealed class SessionAutoplayer
         {
             _cleared = field;
             LevelsCleared++;
+            Cleared?.Invoke(GameManager.LevelNumberOf(Prefs.GetInt(Keys.Level)), field.collectedCrops);
         }
     }
 

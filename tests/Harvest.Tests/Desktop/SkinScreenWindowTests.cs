@@ -34,21 +34,11 @@ public class SkinScreenWindowTests
         for (int y = 0; y < png.Height; y++)
             for (int x = 0; x < png.Width; x++)
             {
-                if (!SameHue(png.Pixel(x, y), hull)) continue;
+                if (!Hues.Same(png.Pixel(x, y), hull)) continue;
                 if (y >= top && y < bottom) inside++;
                 else outside++;
             }
         Assert.True(inside > 2000, $"only {inside} pixels of the skin's colour in the turntable's view");
         Assert.True(outside < 50, $"{outside} pixels of the skin's colour outside the turntable's view");
-    }
-
-    /// <summary>A pixel of the colour's hue and saturation, lit or in shade: the two agree once each is
-    /// scaled so its brightest part is 1.</summary>
-    private static bool SameHue((byte R, byte G, byte B, byte A) p, Color c)
-    {
-        float pm = Math.Max(p.R, Math.Max(p.G, p.B));
-        float cm = MathF.Max(c.r, MathF.Max(c.g, c.b));
-        if (pm < 40) return false;
-        return MathF.Abs(p.R / pm - c.r / cm) < 0.08f && MathF.Abs(p.G / pm - c.g / cm) < 0.08f && MathF.Abs(p.B / pm - c.b / cm) < 0.08f;
     }
 }
