@@ -46,24 +46,13 @@ public sealed class HeadlessRun
             Console.Error.WriteLine("harvest: " + bad);
             return ExitCodes.Refused;
         }
-        IPrefsStore store;
-        try
+        if (OpenScene(() => ProfileStore.Open(_options, _log), scenes, _options.Scene) is not { } opened) return ExitCodes.Refused;
+        var (host, store) = opened;
+        using (host)
         {
-            store = ProfileStore.Open(_options, _log);
+            host.Step(_options.Frames.Value);
+            Quit(host, store);
         }
-        catch (StoreRefusedException e)
-        {
-            Console.Error.WriteLine("harvest: " + e.Message);
-            return ExitCodes.Refused;
-        }
-        using var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
-        host.Runtime.LogSink = _log;
-        SceneCatalogue.Register(host.Runtime, scenes);
-        host.Runtime.LoadSceneNow(_options.Scene);
-        host.Step(_options.Frames.Value);
-        host.Runtime.NotifyQuitting();
-        if (store is SqlitePrefsStore saved)
-            while (saved.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
         return ExitCodes.Ok;
     }
 
@@ -80,20 +69,11 @@ public sealed class HeadlessRun
             Console.Error.WriteLine("harvest: " + bad);
             return ExitCodes.Refused;
         }
-        IPrefsStore store;
-        try
-        {
-            store = _options.ProfileDirectory != null ? ProfileStore.Open(_options.ProfileDirectory, _log) : new MemoryPrefsStore();
-        }
-        catch (StoreRefusedException e)
-        {
-            Console.Error.WriteLine("harvest: " + e.Message);
-            return ExitCodes.Refused;
-        }
-        using var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
-        host.Runtime.LogSink = _log;
-        SceneCatalogue.Register(host.Runtime, scenes);
-        host.Runtime.LoadSceneNow(SceneCatalogue.Game);
+        var directory = _options.ProfileDirectory;
+        if (OpenScene(() => directory != null ? ProfileStore.Open(directory, _log) : new MemoryPrefsStore(), scenes, SceneCatalogue.Game)
+            is not { } opened) return ExitCodes.Refused;
+        var (host, store) = opened;
+        using var running = host;
         var player = SessionAutoplayer.Start(host.Runtime)!;
         player.Cleared += (number, crops) => Console.Out.WriteLine($"level {number}: cleared {crops} crops");
         int levels = _options.Levels ?? 1;
@@ -114,10 +94,37 @@ public sealed class HeadlessRun
             }
         }
         Console.Out.WriteLine($"{levels} levels, {Math.Min(player.LevelsCleared, levels)} cleared, {store.Get(Progress.Keys.Gold)} gold, skin {store.Get(Progress.Keys.Skin)}");
+        Quit(host, store);
+        return player.LevelsCleared >= levels ? ExitCodes.Ok : ExitCodes.Crashed;
+    }
+
+    /// <summary>Opens the store (telling a refusal) and builds <paramref name="scene"/> on a headless
+    /// host over it; null when the store was refused.</summary>
+    private (HeadlessHost Host, IPrefsStore Store)? OpenScene(Func<IPrefsStore> open, GameOptions scenes, string scene)
+    {
+        IPrefsStore store;
+        try
+        {
+            store = open();
+        }
+        catch (StoreRefusedException e)
+        {
+            Console.Error.WriteLine("harvest: " + e.Message);
+            return null;
+        }
+        var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
+        host.Runtime.LogSink = _log;
+        SceneCatalogue.Register(host.Runtime, scenes);
+        host.Runtime.LoadSceneNow(scene);
+        return (host, store);
+    }
+
+    /// <summary>A normal quit: the scene saves what it must, and the store's notices reach the log.</summary>
+    private void Quit(HeadlessHost host, IPrefsStore store)
+    {
         host.Runtime.NotifyQuitting();
         if (store is SqlitePrefsStore saved)
             while (saved.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
-        return player.LevelsCleared >= levels ? ExitCodes.Ok : ExitCodes.Crashed;
     }
 
     /// <summary>Plays the stand-alone level of each seed in turn; the run succeeds when every level

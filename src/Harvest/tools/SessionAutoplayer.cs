@@ -1,4 +1,3 @@
-using System.Numerics;
 using Harvest.Flow;
 using Harvest.LevelGen;
 using Harvest.Platform;
@@ -28,8 +27,7 @@ public sealed class SessionAutoplayer
     private Autoplayer? _level;
     private Field? _levelField;
     private Field? _cleared;
-    private Vector3? _release;
-    private Vector3 _last;
+    private readonly ButtonTapper _taps = new();
 
     public SessionAutoplayer(GameManager manager) => _manager = manager ?? throw new ArgumentNullException(nameof(manager));
 
@@ -66,28 +64,24 @@ public sealed class SessionAutoplayer
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.MakeCurrent();
         CountCleared();
-        if (_release is { } up)
-        {
-            _release = null;
-            return new AutoplayPointer(up, false);
-        }
+        if (_taps.TryRelease(out var up)) return up;
         if (_visit == null && _manager.selectHarvester != null && _manager.select != null)
             _visit = new SkinShopVisit(_manager.selectHarvester, _manager.select);
-        if (_visit is { Running: true }) return Remember(_visit.Next(runtime));
+        if (_visit is { Running: true }) return _taps.Follow(_visit.Next(runtime));
 
         // Nothing is up to the player until the controller has started and loaded a level.
         var field = _manager.activeField;
-        if (field == null) return new AutoplayPointer(_last, false);
-        if (MessageBox.wnd is { } box && box.GameObject.ActiveInHierarchy && Shown(box.ok)) return Tap(box.ok!);
+        if (field == null) return _taps.Idle;
+        if (MessageBox.wnd is { } box && box.GameObject.ActiveInHierarchy && Shown(box.ok)) return _taps.Tap(box.ok!);
 
-        if (field.canPlay) return Remember(LevelPlayer(field).Next(runtime));
-        if (Shown(_manager.claim)) return Tap(_manager.claim!);
+        if (field.canPlay) return _taps.Follow(LevelPlayer(field).Next(runtime));
+        if (Shown(_manager.claim)) return _taps.Tap(_manager.claim!);
         if (!_manager.Paying && Shown(_manager.harvest))
         {
-            if (_visit != null && _visit.ShouldStart()) return Remember(_visit.Next(runtime));
-            return Tap(_manager.harvest!);
+            if (_visit != null && _visit.ShouldStart()) return _taps.Follow(_visit.Next(runtime));
+            return _taps.Tap(_manager.harvest!);
         }
-        return new AutoplayPointer(_last, false);
+        return _taps.Idle;
     }
 
     /// <summary>Decides the pointer for the next frame and puts it into the runtime's input.</summary>
@@ -128,20 +122,5 @@ public sealed class SessionAutoplayer
         return Array.Empty<CarvedLine>();
     }
 
-    private static bool Shown(Button? button) => button != null && button.GameObject.ActiveInHierarchy && button.Interactable;
-
-    private AutoplayPointer Remember(AutoplayPointer p)
-    {
-        _last = p.Position;
-        return p;
-    }
-
-    private AutoplayPointer Tap(Button button)
-    {
-        var (x, y, w, h) = button.ScreenRect;
-        var at = new Vector3(x + w * 0.5f, y + h * 0.5f, 0f);
-        _release = at;
-        _last = at;
-        return new AutoplayPointer(at, true);
-    }
+    private static bool Shown(Button? button) => ButtonTapper.Shown(button);
 }

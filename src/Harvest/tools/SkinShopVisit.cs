@@ -1,4 +1,3 @@
-using System.Numerics;
 using Harvest.Platform;
 using Harvest.Progress;
 using Harvest.Skins;
@@ -27,8 +26,7 @@ public sealed class SkinShopVisit
     private readonly SelectHarvester _screen;
     private readonly Button _open;
     private Step _step;
-    private Vector3? _release;
-    private Vector3 _last;
+    private readonly ButtonTapper _taps = new();
     private int _browsed;
     private int _frames;
 
@@ -65,12 +63,7 @@ public sealed class SkinShopVisit
     {
         ArgumentNullException.ThrowIfNull(runtime);
         runtime.MakeCurrent();
-        if (_release is { } up)
-        {
-            // The second frame of a tap: let go where it went down.
-            _release = null;
-            return new AutoplayPointer(up, false);
-        }
+        if (_taps.TryRelease(out var up)) return up;
         // Out of time: leave by back while that still may work, then stop whatever the screen does.
         if (++_frames > MaxFrames) _step = _screen.Shown && _frames <= MaxFrames + 20 ? Step.Leave : Step.Finished;
 
@@ -79,7 +72,7 @@ public sealed class SkinShopVisit
             switch (_step)
             {
                 case Step.Open:
-                    if (!_screen.Shown) return Tap(_open);
+                    if (!_screen.Shown) return _taps.Tap(_open);
                     _step = Step.Browse;
                     continue;
 
@@ -94,7 +87,7 @@ public sealed class SkinShopVisit
                         _step = Step.Leave;
                         continue;
                     }
-                    return Tap(_screen.selectRight);
+                    return _taps.Tap(_screen.selectRight);
 
                 case Step.Buy:
                     if (SelectHarvester.Owned(_screen.activeSkin))
@@ -108,7 +101,7 @@ public sealed class SkinShopVisit
                         _step = Step.Leave;
                         continue;
                     }
-                    return Tap(_screen.unlock!);
+                    return _taps.Tap(_screen.unlock!);
 
                 case Step.Select:
                     if (!_screen.Shown || !Shown(_screen.select))
@@ -116,7 +109,7 @@ public sealed class SkinShopVisit
                         _step = _screen.Shown ? Step.Leave : Step.Finished;
                         continue;
                     }
-                    return Tap(_screen.select!);
+                    return _taps.Tap(_screen.select!);
 
                 case Step.Leave:
                     if (!_screen.Shown || !Shown(_screen.back))
@@ -124,22 +117,13 @@ public sealed class SkinShopVisit
                         _step = Step.Finished;
                         continue;
                     }
-                    return Tap(_screen.back!);
+                    return _taps.Tap(_screen.back!);
 
                 default:
-                    return new AutoplayPointer(_last, false);
+                    return _taps.Idle;
             }
         }
     }
 
     private static bool Shown(Button? button) => button != null && button.GameObject.ActiveInHierarchy;
-
-    private AutoplayPointer Tap(Button button)
-    {
-        var (x, y, w, h) = button.ScreenRect;
-        var at = new Vector3(x + w * 0.5f, y + h * 0.5f, 0f);
-        _release = at;
-        _last = at;
-        return new AutoplayPointer(at, true);
-    }
 }
