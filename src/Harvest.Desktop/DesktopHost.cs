@@ -77,7 +77,7 @@ public sealed class DesktopHost
         runtime.Ads = ads;
         var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         ApplyArea(runtime, PlayArea.Fit(size.Width, size.Height));
-        var stats = new FrameStats { Startup = startup };
+        var stats = new FrameStats(_options.Frames) { Startup = startup };
         startup.Mark("services");
 
         var worker = new SceneWorker(runtime, _options, _log, _early.Cues);

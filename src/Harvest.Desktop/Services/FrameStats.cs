@@ -17,8 +17,8 @@ public sealed class FrameStats
     public const int WarmUpFrames = 60;
 
     private readonly DateTime _processStart;
-    private double[] _frameMs = new double[4096];
-    private double[] _gameMs = new double[4096];
+    private double[] _frameMs;
+    private double[] _gameMs;
     private readonly long[] _allocatedAt = new long[AllocationWindow + 1];
     private int _frames;
     private long _drawCalls;
@@ -26,8 +26,13 @@ public sealed class FrameStats
     private long _triangles;
     private double? _firstFrameMs;
 
-    public FrameStats()
+    /// <param name="expectedFrames">How many frames the run will show, when known (--frames), so the
+    /// records are made once and never grow while the run is measured.</param>
+    public FrameStats(int? expectedFrames = null)
     {
+        int capacity = Math.Max(expectedFrames ?? 0, 4096);
+        _frameMs = new double[capacity];
+        _gameMs = new double[capacity];
         using var self = Process.GetCurrentProcess();
         _processStart = self.StartTime.ToUniversalTime();
     }

@@ -102,16 +102,24 @@ public static class LevelTemplates
     private static void TopTemplate(Transform parent, Material white)
     {
         var top = new GameObject(Top, parent);
-        Model(top.Transform, "scenery", TopModels.Scenery, white).IsStatic = true;
+        // Everything sits on one child that the fit can move back as a whole when the view would
+        // end inside the road.
+        var roadside = new GameObject("roadside", top.Transform).Transform;
+        var fit = top.AddComponent<RoadsideFit>();
+        fit.roadside = roadside;
+        fit.nearZ = TopModels.RoadsideNear;
+        fit.farZ = TopModels.RoadsideFar;
+
+        Model(roadside, "scenery", TopModels.Scenery, white).IsStatic = true;
 
         // Each lane is turned so that its children's +z runs along the road: a vehicle drives along
         // its own z. The near lane drives towards +x, the far lane towards -x.
-        Lane(top.Transform, "near-lane", new Vector3(-150, 0, TopModels.NearLaneZ), 90f, "tractor", TopModels.Tractor, 40f, white);
-        Lane(top.Transform, "far-lane", new Vector3(60, 0, TopModels.FarLaneZ), -90f, "truck", TopModels.Truck, 110f, white);
+        Lane(roadside, "near-lane", new Vector3(-150, 0, TopModels.NearLaneZ), 90f, "tractor", TopModels.Tractor, 40f, white);
+        Lane(roadside, "far-lane", new Vector3(60, 0, TopModels.FarLaneZ), -90f, "truck", TopModels.Truck, 110f, white);
 
         for (int k = 0; k < TopModels.LampGlows.Length; k++)
         {
-            var glow = new GameObject("lamp-glow" + k, top.Transform);
+            var glow = new GameObject("lamp-glow" + k, roadside);
             glow.Transform.LocalPosition = TopModels.LampGlows[k];
             var sprite = glow.AddComponent<SpriteRenderer>();
             sprite.Shape = SpriteShape.Glow;
