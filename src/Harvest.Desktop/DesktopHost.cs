@@ -56,9 +56,9 @@ public sealed class DesktopHost
             Console.Error.WriteLine("harvest: " + refusal);
             return ExitCodes.Usage;
         }
-        if (_options.Autoplay && _options.Scene != SceneCatalogue.Level)
+        if (_options.Autoplay && _options.Scene is not (SceneCatalogue.Level or SceneCatalogue.Game))
         {
-            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Level}' scene, not '{_options.Scene}'.");
+            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Game}' or the '{SceneCatalogue.Level}' scene, not '{_options.Scene}'.");
             return ExitCodes.Usage;
         }
         // Without a display the window library brings the process down: refuse before the store is touched.
@@ -105,7 +105,7 @@ public sealed class DesktopHost
             runtime.MakeCurrent();
             ApplyArea(runtime, window.Area);
 
-            var autoplay = _options.Autoplay ? LevelAutoplay.Start(runtime) : null;
+            var autoplay = _options.Autoplay ? LevelAutoplay.Start(runtime, _options.Levels) : null;
             if (_options.Autoplay && autoplay == null)
             {
                 Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");

@@ -114,7 +114,7 @@ public sealed class FrameLoop
         {
             // The autoplayer plays through the pointer, and waits while the overlay is up (it
             // watches a rewarded video to the end); the player's keys still reach the game.
-            if (!overlayHasIt) Autoplay.Player.Drive(Runtime);
+            if (!overlayHasIt) Autoplay.Drive(Runtime);
             for (int i = 0; i < _input.Keys.Count; i++) game.KeysDown.Add(_input.Keys[i]);
         }
         if (overlayHasIt) game.Block();
