@@ -9,11 +9,15 @@ namespace Harvest.Desktop;
 /// <summary>
 /// --headless: the same scenes and frames with no window, no sound and a fixed frame time, on the
 /// engine's headless host. With --autoplay it plays --levels consecutive seeds from --seed by
-/// themselves (one line a level, then a summary line); otherwise it plays --frames frames of the
-/// chosen scene, the farm sweeping its own row with --autoplay (then one line of what the sweep did).
+/// themselves (one line a level, then a summary line), or with --scene game --levels levels of the
+/// harvesting session on the saved store; otherwise it plays --frames frames of the chosen scene,
+/// the farm sweeping its own row with --autoplay (then one line of what the sweep did).
 /// </summary>
 public sealed class HeadlessRun
 {
+    /// <summary>Frames a session level may take, the reward's count-up and coins included.</summary>
+    private const int FramesPerLevel = 20_000;
+
     private readonly DesktopOptions _options;
     private readonly DesktopLog _log;
 
@@ -44,25 +48,14 @@ public sealed class HeadlessRun
             Console.Error.WriteLine("harvest: " + bad);
             return ExitCodes.Refused;
         }
-        IPrefsStore store;
-        try
+        if (OpenScene(() => ProfileStore.Open(_options, _log), scenes, _options.Scene) is not { } opened) return ExitCodes.Refused;
+        var (host, store) = opened;
+        using (host)
         {
-            store = ProfileStore.Open(_options, _log);
+            if (sweep) Sweep(host, _options.Frames.Value);
+            else host.Step(_options.Frames.Value);
+            Quit(host, store);
         }
-        catch (StoreRefusedException e)
-        {
-            Console.Error.WriteLine("harvest: " + e.Message);
-            return ExitCodes.Refused;
-        }
-        using var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
-        host.Runtime.LogSink = _log;
-        SceneCatalogue.Register(host.Runtime, scenes);
-        host.Runtime.LoadSceneNow(_options.Scene);
-        if (sweep) Sweep(host, _options.Frames.Value);
-        else host.Step(_options.Frames.Value);
-        host.Runtime.NotifyQuitting();
-        if (store is SqlitePrefsStore saved)
-            while (saved.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
         return ExitCodes.Ok;
     }
 
@@ -78,14 +71,86 @@ public sealed class HeadlessRun
             FarmVisit.Summary(host.Runtime.Prefs));
     }
 
+    /// <summary>
+    /// Plays --levels levels of the harvesting scene as a player would, on --profile's store (in memory
+    /// without it): one line a level cleared, one for a visit to the skin screen, then a summary. The
+    /// run succeeds when every level was cleared and paid within its frames.
+    /// </summary>
+    private int PlaySession()
+    {
+        var scenes = new GameOptions { Seed = _options.Seed, Dev = _options.Dev };
+        if (SceneCatalogue.ContentRefusal(_options.Scene, scenes) is { } bad)
+        {
+            Console.Error.WriteLine("harvest: " + bad);
+            return ExitCodes.Refused;
+        }
+        var directory = _options.ProfileDirectory;
+        if (OpenScene(() => directory != null ? ProfileStore.Open(directory, _log) : new MemoryPrefsStore(), scenes, SceneCatalogue.Game)
+            is not { } opened) return ExitCodes.Refused;
+        var (host, store) = opened;
+        using var running = host;
+        var player = SessionAutoplayer.Start(host.Runtime)!;
+        player.Cleared += (number, crops) => Console.Out.WriteLine($"level {number}: cleared {crops} crops");
+        int levels = _options.Levels ?? 1;
+        bool told = false;
+        for (long frame = 0; frame < (long)FramesPerLevel * levels && !(player.LevelsCleared >= levels && player.InMenu); frame++)
+        {
+            var p = player.Next(host.Runtime);
+            host.MoveTo(p.Position.X, p.Position.Y);
+            if (p.Held) host.Press(p.Position.X, p.Position.Y);
+            else host.Release();
+            host.Step();
+            if (!told && player.Visit is { Finished: true } visit)
+            {
+                told = true;
+                Console.Out.WriteLine(visit.Bought >= 0
+                    ? $"skin shop: bought skin {visit.Bought}, {store.Get(Progress.Keys.Gold)} gold left"
+                    : "skin shop: nothing bought");
+            }
+        }
+        Console.Out.WriteLine($"{levels} levels, {Math.Min(player.LevelsCleared, levels)} cleared, {store.Get(Progress.Keys.Gold)} gold, skin {store.Get(Progress.Keys.Skin)}");
+        Quit(host, store);
+        return player.LevelsCleared >= levels ? ExitCodes.Ok : ExitCodes.Crashed;
+    }
+
+    /// <summary>Opens the store (telling a refusal) and builds <paramref name="scene"/> on a headless
+    /// host over it; null when the store was refused.</summary>
+    private (HeadlessHost Host, IPrefsStore Store)? OpenScene(Func<IPrefsStore> open, GameOptions scenes, string scene)
+    {
+        IPrefsStore store;
+        try
+        {
+            store = open();
+        }
+        catch (StoreRefusedException e)
+        {
+            Console.Error.WriteLine("harvest: " + e.Message);
+            return null;
+        }
+        var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
+        host.Runtime.LogSink = _log;
+        SceneCatalogue.Register(host.Runtime, scenes);
+        host.Runtime.LoadSceneNow(scene);
+        return (host, store);
+    }
+
+    /// <summary>A normal quit: the scene saves what it must, and the store's notices reach the log.</summary>
+    private void Quit(HeadlessHost host, IPrefsStore store)
+    {
+        host.Runtime.NotifyQuitting();
+        if (store is SqlitePrefsStore saved)
+            while (saved.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
+    }
+
     /// <summary>Plays the stand-alone level of each seed in turn; the run succeeds when every level
     /// was cleared. With --profile the levels play on that saved store, one session for the whole
     /// run, as the window would; without it on an in-memory store, so the player's own is never touched.</summary>
     private int PlayLevels()
     {
+        if (_options.Scene == SceneCatalogue.Game) return PlaySession();
         if (_options.Scene != SceneCatalogue.Level)
         {
-            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Level}' or the '{SceneCatalogue.Farm}' scene, not '{_options.Scene}'.");
+            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Game}', the '{SceneCatalogue.Level}' or the '{SceneCatalogue.Farm}' scene, not '{_options.Scene}'.");
             return ExitCodes.Usage;
         }
         SqlitePrefsStore? store = null;
