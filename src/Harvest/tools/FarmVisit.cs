@@ -17,7 +17,7 @@ namespace Harvest.Tools;
 /// <remarks>
 /// <para>Use: make one when the visit should begin, with the harvesting scene loaded; before every
 /// frame hand <see cref="Next"/>'s pointer to the frame's input (or call <see cref="Drive"/>), until
-/// <see cref="Done"/>. The visit is over once the harvesting scene has been loaded again, or after
+/// <see cref="Finished"/>. The visit is over once the harvesting scene has been loaded again, or after
 /// <see cref="MaxFrames"/> frames if something kept it from getting there (<see cref="Failure"/> says
 /// what).</para>
 /// <para>A plot is built only where the camera can centre it within the farm level's scroll limit,
@@ -50,7 +50,7 @@ public sealed class FarmVisit
         _script = Script();
     }
 
-    public bool Done { get; private set; }
+    public bool Finished { get; private set; }
 
     /// <summary>Why the visit ended early; null when it went through.</summary>
     public string? Failure { get; private set; }
@@ -71,9 +71,9 @@ public sealed class FarmVisit
     {
         runtime.MakeCurrent();
         _runtime = runtime;
-        if (Done) return _last with { Held = false };
+        if (Finished) return _last with { Held = false };
         if (++_frames > MaxFrames) return Finish("the visit took too long");
-        if (!_script.MoveNext()) Done = true;
+        if (!_script.MoveNext()) Finished = true;
         else _last = _script.Current;
         return _last;
     }
@@ -89,7 +89,7 @@ public sealed class FarmVisit
     private AutoplayPointer Finish(string failure)
     {
         Failure ??= failure;
-        Done = true;
+        Finished = true;
         return _last with { Held = false };
     }
 

@@ -43,7 +43,7 @@ public class FarmAutoplayTests
     private static FarmVisit Visit(GameSceneFixture scene)
     {
         var visit = new FarmVisit();
-        for (int frame = 0; frame < FarmVisit.MaxFrames && !visit.Done; frame++)
+        for (int frame = 0; frame < FarmVisit.MaxFrames && !visit.Finished; frame++)
         {
             visit.Drive(scene.Runtime);
             scene.Runtime.Frame(scene.Game.Host.FrameDelta);
@@ -61,7 +61,7 @@ public class FarmAutoplayTests
         var game = scene.Game;
         var visit = Visit(scene);
 
-        Assert.True(visit.Done);
+        Assert.True(visit.Finished);
         Assert.Null(visit.Failure);
         Assert.Equal(FarmsManager.GameScene, game.Runtime.SceneName);
         int gold = game.Prefs.Get(Keys.Gold), stars = game.Prefs.Get(Keys.Stars);
@@ -100,13 +100,13 @@ public class FarmAutoplayTests
         using var game = new TestGame();
         game.LoadScene(FarmsManager.GameScene, () => new GameObject("empty"));
         var visit = new FarmVisit();
-        for (int frame = 0; frame < FarmVisit.MaxFrames && !visit.Done; frame++)
+        for (int frame = 0; frame < FarmVisit.MaxFrames && !visit.Finished; frame++)
         {
             visit.Drive(game.Runtime);
             game.Runtime.Frame(game.Host.FrameDelta);
         }
 
-        Assert.True(visit.Done);
+        Assert.True(visit.Finished);
         Assert.Equal("no farm button in the harvesting scene", visit.Failure);
     }
 }
