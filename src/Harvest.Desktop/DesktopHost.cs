@@ -77,7 +77,7 @@ public sealed class DesktopHost
         runtime.Ads = ads;
         var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         ApplyArea(runtime, PlayArea.Fit(size.Width, size.Height));
-        var stats = new FrameStats(_options.Frames) { Startup = startup };
+        var stats = new FrameStats(_options.Frames) { Startup = startup, Sections = _options.Stats ? new DrawSections(_options.Frames) : null };
         startup.Mark("services");
 
         var worker = new SceneWorker(runtime, _options, _log, _early.Cues);
@@ -96,7 +96,7 @@ public sealed class DesktopHost
             var (raster, fontWhy) = fontLoad.Result;
             if (raster == null) _log.Write($"font: {fontWhy}; using the built-in font");
             using var font = GameFont.Create(raster);
-            using var renderer = new FrameRenderer(font, shake);
+            using var renderer = new FrameRenderer(font, shake, stats.Sections);
             startup.Mark("font and renderer");
             startup.Aside("sound device", worker.SoundMs);
             startup.Aside("store", worker.StoreMs);

@@ -39,6 +39,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public GpuMeshCache Meshes => _meshes;
 
+    /// <summary>Times the static, moving and sprite parts of each pass (for --stats); null to time nothing.</summary>
+    public DrawSections? Sections { get; init; }
+
     public StaticLayer Layer => _layer;
 
     /// <summary>Called once a frame before the cameras: the light, the moving meshes' groups, the shake.</summary>
@@ -65,6 +68,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var area = window.Area;
         var (vx, vy, w, h) = cam.Viewport.ToPixels(area.Width, area.Height);
         if (w <= 0 || h <= 0) return;
+        Sections?.Enter(DrawSection.Static);
         // What is batched (a canvas below) belongs to the play area and must reach it before the clear.
         Rlgl.DrawRenderBatchActive();
         UseViewport(area, vx, vy, w, h);
@@ -115,7 +119,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         var frustum = new Frustum(view * passProjection);
         Begin3D(view, passProjection);
         if (!fromLayer) staticBatch.Draw(mask, frustum, _shader, counter);
+        Sections?.Enter(DrawSection.Moving);
         DrawMoving(scene.Dynamic, mask, frustum, counter);
+        Sections?.Enter(DrawSection.Sprites);
         DrawSprites(scene.Sprites, mask, counter);
         End3D();
         window.RestorePlayArea();

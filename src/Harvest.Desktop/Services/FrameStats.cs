@@ -45,6 +45,9 @@ public sealed class FrameStats
     /// <summary>How start-up spent its time, reported with the frames.</summary>
     public StartupTimeline? Startup { get; set; }
 
+    /// <summary>The parts of drawing each frame, reported with the steady frames.</summary>
+    public Rendering.DrawSections? Sections { get; set; }
+
     /// <summary>Called right after a frame was shown; <paramref name="gameMs"/> is the part spent in
     /// the game's own step (behaviours, routines, UI), without drawing.</summary>
     public void FrameDone(double frameMs, double gameMs, int drawCalls, int meshDraws, int triangles)
@@ -97,6 +100,7 @@ public sealed class FrameStats
             Array.Sort(game);
             lines.WriteLine(string.Format(inv, "stats: game step in steady play: median {0:F3} ms, p99 {1:F3} ms, max {2:F3} ms (frame {3})",
                 Percentile(game, 0.5), Percentile(game, 0.99), game[^1], slowest + 1));
+            if (Sections != null) lines.WriteLine("stats: " + Sections.Report(WarmUpFrames, _frameMs.AsSpan(0, _frames)));
         }
         lines.WriteLine(string.Format(inv, "stats: draw calls per frame {0:F1} ({1:F1} mesh draws, {2:F0} triangles)",
             _drawCalls / (double)_frames, _meshDraws / (double)_frames, _triangles / (double)_frames));
