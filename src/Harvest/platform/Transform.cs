@@ -8,7 +8,7 @@ namespace Harvest.Platform;
 /// towards +x. Local values are relative to the parent; world values are computed on demand.
 /// </summary>
 /// <remarks>
-/// PERF: the local-to-world matrix is kept once computed, until this transform or one above it
+/// PERF: the local-to-world matrix (and the world scale) is kept once computed, until this transform or one above it
 /// changes, so the UI's hit tests and the renderer's walk do not rebuild every parent's matrix for
 /// every child each frame. A change marks the transform and everything below it stale; since a
 /// matrix is computed only after its parent's, a stale transform's whole subtree is stale too, and
@@ -21,6 +21,7 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
     private Matrix4x4 _world;
+    private Vector3 _lossyScale;
     private bool _worldKnown;
     internal readonly List<Transform> Children = new();
 
@@ -85,7 +86,15 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring any shear a rotated parent with uneven scale would add.</summary>
-    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_parent == null) return _localScale;
+            if (!_worldKnown) KnowWorld();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -98,10 +107,7 @@ public sealed class Transform
     {
         get
         {
-            if (_worldKnown) return _world;
-            var local = LocalMatrix;
-            _world = _parent == null ? local : local * _parent.LocalToWorldMatrix;
-            _worldKnown = true;
+            if (!_worldKnown) KnowWorld();
             return _world;
         }
     }
@@ -201,6 +207,23 @@ public sealed class Transform
         _parent?.Children.Remove(this);
         _parent = null;
         ForgetWorld();
+    }
+
+    /// <summary>Works out the world matrix and scale from the parent's (worked out first).</summary>
+    private void KnowWorld()
+    {
+        var local = LocalMatrix;
+        if (_parent == null)
+        {
+            _world = local;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _world = local * _parent.LocalToWorldMatrix;
+            _lossyScale = _parent.LossyScale * _localScale;
+        }
+        _worldKnown = true;
     }
 
     private void Changed()
