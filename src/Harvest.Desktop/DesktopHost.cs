@@ -56,11 +56,6 @@ public sealed class DesktopHost
             Console.Error.WriteLine("harvest: " + refusal);
             return ExitCodes.Usage;
         }
-        if (_options.Autoplay && _options.Scene != SceneCatalogue.Level)
-        {
-            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Level}' scene, not '{_options.Scene}'.");
-            return ExitCodes.Usage;
-        }
         // Without a display the window library brings the process down: refuse before the store is touched.
         if (DisplayCheck.Missing() is { } noDisplay)
         {
@@ -75,6 +70,8 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var ads = new SimulatedAds(_options.Ads, () => clock.Elapsed.TotalSeconds, runtime.Post, _log, _options.VideoSeconds);
         runtime.Ads = ads;
+        using var social = new DesktopSocial(ProfileStore.DirectoryOf(_options), _log, runtime.Post);
+        runtime.Social = social;
         var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         ApplyArea(runtime, PlayArea.Fit(size.Width, size.Height));
         var stats = new FrameStats { Startup = startup };
@@ -105,7 +102,9 @@ public sealed class DesktopHost
             runtime.MakeCurrent();
             ApplyArea(runtime, window.Area);
 
-            var autoplay = _options.Autoplay ? LevelAutoplay.Start(runtime) : null;
+            IWindowAutoplay? autoplay = !_options.Autoplay ? null
+                : _options.Scene == SceneCatalogue.Game ? new GameAutoplay(runtime, _options.Levels)
+                : LevelAutoplay.Start(runtime);
             if (_options.Autoplay && autoplay == null)
             {
                 Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");
@@ -123,7 +122,8 @@ public sealed class DesktopHost
             int code = loop.Run();
             // A normal quit: the scene saves what the player was shown as done before the store closes.
             runtime.NotifyQuitting();
-            return code;
+            bool played = autoplay?.End() ?? true;
+            return code == ExitCodes.Ok && !played ? ExitCodes.Crashed : code;
         }
         finally
         {

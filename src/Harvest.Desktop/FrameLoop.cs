@@ -62,7 +62,7 @@ public sealed class FrameLoop
     public required NoticeBanner Notices { get; init; }
     public required RaylibAudio Audio { get; init; }
     public required FrameStats Stats { get; init; }
-    public LevelAutoplay? Autoplay { get; init; }
+    public IWindowAutoplay? Autoplay { get; init; }
 
     private double Now => _clock.Elapsed.TotalSeconds;
 
@@ -114,7 +114,7 @@ public sealed class FrameLoop
         {
             // The autoplayer plays through the pointer, and waits while the overlay is up (it
             // watches a rewarded video to the end); the player's keys still reach the game.
-            if (!overlayHasIt) Autoplay.Player.Drive(Runtime);
+            if (!overlayHasIt) Autoplay.Drive(Runtime);
             for (int i = 0; i < _input.Keys.Count; i++) game.KeysDown.Add(_input.Keys[i]);
         }
         if (overlayHasIt) game.Block();

@@ -8,9 +8,10 @@ namespace Harvest.Desktop;
 
 /// <summary>
 /// --headless: the same scenes and frames with no window, no sound and a fixed frame time, on the
-/// engine's headless host. With --autoplay it plays --levels consecutive seeds from --seed by
-/// themselves (one line a level, then a summary line); otherwise it plays --frames frames of the
-/// chosen scene.
+/// engine's headless host. With --autoplay it plays the harvesting scene by itself for --levels
+/// levels (a summary line at the end), or with --scene level the stand-alone levels of consecutive
+/// seeds from --seed (one line a level, then a summary line); otherwise it plays --frames frames of
+/// the chosen scene. The social network's events go to the profile's analytics file, as in the window.
 /// </summary>
 public sealed class HeadlessRun
 {
@@ -25,7 +26,7 @@ public sealed class HeadlessRun
 
     public int Run()
     {
-        if (_options.Autoplay) return PlayLevels();
+        if (_options.Autoplay) return _options.Scene == SceneCatalogue.Game ? PlayGame() : PlayLevels();
         if (_options.Frames == null)
         {
             Console.Error.WriteLine("harvest: --headless needs --frames N, or --autoplay to play levels until they are cleared.");
@@ -55,6 +56,8 @@ public sealed class HeadlessRun
         }
         using var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
         host.Runtime.LogSink = _log;
+        using var social = new DesktopSocial(ProfileStore.DirectoryOf(_options), _log, host.Runtime.Post);
+        host.Runtime.Social = social;
         SceneCatalogue.Register(host.Runtime, scenes);
         host.Runtime.LoadSceneNow(_options.Scene);
         host.Step(_options.Frames.Value);
@@ -64,16 +67,64 @@ public sealed class HeadlessRun
         return ExitCodes.Ok;
     }
 
+    /// <summary>
+    /// Plays the harvesting scene by itself for --levels levels (1 when not given) and prints the
+    /// autoplayer's summary line last. With --profile it plays on that saved store and writes the
+    /// analytics beside it; without, on a store in memory and with the analytics in the debug log
+    /// only, so the player's own data folder is never touched. Every video is ready and watched to
+    /// the end, so each level pays twice its crops. It succeeds when every level was cleared and the
+    /// saved gold is what they paid.
+    /// </summary>
+    private int PlayGame()
+    {
+        var scenes = new GameOptions { Seed = _options.Seed, Dev = _options.Dev };
+        if (SceneCatalogue.ContentRefusal(SceneCatalogue.Game, scenes) is { } bad)
+        {
+            Console.Error.WriteLine("harvest: " + bad);
+            return ExitCodes.Refused;
+        }
+        IPrefsStore store;
+        SqlitePrefsStore? saved = null;
+        if (_options.ProfileDirectory != null)
+        {
+            try
+            {
+                store = saved = ProfileStore.Open(_options.ProfileDirectory, _log);
+            }
+            catch (StoreRefusedException e)
+            {
+                Console.Error.WriteLine("harvest: " + e.Message);
+                return ExitCodes.Refused;
+            }
+        }
+        else store = new MemoryPrefsStore();
+
+        GameAutoplaySummary summary;
+        using (var host = new HeadlessHost(new SeededRandom(_options.Seed), store) { FrameDelta = GameAutoplayRunner.FrameDelta })
+        {
+            var runtime = host.Runtime;
+            runtime.LogSink = _log;
+            runtime.Ads = new AlwaysWatchedAds(runtime.Post);
+            using var social = new DesktopSocial(_options.ProfileDirectory, _log, runtime.Post);
+            runtime.Social = social;
+            SceneCatalogue.Register(runtime, scenes);
+            runtime.LoadSceneNow(SceneCatalogue.Game);
+            var player = new GameAutoplayer(runtime, _options.Levels ?? 1);
+            summary = GameAutoplayRunner.Run(host, player);
+            runtime.NotifyQuitting();
+        }
+        if (saved != null)
+            while (saved.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
+        if (summary.Failure() is { } failure) Console.Error.WriteLine("harvest: " + failure);
+        Console.Out.WriteLine(summary.Line());
+        return summary.Succeeded ? ExitCodes.Ok : ExitCodes.Crashed;
+    }
+
     /// <summary>Plays the stand-alone level of each seed in turn; the run succeeds when every level
     /// was cleared. With --profile the levels play on that saved store, one session for the whole
     /// run, as the window would; without it on an in-memory store, so the player's own is never touched.</summary>
     private int PlayLevels()
     {
-        if (_options.Scene != SceneCatalogue.Level)
-        {
-            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Level}' scene, not '{_options.Scene}'.");
-            return ExitCodes.Usage;
-        }
         SqlitePrefsStore? store = null;
         if (_options.ProfileDirectory != null)
         {

@@ -1,0 +1,19 @@
+using Harvest.Platform;
+
+namespace Harvest.Desktop;
+
+/// <summary>--autoplay in the window: something that plays the scene through the game's input in
+/// place of the mouse, and says when the run is over.</summary>
+public interface IWindowAutoplay
+{
+    /// <summary>Puts the next frame's pointer into <paramref name="runtime"/>'s input. Not called while
+    /// the host's overlay has the input (a video playing): the autoplay waits it out.</summary>
+    void Drive(Runtime runtime);
+
+    /// <summary>After each frame: whether it is time to quit.</summary>
+    bool FrameDone();
+
+    /// <summary>The window is closing (the run ended, or the player or --frames stopped it first):
+    /// says what there is to say; false when the run failed.</summary>
+    bool End();
+}
