@@ -41,4 +41,19 @@ public static class WindowedRun
         if (process.ExitCode != 0) Console.Error.WriteLine($"{what}: exit {process.ExitCode}\n{stderr.Result}");
         return stdout;
     }
+
+    /// <summary>Runs <c>dotnet <paramref name="dll"/> <paramref name="args"/></c> without a window to
+    /// its end; a failure is told on standard error under <paramref name="what"/>.</summary>
+    public static string RunHeadless(string dll, IEnumerable<string> args, string what)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var stdout = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0) Console.Error.WriteLine($"{what}: exit {process.ExitCode}\n{stderr.Result}");
+        return stdout;
+    }
 }
