@@ -24,7 +24,7 @@ internal static class BenchTemplates
         skins.mesh = harvester.GetComponent<MeshRenderer>();
         Child(obj, "fence", mesh);
         Child(obj, "dirt", mesh);
-        Child(obj, "camera", mesh).AddComponent<Camera>();
+        Child(obj, "camera", mesh).AddComponent<Camera>().IsMain = true;
         Child(obj, "top", mesh).IsStatic = true;
         Child(obj, "decor0", mesh).IsStatic = true;
         Child(obj, "decor1", mesh).IsStatic = true;

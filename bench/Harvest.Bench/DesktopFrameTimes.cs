@@ -6,10 +6,15 @@ namespace Harvest.Bench;
 
 /// <summary>
 /// The desktop's frame-time runner: starts the real game in a window (on Xvfb when it is installed)
-/// on the desktop's measuring scenes and prints what --stats reports, against the targets:
-/// first frame within 1 s of process start; on the largest level (1,500 static primitives and 100
-/// moving objects, still camera) p99 frame time under 8 ms at 540 × 960; nothing allocated in the
-/// renderer's steady frames. Run with: dotnet run -c Release --project bench/Harvest.Bench -- desktop-frames
+/// on the desktop's measuring scenes and prints what --stats reports, against the targets: first
+/// frame within 1 s of process start; p99 frame time under 8 ms at 540 × 960 on the game's level
+/// scenes, the largest level (1,500 static primitives and 100 moving objects, still camera) and a
+/// farm-sized row (30,000 static triangles and 600 animals of 48 triangles under an orthographic
+/// camera that scrolls and now and then zooms between sizes 45 and 30); nothing allocated in the
+/// steady frames of those. Run with:
+/// dotnet run -c Release --project bench/Harvest.Bench -- desktop-frames [frames] [--against OTHER.dll]
+/// where OTHER.dll is another build of the desktop (an older commit, say): each scene then runs in
+/// both, one after the other, so the figures compare within one run.
 /// </summary>
 /// <remarks>
 /// Then the harvesting scene, read from --stats' lines per phase (steady frames only): the menu
@@ -27,19 +32,27 @@ public static partial class DesktopFrameTimes
     private static readonly string DesktopPath = typeof(DesktopFrameTimes).Assembly
         .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopPath").Value!;
 
-    private static readonly (string Scene, string What, bool HasTarget)[] Runs =
+    private static readonly (string[] Args, string What, bool HasTarget)[] Runs =
     {
-        ("level", "the level scene of the default seed", true),
-        ("dev-stress", "largest level, still camera", true),
-        ("dev-stress-pan", "largest level, camera always moving (no static layer)", false),
-        ("dev-shapes", "small scene with HUD text, sprites and sound", false),
+        (new[] { "--scene", "level" }, "the level scene of the default seed", true),
+        (new[] { "--scene", "level", "--seed", "3000" }, "one of the fullest levels (seed 3000)", true),
+        // The measuring scenes are developer scenes, started only behind the hidden switch.
+        (new[] { "--dev", "--scene", "dev-stress" }, "largest level, still camera", true),
+        (new[] { "--dev", "--scene", "dev-stress-pan" }, "largest level, camera always moving", false),
+        (new[] { "--dev", "--scene", "dev-farm" }, "farm-sized row, camera scrolling and zooming", true),
+        (new[] { "--dev", "--scene", "dev-shapes" }, "small scene with HUD text, sprites and sound", false),
     };
 
-    public static int Run(int frames)
+    public static int Run(int frames, string? against = null)
     {
         if (!File.Exists(DesktopPath))
         {
             Console.Error.WriteLine($"build the desktop first: {DesktopPath} is missing");
+            return 2;
+        }
+        if (against != null && !File.Exists(against))
+        {
+            Console.Error.WriteLine($"--against: {against} is missing");
             return 2;
         }
         if (!WindowedRun.CanOpenWindows)
@@ -49,18 +62,21 @@ public static partial class DesktopFrameTimes
         }
         var noAlsa = WindowedRun.HiddenAlsa();
         int failures = 0;
-        foreach (var (scene, what, hasTarget) in Runs)
+        foreach (var (args, what, hasTarget) in Runs)
         {
-            var profile = Directory.CreateTempSubdirectory("harvest-bench-profile").FullName;
-            var output = RunDesktop(noAlsa, scene, frames, profile);
-            Directory.Delete(profile, true);
-            Console.WriteLine($"== {scene}: {what}");
-            foreach (var line in output.Split('\n'))
-                if (line.StartsWith("stats: ", StringComparison.Ordinal)) Console.WriteLine("   " + line["stats: ".Length..].Trim());
-            double first = Number(FirstFrame(), output), p99 = Number(P99(), output);
-            bool ok = first < FirstFrameTargetMs && (!hasTarget || p99 < P99TargetMs);
+            Console.WriteLine($"== {string.Join(' ', args)}: {what}");
+            if (against != null)
+            {
+                var other = RunDesktop(noAlsa, against, args, frames);
+                if (other.Contains("stats: ", StringComparison.Ordinal)) Print("   against: ", other);
+                else Console.WriteLine("   against: (that build cannot run this scene)");
+            }
+            var output = RunDesktop(noAlsa, DesktopPath, args, frames);
+            Print("   ", output);
+            double first = Number(FirstFrame(), output), p99 = Number(SteadyP99(), output), allocated = Number(Allocated(), output);
+            bool ok = first < FirstFrameTargetMs && (!hasTarget || (p99 < P99TargetMs && allocated == 0));
             if (hasTarget || first >= FirstFrameTargetMs)
-                Console.WriteLine($"   target: first frame < {FirstFrameTargetMs} ms" + (hasTarget ? $", p99 < {P99TargetMs} ms" : "") + (ok ? ": met" : ": MISSED"));
+                Console.WriteLine($"   target: first frame < {FirstFrameTargetMs} ms" + (hasTarget ? $", steady p99 < {P99TargetMs} ms, 0 bytes allocated" : "") + (ok ? ": met" : ": MISSED"));
             if (!ok) failures++;
         }
         failures += RunGameScene(noAlsa, frames);
@@ -128,12 +144,24 @@ public static partial class DesktopFrameTimes
         _ => "levels 21–23 played by --autoplay",
     };
 
-    private static string RunDesktop(string noAlsa, string scene, int frames, string profile)
+    private static void Print(string indent, string output)
     {
-        var args = new List<string> { "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", "--profile", profile };
-        // The measuring scenes are developer scenes, started only behind the hidden switch.
-        if (scene.StartsWith("dev-", StringComparison.Ordinal)) args.Add("--dev");
-        return WindowedRun.Run(noAlsa, DesktopPath, args, scene);
+        foreach (var line in output.Split('\n'))
+            if (line.StartsWith("stats: ", StringComparison.Ordinal)) Console.WriteLine(indent + line["stats: ".Length..].Trim());
+    }
+
+    private static string RunDesktop(string noAlsa, string desktop, string[] args, int frames)
+    {
+        var profile = Directory.CreateTempSubdirectory("harvest-bench-profile").FullName;
+        try
+        {
+            var all = new List<string>(args) { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", "--profile", profile };
+            return WindowedRun.Run(noAlsa, desktop, all, $"{desktop} {string.Join(' ', args)}");
+        }
+        finally
+        {
+            Directory.Delete(profile, true);
+        }
     }
 
     private static double Number(Regex pattern, string text)
@@ -148,6 +176,9 @@ public static partial class DesktopFrameTimes
     [GeneratedRegex(@"first frame (\d+) ms")]
     private static partial Regex FirstFrame();
 
-    [GeneratedRegex(@"p99 ([\d.]+) ms")]
-    private static partial Regex P99();
+    [GeneratedRegex(@"steady play .* p99 ([\d.]+) ms")]
+    private static partial Regex SteadyP99();
+
+    [GeneratedRegex(@"managed bytes allocated over the last \d+ frames: (\d+)")]
+    private static partial Regex Allocated();
 }

@@ -8,7 +8,16 @@ public static class Program
     {
         // The desktop's frame times are measured in a real window, not by BenchmarkDotNet.
         if (args.Length > 0 && args[0] == "desktop-frames")
-            return DesktopFrameTimes.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 1200);
+        {
+            int frames = 1200;
+            string? against = null;
+            for (int i = 1; i < args.Length; i++)
+            {
+                if (args[i] == "--against" && i + 1 < args.Length) against = args[++i];
+                else frames = int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            return DesktopFrameTimes.Run(frames, against);
+        }
         // Start-up is measured on whole processes, side by side with a raw raylib window.
         if (args.Length > 0 && args[0] == "first-frame")
             return FirstFrameBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 9);

@@ -188,7 +188,5 @@ public sealed class FrameLoop
         return ExitCodes.Ok;
     }
 
-    private void Describe() =>
-        Stats.Note = $"static mesh {Renderer.Static.TriangleCount} triangles from {Renderer.Static.RendererCount} renderers, " +
-            $"rebuilt {Renderer.Static.Rebuilds} times; static layer drawn {Renderer.World.Layer.Redraws} times";
+    private void Describe() => Stats.Note = Renderer.Describe();
 }

@@ -19,12 +19,9 @@ public static class CameraMatrices
     public static Matrix4x4 View(Vector3 position, Quaternion rotation) =>
         Matrix4x4.CreateTranslation(-position) * Matrix4x4.CreateFromQuaternion(Quaternion.Inverse(rotation));
 
-    /// <summary>
-    /// Camera space to clip space, with the z mirror and an optional shift of the whole picture by
-    /// <paramref name="shift"/> (in half-heights and half-widths of the view).
-    /// </summary>
+    /// <summary>Camera space to clip space, with the z mirror.</summary>
     public static Matrix4x4 Projection(bool orthographic, float orthographicSize, float fieldOfViewDegrees,
-        float aspect, float near, float far, Vector2 shift)
+        float aspect, float near, float far)
     {
         if (far <= near) far = near + 1e-3f;
         Matrix4x4 p;
@@ -47,17 +44,41 @@ public static class CameraMatrices
                 0, 0, (far + near) / (near - far), -1,
                 0, 0, 2f * far * near / (near - far), 0);
         }
-        var mirrorZ = Matrix4x4.CreateScale(1, 1, -1);
-        var result = mirrorZ * p;
-        if (shift != Vector2.Zero)
-        {
-            // Adds shift·w to clip x and y: the picture moves by the same amount at every depth.
-            var s = Matrix4x4.Identity;
-            s.M41 = shift.X;
-            s.M42 = shift.Y;
-            result *= s;
-        }
-        return result;
+        return Matrix4x4.CreateScale(1, 1, -1) * p;
+    }
+
+    /// <summary>
+    /// <paramref name="projection"/> with the whole picture moved by <paramref name="pixels"/> in a
+    /// view <paramref name="width"/> × <paramref name="height"/> pixels (x right, y up): the same move
+    /// at every depth, so it is what copying a picture to another place would show.
+    /// </summary>
+    public static Matrix4x4 Shifted(in Matrix4x4 projection, Vector2 pixels, int width, int height)
+    {
+        if (pixels == Vector2.Zero) return projection;
+        // Adds shift·w to clip x and y.
+        var s = Matrix4x4.Identity;
+        s.M41 = 2f * pixels.X / width;
+        s.M42 = 2f * pixels.Y / height;
+        return projection * s;
+    }
+
+    /// <summary>
+    /// The projection of a picture that covers, of the view <paramref name="width"/> ×
+    /// <paramref name="height"/> pixels that <paramref name="projection"/> shows, the pixel columns
+    /// <paramref name="left"/> to <paramref name="left"/> + <paramref name="pictureWidth"/> and rows
+    /// <paramref name="bottom"/> up to <paramref name="bottom"/> + <paramref name="pictureHeight"/>:
+    /// a window larger than the view, or beside it, on the same pixel grid. Pixel (i, j) of the
+    /// picture is pixel (left + i, bottom + j) of the view, exactly.
+    /// </summary>
+    public static Matrix4x4 Window(in Matrix4x4 projection, int width, int height, int left, int bottom, int pictureWidth, int pictureHeight)
+    {
+        // ndc' = ndc·(view / picture) + (view − 2·start) / picture − 1, applied to clip x and y (times w).
+        var s = Matrix4x4.Identity;
+        s.M11 = width / (float)pictureWidth;
+        s.M22 = height / (float)pictureHeight;
+        s.M41 = (width - 2f * left) / pictureWidth - 1f;
+        s.M42 = (height - 2f * bottom) / pictureHeight - 1f;
+        return projection * s;
     }
 
     /// <summary>raylib keeps matrices for column vectors: the transpose of ours.</summary>

@@ -3,10 +3,11 @@ using GameMesh = Harvest.Platform.Mesh;
 
 namespace Harvest.Desktop.Rendering;
 
-/// <summary>A moving mesh to draw this frame: its mesh, where it is and its material colour.</summary>
+/// <summary>A moving mesh to draw this frame: its mesh, where it is, its material colour and its layer.</summary>
 public struct DynamicDraw
 {
     public GameMesh Mesh;
     public Matrix4x4 World;
     public Raylib_cs.Color Tint;
+    public int Layer;
 }

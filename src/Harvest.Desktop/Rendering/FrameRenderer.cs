@@ -6,14 +6,17 @@ using Harvest.Platform;
 namespace Harvest.Desktop.Rendering;
 
 /// <summary>
-/// Draws one frame of the game into the window's play area: the scene walk, every camera's 3D
-/// pass, the canvases, and the host's overlay on top; then shows it letterboxed.
+/// Draws one frame of the game into the window's play area: the scene walk, then the cameras' 3D
+/// passes and the canvases in their <see cref="DrawOrder"/>, and the host's overlay on top; then
+/// shows it letterboxed. Setting the environment variable HARVEST_STATIC_LAYER to "off" draws static
+/// meshes directly in every frame, to compare pictures with the static layer's.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
 {
     private readonly StaticBatch _static = new();
     private readonly SceneWalk _walk;
-    private readonly WorldRenderer _world = new();
+    private readonly DrawOrder _order = new();
+    private readonly WorldRenderer _world;
     private readonly UiRenderer _ui;
     private readonly TextRenderer _text;
     private readonly ViewShake _shake;
@@ -22,6 +25,7 @@ public sealed class FrameRenderer : IDisposable
     public FrameRenderer(GameFont font, ViewShake shake)
     {
         _walk = new SceneWalk(_static);
+        _world = new WorldRenderer(staticLayer: Environment.GetEnvironmentVariable("HARVEST_STATIC_LAYER") != "off");
         _text = new TextRenderer(font);
         _ui = new UiRenderer(_text);
         _overlayPainter = new OverlayPainter(_text);
@@ -40,14 +44,29 @@ public sealed class FrameRenderer : IDisposable
         Counter.Reset();
         var area = window.Area;
         _walk.Run(runtime);
+        _order.Build(runtime);
         // Clears the whole window, play area included: a scene without a camera shows black.
         window.BeginFrame();
-        _world.Draw(runtime, _walk, _static, _shake.NextOffset(), window, Counter);
-        _ui.Draw(runtime, area.Height, Counter);
+        _world.BeginFrame(_walk, _shake.NextOffset());
+        _ui.BeginFrame(runtime, area.Height, Counter);
+        var passes = _order.Passes;
+        for (int i = 0; i < passes.Count; i++)
+        {
+            var pass = passes[i];
+            if (pass.Camera != null) _world.DrawCamera(pass.Camera, _walk, _static, window, Counter);
+            else _ui.DrawCanvas(pass.Canvas!);
+        }
+        _world.EndFrame();
         _overlayPainter.Begin(area.Width, area.Height, Counter);
         overlay.Draw(_overlayPainter, now);
         return window.EndFrame(screenshotPath);
     }
+
+    /// <summary>What the static geometry cost this run, for --stats.</summary>
+    public string Describe() =>
+        $"static mesh {_static.TriangleCount} triangles from {_static.RendererCount} renderers, rebuilt {_static.Rebuilds} times; " +
+        $"static layer drawn {_world.Layer.Redraws} times, copied in {_world.Layer.Copies} frames" +
+        (_world.Layer.UsedLastFrame ? " (the last one too)" : "");
 
     public void Dispose()
     {

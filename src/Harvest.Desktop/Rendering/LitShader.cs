@@ -4,31 +4,58 @@ using Raylib_cs;
 namespace Harvest.Desktop.Rendering;
 
 /// <summary>
-/// The one shader of the 3D pass: a directional light and an ambient term per vertex, times the
-/// vertex colour and the material colour (colDiffuse). Per-vertex lighting suits flat-shaded
-/// low-poly meshes and keeps the software renderer's fragment work to a copy.
+/// The shaders of the 3D pass: a directional light and an ambient term per vertex, times the vertex
+/// colour and the material colour (colDiffuse). Per-vertex lighting suits flat-shaded low-poly meshes
+/// and keeps the software renderer's fragment work to a copy. Two programs light alike: one for a
+/// mesh drawn with its own matrix, one for a mesh drawn many times in one instanced call, each copy
+/// with its matrix in the instanceTransform attribute.
 /// </summary>
-public sealed class LitShader : IDisposable
+public sealed unsafe class LitShader : IDisposable
 {
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        uniform mat4 matNormal;
+    private const string Lighting = """
         uniform vec4 colDiffuse;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         out vec4 fragColor;
+        vec4 lit(vec3 n, vec4 vertexColor)
+        {
+            float light = max(dot(n, -lightDirection), 0.0);
+            vec4 base = vertexColor * colDiffuse;
+            return vec4(base.rgb * (ambientColor + lightColor * light), base.a);
+        }
+        """;
+
+    private const string VertexSource = "#version 330\n" + Lighting + """
+
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
         void main()
         {
-            vec3 n = normalize(mat3(matNormal) * vertexNormal);
-            float lit = max(dot(n, -lightDirection), 0.0);
-            vec4 base = vertexColor * colDiffuse;
-            fragColor = vec4(base.rgb * (ambientColor + lightColor * lit), base.a);
+            fragColor = lit(normalize(mat3(matNormal) * vertexNormal), vertexColor);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    // The cofactor matrix turns normals as the inverse transpose does, scaled by the determinant:
+    // normalising removes the scale and the determinant's sign keeps mirrored copies facing out.
+    private const string InstancedVertexSource = "#version 330\n" + Lighting + """
+
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            float turn = dot(m[0], cofactor[0]) < 0.0 ? -1.0 : 1.0;
+            fragColor = lit(normalize(cofactor * vertexNormal) * turn, vertexColor);
+            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -42,36 +69,66 @@ public sealed class LitShader : IDisposable
         }
         """;
 
-    private readonly int _lightDirection;
-    private readonly int _lightColor;
-    private readonly int _ambientColor;
-    private Material _material;
+    private readonly Program _single;
+    private readonly Program _instanced;
+
+    private sealed class Program
+    {
+        public readonly Shader Shader;
+        public readonly int LightDirection, LightColor, AmbientColor;
+        public Material Material;
+
+        public Program(string vertex, string what)
+        {
+            Shader = Raylib.LoadShaderFromMemory(vertex, FragmentSource);
+            if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException($"The {what} lighting shader did not compile (OpenGL 3.3 is needed).");
+            LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
+            LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+            AmbientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader;
+        }
+    }
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile (OpenGL 3.3 is needed).");
-        _lightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = Shader;
+        _single = new Program(VertexSource, "mesh");
+        _instanced = new Program(InstancedVertexSource, "instanced");
+        // raylib 5.5's DrawMeshInstanced feeds each copy's matrix to the attribute found in the model
+        // matrix's slot.
+        var s = _instanced.Shader;
+        s.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(s, "instanceTransform");
     }
 
-    public Shader Shader { get; }
+    /// <summary>The material a mesh drawn with its own matrix uses; its diffuse colour is set per draw.</summary>
+    public Material Material => _single.Material;
 
-    /// <summary>The material every mesh is drawn with; its diffuse colour is set per draw.</summary>
-    public Material Material => _material;
+    /// <summary>The material of instanced draws (raylib's DrawMeshInstanced).</summary>
+    public Material InstancedMaterial => _instanced.Material;
 
-    public unsafe void SetTint(Raylib_cs.Color tint) => _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+    public void SetTint(Raylib_cs.Color tint)
+    {
+        _single.Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+        _instanced.Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
+    }
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {
-        Raylib.SetShaderValue(Shader, _lightDirection, direction, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _lightColor, color, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _ambientColor, ambient, ShaderUniformDataType.Vec3);
+        SetLight(_single, direction, color, ambient);
+        SetLight(_instanced, direction, color, ambient);
     }
 
-    // Unloads the shader with the material (raylib keeps its own default texture).
-    public void Dispose() => Raylib.UnloadMaterial(_material);
+    private static void SetLight(Program p, Vector3 direction, Vector3 color, Vector3 ambient)
+    {
+        Raylib.SetShaderValue(p.Shader, p.LightDirection, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.LightColor, color, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(p.Shader, p.AmbientColor, ambient, ShaderUniformDataType.Vec3);
+    }
+
+    // Unloads each shader with its material (raylib keeps its own default texture).
+    public void Dispose()
+    {
+        Raylib.UnloadMaterial(_single.Material);
+        Raylib.UnloadMaterial(_instanced.Material);
+    }
 }

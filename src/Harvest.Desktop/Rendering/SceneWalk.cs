@@ -6,7 +6,8 @@ namespace Harvest.Desktop.Rendering;
 /// <summary>
 /// One pass over the scene graph per frame, in hierarchy order, that gathers what the cameras draw:
 /// static renderers go to the <see cref="StaticBatch"/>, moving ones to a list of mesh draws, sprites
-/// to a list of quads, and the first active light. World matrices are built on the way down, so each
+/// to a list of quads, each with its layer (every camera picks its own from them), and the first
+/// active light. World matrices are built on the way down, so each
 /// object's matrix costs one multiplication. Lists are reused: nothing is allocated once they have
 /// grown to the scene's size.
 /// </summary>
@@ -61,7 +62,7 @@ public sealed class SceneWalk
                 case MeshRenderer mr when mr.Mesh is { VertexCount: > 0 } mesh:
                     var tint = mr.Material?.Color ?? Color.White;
                     if (obj.IsStatic) _static.Add(mr, mesh, world, version, tint);
-                    else AddDynamic(mesh, world, tint);
+                    else AddDynamic(mesh, world, tint, mr.Layer);
                     break;
                 case SpriteRenderer sr:
                     AddSprite(sr, world);
@@ -85,13 +86,14 @@ public sealed class SceneWalk
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, world, version);
     }
 
-    private void AddDynamic(Harvest.Platform.Mesh mesh, in Matrix4x4 world, Color tint)
+    private void AddDynamic(Harvest.Platform.Mesh mesh, in Matrix4x4 world, Color tint, int layer)
     {
         if (DynamicCount == _dynamic.Length) Array.Resize(ref _dynamic, _dynamic.Length * 2);
         ref var d = ref _dynamic[DynamicCount++];
         d.Mesh = mesh;
         d.World = world;
         d.Tint = ColorBytes.ToRaylib(tint);
+        d.Layer = layer;
     }
 
     private void AddSprite(SpriteRenderer sr, in Matrix4x4 world)
@@ -106,5 +108,6 @@ public sealed class SceneWalk
         s.D = Vector3.Transform(new Vector3(-hx, hy, 0), world);
         s.Color = ColorBytes.ToRaylib(sr.Color);
         s.Shape = sr.Shape;
+        s.Layer = sr.Layer;
     }
 }

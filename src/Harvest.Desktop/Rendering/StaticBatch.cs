@@ -8,14 +8,22 @@ using RlMesh = Raylib_cs.Mesh;
 namespace Harvest.Desktop.Rendering;
 
 /// <summary>
-/// Every static mesh renderer of the scene merged into one vertex-coloured mesh in world space,
-/// tinted by its material: the software renderer draws one big mesh far faster than many small
-/// ones. Each frame the scene walk reports the static renderers it meets, in order; the merged mesh
-/// is rebuilt only when that list differs from the one it was built from (a renderer came or went,
-/// a transform on its path changed, its mesh or tint changed). The check allocates nothing.
+/// Every static mesh renderer of the scene merged into vertex-coloured meshes in world space, tinted
+/// by their materials: the software renderer draws one big mesh far faster than many small ones.
+/// The merge is cut into chunks: one per render layer (a camera draws only the layers in its mask)
+/// and per square of <see cref="ChunkSize"/> units of the ground, so that a camera drawing directly
+/// skips the chunks outside its view (a zoomed-in view of a long row sees a few of them).
+/// <para>Each frame the scene walk reports the static renderers it meets, in order; the chunks are
+/// rebuilt only when that list differs from the one they were built from (a renderer came or went,
+/// a transform on its path changed, its mesh, tint or layer changed). The check allocates nothing.
+/// The chunks and every renderer keep the box around their vertices, which the static layer uses to
+/// size its picture and to find how deep its contents lie.</para>
 /// </summary>
 public sealed unsafe class StaticBatch : IDisposable
 {
+    /// <summary>The side of a chunk's square of ground, in world units.</summary>
+    public const float ChunkSize = 64f;
+
     private struct Entry
     {
         public MeshRenderer Renderer;
@@ -23,6 +31,22 @@ public sealed unsafe class StaticBatch : IDisposable
         public Matrix4x4 World;
         public long PathVersion;
         public Color Tint;
+        public int Layer;
+        // Set when the meshes are built: the chunk it went into and the box around its vertices.
+        public Chunk? Chunk;
+        public Vector3 Min, Max;
+    }
+
+    /// <summary>One chunk's merged mesh on the GPU, with the box around its vertices.</summary>
+    private sealed class Chunk
+    {
+        public long Key;
+        public RlMesh Gpu;
+        public int Capacity;
+        public int VertexCount;
+        public int Cursor;
+        public int Layer;
+        public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
     }
 
     private Entry[] _built = new Entry[256];
@@ -30,16 +54,65 @@ public sealed unsafe class StaticBatch : IDisposable
     private int _builtCount;
     private int _seenCount;
     private bool _differs;
-    private RlMesh _gpu;
-    private int _capacity;
-    private int _vertexCount;
+    private readonly Dictionary<long, Chunk> _chunkAt = new();
+    private readonly List<Chunk> _chunks = new();
+    private readonly int[] _layerVertices = new int[RenderLayers.Count];
+    private readonly Vector3[] _layerMin = new Vector3[RenderLayers.Count];
+    private readonly Vector3[] _layerMax = new Vector3[RenderLayers.Count];
 
-    /// <summary>How many times the merged mesh was rebuilt (for tests and stats).</summary>
+    /// <summary>How many times the merged meshes were rebuilt (for tests and stats); it also
+    /// versions what the static layer drew.</summary>
     public int Rebuilds { get; private set; }
 
     public int RendererCount => _builtCount;
 
-    public int TriangleCount => _vertexCount / 3;
+    /// <summary>Triangles over every layer.</summary>
+    public int TriangleCount => TrianglesIn(RenderLayers.Everything);
+
+    /// <summary>Triangles on the layers of <paramref name="mask"/>.</summary>
+    public int TrianglesIn(uint mask)
+    {
+        int vertices = 0;
+        for (int l = 0; l < RenderLayers.Count; l++)
+            if ((mask & (1u << l)) != 0) vertices += _layerVertices[l];
+        return vertices / 3;
+    }
+
+    /// <summary>The box around every static vertex on the layers of <paramref name="mask"/>; false when there is none.</summary>
+    public bool BoundsIn(uint mask, out Vector3 min, out Vector3 max)
+    {
+        min = new Vector3(float.MaxValue);
+        max = new Vector3(float.MinValue);
+        bool any = false;
+        for (int l = 0; l < RenderLayers.Count; l++)
+        {
+            if (_layerVertices[l] == 0 || (mask & (1u << l)) == 0) continue;
+            min = Vector3.Min(min, _layerMin[l]);
+            max = Vector3.Max(max, _layerMax[l]);
+            any = true;
+        }
+        return any;
+    }
+
+    /// <summary>
+    /// Widens [<paramref name="near"/>, <paramref name="far"/>] to the depths, along
+    /// <paramref name="axisZ"/> from <paramref name="origin"/>, of every static renderer on the layers
+    /// of <paramref name="mask"/> where it shows inside the view rectangle given in world units along
+    /// <paramref name="axisX"/> and <paramref name="axisY"/> (see <see cref="ViewBox"/>); false when
+    /// none shows there.
+    /// </summary>
+    public bool DepthsIn(uint mask, Vector3 origin, Vector3 axisX, Vector3 axisY, Vector3 axisZ,
+        float left, float right, float bottom, float top, ref float near, ref float far)
+    {
+        bool any = false;
+        for (int i = 0; i < _builtCount; i++)
+        {
+            ref var e = ref _built[i];
+            if ((mask & (1u << e.Layer)) == 0 || e.Mesh.VertexCount == 0) continue;
+            any |= ViewBox.Depths(e.Min, e.Max, origin, axisX, axisY, axisZ, left, right, bottom, top, ref near, ref far);
+        }
+        return any;
+    }
 
     public void BeginFrame()
     {
@@ -59,25 +132,27 @@ public sealed unsafe class StaticBatch : IDisposable
             // PERF: grows once to the size of the biggest level, then stays.
             Array.Resize(ref _seen, _seen.Length * 2);
         }
+        int layer = renderer.Layer;
         ref var e = ref _seen[_seenCount];
         e.Renderer = renderer;
         e.Mesh = mesh;
         e.World = world;
         e.PathVersion = pathVersion;
         e.Tint = tint;
+        e.Layer = layer;
         if (!_differs)
         {
             if (_seenCount >= _builtCount) _differs = true;
             else
             {
                 ref var b = ref _built[_seenCount];
-                if (b.Renderer != renderer || b.Mesh != mesh || b.PathVersion != pathVersion || b.Tint != tint) _differs = true;
+                if (b.Renderer != renderer || b.Mesh != mesh || b.PathVersion != pathVersion || b.Tint != tint || b.Layer != layer) _differs = true;
             }
         }
         _seenCount++;
     }
 
-    /// <summary>Rebuilds the merged mesh when what the walk saw differs from what it holds.</summary>
+    /// <summary>Rebuilds the merged meshes when what the walk saw differs from what they hold.</summary>
     public void EndFrame()
     {
         if (!_differs && _seenCount == _builtCount) return;
@@ -88,27 +163,88 @@ public sealed unsafe class StaticBatch : IDisposable
         Rebuild();
     }
 
-    public void Draw(LitShader shader, DrawCounter counter)
+    /// <summary>Draws the chunks on the layers of <paramref name="mask"/> that <paramref name="view"/> can see.</summary>
+    public void Draw(uint mask, in Frustum view, LitShader shader, DrawCounter counter)
     {
-        if (_vertexCount == 0) return;
         shader.SetTint(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255));
-        var mesh = _gpu;
-        mesh.VertexCount = _vertexCount;
-        mesh.TriangleCount = _vertexCount / 3;
-        Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
-        counter.Mesh(_vertexCount / 3);
+        for (int i = 0; i < _chunks.Count; i++)
+        {
+            var c = _chunks[i];
+            if (c.VertexCount == 0 || (mask & (1u << c.Layer)) == 0 || !view.Sees(c.Min, c.Max)) continue;
+            var mesh = c.Gpu;
+            mesh.VertexCount = c.VertexCount;
+            mesh.TriangleCount = c.VertexCount / 3;
+            Raylib.DrawMesh(mesh, shader.Material, Matrix4x4.Identity);
+            counter.Mesh(c.VertexCount / 3);
+        }
+    }
+
+    /// <summary>The chunk of the square holding the middle of the renderer's box; renderers wider than
+    /// a square (a ground strip along the whole row) share one chunk of their layer, so that they do
+    /// not make a square's chunk visible from everywhere.</summary>
+    private Chunk ChunkFor(int layer, in Matrix4x4 world, GameMesh mesh)
+    {
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
+                (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+            var p = Vector3.Transform(corner, world);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        var centre = (lo + hi) * 0.5f;
+        const long wide = 0x1FF_FFFF;
+        bool isWide = hi.X - lo.X > ChunkSize || hi.Z - lo.Z > ChunkSize;
+        long gx = isWide ? wide : (long)MathF.Floor(Math.Clamp(centre.X / ChunkSize, -1e6f, 1e6f));
+        long gz = isWide ? wide : (long)MathF.Floor(Math.Clamp(centre.Z / ChunkSize, -1e6f, 1e6f));
+        long key = ((long)layer << 50) | ((gx & 0x1FF_FFFF) << 25) | (gz & 0x1FF_FFFF);
+        if (!_chunkAt.TryGetValue(key, out var chunk))
+        {
+            chunk = new Chunk { Key = key, Layer = layer };
+            _chunkAt.Add(key, chunk);
+            _chunks.Add(chunk);
+        }
+        return chunk;
     }
 
     private void Rebuild()
     {
         Rebuilds++;
-        int total = 0;
-        for (int i = 0; i < _builtCount; i++) total += _built[i].Mesh.VertexCount;
-        if (total > _capacity) Allocate(Math.Max(total, _capacity + _capacity / 2));
-        int v = 0;
+        foreach (var c in _chunks)
+        {
+            c.VertexCount = 0;
+            c.Cursor = 0;
+            c.Min = new Vector3(float.MaxValue);
+            c.Max = new Vector3(float.MinValue);
+        }
+        Array.Clear(_layerVertices);
         for (int i = 0; i < _builtCount; i++)
         {
             ref var e = ref _built[i];
+            e.Chunk = ChunkFor(e.Layer, e.World, e.Mesh);
+            e.Chunk.VertexCount += e.Mesh.VertexCount;
+            _layerVertices[e.Layer] += e.Mesh.VertexCount;
+        }
+        for (int i = _chunks.Count - 1; i >= 0; i--)
+        {
+            var c = _chunks[i];
+            if (c.VertexCount > 0) continue;
+            // Ground no longer used (a level that was left): its buffers go.
+            if (c.Capacity > 0) Raylib.UnloadMesh(c.Gpu);
+            _chunkAt.Remove(c.Key);
+            _chunks.RemoveAt(i);
+        }
+        foreach (var c in _chunks)
+            if (c.VertexCount > c.Capacity) Allocate(c, Math.Max(c.VertexCount, c.Capacity + c.Capacity / 2));
+
+        for (int i = 0; i < _builtCount; i++)
+        {
+            ref var e = ref _built[i];
+            var chunk = e.Chunk!;
+            var gpu = chunk.Gpu;
+            int v = chunk.Cursor;
             var world = e.World;
             // Normals go through the inverse transpose, so squashed shapes still light right.
             Matrix4x4.Invert(world, out var inverse);
@@ -117,48 +253,72 @@ public sealed unsafe class StaticBatch : IDisposable
             var normals = e.Mesh.Normals;
             var colors = e.Mesh.Colors;
             var tint = e.Tint;
+            var min = new Vector3(float.MaxValue);
+            var max = new Vector3(float.MinValue);
             for (int k = 0; k < positions.Length; k++, v++)
             {
                 var p = Vector3.Transform(positions[k], world);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
                 var n = Vector3.TransformNormal(normals[k], normalMatrix);
                 float len = n.Length();
                 if (len > 1e-12f) n /= len;
-                _gpu.Vertices[v * 3] = p.X;
-                _gpu.Vertices[v * 3 + 1] = p.Y;
-                _gpu.Vertices[v * 3 + 2] = p.Z;
-                _gpu.Normals[v * 3] = n.X;
-                _gpu.Normals[v * 3 + 1] = n.Y;
-                _gpu.Normals[v * 3 + 2] = n.Z;
+                gpu.Vertices[v * 3] = p.X;
+                gpu.Vertices[v * 3 + 1] = p.Y;
+                gpu.Vertices[v * 3 + 2] = p.Z;
+                gpu.Normals[v * 3] = n.X;
+                gpu.Normals[v * 3 + 1] = n.Y;
+                gpu.Normals[v * 3 + 2] = n.Z;
                 var c = colors[k] * tint;
-                _gpu.Colors[v * 4] = ColorBytes.Channel(c.r);
-                _gpu.Colors[v * 4 + 1] = ColorBytes.Channel(c.g);
-                _gpu.Colors[v * 4 + 2] = ColorBytes.Channel(c.b);
-                _gpu.Colors[v * 4 + 3] = ColorBytes.Channel(c.a);
+                gpu.Colors[v * 4] = ColorBytes.Channel(c.r);
+                gpu.Colors[v * 4 + 1] = ColorBytes.Channel(c.g);
+                gpu.Colors[v * 4 + 2] = ColorBytes.Channel(c.b);
+                gpu.Colors[v * 4 + 3] = ColorBytes.Channel(c.a);
             }
+            chunk.Cursor = v;
+            e.Min = min;
+            e.Max = max;
+            chunk.Min = Vector3.Min(chunk.Min, min);
+            chunk.Max = Vector3.Max(chunk.Max, max);
         }
-        _vertexCount = total;
-        if (total == 0) return;
-        Raylib.UpdateMeshBuffer(_gpu, 0, _gpu.Vertices, total * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(_gpu, 2, _gpu.Normals, total * 3 * sizeof(float), 0);
-        Raylib.UpdateMeshBuffer(_gpu, 3, _gpu.Colors, total * 4, 0);
+
+        for (int l = 0; l < RenderLayers.Count; l++)
+        {
+            _layerMin[l] = new Vector3(float.MaxValue);
+            _layerMax[l] = new Vector3(float.MinValue);
+        }
+        foreach (var c in _chunks)
+        {
+            if (c.VertexCount == 0) continue;
+            _layerMin[c.Layer] = Vector3.Min(_layerMin[c.Layer], c.Min);
+            _layerMax[c.Layer] = Vector3.Max(_layerMax[c.Layer], c.Max);
+            int total = c.VertexCount;
+            Raylib.UpdateMeshBuffer(c.Gpu, 0, c.Gpu.Vertices, total * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(c.Gpu, 2, c.Gpu.Normals, total * 3 * sizeof(float), 0);
+            Raylib.UpdateMeshBuffer(c.Gpu, 3, c.Gpu.Colors, total * 4, 0);
+        }
     }
 
-    private void Allocate(int capacity)
+    private static void Allocate(Chunk chunk, int capacity)
     {
-        if (_capacity > 0) Raylib.UnloadMesh(_gpu);
-        _gpu = new RlMesh(capacity, capacity / 3);
-        _gpu.AllocVertices();
-        _gpu.AllocNormals();
-        _gpu.AllocColors();
+        if (chunk.Capacity > 0) Raylib.UnloadMesh(chunk.Gpu);
+        chunk.Gpu = new RlMesh(capacity, capacity / 3);
+        chunk.Gpu.AllocVertices();
+        chunk.Gpu.AllocNormals();
+        chunk.Gpu.AllocColors();
         // The buffers are sized for the capacity; each rebuild rewrites the part in use.
-        Raylib.UploadMesh(ref _gpu, true);
-        _capacity = capacity;
+        Raylib.UploadMesh(ref chunk.Gpu, true);
+        chunk.Capacity = capacity;
     }
 
     public void Dispose()
     {
-        if (_capacity > 0) Raylib.UnloadMesh(_gpu);
-        _capacity = 0;
-        _vertexCount = 0;
+        foreach (var c in _chunks)
+        {
+            if (c.Capacity > 0) Raylib.UnloadMesh(c.Gpu);
+            c.Capacity = 0;
+            c.VertexCount = 0;
+        }
+        Array.Clear(_layerVertices);
     }
 }

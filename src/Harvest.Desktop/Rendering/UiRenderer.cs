@@ -6,8 +6,9 @@ using Image = Harvest.Platform.Image;
 namespace Harvest.Desktop.Rendering;
 
 /// <summary>
-/// Draws the canvases after all cameras, in their sort order, each widget in hierarchy order (so
-/// later siblings cover earlier ones): images as rectangles, rounded rectangles or discs, and text.
+/// Draws a canvas over the whole play area when its turn among the cameras comes, each widget in
+/// hierarchy order (so later siblings cover earlier ones): images as rectangles, rounded rectangles
+/// or discs, and text.
 /// Positions come from <see cref="UiElement.ScreenRect"/> (pixels from the bottom left); raylib
 /// counts y from the top, so y is flipped here. Group opacity is carried down the walk. A button's
 /// own image shows its state: lighter while hovered, darker while pressed.
@@ -23,18 +24,16 @@ public sealed class UiRenderer
 
     public UiRenderer(TextRenderer text) => _text = text;
 
-    public void Draw(Runtime runtime, int screenHeight, DrawCounter counter)
+    /// <summary>Called once a frame before the first canvas.</summary>
+    public void BeginFrame(Runtime runtime, int screenHeight, DrawCounter counter)
     {
         _screenHeight = screenHeight;
         _counter = counter;
         _scene = runtime.Scene;
-        var canvases = _scene.CanvasesInDrawOrder();
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var canvas = canvases[i];
-            Visit(canvas.GameObject, 1f);
-        }
     }
+
+    /// <summary>Draws <paramref name="canvas"/>; the play area's viewport and 2D matrices must be in place.</summary>
+    public void DrawCanvas(Canvas canvas) => Visit(canvas.GameObject, 1f);
 
     private void Visit(GameObject obj, float alpha)
     {

@@ -4,11 +4,16 @@ namespace Harvest.Desktop.Rendering;
 
 /// <summary>
 /// The desktop's stand-in for a phone's vibration: the picture shakes for a few frames. Only the
-/// view moves; no game object and no random draw of the game is touched.
+/// view moves; no game object and no random draw of the game is touched. The renderer moves each
+/// camera's view by the offset, so what comes in at an edge is more of the scene, never the clear
+/// colour.
 /// </summary>
 public sealed class ViewShake
 {
     public const int Frames = 12;
+
+    /// <summary>The largest offset <see cref="NextOffset"/> gives, in half-widths and half-heights.</summary>
+    public static readonly Vector2 MaxOffset = new(0.025f, 0.015f);
 
     private int _left;
 
@@ -26,8 +31,8 @@ public sealed class ViewShake
         _left--;
         float fade = _left / (float)Frames;
         int step = Frames - _left;
-        float x = (step % 2 == 0 ? 1f : -1f) * 0.025f * fade;
-        float y = ((step / 2) % 2 == 0 ? 1f : -1f) * 0.015f * fade;
+        float x = (step % 2 == 0 ? 1f : -1f) * MaxOffset.X * fade;
+        float y = ((step / 2) % 2 == 0 ? 1f : -1f) * MaxOffset.Y * fade;
         return new Vector2(x, y);
     }
 }

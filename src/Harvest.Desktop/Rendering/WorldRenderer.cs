@@ -6,76 +6,152 @@ using Raylib_cs;
 namespace Harvest.Desktop.Rendering;
 
 /// <summary>
-/// Draws the 3D part of a frame for each active camera in order of depth: the merged static mesh
-/// (for the first camera, from the <see cref="StaticLayer"/> while the view holds still), then each
-/// moving mesh with its own matrix, then the sprites (blended, depth-tested, not writing depth).
-/// Everything is in game coordinates; <see cref="CameraMatrices"/> holds the one mirror.
+/// Draws one camera's 3D pass into its viewport: clears it as the camera says, then the static
+/// meshes of the camera's layers (from the <see cref="StaticLayer"/> when it serves, for the first
+/// camera with enough static triangles; else the chunks in view), then the moving meshes on those
+/// layers that are in view (instanced where many share a mesh and colour), then the sprites
+/// (blended, depth-tested, not writing depth). The view shake moves every camera's view by whole
+/// pixels. Everything is in game coordinates;
+/// <see cref="CameraMatrices"/> holds the one mirror.
 /// </summary>
-public sealed class WorldRenderer : IDisposable
+public sealed unsafe class WorldRenderer : IDisposable
 {
     // rlgl's names: glCullFace(GL_FRONT) is 0, GL_BACK is 1; RL_QUADS is 7.
     private const int CullFront = 0;
     private const int CullBack = 1;
     private const int Quads = 7;
 
+    /// <summary>Groups this big go to the GPU in one instanced draw; smaller ones draw mesh by mesh.</summary>
+    public const int MinInstances = 8;
+
     private readonly LitShader _shader = new();
     private readonly GpuMeshCache _meshes = new();
     private readonly SpriteTextures _spriteTextures = new();
     private readonly StaticLayer _layer = new();
-    private readonly List<Camera> _cameras = new();
+    private readonly DynamicBatches _batches = new();
+    private readonly bool _layerAllowed;
+    private Matrix4x4[] _visible = new Matrix4x4[128];
+    private Vector2 _shake;
+    private bool _layerTaken;
+
+    /// <param name="staticLayer">False to draw static meshes directly in every frame (to compare pictures).</param>
+    public WorldRenderer(bool staticLayer = true) => _layerAllowed = staticLayer;
 
     public GpuMeshCache Meshes => _meshes;
 
     public StaticLayer Layer => _layer;
 
-    public void Draw(Runtime runtime, SceneWalk scene, StaticBatch staticBatch, Vector2 shake, DesktopWindow window, DrawCounter counter)
+    /// <summary>Called once a frame before the cameras: the light, the moving meshes' groups, the shake.</summary>
+    public void BeginFrame(SceneWalk scene, Vector2 shake)
     {
-        SortCameras(runtime);
         var light = scene.Light;
         _shader.SetLight(light.Direction, light.Color, light.Ambient);
-        int width = window.Area.Width, height = window.Area.Height;
-        float aspect = width / (float)height;
-
-        for (int i = 0; i < _cameras.Count; i++)
-        {
-            var cam = _cameras[i];
-            var background = ColorBytes.ToRaylib(cam.Background);
-            var t = cam.Transform;
-            var view = CameraMatrices.View(t.Position, t.Rotation);
-            var steady = CameraMatrices.Projection(cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip, Vector2.Zero);
-            var projection = shake == Vector2.Zero ? steady
-                : CameraMatrices.Projection(cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, aspect, cam.NearClip, cam.FarClip, shake);
-
-            bool fromLayer = false;
-            if (i == 0 && cam.ClearBackground)
-            {
-                var key = new StaticLayer.Key
-                {
-                    View = view, Projection = steady, StaticVersion = staticBatch.Rebuilds, Light = light,
-                    Background = background, Width = width, Height = height,
-                };
-                fromLayer = _layer.ShouldUse(key, staticBatch.TriangleCount);
-            }
-            if (cam.ClearBackground) Raylib.ClearBackground(background);
-            if (fromLayer) DrawFromLayer(view, steady, staticBatch, shake, window, counter);
-            DrawWithCamera(view, projection, scene, fromLayer ? null : staticBatch, counter);
-        }
-        _meshes.EndFrame();
+        _batches.Build(scene.Dynamic);
+        // Every moving mesh in the scene counts as in use, seen or not: one that is out of view for a
+        // while (a herd far along the row) must not be freed and uploaded again when it comes back.
+        var groups = _batches.Groups;
+        for (int g = 0; g < groups.Length; g++) _meshes.Get(groups[g].Mesh);
+        var draws = scene.Dynamic;
+        for (int b = 0; b < _batches.BlendedCount; b++) _meshes.Get(draws[_batches.Blended(b)].Mesh);
+        _shake = shake;
+        _layerTaken = false;
+        _layer.BeginFrame();
     }
 
-    private void DrawFromLayer(in Matrix4x4 view, in Matrix4x4 steady, StaticBatch staticBatch, Vector2 shake, DesktopWindow window, DrawCounter counter)
+    public void EndFrame() => _meshes.EndFrame();
+
+    public void DrawCamera(Camera cam, SceneWalk scene, StaticBatch staticBatch, DesktopWindow window, DrawCounter counter)
     {
-        if (_layer.NeedsRender && _layer.BeginRender())
-        {
-            Begin3D(view, steady);
-            staticBatch.Draw(_shader, counter);
-            End3D();
-            _layer.EndRender();
-            window.RestorePlayArea();
-        }
-        // The shake moves the whole picture: the same shift in pixels as the projection's in clip space.
         var area = window.Area;
-        _layer.Composite(new Vector2(shake.X * area.Width * 0.5f, -shake.Y * area.Height * 0.5f), counter);
+        var (vx, vy, w, h) = cam.Viewport.ToPixels(area.Width, area.Height);
+        if (w <= 0 || h <= 0) return;
+        // What is batched (a canvas below) belongs to the play area and must reach it before the clear.
+        Rlgl.DrawRenderBatchActive();
+        UseViewport(area, vx, vy, w, h);
+        Clear(cam);
+
+        var t = cam.Transform;
+        var position = t.Position;
+        var rotation = t.Rotation;
+        uint mask = cam.LayerMask;
+        var projection = CameraMatrices.Projection(cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, w / (float)h, cam.NearClip, cam.FarClip);
+        var shake = new Vector2(MathF.Round(_shake.X * w * 0.5f), MathF.Round(_shake.Y * h * 0.5f));
+
+        bool fromLayer = false;
+        Matrix4x4 view = default, passProjection = default;
+        if (_layerAllowed && !_layerTaken && staticBatch.TrianglesIn(mask) >= StaticLayer.MinTriangles)
+        {
+            _layerTaken = true;
+            var key = new StaticLayer.Key
+            {
+                Rotation = rotation, Orthographic = cam.Orthographic, OrthographicSize = cam.OrthographicSize,
+                FieldOfView = cam.FieldOfView, Near = cam.NearClip, Far = cam.FarClip, Width = w, Height = h,
+                Mask = mask, StaticVersion = staticBatch.Rebuilds, Light = scene.Light,
+            };
+            fromLayer = _layer.Prepare(key, position, shake, staticBatch, out var plan);
+            if (plan.Render)
+            {
+                _layer.BeginRender();
+                Begin3D(plan.PictureView, plan.PictureProjection);
+                staticBatch.Draw(mask, new Frustum(plan.PictureView * plan.PictureProjection), _shader, counter);
+                End3D();
+                _layer.EndRender();
+                UseViewport(area, vx, vy, w, h);
+            }
+            if (fromLayer)
+            {
+                UseViewportMatrices(w, h);
+                _layer.Composite(w, h, counter);
+                view = plan.View;
+                passProjection = plan.Projection;
+            }
+        }
+        if (!fromLayer)
+        {
+            view = CameraMatrices.View(position, rotation);
+            passProjection = CameraMatrices.Shifted(projection, shake, w, h);
+        }
+
+        var frustum = new Frustum(view * passProjection);
+        Begin3D(view, passProjection);
+        if (!fromLayer) staticBatch.Draw(mask, frustum, _shader, counter);
+        DrawMoving(scene.Dynamic, mask, frustum, counter);
+        DrawSprites(scene.Sprites, mask, counter);
+        End3D();
+        window.RestorePlayArea();
+        window.UsePlayAreaMatrices();
+    }
+
+    private static void UseViewport(in PlayArea area, int x, int y, int w, int h)
+    {
+        Rlgl.Viewport(area.OffsetX + x, area.OffsetYFromBottom + y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.OffsetX + x, area.OffsetYFromBottom + y, w, h);
+    }
+
+    private static void UseViewportMatrices(int w, int h)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, w, h, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    private static void Clear(Camera cam)
+    {
+        switch (cam.Clear)
+        {
+            case CameraClear.Background:
+                // Colour and depth, inside the scissor: only this camera's viewport.
+                Raylib.ClearBackground(ColorBytes.ToRaylib(cam.Background));
+                break;
+            case CameraClear.DepthOnly:
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
     }
 
     private Matrix4x4 _savedProjection, _savedModelview;
@@ -102,24 +178,53 @@ public sealed class WorldRenderer : IDisposable
         Rlgl.SetMatrixModelView(_savedModelview);
     }
 
-    private void DrawWithCamera(in Matrix4x4 view, in Matrix4x4 projection, SceneWalk scene, StaticBatch? staticBatch, DrawCounter counter)
+    private void DrawMoving(ReadOnlySpan<DynamicDraw> draws, uint mask, in Frustum frustum, DrawCounter counter)
     {
-        Begin3D(view, projection);
-        staticBatch?.Draw(_shader, counter);
-        var dynamic = scene.Dynamic;
-        for (int i = 0; i < dynamic.Length; i++)
+        var matrices = _batches.Matrices;
+        var spheres = _batches.Spheres;
+        var groups = _batches.Groups;
+        for (int g = 0; g < groups.Length; g++)
         {
-            ref readonly var d = ref dynamic[i];
-            var gpu = _meshes.Get(d.Mesh);
+            ref readonly var group = ref groups[g];
+            if ((mask & (1u << group.Layer)) == 0) continue;
+            // PERF: only the copies in view go to the GPU; a scrolling row shows a few of its herds.
+            int visible = 0;
+            if (_visible.Length < group.Count) Array.Resize(ref _visible, Math.Max(group.Count, _visible.Length * 2));
+            for (int i = group.Start; i < group.Start + group.Count; i++)
+            {
+                var sphere = spheres[i];
+                if (frustum.Sees(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W)) _visible[visible++] = matrices[i];
+            }
+            if (visible == 0) continue;
+            var gpu = _meshes.Get(group.Mesh);
+            _shader.SetTint(group.Tint);
+            if (visible >= MinInstances)
+            {
+                fixed (Matrix4x4* first = _visible)
+                    Raylib.DrawMeshInstanced(gpu, _shader.InstancedMaterial, first, visible);
+                counter.Mesh(group.Mesh.TriangleCount * visible);
+                continue;
+            }
+            for (int i = 0; i < visible; i++)
+            {
+                Raylib.DrawMesh(gpu, _shader.Material, _visible[i]);
+                counter.Mesh(group.Mesh.TriangleCount);
+            }
+        }
+        // See-through meshes after the opaque ones, in the walk's order.
+        for (int b = 0; b < _batches.BlendedCount; b++)
+        {
+            ref readonly var d = ref draws[_batches.Blended(b)];
+            int slot = _batches.BlendedStart + b;
+            var sphere = spheres[slot];
+            if ((mask & (1u << d.Layer)) == 0 || !frustum.Sees(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W)) continue;
             _shader.SetTint(d.Tint);
-            Raylib.DrawMesh(gpu, _shader.Material, CameraMatrices.ForRaylib(d.World));
+            Raylib.DrawMesh(_meshes.Get(d.Mesh), _shader.Material, matrices[slot]);
             counter.Mesh(d.Mesh.TriangleCount);
         }
-        DrawSprites(scene.Sprites, counter);
-        End3D();
     }
 
-    private void DrawSprites(ReadOnlySpan<SpriteDraw> sprites, DrawCounter counter)
+    private void DrawSprites(ReadOnlySpan<SpriteDraw> sprites, uint mask, DrawCounter counter)
     {
         if (sprites.Length == 0) return;
         Rlgl.DisableDepthMask();
@@ -127,6 +232,7 @@ public sealed class WorldRenderer : IDisposable
         for (int i = 0; i < sprites.Length; i++)
         {
             ref readonly var s = ref sprites[i];
+            if ((mask & (1u << s.Layer)) == 0) continue;
             uint texture = _spriteTextures.For(s.Shape);
             if (texture != current)
             {
@@ -144,17 +250,9 @@ public sealed class WorldRenderer : IDisposable
         }
         // The batch must reach the GPU while the 3D matrices and depth state hold.
         Rlgl.DrawRenderBatchActive();
-        counter.Shape();
+        if (current != uint.MaxValue) counter.Shape();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
-    }
-
-    private void SortCameras(Runtime runtime)
-    {
-        _cameras.Clear();
-        // The scene gives them in draw order: by depth, equal depths in creation order.
-        var ordered = runtime.Scene.CamerasInDrawOrder();
-        for (int i = 0; i < ordered.Count; i++) _cameras.Add(ordered[i]);
     }
 
     public void Dispose()

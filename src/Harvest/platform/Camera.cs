@@ -6,7 +6,14 @@ namespace Harvest.Platform;
 /// A view into the world along the camera object's forward axis, with +x of the camera to the
 /// right of the screen and +y up. Orthographic (<see cref="OrthographicSize"/> is half the view's
 /// height in world units) or perspective (<see cref="FieldOfView"/> is the vertical angle in degrees).
-/// Cameras draw over the whole play area in order of <see cref="Depth"/>.
+/// <para>Cameras draw in order of <see cref="Depth"/> (equal depths in creation order), each into its
+/// <see cref="Viewport"/>, first clearing it as <see cref="Clear"/> says, and each drawing only the
+/// renderers on the layers in its <see cref="LayerMask"/>. Canvases draw among them: a canvas draws
+/// after every camera whose depth is at most its sort order and before the deeper ones
+/// (<see cref="DrawsBefore"/>), so a screen can put a backdrop behind a turntable camera's model and
+/// buttons in front of it.</para>
+/// <para>Only a camera that says so (<see cref="IsMain"/>) can be <see cref="Main"/>: a second camera
+/// made for a screen of its own never takes over the game's view.</para>
 /// </summary>
 public sealed class Camera : Component
 {
@@ -23,34 +30,61 @@ public sealed class Camera : Component
     /// <summary>Cameras with a higher depth draw later, on top.</summary>
     public float Depth { get; set; }
 
-    /// <summary>Whether this camera clears the picture first (with <see cref="Background"/>) or draws over it.</summary>
-    public bool ClearBackground { get; set; } = true;
+    /// <summary>How the viewport is prepared before this camera draws.</summary>
+    public CameraClear Clear { get; set; } = CameraClear.Background;
 
     public Color Background { get; set; } = new(0.45f, 0.7f, 0.9f, 1f);
 
-    /// <summary>Tagged as the game's main camera (<see cref="Main"/>).</summary>
-    public bool IsMainCamera { get; set; } = true;
+    /// <summary>The layers this camera draws, one bit per layer (<see cref="RenderLayers"/>); the world
+    /// alone by default.</summary>
+    public uint LayerMask { get; set; } = RenderLayers.WorldMask;
+
+    /// <summary>Where in the play area this camera draws; the whole of it by default.</summary>
+    public ViewportRect Viewport { get; set; } = ViewportRect.Full;
+
+    /// <summary>The game's main camera: the one <see cref="Main"/> finds. Off unless the scene says so.</summary>
+    public bool IsMain { get; set; }
 
     public bool Enabled { get; set; } = true;
 
-    public int PixelWidth => Runtime.Current.ScreenWidth;
+    /// <summary>The viewport in whole pixels of the play area, from its bottom-left corner.</summary>
+    public (int X, int Y, int Width, int Height) PixelRect => Viewport.ToPixels(Runtime.Current.ScreenWidth, Runtime.Current.ScreenHeight);
 
-    public int PixelHeight => Runtime.Current.ScreenHeight;
+    /// <summary>The width of this camera's picture in pixels (the play area's, for a camera that fills it).</summary>
+    public int PixelWidth => PixelRect.Width;
 
-    public float Aspect => PixelHeight == 0 ? 1f : PixelWidth / (float)PixelHeight;
+    public int PixelHeight => PixelRect.Height;
 
-    /// <summary>The first enabled camera on an active object that is tagged main, in creation order.</summary>
+    public float Aspect
+    {
+        get
+        {
+            var r = PixelRect;
+            return r.Width == 0 || r.Height == 0 ? 1f : r.Width / (float)r.Height;
+        }
+    }
+
+    /// <summary>Whether this camera draws renderers on <paramref name="layer"/>.</summary>
+    public bool Draws(int layer) => RenderLayers.Contains(LayerMask, layer);
+
+    /// <summary>Whether this camera draws before <paramref name="canvas"/>: a canvas comes after every
+    /// camera whose depth is at most its sort order, so with the defaults canvases cover the cameras.</summary>
+    public bool DrawsBefore(Canvas canvas) => Depth <= canvas.SortOrder;
+
+    /// <summary>The first enabled camera on an active object that is marked <see cref="IsMain"/>, in
+    /// creation order; null when there is none.</summary>
     public static Camera? Main
     {
         get
         {
             foreach (var cam in Runtime.Current.Cameras)
-                if (cam.Enabled && cam.IsMainCamera && cam.GameObject.ActiveInHierarchy && !cam.GameObject.IsDestroyed) return cam;
+                if (cam.Enabled && cam.IsMain && cam.GameObject.ActiveInHierarchy && !cam.GameObject.IsDestroyed) return cam;
             return null;
         }
     }
 
-    /// <summary>The ray from the camera through a screen point (pixels, origin bottom left).</summary>
+    /// <summary>The ray from the camera through a screen point (pixels of the play area, origin bottom
+    /// left). A point outside the camera's viewport gives the ray its view would have there.</summary>
     public Ray ScreenPointToRay(Vector3 screenPoint)
     {
         var t = Transform;
@@ -58,8 +92,9 @@ public sealed class Camera : Component
         var right = Vector3.Transform(Vector3.UnitX, rot);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        float nx = PixelWidth == 0 ? 0 : screenPoint.X / PixelWidth * 2f - 1f;
-        float ny = PixelHeight == 0 ? 0 : screenPoint.Y / PixelHeight * 2f - 1f;
+        var rect = PixelRect;
+        float nx = rect.Width == 0 ? 0 : (screenPoint.X - rect.X) / rect.Width * 2f - 1f;
+        float ny = rect.Height == 0 ? 0 : (screenPoint.Y - rect.Y) / rect.Height * 2f - 1f;
         if (Orthographic)
         {
             var origin = t.Position + right * (nx * OrthographicSize * Aspect) + up * (ny * OrthographicSize) + forward * NearClip;
@@ -70,8 +105,8 @@ public sealed class Camera : Component
         return new Ray(t.Position, dir);
     }
 
-    /// <summary>Where a world point appears on screen: pixels from the bottom left, and z the distance
-    /// in front of the camera.</summary>
+    /// <summary>Where a world point appears on screen: pixels of the play area from the bottom left
+    /// (inside the viewport when the camera sees it), and z the distance in front of the camera.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
         var t = Transform;
@@ -89,7 +124,8 @@ public sealed class Camera : Component
             nx = local.X / (z * tan * Aspect);
             ny = local.Y / (z * tan);
         }
-        return new Vector3((nx + 1f) * 0.5f * PixelWidth, (ny + 1f) * 0.5f * PixelHeight, local.Z);
+        var rect = PixelRect;
+        return new Vector3(rect.X + (nx + 1f) * 0.5f * rect.Width, rect.Y + (ny + 1f) * 0.5f * rect.Height, local.Z);
     }
 
     internal override void CopyFrom(Component source, CopyMap map)
@@ -101,9 +137,11 @@ public sealed class Camera : Component
         NearClip = s.NearClip;
         FarClip = s.FarClip;
         Depth = s.Depth;
-        ClearBackground = s.ClearBackground;
+        Clear = s.Clear;
         Background = s.Background;
-        IsMainCamera = s.IsMainCamera;
+        LayerMask = s.LayerMask;
+        Viewport = s.Viewport;
+        IsMain = s.IsMain;
         Enabled = s.Enabled;
     }
 }

@@ -14,9 +14,20 @@ public sealed class SpriteRenderer : Component
 
     public SpriteShape Shape { get; set; } = SpriteShape.Glow;
 
+    private int _layer = RenderLayers.World;
+
+    /// <summary>The render layer this renderer is on (<see cref="RenderLayers"/>): only cameras whose
+    /// mask holds it draw it.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set => _layer = RenderLayers.Check(value);
+    }
+
     internal override void CopyFrom(Component source, CopyMap map)
     {
         var s = (SpriteRenderer)source;
+        Layer = s.Layer;
         Color = s.Color;
         Size = s.Size;
         Shape = s.Shape;

@@ -59,6 +59,7 @@ public static class PreviewScene
         var obj = new GameObject("Camera");
         obj.Transform.LocalEulerAngles = SceneParts.CameraEuler;
         var camera = obj.AddComponent<Camera>();
+        camera.IsMain = true;
         camera.Orthographic = true;
         camera.Background = Palette.Sky;
         camera.FarClip = CameraDistance * 2;

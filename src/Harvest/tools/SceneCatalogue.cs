@@ -39,6 +39,10 @@ public static class SceneCatalogue
         new(DevKitScene.Name, true, _ => DevKitScene.Build()),
         new(DevInputScene.Name, true, _ => DevInputScene.Build()),
         new(DevAdsScene.Name, true, _ => DevAdsScene.Build()),
+        new(DevLayersScene.Name, true, _ => DevLayersScene.Build()),
+        new(DevShakeScene.Name, true, _ => DevShakeScene.Build(orthographic: true)),
+        new(DevShakeScene.PerspectiveName, true, _ => DevShakeScene.Build(orthographic: false)),
+        new(DevFarmScene.Name, true, _ => DevFarmScene.Build()),
     };
 
     /// <summary>The scenes a player may start, in the order the help names them.</summary>

@@ -82,14 +82,18 @@ public class CameraTests
     }
 
     [Fact]
-    public void MainIsTheFirstEnabledMainCameraOnAnActiveObject()
+    public void MainIsTheFirstEnabledCameraMarkedMainOnAnActiveObject()
     {
         using var game = new TestGame();
+        var unmarked = new GameObject("unmarked").AddComponent<Camera>();
         Assert.Null(Camera.Main);
-        var side = new GameObject("side").AddComponent<Camera>();
-        side.IsMainCamera = false;
         var first = new GameObject("first").AddComponent<Camera>();
+        first.IsMain = true;
         var second = new GameObject("second").AddComponent<Camera>();
+        second.IsMain = true;
+        // A screen's own camera, made later and drawn on top, never takes over.
+        var turntable = new GameObject("turntable").AddComponent<Camera>();
+        turntable.Depth = 5;
 
         Assert.Same(first, Camera.Main);
         first.Enabled = false;
@@ -103,5 +107,132 @@ public class CameraTests
         game.Step();
         Assert.Same(second, Camera.Main);
         Assert.Equal((540, 960), (second.PixelWidth, second.PixelHeight));
+        GameObject.Destroy(second.GameObject);
+        Assert.Null(Camera.Main);
+        Assert.False(unmarked.IsMain || turntable.IsMain);
+    }
+
+    [Theory]
+    [InlineData(RenderLayers.WorldMask, 0, true)]
+    [InlineData(RenderLayers.WorldMask, 1, false)]
+    [InlineData(RenderLayers.WorldMask, 31, false)]
+    [InlineData(0x8000_0000u, 31, true)]
+    [InlineData(0x8000_0000u, 0, false)]
+    [InlineData(0b110u, 2, true)]
+    [InlineData(RenderLayers.Everything, 17, true)]
+    [InlineData(0u, 0, false)]
+    public void ACameraDrawsTheLayersInItsMask(uint mask, int layer, bool drawn)
+    {
+        using var game = new TestGame();
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        cam.LayerMask = mask;
+
+        Assert.Equal(drawn, cam.Draws(layer));
+    }
+
+    [Fact]
+    public void RenderersAndCamerasStartOnTheWorld()
+    {
+        using var game = new TestGame();
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        var mesh = new GameObject("model").AddComponent<MeshRenderer>();
+        var sprite = new GameObject("shine").AddComponent<SpriteRenderer>();
+
+        Assert.Equal((RenderLayers.World, RenderLayers.World), (mesh.Layer, sprite.Layer));
+        Assert.True(cam.Draws(mesh.Layer));
+        Assert.Equal((RenderLayers.WorldMask, CameraClear.Background, ViewportRect.Full, false),
+            (cam.LayerMask, cam.Clear, cam.Viewport, cam.IsMain));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(32)]
+    [InlineData(int.MinValue)]
+    public void ALayerOutsideTheThirtyTwoIsRefused(int layer)
+    {
+        using var game = new TestGame();
+        var mesh = new GameObject("model").AddComponent<MeshRenderer>();
+
+        Assert.Throws<ArgumentOutOfRangeException>(() => mesh.Layer = layer);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new GameObject("glow").AddComponent<SpriteRenderer>().Layer = layer);
+        Assert.Throws<ArgumentOutOfRangeException>(() => RenderLayers.MaskOf(layer));
+        Assert.Equal(RenderLayers.World, mesh.Layer);
+    }
+
+    // Pixels of a 540 × 960 play area, from the bottom left; edges round to the nearest pixel and
+    // stop at the play area.
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f, 0, 0, 540, 960)]
+    [InlineData(0.25f, 0.5f, 0.5f, 0.25f, 135, 480, 270, 240)]
+    [InlineData(-0.2f, 0.9f, 0.5f, 0.5f, 0, 864, 162, 96)]
+    [InlineData(0.3333333f, 0f, 0.3333333f, 1f, 180, 0, 180, 960)]
+    [InlineData(0.5f, 0.5f, 0f, 0.5f, 270, 480, 0, 480)]
+    [InlineData(1.2f, 0f, 0.5f, 1f, 540, 0, 0, 960)]
+    [InlineData(0.5f, 0.5f, -0.5f, 0.5f, 270, 480, 0, 480)]
+    public void AViewportCoversItsShareOfThePlayArea(float x, float y, float w, float h, int px, int py, int pw, int ph)
+    {
+        using var game = new TestGame();
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        cam.Viewport = new ViewportRect(x, y, w, h);
+
+        Assert.Equal((px, py, pw, ph), cam.PixelRect);
+        Assert.Equal((pw, ph), (cam.PixelWidth, cam.PixelHeight));
+    }
+
+    /// <summary>A camera drawing into a part of the play area picks through that part: its centre is
+    /// the camera's own axis, its corners are the corners of its view, and rays land back where they
+    /// started.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ACameraInAViewportPicksThroughItsOwnRectangle(bool orthographic)
+    {
+        using var game = new TestGame();
+        var cam = MakeCamera(orthographic, 30, 60);
+        cam.Viewport = new ViewportRect(0.5f, 0.25f, 0.5f, 0.5f);
+        Assert.Equal((270, 240, 270, 480), cam.PixelRect);
+        float aspect = 270f / 480f;
+
+        var centre = cam.ScreenPointToRay(new Vector3(405, 480, 0));
+        var corner = cam.ScreenPointToRay(new Vector3(540, 720, 0));
+
+        Approx.Equal(cam.Transform.Forward, Vector3.Normalize(centre.Direction));
+        if (orthographic)
+        {
+            var offset = corner.Origin - centre.Origin;
+            Approx.Equal(8, Vector3.Dot(offset, cam.Transform.Up));
+            Approx.Equal(8 * aspect, Vector3.Dot(offset, cam.Transform.Right));
+        }
+        else
+        {
+            var local = Vector3.Transform(corner.Direction, Quaternion.Inverse(cam.Transform.Rotation));
+            float tan = MathF.Tan(25 * EulerMath.Deg2Rad);
+            Approx.Equal(new Vector2(tan * aspect, tan), new Vector2(local.X / local.Z, local.Y / local.Z));
+        }
+        foreach (var point in new[] { new Vector2(300, 250), new Vector2(405, 480), new Vector2(530, 700) })
+        {
+            var screen = cam.WorldToScreenPoint(cam.ScreenPointToRay(new Vector3(point, 0)).GetPoint(12));
+            Approx.Equal(point, new Vector2(screen.X, screen.Y), 1e-2f);
+        }
+    }
+
+    // A canvas draws after the cameras whose depth is at most its order: at equal values the canvas
+    // covers the camera, as every canvas covered every camera before orders were compared.
+    [Theory]
+    [InlineData(0f, 0, true)]
+    [InlineData(-1f, 0, true)]
+    [InlineData(1f, 0, false)]
+    [InlineData(0.5f, 1, true)]
+    [InlineData(1.5f, 1, false)]
+    [InlineData(2f, 2, true)]
+    public void ACanvasDrawsAfterTheCamerasNoDeeperThanItsOrder(float depth, int order, bool cameraFirst)
+    {
+        using var game = new TestGame();
+        var cam = new GameObject("camera").AddComponent<Camera>();
+        cam.Depth = depth;
+        var canvas = new GameObject("hud").AddComponent<Canvas>();
+        canvas.SortOrder = order;
+
+        Assert.Equal(cameraFirst, cam.DrawsBefore(canvas));
     }
 }

@@ -402,6 +402,8 @@ public class CopyTests
         if (t == typeof(bool)) return !(bool)current!;
         if (t == typeof(float)) return (float)current! + 1.25f;
         if (t == typeof(int)) return (int)current! + 3;
+        if (t == typeof(uint)) return (uint)current! ^ 0b1010u;
+        if (t == typeof(ViewportRect)) return new ViewportRect(0.1f, 0.2f, 0.3f, 0.4f);
         if (t == typeof(string)) return "copied";
         if (t == typeof(Vector2)) return (Vector2)current! + new Vector2(1.5f, 2.5f);
         if (t == typeof(Vector3)) return (Vector3)current! + new Vector3(1.5f, 2.5f, 3.5f);

@@ -255,7 +255,7 @@ public class HarvesterTests
     public void AHarvesterNoFieldRegisteredCentresItselfFollowsTheSkinAndTakesNoSwipes()
     {
         using var game = new PlayFixture();
-        new GameObject("view").AddComponent<Camera>();
+        new GameObject("view").AddComponent<Camera>().IsMain = true;
         var harvester = game.AddHarvester(null, 2, 3);
         game.SetPref("skin", 1);
 

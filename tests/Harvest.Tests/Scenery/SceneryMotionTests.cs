@@ -10,6 +10,7 @@ public class SceneryMotionTests
     private static Camera MainCamera(Vector3 position)
     {
         var camera = new GameObject("main camera").AddComponent<Camera>();
+        camera.IsMain = true;
         camera.Transform.LocalPosition = position;
         return camera;
     }

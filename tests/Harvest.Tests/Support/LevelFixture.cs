@@ -48,7 +48,9 @@ public static class LevelFixture
         Child(t, "dirt");
 
         var camera = Child(t, "camera");
-        camera.AddComponent<Camera>().OrthographicSize = 20f;
+        var view = camera.AddComponent<Camera>();
+        view.IsMain = true;
+        view.OrthographicSize = 20f;
         camera.Transform.LocalEulerAngles = CameraTemplateAngles;
 
         var top = Child(t, "top");

@@ -43,7 +43,7 @@ public sealed class PlayFixture : IDisposable
     {
         var root = new GameObject(LevelGenerator.RootName);
         field = root.AddComponent<Field>();
-        new GameObject("camera", root.Transform).AddComponent<Camera>();
+        new GameObject("camera", root.Transform).AddComponent<Camera>().IsMain = true;
         return root;
     }
 

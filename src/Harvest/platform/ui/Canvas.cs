@@ -5,8 +5,7 @@ namespace Harvest.Platform;
 /// <summary>
 /// A screen-space canvas: its children are laid out in reference units of a 540 × 960 portrait
 /// screen from the bottom-left corner, and the canvas scales itself so that world positions of
-/// its children are screen pixels (origin bottom left). Canvases draw after every camera, in
-/// order of <see cref="SortOrder"/>.
+/// its children are screen pixels (origin bottom left).
 /// </summary>
 public sealed class Canvas : Component
 {
@@ -14,6 +13,11 @@ public sealed class Canvas : Component
 
     public float ReferenceHeight { get; set; } = 960f;
 
+    /// <summary>
+    /// Where the canvas draws: canvases in order of it (equal orders in creation order), and among
+    /// the cameras after every camera whose depth is at most this order, before the deeper ones. With
+    /// everything at 0, canvases cover what the cameras drew. A higher order also takes clicks first.
+    /// </summary>
     public int SortOrder { get; set; }
 
     /// <summary>Pixels per reference unit for the current play area.</summary>

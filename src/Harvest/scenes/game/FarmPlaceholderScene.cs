@@ -31,6 +31,7 @@ public static class FarmPlaceholderScene
         camera.OrthographicSize = 80f;
         camera.FarClip = 600f;
         camera.Background = Palette.Sky;
+        camera.IsMain = true;
 
         var canvas = ScreenKit.Canvas("FarmCanvas").Transform;
         var sign = ScreenKit.Panel(canvas, new PanelOptions { Name = "sign", Position = SignAt, Size = SignSize, Face = SignFace });

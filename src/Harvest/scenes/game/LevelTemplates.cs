@@ -112,6 +112,7 @@ public static class LevelTemplates
         var obj = new GameObject(Camera, parent);
         obj.Transform.LocalEulerAngles = SceneParts.CameraEuler;
         var camera = obj.AddComponent<Platform.Camera>();
+        camera.IsMain = true;
         camera.Orthographic = true;
         camera.OrthographicSize = 60f;
         camera.NearClip = 1f;

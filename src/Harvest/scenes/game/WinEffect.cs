@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harvest.Platform;
+using Harvest.Scenes.Shared.Models;
 
 namespace Harvest.Scenes.Game;
 
@@ -65,15 +66,6 @@ public sealed class WinEffect : Behaviour
         if (group != null) group.Alpha = Math.Clamp(duration - _time, 0f, 1f);
     }
 
-    /// <summary>A fixed value in [0, 1) for piece <paramref name="k"/> and property <paramref name="salt"/>.</summary>
-    internal static float Hash(int k, int salt)
-    {
-        uint h = (uint)k * 0x9E3779B1u ^ (uint)salt * 0x85EBCA77u;
-        h ^= h >> 15;
-        h *= 0x2C1B3C6Du;
-        h ^= h >> 12;
-        h *= 0x297A2D39u;
-        h ^= h >> 15;
-        return (h & 0xFFFFFF) / 16777216f;
-    }
+    /// <summary>A fixed value in [0, 1) for piece <paramref name="k"/> and property <paramref name="salt"/> (0 to 63).</summary>
+    internal static float Hash(int k, int salt) => ShapeKit.Hash01(k * 64 + salt);
 }

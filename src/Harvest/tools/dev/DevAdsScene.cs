@@ -17,7 +17,7 @@ public static class DevAdsScene
     public static void Build()
     {
         // -- camera --------------------------------------------------------------------------
-        MainCamera(new Vector3(0, 0, -10), Vector3.Zero, orthographic: true, new Color(0.5f, 0.5f, 0.5f)).IsMainCamera = true;
+        MainCamera(new Vector3(0, 0, -10), Vector3.Zero, orthographic: true, new Color(0.5f, 0.5f, 0.5f));
 
         // -- screen --------------------------------------------------------------------------
         var hud = NewCanvas("HUD", 0);

@@ -24,7 +24,7 @@ public static class DevInputScene
     public static void Build()
     {
         // -- camera --------------------------------------------------------------------------
-        MainCamera(new Vector3(0, 0, -10), Vector3.Zero, orthographic: true, new Color(0.5f, 0.5f, 0.5f)).IsMainCamera = true;
+        MainCamera(new Vector3(0, 0, -10), Vector3.Zero, orthographic: true, new Color(0.5f, 0.5f, 0.5f));
 
         // -- screen --------------------------------------------------------------------------
         var hud = NewCanvas("HUD", 0);

@@ -32,6 +32,7 @@ public static class DevParts
         obj.Transform.Position = position;
         obj.Transform.LookAt(lookAt);
         var cam = obj.AddComponent<Camera>();
+        cam.IsMain = true;
         cam.Orthographic = orthographic;
         cam.FieldOfView = 50f;
         cam.Background = background;

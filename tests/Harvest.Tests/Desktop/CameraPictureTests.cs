@@ -1,0 +1,168 @@
+using System.Text.RegularExpressions;
+using Harvest.Tests.Support;
+
+namespace Harvest.Tests.Desktop;
+
+/// <summary>
+/// What the cameras draw, on real pixels of the game's window (on Xvfb where it is installed):
+/// layers and the order of cameras and canvases, the view shake at the edges, and the static layer
+/// of a scrolling camera against drawing everything directly.
+/// </summary>
+public class CameraPictureTests
+{
+    private static bool IsGreen(Rgba p) => p.G > 200 && p.R < 60 && p.B < 60;
+    private static bool IsRed(Rgba p) => p.R > 200 && p.G < 60 && p.B < 60;
+    private static bool IsBlue(Rgba p) => p.B > 200 && p.R < 60 && p.G < 60;
+    private static bool IsNavy(Rgba p) => p.R < 40 && p.G < 40 && p.B is > 80 and < 120;
+    private static bool IsYellow(Rgba p) => p.R > 200 && p.G > 200 && p.B < 60;
+    private static bool IsMagenta(Rgba p) => p.R > 200 && p.B > 200 && p.G < 60;
+    private static bool IsWhite(Rgba p) => p.R > 240 && p.G > 240 && p.B > 240;
+
+    /// <summary>
+    /// "dev-layers": a turntable camera (depth 1, its own layer, clearing depth only, in a viewport)
+    /// draws its model over a canvas backdrop at order 0 and under a canvas square at order 2; the
+    /// world layer's wall behind its model does not show in it, and the main camera draws none of
+    /// the turntable layer's objects (static, moving or sprite) that stand in its view, although its
+    /// static meshes come from the static layer.
+    /// </summary>
+    [SkippableFact]
+    public void ASecondCameraDrawsOnlyItsLayerBetweenTwoCanvases()
+    {
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var shot = temp.File("layers.png");
+
+        var result = DesktopProcess.RunWindowed(new[]
+        {
+            "--dev", "--scene", "dev-layers", "--frames", "10", "--stats", "--screenshot", shot, "--profile", temp.File("profile"),
+        });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("static layer drawn 1 times", result.Stdout);
+        Assert.Contains("(the last one too)", result.Stdout);
+        var png = PngImage.Load(shot);
+        // The turntable's viewport: 20–80 % across, 30–70 % up, in rows counted from the top.
+        var viewport = (X: 108, Y: 288, W: 324, H: 384);
+        Assert.Equal(0, Count(png, viewport, IsGreen));
+        Assert.True(Count(png, viewport, IsNavy) > 50_000, "the backdrop shows around the model");
+        Assert.True(Count(png, viewport, IsRed) > 3000, "the model shows over the backdrop");
+        Assert.True(Count(png, viewport, IsBlue) > 1000, "the model's moving part shows");
+        Assert.True(IsYellow(Rgba.Of(png.Pixel(270, 480))), "the square of the canvas at order 2 covers the model");
+        Assert.Equal(0, Count(png, (0, 0, png.Width, png.Height), IsMagenta));
+        Assert.True(IsGreen(Rgba.Of(png.Pixel(20, 20))) && IsGreen(Rgba.Of(png.Pixel(520, 940))), "the main camera's wall shows outside the backdrop");
+    }
+
+    /// <summary>
+    /// "dev-shake" vibrates every six frames, so every frame is shaken, over a static ground that
+    /// reaches past every edge, under a magenta clear colour. The outermost rows and columns must
+    /// never show it, whether the ground comes from the static layer or is drawn directly, and
+    /// whatever the camera; the white marker in the middle shows that the view did move.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData("dev-shake", "on", 39)]
+    [InlineData("dev-shake", "on", 40)]
+    [InlineData("dev-shake", "off", 41)]
+    [InlineData("dev-shake-perspective", "on", 41)]
+    [InlineData("dev-shake-perspective", "off", 39)]
+    public void AShakenViewNeverShowsTheClearColourAtItsEdges(string scene, string staticLayer, int frames)
+    {
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var shot = temp.File("shake.png");
+        var env = new Dictionary<string, string> { ["HARVEST_STATIC_LAYER"] = staticLayer };
+
+        var result = DesktopProcess.RunWindowed(new[]
+        {
+            "--dev", "--scene", scene, "--frames", frames.ToString(), "--stats", "--screenshot", shot, "--profile", temp.File("profile"),
+        }, env);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("device: vibrate", result.Stderr);
+        Assert.Equal(staticLayer == "on", result.Stdout.Contains("(the last one too)"));
+        var png = PngImage.Load(shot);
+        int w = png.Width, h = png.Height;
+        foreach (var edge in new[] { (0, 0, w, 1), (0, h - 1, w, 1), (0, 0, 1, h), (w - 1, 0, 1, h) })
+            Assert.True(Count(png, edge, IsMagenta) == 0, $"the clear colour shows at the edge {edge}");
+        var (x, y) = Centre(png, IsWhite);
+        // Held still, the marker's middle would be at (269.5, 479.5); every shaken frame moves it a few pixels.
+        Assert.True(MathF.Abs(x - 269.5f) >= 2 || MathF.Abs(y - 479.5f) >= 2, $"the view did not move: marker at ({x}, {y})");
+    }
+
+    /// <summary>
+    /// "dev-farm" scrolls a camera along a farm-sized row (and zooms it in from frame 300 to 330):
+    /// frame 100 while scrolling at size 45, and frame 420 zoomed in and scrolling, drawn from the
+    /// static layer, must match the same frames drawn directly. Until the camera turns at the row's
+    /// end the scene's steps are whole pixels, so the match is all but exact; a picture one pixel out
+    /// would differ in about 2 % of its pixels.
+    /// The layer must have served the frame and have been drawn only a few times.
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(100, 3)]
+    [InlineData(420, 5)]
+    public void AScrolledFrameFromTheStaticLayerMatchesDrawingItDirectly(int frames, int mostRedraws)
+    {
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        PngImage Shot(string staticLayer)
+        {
+            var shot = temp.File($"farm-{staticLayer}.png");
+            var result = DesktopProcess.RunWindowed(new[]
+            {
+                "--dev", "--scene", "dev-farm", "--frames", frames.ToString(), "--stats", "--screenshot", shot, "--profile", temp.File("profile-" + staticLayer),
+            }, new Dictionary<string, string> { ["HARVEST_STATIC_LAYER"] = staticLayer });
+            Assert.True(result.ExitCode == 0, result.ToString());
+            if (staticLayer == "on")
+            {
+                Assert.Contains("(the last one too)", result.Stdout);
+                var redraws = int.Parse(Regex.Match(result.Stdout, @"static layer drawn (\d+) times").Groups[1].Value);
+                Assert.InRange(redraws, 1, mostRedraws);
+            }
+            return PngImage.Load(shot);
+        }
+
+        var layered = Shot("on");
+        var direct = Shot("off");
+
+        Assert.Equal((direct.Width, direct.Height), (layered.Width, layered.Height));
+        int differing = 0;
+        for (int y = 0; y < direct.Height; y++)
+            for (int x = 0; x < direct.Width; x++)
+                if (Rgba.Of(layered.Pixel(x, y)).Distance(Rgba.Of(direct.Pixel(x, y))) > 40) differing++;
+        Assert.True(differing < direct.Width * direct.Height / 2000, $"{differing} pixels differ from drawing directly");
+        Assert.True(direct.DistinctColors() > 100, "the farm is drawn");
+    }
+
+    private readonly record struct Rgba(byte R, byte G, byte B)
+    {
+        public static Rgba Of((byte R, byte G, byte B, byte A) p) => new(p.R, p.G, p.B);
+
+        public int Distance(Rgba o) => Math.Max(Math.Abs(R - o.R), Math.Max(Math.Abs(G - o.G), Math.Abs(B - o.B)));
+    }
+
+    private static int Count(PngImage png, (int X, int Y, int W, int H) rect, Func<Rgba, bool> match)
+    {
+        int n = 0;
+        for (int y = rect.Y; y < rect.Y + rect.H; y++)
+            for (int x = rect.X; x < rect.X + rect.W; x++)
+                if (match(Rgba.Of(png.Pixel(x, y)))) n++;
+        return n;
+    }
+
+    private static (float X, float Y) Centre(PngImage png, Func<Rgba, bool> match)
+    {
+        double sx = 0, sy = 0;
+        int n = 0;
+        for (int y = 0; y < png.Height; y++)
+        {
+            for (int x = 0; x < png.Width; x++)
+            {
+                if (!match(Rgba.Of(png.Pixel(x, y)))) continue;
+                sx += x;
+                sy += y;
+                n++;
+            }
+        }
+        Assert.True(n > 1000, "the marker shows");
+        return ((float)(sx / n), (float)(sy / n));
+    }
+}
