@@ -10,7 +10,8 @@ namespace Harvest.Bench;
 /// frame within 1 s of process start; p99 frame time under 8 ms at 540 × 960 on the game's level
 /// scenes, the largest level (1,500 static primitives and 100 moving objects, still camera) and a
 /// farm-sized row (30,000 static triangles and 600 animals of 48 triangles under an orthographic
-/// camera that scrolls and now and then zooms between sizes 45 and 30); nothing allocated in the
+/// camera that scrolls and now and then zooms between sizes 45 and 30), and the skin screen open
+/// over a level with its model turning; nothing allocated in the
 /// steady frames of those. Run with:
 /// dotnet run -c Release --project bench/Harvest.Bench -- desktop-frames [frames] [--against OTHER.dll]
 /// where OTHER.dll is another build of the desktop (an older commit, say): each scene then runs in
@@ -41,6 +42,7 @@ public static partial class DesktopFrameTimes
         (new[] { "--dev", "--scene", "dev-stress-pan" }, "largest level, camera always moving", false),
         (new[] { "--dev", "--scene", "dev-farm" }, "farm-sized row, camera scrolling and zooming", true),
         (new[] { "--dev", "--scene", "dev-shapes" }, "small scene with HUD text, sprites and sound", false),
+        (new[] { "--dev", "--scene", "dev-skins" }, "the skin screen open over a level, its model turning", true),
     };
 
     public static int Run(int frames, string? against = null)

@@ -74,7 +74,7 @@ public sealed class DesktopHost
         runtime.Social = social;
         var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         ApplyArea(runtime, PlayArea.Fit(size.Width, size.Height));
-        var stats = new FrameStats { Startup = startup };
+        var stats = new FrameStats(_options.Frames) { Startup = startup };
         startup.Mark("services");
 
         var worker = new SceneWorker(runtime, _options, _log, _early.Cues);
@@ -103,7 +103,7 @@ public sealed class DesktopHost
             ApplyArea(runtime, window.Area);
 
             IWindowAutoplay? autoplay = !_options.Autoplay ? null
-                : _options.Scene == SceneCatalogue.Game ? new GameAutoplay(runtime, _options.Levels)
+                : _options.Scene == SceneCatalogue.Game ? new GameAutoplay(runtime, _options.Levels, MenuVisits.All())
                 : LevelAutoplay.Start(runtime);
             if (_options.Autoplay && autoplay == null)
             {

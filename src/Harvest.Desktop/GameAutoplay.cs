@@ -5,22 +5,38 @@ namespace Harvest.Desktop;
 
 /// <summary>
 /// --autoplay in the window on the harvesting scene: the <see cref="GameAutoplayer"/> plays through
-/// the game's pointer, the simulated videos play out in the overlay while it waits, and with
-/// --levels K the game quits after K levels. The summary line is printed last, however the run ends.
+/// the game's pointer with its menu visits, the simulated videos play out in the overlay while it
+/// waits, and with --levels K the game quits a moment after the K-th level is paid (the next menu
+/// shows, for a screenshot). It prints a line a level and a visit as they end, and the summary line
+/// last, however the run ends.
 /// </summary>
 public sealed class GameAutoplay : IWindowAutoplay
 {
+    /// <summary>Frames the next level's menu stays on screen before the game quits.</summary>
+    private const int LingerFrames = 45;
+
     private readonly GameAutoplayer _player;
+    private int _lingerLeft = -1;
     private bool _ended;
 
     public GameAutoplay(Runtime runtime, int? levels, IReadOnlyList<IMenuVisit>? visits = null)
     {
         _player = new GameAutoplayer(runtime, levels, visits);
+        _player.Told += Console.Out.WriteLine;
     }
 
-    public void Drive(Runtime runtime) => _player.Drive(runtime);
+    public void Drive(Runtime runtime)
+    {
+        // Done: the pointer rests, let go, until the game quits.
+        if (_player.Finished) runtime.Input.SetPointer(runtime.Input.PointerPosition, false);
+        else _player.Drive(runtime);
+    }
 
-    public bool FrameDone() => _player.Finished;
+    public bool FrameDone()
+    {
+        if (_player.Finished && _lingerLeft < 0) _lingerLeft = LingerFrames;
+        return _lingerLeft >= 0 && _lingerLeft-- == 0;
+    }
 
     public bool End()
     {

@@ -44,36 +44,26 @@ public sealed class HeadlessRun
             Console.Error.WriteLine("harvest: " + bad);
             return ExitCodes.Refused;
         }
-        IPrefsStore store;
-        try
-        {
-            store = ProfileStore.Open(_options, _log);
-        }
-        catch (StoreRefusedException e)
-        {
-            Console.Error.WriteLine("harvest: " + e.Message);
+        if (OpenScene(() => ProfileStore.Open(_options, _log), ProfileStore.DirectoryOf(_options), scenes, _options.Scene) is not { } opened)
             return ExitCodes.Refused;
+        var (host, store, social) = opened;
+        using (host)
+        using (social)
+        {
+            host.Step(_options.Frames.Value);
+            Quit(host, store);
         }
-        using var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
-        host.Runtime.LogSink = _log;
-        using var social = new DesktopSocial(ProfileStore.DirectoryOf(_options), _log, host.Runtime.Post);
-        host.Runtime.Social = social;
-        SceneCatalogue.Register(host.Runtime, scenes);
-        host.Runtime.LoadSceneNow(_options.Scene);
-        host.Step(_options.Frames.Value);
-        host.Runtime.NotifyQuitting();
-        if (store is SqlitePrefsStore saved)
-            while (saved.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
         return ExitCodes.Ok;
     }
 
     /// <summary>
-    /// Plays the harvesting scene by itself for --levels levels (1 when not given) and prints the
+    /// Plays the harvesting scene by itself for --levels levels (1 when not given), with the menu
+    /// visits of <see cref="MenuVisits"/>: one line a level and one a visit as they end, and the
     /// autoplayer's summary line last. With --profile it plays on that saved store and writes the
     /// analytics beside it; without, on a store in memory and with the analytics in the debug log
     /// only, so the player's own data folder is never touched. Every video is ready and watched to
     /// the end, so each level pays twice its crops. It succeeds when every level was cleared and the
-    /// saved gold is what they paid.
+    /// saved gold is what they paid, less what the visits spent.
     /// </summary>
     private int PlayGame()
     {
@@ -83,41 +73,57 @@ public sealed class HeadlessRun
             Console.Error.WriteLine("harvest: " + bad);
             return ExitCodes.Refused;
         }
-        IPrefsStore store;
-        SqlitePrefsStore? saved = null;
-        if (_options.ProfileDirectory != null)
-        {
-            try
-            {
-                store = saved = ProfileStore.Open(_options.ProfileDirectory, _log);
-            }
-            catch (StoreRefusedException e)
-            {
-                Console.Error.WriteLine("harvest: " + e.Message);
-                return ExitCodes.Refused;
-            }
-        }
-        else store = new MemoryPrefsStore();
-
+        var directory = _options.ProfileDirectory;
+        if (OpenScene(() => directory != null ? ProfileStore.Open(directory, _log) : new MemoryPrefsStore(), directory, scenes, SceneCatalogue.Game)
+            is not { } opened) return ExitCodes.Refused;
+        var (host, store, social) = opened;
         GameAutoplaySummary summary;
-        using (var host = new HeadlessHost(new SeededRandom(_options.Seed), store) { FrameDelta = GameAutoplayRunner.FrameDelta })
+        using (host)
+        using (social)
         {
             var runtime = host.Runtime;
-            runtime.LogSink = _log;
+            host.FrameDelta = GameAutoplayRunner.FrameDelta;
             runtime.Ads = new AlwaysWatchedAds(runtime.Post);
-            using var social = new DesktopSocial(_options.ProfileDirectory, _log, runtime.Post);
-            runtime.Social = social;
-            SceneCatalogue.Register(runtime, scenes);
-            runtime.LoadSceneNow(SceneCatalogue.Game);
-            var player = new GameAutoplayer(runtime, _options.Levels ?? 1);
+            var player = new GameAutoplayer(runtime, _options.Levels ?? 1, MenuVisits.All());
+            player.Told += Console.Out.WriteLine;
             summary = GameAutoplayRunner.Run(host, player);
-            runtime.NotifyQuitting();
+            Quit(host, store);
         }
-        if (saved != null)
-            while (saved.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
         if (summary.Failure() is { } failure) Console.Error.WriteLine("harvest: " + failure);
         Console.Out.WriteLine(summary.Line());
         return summary.Succeeded ? ExitCodes.Ok : ExitCodes.Crashed;
+    }
+
+    /// <summary>Opens the store (telling a refusal) and builds <paramref name="scene"/> on a headless
+    /// host over it, with the analytics in <paramref name="profile"/> (the debug log only when null);
+    /// null when the store was refused.</summary>
+    private (HeadlessHost Host, IPrefsStore Store, DesktopSocial Social)? OpenScene(Func<IPrefsStore> open, string? profile, GameOptions scenes, string scene)
+    {
+        IPrefsStore store;
+        try
+        {
+            store = open();
+        }
+        catch (StoreRefusedException e)
+        {
+            Console.Error.WriteLine("harvest: " + e.Message);
+            return null;
+        }
+        var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
+        host.Runtime.LogSink = _log;
+        var social = new DesktopSocial(profile, _log, host.Runtime.Post);
+        host.Runtime.Social = social;
+        SceneCatalogue.Register(host.Runtime, scenes);
+        host.Runtime.LoadSceneNow(scene);
+        return (host, store, social);
+    }
+
+    /// <summary>A normal quit: the scene saves what it must, and the store's notices reach the log.</summary>
+    private void Quit(HeadlessHost host, IPrefsStore store)
+    {
+        host.Runtime.NotifyQuitting();
+        if (store is SqlitePrefsStore saved)
+            while (saved.TryTakeNotice(out var notice)) _log.Write("notice: " + notice);
     }
 
     /// <summary>Plays the stand-alone level of each seed in turn; the run succeeds when every level

@@ -6,9 +6,10 @@ using Harvest.Progress;
 // Opens the store in the folder it is given and, each frame, raises the counter "n" and writes
 // "gold" = 2n and one farm key with it. Prints "ready N" once the store is open (N as found) and
 // "committed N" each time the store reports that the frame which wrote n = N is durably saved.
-if (args.Length != 1)
+// With "purchase" after the folder it buys skins on the skin screen instead (see PurchaseRounds).
+if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "purchase"))
 {
-    Console.Error.WriteLine("usage: Harvest.StoreWriter PROFILE_DIR");
+    Console.Error.WriteLine("usage: Harvest.StoreWriter PROFILE_DIR [purchase]");
     return 2;
 }
 
@@ -21,6 +22,12 @@ catch (StoreRefusedException e)
 {
     Console.Error.WriteLine(e.Message);
     return 1;
+}
+
+if (args.Length == 2)
+{
+    using (store) new Harvest.StoreWriter.PurchaseRounds(store).Run();
+    return 0;
 }
 
 using (store)

@@ -59,7 +59,7 @@ public sealed class SceneWalk
         {
             switch (components[i])
             {
-                case MeshRenderer mr when mr.Mesh is { VertexCount: > 0 } mesh:
+                case MeshRenderer mr when mr.DrawnMesh is { VertexCount: > 0 } mesh:
                     var tint = mr.Material?.Color ?? Color.White;
                     if (obj.IsStatic) _static.Add(mr, mesh, world, version, tint);
                     else AddDynamic(mesh, world, tint, mr.Layer);

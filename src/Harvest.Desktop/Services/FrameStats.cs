@@ -27,10 +27,10 @@ public sealed class FrameStats
     public const int SettleFrames = 30;
 
     private readonly DateTime _processStart;
-    private double[] _frameMs = new double[4096];
-    private double[] _gameMs = new double[4096];
-    private long[] _frameBytes = new long[4096];
-    private ScenePhase[] _phase = new ScenePhase[4096];
+    private double[] _frameMs;
+    private double[] _gameMs;
+    private long[] _frameBytes;
+    private ScenePhase[] _phase;
     private long _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
     private readonly long[] _allocatedAt = new long[AllocationWindow + 1];
     private int _frames;
@@ -39,8 +39,15 @@ public sealed class FrameStats
     private long _triangles;
     private double? _firstFrameMs;
 
-    public FrameStats()
+    /// <param name="expectedFrames">How many frames the run will show, when known (--frames), so the
+    /// records are made once and never grow while the run is measured.</param>
+    public FrameStats(int? expectedFrames = null)
     {
+        int capacity = Math.Max(expectedFrames ?? 0, 4096);
+        _frameMs = new double[capacity];
+        _gameMs = new double[capacity];
+        _frameBytes = new long[capacity];
+        _phase = new ScenePhase[capacity];
         using var self = Process.GetCurrentProcess();
         _processStart = self.StartTime.ToUniversalTime();
     }

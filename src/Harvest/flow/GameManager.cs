@@ -7,6 +7,7 @@ using Harvest.Play;
 using Harvest.Progress;
 using Harvest.Scenes.Shared.Kit;
 using Harvest.Services;
+using Harvest.Skins;
 
 namespace Harvest.Flow;
 
@@ -119,7 +120,7 @@ public sealed class GameManager : Behaviour
     public UiGroup? tutorial;
 
     /// <summary>The skin screen; while it is not in the scene the select button does nothing.</summary>
-    public Behaviour? selectHarvester;
+    public SelectHarvester? selectHarvester;
 
     /// <summary>The settings panel.</summary>
     public Options? options;
@@ -142,6 +143,7 @@ public sealed class GameManager : Behaviour
     private readonly Action<int> _levelFinished;
     private readonly Action _openStorePage;
     private readonly Action _quitting;
+    private readonly Action _closeSkinScreen;
     private CoinPool? _coins;
     private bool _paying;
     private int _payoutGold;
@@ -153,6 +155,7 @@ public sealed class GameManager : Behaviour
         _levelFinished = LevelFinished;
         _openStorePage = OpenStorePage;
         _quitting = OnQuitting;
+        _closeSkinScreen = CloseSkinScreen;
     }
 
     /// <summary>The level number of saved "level" <paramref name="saved"/>: saved + 1, at least 1
@@ -436,10 +439,32 @@ public sealed class GameManager : Behaviour
         Hide(claim);
     }
 
-    /// <summary>Opens the skin screen; nothing happens while the scene has none.</summary>
+    /// <summary>Opens the skin screen (nothing happens while the scene has none): hides the blocker,
+    /// the level label, harvest, farm, select, the level and settings, in this order, and gives the
+    /// screen a close action that shows the same seven again in the same order. Hiding the level
+    /// pauses its harvester and field while the screen is up.</summary>
     public void OpenSkinScreen()
     {
         if (selectHarvester == null) return;
+        Hide(blocker);
+        Hide(levelNumber);
+        Hide(harvest);
+        Hide(farm);
+        Hide(select);
+        Hide(activeField);
+        Hide(settings);
+        selectHarvester.Show(_closeSkinScreen);
+    }
+
+    private void CloseSkinScreen()
+    {
+        Show(blocker);
+        Show(levelNumber);
+        Show(harvest);
+        Show(farm);
+        Show(select);
+        Show(activeField);
+        Show(settings);
     }
 
     private void LaunchCoin()

@@ -25,4 +25,10 @@ public static class KeyNames
 
     /// <summary>Keys that press the screen's back or close button (<see cref="ButtonRole.Back"/>).</summary>
     public static readonly string[] Back = { Escape, GamepadB };
+
+    /// <summary>Keys that browse back (<see cref="ButtonRole.Previous"/>).</summary>
+    public static readonly string[] Previous = { Left };
+
+    /// <summary>Keys that browse on (<see cref="ButtonRole.Next"/>).</summary>
+    public static readonly string[] Next = { Right };
 }

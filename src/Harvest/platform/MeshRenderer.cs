@@ -8,6 +8,9 @@ public sealed class MeshRenderer : Component
 
     public Material? Material { get; set; }
 
+    /// <summary>What is drawn: the material's own mesh variant when it brings one, else <see cref="Mesh"/>.</summary>
+    public Mesh? DrawnMesh => Material?.Mesh ?? Mesh;
+
     private int _layer = RenderLayers.World;
 
     /// <summary>The render layer this renderer is on (<see cref="RenderLayers"/>): only cameras whose

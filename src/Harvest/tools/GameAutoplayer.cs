@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Harvest.Flow;
 using Harvest.Platform;
 using Harvest.Play;
@@ -25,14 +26,15 @@ namespace Harvest.Tools;
 /// it presses Skip once that shows; on the reward panel it waits until the count reaches the crops,
 /// then presses Claim x2 when that shows and a video is ready, Claim otherwise; in the menu it runs
 /// the <see cref="IMenuVisit"/>s that want to go, in order, and then presses Harvest.</para>
-/// <para>A tap is a press on one frame and a release on the next; a swipe takes three frames
-/// (<see cref="Autoplayer"/>). While the host's overlay has the input (a video playing in the
+/// <para>A tap is a press on one frame and a release on the next (<see cref="ButtonTapper"/>); a
+/// swipe takes three frames (<see cref="Autoplayer"/>). While the host's overlay has the input (a video playing in the
 /// window) the host does not ask, and the autoplayer simply waits.</para>
 /// <para>It counts what it saw: levels finished, levels cleared and their crops, and what each
 /// claim paid: the crops, or twice as many after a video that the advertising service reported as
 /// watched to the end (it listens on the runtime's service, through a <see cref="VideoResultTally"/>
-/// it puts in front of it). It stops after the number of levels asked for, or when nothing has
-/// happened for <see cref="StallSeconds"/> of game time.</para>
+/// it puts in front of it). It tells each level as it is paid and each visit as it ends
+/// (<see cref="Told"/>). It stops after the number of levels asked for, or when nothing has happened
+/// for <see cref="StallSeconds"/> of game time.</para>
 /// </remarks>
 public sealed class GameAutoplayer
 {
@@ -44,7 +46,7 @@ public sealed class GameAutoplayer
     private readonly Runtime _runtime;
     private readonly int? _levels;
     private readonly IMenuVisit[] _visits;
-    private readonly PointerScript _pointer = new();
+    private readonly ButtonTapper _taps = new();
     private readonly VideoResultTally _videos;
     private readonly MenuVisitContext _context;
     private readonly Stopwatch _clock = new();
@@ -90,8 +92,12 @@ public sealed class GameAutoplayer
         _visits = visits == null ? Array.Empty<IMenuVisit>() : visits.ToArray();
         _videos = new VideoResultTally(runtime.Ads);
         runtime.Ads = _videos;
-        _context = new MenuVisitContext(runtime, _pointer);
+        _context = new MenuVisitContext(runtime);
     }
+
+    /// <summary>A line for the player watching: a level paid (<c>level N: cleared C crops</c>, or
+    /// <c>level N: skipped</c>) or a visit over, in its own words.</summary>
+    public event Action<string>? Told;
 
     /// <summary>The levels asked for are done, or the run got stuck.</summary>
     public bool Finished => _summary != null;
@@ -112,7 +118,8 @@ public sealed class GameAutoplayer
     public AutoplayPointer Next()
     {
         if (!_begun) Begin();
-        if (_pointer.Busy || _summary != null) return _pointer.Next();
+        if (_taps.TryRelease(out var up)) return up;
+        if (_summary != null) return _taps.Idle;
         int gold = Gold;
         if (gold != _lastGold)
         {
@@ -130,7 +137,7 @@ public sealed class GameAutoplayer
     {
         if (_visit != null) return Visit();
         var manager = GameManager.instance;
-        if (manager == null) return _pointer.Next();
+        if (manager == null) return _taps.Idle;
 
         var box = MessageBox.wnd;
         if (box != null && box.GameObject.ActiveInHierarchy) return CloseBox(box);
@@ -138,12 +145,12 @@ public sealed class GameAutoplayer
         if ((_claim != Claim.None || _skipped) && !manager.Paying && SavedLevel != _savedLevel)
         {
             Account();
-            if (_summary != null) return _pointer.Next();
+            if (_summary != null) return _taps.Idle;
         }
 
         var field = manager.activeField;
         if (field != null && field != _field) NewLevel(manager, field);
-        if (manager.Paying) return _pointer.Next();
+        if (manager.Paying) return _taps.Idle;
         if (field != null && field.canPlay) return Play(manager, field);
         if (field != null && _armed && !_cleared && !_skipped)
         {
@@ -156,7 +163,7 @@ public sealed class GameAutoplayer
         // A menu with no level in it (the scene before its first frame, or a level nothing could
         // build) has nothing to press Harvest for.
         if (field != null && _claim == Claim.None && !_skipped && Shown(manager.harvest)) return Menu(manager);
-        return _pointer.Next();
+        return _taps.Idle;
     }
 
     private void NewLevel(GameManager manager, Field field)
@@ -177,37 +184,36 @@ public sealed class GameAutoplayer
         {
             var p = _lines.Next(_runtime);
             if (p.Held) Progress();
-            _pointer.Moved(p.Position);
-            return p;
+            return _taps.Follow(p);
         }
         // Every line swiped and the field is still armed: the lines did not clear it. Skip, once offered.
         if (!_skipped && (_lines == null || _lines.HarvesterAtRest(_runtime)) && Shown(manager.skip) && manager.skip!.Interactable)
         {
             _skipped = true;
-            _pointer.Tap(manager.skip);
             Progress();
+            return _taps.Tap(manager.skip);
         }
-        return _pointer.Next();
+        return _taps.Idle;
     }
 
     private AutoplayPointer ClaimCoins(GameManager manager)
     {
         // The count-up runs one number per fixed step; the claim waits until it shows every crop.
-        if (_crops > 0 && manager.goldWinCount != null && manager.goldWinCount.Number < _crops) return _pointer.Next();
+        if (_crops > 0 && manager.goldWinCount != null && manager.goldWinCount.Number < _crops) return _taps.Idle;
         if (Shown(manager.claimX2) && manager.claimX2!.Interactable && manager.IsAdReady(GameManager.RewardedVideo))
         {
             _claim = Claim.Double;
             _resultsAtClaim = _videos.Results;
-            _pointer.Tap(manager.claimX2);
+            Progress();
+            return _taps.Tap(manager.claimX2);
         }
-        else if (Shown(manager.claim) && manager.claim!.Interactable)
+        if (Shown(manager.claim) && manager.claim!.Interactable)
         {
             _claim = Claim.Single;
-            _pointer.Tap(manager.claim);
+            Progress();
+            return _taps.Tap(manager.claim);
         }
-        else return _pointer.Next();
-        Progress();
-        return _pointer.Next();
+        return _taps.Idle;
     }
 
     private AutoplayPointer Menu(GameManager manager)
@@ -229,23 +235,26 @@ public sealed class GameAutoplayer
         if (manager.harvest!.Interactable)
         {
             _inMenu = false;
-            _pointer.Tap(manager.harvest);
             Progress();
+            return _taps.Tap(manager.harvest);
         }
-        return _pointer.Next();
+        return _taps.Idle;
     }
 
     private AutoplayPointer Visit()
     {
         var visit = _visit!;
-        if (visit.Step(_context))
+        if (visit.Next(_context) is { } pointer)
         {
-            _spent += _goldBeforeVisit - Gold;
-            _visit = null;
-            Progress();
+            if (pointer.Held) Progress();
+            return _taps.Follow(pointer);
         }
-        else if (_pointer.Busy) Progress();
-        return _pointer.Next();
+        _spent += _goldBeforeVisit - Gold;
+        _visit = null;
+        Progress();
+        if (visit.Outcome(_context) is { } outcome) Told?.Invoke(outcome);
+        // Back in the menu: on to the next visit, or Harvest.
+        return GameManager.instance is { } manager && Shown(manager.harvest) ? Menu(manager) : _taps.Idle;
     }
 
     /// <summary>Closes the box without its OK action: a tap on the box's own button, beside the panel.</summary>
@@ -255,25 +264,27 @@ public sealed class GameAutoplayer
         if (own == null)
         {
             Stop("autoplay stuck: a message box without a button of its own to close it");
-            return _pointer.Next();
+            return _taps.Idle;
         }
         var (x, y, w, h) = own.ScreenRect;
-        _pointer.TapAt(new System.Numerics.Vector3(x + w * 0.04f, y + h * 0.04f, 0f));
         Progress();
-        return _pointer.Next();
+        return _taps.TapAt(new System.Numerics.Vector3(x + w * 0.04f, y + h * 0.04f, 0f));
     }
 
     private void Account()
     {
         _played++;
         _context.LevelsPlayed = _played;
+        int number = GameManager.LevelNumberOf(_savedLevel);
         if (_cleared && !_skipped)
         {
             _clearedLevels++;
             _cropTotal += _crops;
             bool watched = _claim == Claim.Double && _videos.Results > _resultsAtClaim && _videos.LastResult == ShowResult.Finished;
             _paid += watched ? 2L * _crops : _crops;
+            Told?.Invoke(string.Create(CultureInfo.InvariantCulture, $"level {number}: cleared {_crops} crops"));
         }
+        else Told?.Invoke(string.Create(CultureInfo.InvariantCulture, $"level {number}: skipped, not cleared"));
         _field = null;
         _lines = null;
         _claim = Claim.None;
@@ -328,7 +339,7 @@ public sealed class GameAutoplayer
     {
         var parts = new List<string>();
         foreach (var visit in _visits)
-            if (visit.SummaryPart() is { } part) parts.Add(part);
+            if (visit.SummaryPart(_context) is { } part) parts.Add(part);
         return new GameAutoplaySummary(_played, _clearedLevels, _cropTotal, Gold, _startGold, _paid, _spent, _clock.Elapsed.TotalSeconds, parts, problem);
     }
 

@@ -4,16 +4,11 @@ using Harvest.Progress;
 
 namespace Harvest.Tools;
 
-/// <summary>What a <see cref="IMenuVisit"/> sees of the game and the one way it acts on it: taps.</summary>
+/// <summary>What a <see cref="IMenuVisit"/> sees of the game: the runtime, the scene's controller and
+/// the run so far.</summary>
 public sealed class MenuVisitContext
 {
-    private readonly PointerScript _pointer;
-
-    internal MenuVisitContext(Runtime runtime, PointerScript pointer)
-    {
-        Runtime = runtime;
-        _pointer = pointer;
-    }
+    internal MenuVisitContext(Runtime runtime) => Runtime = runtime;
 
     public Runtime Runtime { get; }
 
@@ -25,7 +20,4 @@ public sealed class MenuVisitContext
 
     /// <summary>The saved gold.</summary>
     public int Gold => Runtime.Prefs.Get(Keys.Gold);
-
-    /// <summary>Queues a tap at the centre of <paramref name="button"/>, played over the next two frames.</summary>
-    public void Tap(Button button) => _pointer.Tap(button);
 }

@@ -43,6 +43,7 @@ public static class SceneCatalogue
         new(DevShakeScene.Name, true, _ => DevShakeScene.Build(orthographic: true)),
         new(DevShakeScene.PerspectiveName, true, _ => DevShakeScene.Build(orthographic: false)),
         new(DevFarmScene.Name, true, _ => DevFarmScene.Build()),
+        new(DevSkinsScene.Name, true, o => DevSkinsScene.Build(o.Seed)),
     };
 
     /// <summary>The scenes a player may start, in the order the help names them.</summary>

@@ -34,11 +34,16 @@ public class AutoplayCommandTests
             .Select(e => e.GetProperty("parameters").GetProperty("level").GetInt32())
             .ToArray();
 
+    /// <summary>Skins bought in the profile, at 100 gold each (the shop visit buys one a session).</summary>
+    private static long SkinsBought(string profile) =>
+        Convert.ToInt64(TempProfile.Query(Path.Combine(profile, "progress.db"), "SELECT count(*) FROM prefs WHERE key LIKE 'skin_unlocked_%' AND value = 1"));
+
     /// <summary>
     /// A whole session of the harvesting scene without a window, from a fresh store: ten levels, every
-    /// video watched, so the gold saved is exactly twice the crops; the review prompt is put away
-    /// without opening the store page; every level reaches the analytics file. A second run on the
-    /// same profile goes on from level 11, and the gold it ends with adds what it paid to the first.
+    /// video watched, so the gold saved is exactly twice the crops, less the 100 of the one skin the
+    /// shop visit buys once there is gold for it; the review prompt is put away without opening the
+    /// store page; every level reaches the analytics file. A second run on the same profile goes on
+    /// from level 11, and the gold it ends with adds what it paid to the first, less its own skin.
     /// </summary>
     [Fact]
     public void HeadlessGameSessionsFromAFreshStorePayTwiceTheCropsAndGoOnFromTheSavedLevel()
@@ -52,7 +57,9 @@ public class AutoplayCommandTests
         var (levels, cleared, crops, gold) = LastLine(first);
         Assert.Equal((10, 10), (levels, cleared));
         Assert.True(crops >= 10, $"{crops} crops in ten levels");
-        Assert.Equal(2 * crops, gold);
+        Assert.Equal(1, SkinsBought(profile));
+        Assert.Contains(first.Stdout.Split('\n'), l => l.StartsWith("skin shop: bought skin 1, "));
+        Assert.Equal(2 * crops - 100, gold);
         Assert.Equal(gold, SavedKey(profile, "gold"));
         Assert.Equal(10, SavedKey(profile, "level"));
         Assert.Equal(1, SavedKey(profile, "apprated"));
@@ -62,7 +69,8 @@ public class AutoplayCommandTests
         var second = DesktopProcess.Run(play);
         Assert.True(second.ExitCode == 0, second.ToString());
         var more = LastLine(second);
-        Assert.Equal(gold + 2 * more.Crops, more.Gold);
+        Assert.Equal(2, SkinsBought(profile));
+        Assert.Equal(gold + 2 * more.Crops - 100, more.Gold);
         Assert.Equal(more.Gold, SavedKey(profile, "gold"));
         Assert.Equal(20, SavedKey(profile, "level"));
         Assert.Equal(Enumerable.Range(0, 20), ReportedLevels(profile));
@@ -81,7 +89,7 @@ public class AutoplayCommandTests
 
         Assert.True(result.ExitCode == 0, result.ToString());
         var (_, _, crops, gold) = LastLine(result);
-        Assert.Equal(2 * crops, gold);
+        Assert.Equal(2 * crops, gold);   // too little gold for the shop in three levels
         Assert.Equal(3, result.ErrorLines.Count(l => l.StartsWith("analytics: {\"name\":\"fb_mobile_level_achieved\"")));
         Assert.False(Directory.Exists(home), "the player's data folder was touched");
     }

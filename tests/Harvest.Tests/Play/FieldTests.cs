@@ -62,12 +62,14 @@ public class FieldTests
     }
 
     [Fact]
-    public void TheCameraIsFramedOverTheCropsExtentAlongI()
+    public void AFieldThatFitsTheViewIsFramedOverTheCropsExtentAlongI()
     {
+        // The example numbers, with the game's camera tilt: the crops fit between the HUD's bands,
+        // so the view is exactly the one the extents give.
         using var game = new PlayFixture(width: 1080, height: 1920);
         var root = game.NewLevelRoot(out _);
         var camera = root.GetComponentInChildren<Camera>()!;
-        var turned = EulerMath.FromEuler(60f, 180f, 0f);
+        var turned = EulerMath.FromEuler(63.43f, 180f, 0f);
         camera.Transform.LocalRotation = turned;
         game.AddCrop(root, 0, 3);
         game.AddCrop(root, 4, 8);
@@ -81,6 +83,73 @@ public class FieldTests
         Assert.Equal(112.778f, p.Y, 0.001f);
         Assert.Equal(11.389f, p.Z, 0.001f);
         Assert.Equal(turned, camera.Transform.LocalRotation);
+    }
+
+    /// <summary>Fields the extents' view cannot hold whole: (first i, last i, first j, last j) of a
+    /// block of crops, the harvester's cell, the camera's tilt and the screen.</summary>
+    public static TheoryData<string, int[], int[], float, int, int> ShapesTheViewMustGrowFor() => new()
+    {
+        { "tall and narrow", new[] { 0, 1, 0, 12 }, new[] { 0, 13 }, 63.43f, 540, 960 },
+        { "one long row, wider than the view", new[] { 0, 19, 0, 0 }, new[] { 20, 0 }, 63.43f, 540, 960 },
+        { "the harvester beyond the crops", new[] { 2, 6, 0, 9 }, new[] { 4, 13 }, 63.43f, 540, 960 },
+        { "a steeper camera puts the first row under the hint", new[] { 0, 4, 0, 8 }, new[] { 5, 0 }, 60f, 1080, 1920 },
+        { "a wide window", new[] { 0, 1, 0, 12 }, new[] { 0, 13 }, 63.43f, 1920, 1080 },
+    };
+
+    [Theory]
+    [MemberData(nameof(ShapesTheViewMustGrowFor))]
+    public void AFieldTheExtentsViewCannotHoldIsFramedWholeBetweenTheHudBands(
+        string shape, int[] block, int[] harvesterCell, float tilt, int width, int height)
+    {
+        using var game = new PlayFixture(width: width, height: height);
+        var root = game.NewLevelRoot(out var field);
+        var camera = root.GetComponentInChildren<Camera>()!;
+        var turned = EulerMath.FromEuler(tilt, 180f, 0f);
+        camera.Transform.LocalRotation = turned;
+        for (int i = block[0]; i <= block[1]; i++)
+            for (int j = block[2]; j <= block[3]; j++)
+                game.AddCrop(root, i, j);
+        game.AddHarvester(root, harvesterCell[0], harvesterCell[1]);
+        float spanI = block[1] - block[0];
+        float extentsSize = 7.5f * spanI + 15f * height / width;
+
+        game.Step();
+
+        Assert.Equal(turned, camera.Transform.LocalRotation);
+        Assert.True(camera.OrthographicSize >= extentsSize - 0.001f, shape);
+        float lowest = float.MaxValue, highest = float.MinValue, left = float.MaxValue, right = float.MinValue;
+        for (int i = 0; i < Field.GridSize; i++)
+        {
+            for (int j = 0; j < Field.GridSize; j++)
+            {
+                if (field.field[i, j] == null) continue;
+                foreach (var corner in CellCorners(i, j))
+                {
+                    var s = camera.WorldToScreenPoint(corner);
+                    lowest = MathF.Min(lowest, s.Y);
+                    highest = MathF.Max(highest, s.Y);
+                    left = MathF.Min(left, s.X);
+                    right = MathF.Max(right, s.X);
+                }
+            }
+        }
+        float margin = Field.FrameMargin * height;
+        float floor = Field.HudBottomBand * height + margin, ceiling = (1f - Field.HudTopBand) * height - margin;
+        Assert.True(lowest >= floor - 0.5f && highest <= ceiling + 0.5f, $"{shape}: cells from y {lowest} to {highest}, room {floor}..{ceiling}");
+        Assert.True(left >= margin - 0.5f && right <= width - margin + 0.5f, $"{shape}: cells from x {left} to {right}");
+        // Grown no more than it must: the cells reach the room's edges along the tight direction.
+        bool tightAcross = MathF.Abs(left - margin) < 0.5f && MathF.Abs(right - (width - margin)) < 0.5f;
+        bool tightAlong = MathF.Abs(lowest - floor) < 0.5f && MathF.Abs(highest - ceiling) < 0.5f;
+        bool shiftedOnly = MathF.Abs(camera.OrthographicSize - extentsSize) < 0.001f && (MathF.Abs(lowest - floor) < 0.5f || MathF.Abs(highest - ceiling) < 0.5f);
+        Assert.True(tightAcross || tightAlong || shiftedOnly, $"{shape}: the view grew to {camera.OrthographicSize} with room to spare");
+    }
+
+    private static IEnumerable<Vector3> CellCorners(int i, int j)
+    {
+        foreach (float x in new[] { -10f * i, -10f * i - 10f })
+            foreach (float z in new[] { -10f * j, -10f * j - 10f })
+                foreach (float y in new[] { 0f, Field.ContentHeight })
+                    yield return new Vector3(x, y, z);
     }
 
     [Fact]

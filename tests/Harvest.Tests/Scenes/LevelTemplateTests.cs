@@ -60,8 +60,10 @@ public class LevelTemplateTests
         using var game = SceneFixture.Load(SceneCatalogue.Level);
         var harvester = SceneFixture.Template("harvester");
         var chooser = harvester.GetComponent<MaterialsChooser>()!;
-        Assert.True(chooser.materials.Length >= 6);
-        Assert.Equal(chooser.materials.Length, chooser.materials.Select(m => m.Color).Distinct().Count());
+        Assert.True(chooser.materials.Length >= 8);
+        // Each skin brings a body painted in its own colours and pattern.
+        Assert.All(chooser.materials, m => Assert.NotNull(m.Mesh));
+        Assert.Equal(chooser.materials.Length, chooser.materials.Select(m => m.Mesh).Distinct().Count());
 
         // The skin renderer lies inside the model, so each copy changes its own body, and it starts
         // with skin 0: a harvester on skin 0 never sets its material.

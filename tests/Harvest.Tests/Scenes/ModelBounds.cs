@@ -26,9 +26,9 @@ public static class ModelBounds
         var turn = Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(0, yawDegrees, 0));
         foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
         {
-            if (renderer.Mesh == null) continue;
+            if (renderer.DrawnMesh is not { } mesh) continue;
             var m = renderer.Transform.LocalToWorldMatrix * toModel * turn;
-            foreach (var p in renderer.Mesh.Positions) yield return Vector3.Transform(p, m);
+            foreach (var p in mesh.Positions) yield return Vector3.Transform(p, m);
         }
     }
 
@@ -36,7 +36,7 @@ public static class ModelBounds
     {
         int n = 0;
         foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
-            n += renderer.Mesh?.TriangleCount ?? 0;
+            n += renderer.DrawnMesh?.TriangleCount ?? 0;
         return n;
     }
 }

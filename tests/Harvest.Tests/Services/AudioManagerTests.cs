@@ -100,7 +100,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void PitchedPlaysOverlapAsCopiesThatAreGoneTwoSecondsLater()
+    public void PitchedPlaysOverlapOnVoicesOfTheirOwnEachCutOffTwoSecondsAfterItBegan()
     {
         using var game = new PlayFixture();
         var manager = game.AddCues("swoosh");
@@ -116,15 +116,48 @@ public class AudioManagerTests
         Assert.All(copies, s => Assert.True(s.IsPlaying));
         Assert.All(copies, s => Assert.Null(s.Transform.Parent));
         Assert.All(copies, s => Assert.Same(original.Clip, s.Clip));
+        Assert.All(copies, s => Assert.Equal(original.Volume, s.Volume));
         Assert.False(original.IsPlaying);
         Assert.Equal(1f, original.Pitch);
 
-        game.Step(15);   // 2 s after the first
-        Assert.True(copies[0].GameObject.IsDestroyed);
-        Assert.False(copies[1].GameObject.IsDestroyed);
+        game.Step(15);   // 2 s after the first; the 3-s clip would still be sounding
+        Assert.False(copies[0].IsPlaying);
+        Assert.True(copies[1].IsPlaying);
         game.Step(5);
-        Assert.True(copies[1].GameObject.IsDestroyed);
+        Assert.False(copies[1].IsPlaying);
         Assert.Empty(game.Audio.Playing);
+    }
+
+    [Theory]
+    [InlineData(3000, 25)]   // a long clip, cut off at 2 s
+    [InlineData(300, 4)]     // a short clip that has ended on its own
+    public void AVoiceWhosePlayIsOverIsReusedSoSteadyPlayMakesNothingNew(int clipSamples, int framesBetween)
+    {
+        using var game = new PlayFixture();
+        var manager = game.AddCues("harvest3", "swoosh");
+        foreach (var cue in manager.AudioSources) cue.Clip = new AudioClip(cue.GameObject.Name, 1000, new float[clipSamples]);
+        game.Host.FrameDelta = 0.1f;
+
+        AudioManager.SfxPitched("harvest3", 0.9f);
+        AudioManager.SfxPitched("harvest3", 1.1f);   // overlapping: a second voice
+        AudioManager.SfxPitched("swoosh", 1f);        // another cue: a voice of its own
+        var voices = game.Runtime.FindComponents<AudioSource>().Skip(2).ToList();
+        Assert.Equal(3, voices.Count);
+        int objects = game.Runtime.CountObjects();
+
+        foreach (float pitch in new[] { 0.81f, 0.82f, 0.83f })
+        {
+            game.Step(framesBetween);
+            AudioManager.SfxPitched("harvest3", pitch);
+            AudioManager.SfxPitched("harvest3", 1.15f);
+            AudioManager.SfxPitched("swoosh", 1.2f);
+        }
+
+        Assert.Equal(objects, game.Runtime.CountObjects());
+        Assert.Equal(voices, game.Runtime.FindComponents<AudioSource>().Skip(2));
+        Assert.All(voices, v => Assert.True(v.IsPlaying));
+        Assert.Equal(new[] { 0.83f, 1.15f }, voices.Where(v => v.Clip!.Name == "harvest3").Select(v => v.Pitch).Order());
+        Assert.Equal(1.2f, Assert.Single(voices, v => v.Clip!.Name == "swoosh").Pitch);
     }
 
     [Fact]

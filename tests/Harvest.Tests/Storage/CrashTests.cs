@@ -22,12 +22,13 @@ public class CrashTests
         private readonly TaskCompletionSource _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
         private long _committed = -1;
 
-        public Writer(string profile)
+        public Writer(string profile, bool purchases = false)
         {
             Assert.True(File.Exists(WriterPath), $"the crash test needs {WriterPath}; build the solution first");
             var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             start.ArgumentList.Add(WriterPath);
             start.ArgumentList.Add(profile);
+            if (purchases) start.ArgumentList.Add("purchase");
             _process = new Process { StartInfo = start };
             _process.OutputDataReceived += (_, e) => Read(e.Data);
             _process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (Errors) Errors.Add(e.Data); };
@@ -38,7 +39,7 @@ public class CrashTests
 
         public List<string> Errors { get; } = new();
 
-        /// <summary>The highest n the writer said was durably saved, or -1.</summary>
+        /// <summary>The highest n the writer said was durably saved (purchases, in its purchase mode), or -1.</summary>
         public long Committed => Interlocked.Read(ref _committed);
 
         public bool WaitReady(TimeSpan timeout) => _ready.Task.Wait(timeout);
@@ -77,7 +78,7 @@ public class CrashTests
         {
             string moment;
             long reported;
-            List<string> errors;
+            string said;
             using (var writer = new Writer(profile.Dir))
             {
                 switch (run % 5)
@@ -100,12 +101,10 @@ public class CrashTests
                         Thread.Sleep(random.Next(0, 60));
                         break;
                 }
-                writer.Kill();
-                reported = writer.Committed;
-                errors = writer.Errors;
+                (reported, said) = KillNow(writer);
             }
 
-            var context = $"run {run} ({moment}), reported n = {reported}; writer said: {string.Join(" | ", errors)}";
+            var context = $"run {run} ({moment}), reported n = {reported}; writer said: {said}";
             using (var store = profile.Open())
             {
                 Assert.True(TempProfile.Notices(store).Count == 0, context);
@@ -114,9 +113,63 @@ public class CrashTests
                 // Each frame's writes are saved together or not at all.
                 Assert.True(store.Get(Keys.Gold) == 2 * n, $"{context}; n = {n}, gold = {store.Get(Keys.Gold)}");
             }
-            Assert.Equal("ok", TempProfile.Query(profile.Database, "PRAGMA integrity_check"));
-            Assert.Empty(Directory.GetFiles(profile.Dir, "*.corrupt-*"));
+            AssertFileSound(profile);
         }
+    }
+
+    [Fact]
+    public void KilledRightAfterPurchasesKeepsEachPurchaseWholeOrNotAtAll()
+    {
+        // The writer buys skins on the real skin screen; a purchase writes "gold" and the skin's key
+        // in one frame, so a store always holds both writes or neither.
+        using var profile = new TempProfile();
+        var random = new Random(20240612);
+        int midRound = 0;
+        for (var run = 0; run < 50; run++)
+        {
+            long reported;
+            string said;
+            using (var writer = new Writer(profile.Dir, purchases: true))
+            {
+                WaitReady(writer);
+                Assert.True(SpinWait.SpinUntil(() => writer.Committed >= 0, TimeSpan.FromSeconds(30)), "the writer saved nothing: " + string.Join(" | ", writer.Errors));
+                Thread.Sleep(random.Next(0, 40));
+                (reported, said) = KillNow(writer);
+            }
+
+            var context = $"run {run}, reported {reported} purchases; writer said: {said}";
+            using (var store = profile.Open())
+            {
+                Assert.True(TempProfile.Notices(store).Count == 0, context);
+                int owned = 0;
+                for (int skin = 1; skin < 8; skin++)
+                {
+                    int key = store.Get(Keys.SkinUnlocked(skin));
+                    Assert.True(key is 0 or 1, $"{context}; skin {skin} reads {key}");
+                    owned += key;
+                }
+                Assert.True(store.Get(Keys.Gold) == store.Get("stock") - 100 * owned,
+                    $"{context}; gold {store.Get(Keys.Gold)}, stock {store.Get("stock")}, {owned} skins owned");
+                Assert.True(7L * store.Get("round") + owned >= reported, $"{context}; round {store.Get("round")}, {owned} owned");
+                if (owned is > 0 and < 7) midRound++;
+            }
+            AssertFileSound(profile);
+        }
+        // The kills have to land among the purchases for this to say anything.
+        Assert.True(midRound >= 5, $"only {midRound} of 50 kills came in the middle of a round of purchases");
+    }
+
+    /// <summary>Kills the writer and returns the newest save it reported and what it wrote to stderr.</summary>
+    private static (long Reported, string Said) KillNow(Writer writer)
+    {
+        writer.Kill();
+        return (writer.Committed, string.Join(" | ", writer.Errors));
+    }
+
+    private static void AssertFileSound(TempProfile profile)
+    {
+        Assert.Equal("ok", TempProfile.Query(profile.Database, "PRAGMA integrity_check"));
+        Assert.Empty(Directory.GetFiles(profile.Dir, "*.corrupt-*"));
     }
 
     private static void WaitReady(Writer writer) =>

@@ -26,6 +26,10 @@ public sealed class RecordingAudio : IAudioBackend
 
     public int Disposals { get; private set; }
 
+    /// <summary>Off: keeps time (what is playing) but lists no events, so a test can count the
+    /// bytes the game allocates without the record's own.</summary>
+    public bool RecordEvents { get; set; } = true;
+
     public void Play(AudioSource source)
     {
         _playingSince[source] = Runtime.Current.GameTime;
@@ -63,6 +67,7 @@ public sealed class RecordingAudio : IAudioBackend
 
     private void Record(AudioEventKind kind, AudioSource source)
     {
+        if (!RecordEvents) return;
         var runtime = Runtime.Current;
         _events.Add(new AudioEvent(kind, source.Name, source.Clip?.Name, source.Pitch, source.Volume, runtime.FrameCount, runtime.GameTime));
     }

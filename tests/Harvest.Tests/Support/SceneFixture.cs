@@ -26,7 +26,7 @@ public static class SceneFixture
     public static int DrawnTriangles(Runtime runtime)
     {
         int n = 0;
-        foreach (var renderer in runtime.FindComponents<MeshRenderer>()) n += renderer.Mesh?.TriangleCount ?? 0;
+        foreach (var renderer in runtime.FindComponents<MeshRenderer>()) n += renderer.DrawnMesh?.TriangleCount ?? 0;
         return n;
     }
 }

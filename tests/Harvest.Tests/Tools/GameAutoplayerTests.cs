@@ -97,35 +97,37 @@ public class GameAutoplayerTests
     /// it again by its buttons, and may spend gold as a shop would.</summary>
     private sealed class SettingsVisit(string name, List<string> journal, Func<MenuVisitContext, bool> wants, int spend = 0) : IMenuVisit
     {
+        private readonly ButtonTapper _taps = new();
         private int _step;
         private int _visits;
 
         public bool Wants(MenuVisitContext context) => wants(context);
 
-        public bool Step(MenuVisitContext context)
+        public AutoplayPointer? Next(MenuVisitContext context)
         {
+            if (_taps.TryRelease(out var up)) return up;
             var m = context.Manager!;
             switch (_step++)
             {
                 case 0:
                     bool menu = Shown(m.harvest) && !m.activeField!.canPlay && !m.Paying;
                     journal.Add($"{name} after {context.LevelsPlayed} levels{(menu ? "" : " NOT IN THE MENU")}");
-                    context.Tap(m.settings!);
-                    return false;
+                    return _taps.Tap(m.settings!);
                 case 1:
                     Assert.True(Shown(m.options));
-                    context.Tap(m.options!.closeOptions!);
-                    return false;
+                    return _taps.Tap(m.options!.closeOptions!);
                 default:
                     Assert.False(Shown(m.options));
                     if (spend > 0) context.Runtime.Prefs.Set(Keys.Gold, context.Gold - spend);
                     _visits++;
                     _step = 0;
-                    return true;
+                    return null;
             }
         }
 
-        public string? SummaryPart() => spend > 0 ? $"{_visits} purchases" : null;
+        public string? Outcome(MenuVisitContext context) => $"{name} visited";
+
+        public string? SummaryPart(MenuVisitContext context) => spend > 0 ? $"{_visits} purchases" : null;
     }
 
     [Fact]
@@ -136,6 +138,8 @@ public class GameAutoplayerTests
         var everyTime = new SettingsVisit("first", journal, _ => true);
         var everyOther = new SettingsVisit("shop", journal, c => c.LevelsPlayed % 2 == 0, spend: 3);
         var player = new GameAutoplayer(scene.Runtime, 5, new IMenuVisit[] { everyTime, everyOther });
+        var told = new List<string>();
+        player.Told += told.Add;
         var levelStarts = new List<int>();
         scene.Manager.harvest!.AddListener(() => levelStarts.Add(journal.Count));
 
@@ -154,6 +158,13 @@ public class GameAutoplayerTests
         Assert.Equal(6, summary.Spent);
         Assert.Equal(2 * summary.Crops - 6, summary.Gold);
         Assert.Matches(@"^5 levels, 5 cleared, \d+ crops, \d+ gold, 2 purchases, \d+\.\d\d s$", summary.Line());
+        // What it told as it went: each level as it was paid, each visit as it ended.
+        Assert.Equal(new[]
+        {
+            "level", "first visited", "level", "first visited", "shop visited", "level",
+            "first visited", "level", "first visited", "shop visited", "level",
+        }, told.Select(t => t.StartsWith("level ") ? "level" : t));
+        Assert.All(told.Where(t => t.StartsWith("level ")), t => Assert.Matches(@"^level \d+: cleared \d+ crops$", t));
     }
 
     [Fact]

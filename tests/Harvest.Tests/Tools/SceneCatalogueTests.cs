@@ -1,6 +1,7 @@
 using Harvest.Platform;
 using Harvest.Tests.Support;
 using Harvest.Tools;
+using Harvest.Tools.Dev;
 
 namespace Harvest.Tests.Tools;
 
@@ -36,7 +37,10 @@ public class SceneCatalogueTests
         // "dev-fault" throws on its fifth frame, on purpose.
         game.Step(4);
         Assert.Equal(name, game.Runtime.SceneName);
-        Assert.NotNull(Camera.Main);
+        // The skin screen hides the level, the main camera with it, and views its model through a
+        // camera of its own that is never the main one.
+        if (name == DevSkinsScene.Name) Assert.NotEmpty(game.Runtime.FindComponents<Camera>());
+        else Assert.NotNull(Camera.Main);
     }
 
     [Theory]

@@ -11,4 +11,11 @@ public enum ButtonRole
 
     /// <summary>The screen's way back or out (a close button): Escape or the gamepad's B press it.</summary>
     Back,
+
+    /// <summary>Shows the previous one of a list the screen browses: the Left key presses it. Left and
+    /// Right are swipes too, which only a modal screen keeps from the field below.</summary>
+    Previous,
+
+    /// <summary>Shows the next one of a list the screen browses: the Right key presses it.</summary>
+    Next,
 }

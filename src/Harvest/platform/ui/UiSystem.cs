@@ -20,7 +20,8 @@ namespace Harvest.Platform;
 /// A press remembers that button; a release over the same topmost button clicks it. A press that
 /// lands on a target, or any press while a modal is up, is taken until it is let go.</item>
 /// <item>Keys: Enter, Space or the gamepad's A click the topmost <see cref="ButtonRole.Primary"/>
-/// button that can be pressed; Escape or B the topmost <see cref="ButtonRole.Back"/> one. A button
+/// button that can be pressed; Escape or B the topmost <see cref="ButtonRole.Back"/> one; Left and
+/// Right the topmost <see cref="ButtonRole.Previous"/> and <see cref="ButtonRole.Next"/>. A button
 /// can be pressed when it is interactable, above any modal, and the topmost target at its centre.
 /// The key is taken, so the host's Escape does not also quit.</item>
 /// </list>
@@ -88,6 +89,8 @@ internal sealed class UiSystem
 
         PressByKey(input, KeyNames.Primary, ButtonRole.Primary);
         PressByKey(input, KeyNames.Back, ButtonRole.Back);
+        PressByKey(input, KeyNames.Previous, ButtonRole.Previous);
+        PressByKey(input, KeyNames.Next, ButtonRole.Next);
     }
 
     /// <summary>Canvases in drawing order, the scene view's: hit tests go by what is drawn on top.</summary>

@@ -10,7 +10,7 @@ namespace Harvest.Scenes.Game;
 /// The harvesting scene "game": the sun and the meadow, the sound cues, the level generator with its
 /// templates, the hand-built first level, the controller with its catalogue and settings from the
 /// content files, and the screens: the HUD with the tutorial overlay and the reward panel, the win
-/// effect's template, the settings panel and the message box.
+/// effect's template, the settings panel, the skin screen and the message box.
 /// </summary>
 public static class GameScene
 {
@@ -51,6 +51,7 @@ public static class GameScene
         HudScreen.BuildPlayButtons(hud, manager);
         manager.winFx = WinEffectTemplate.Build(templates.Transform);
         manager.options = SettingsScreen.Build();
+        manager.selectHarvester = SkinScreen.Build(white);
         MessageBoxScreen.Build();
 
         manager.gameId = content.Settings.AdsGameId;

@@ -28,19 +28,6 @@ public static class LevelTemplates
     /// <summary>The level map's line count for every level.</summary>
     public const int MaxLines = 200;
 
-    /// <summary>Skin colours, by skin number; skin 0 is the classic red.</summary>
-    public static readonly (string Name, Color Color)[] Skins =
-    {
-        ("classic red", Color.FromBytes(220, 58, 46)),
-        ("field green", Color.FromBytes(64, 168, 72)),
-        ("sky blue", Color.FromBytes(60, 128, 226)),
-        ("sunny yellow", Color.FromBytes(250, 200, 40)),
-        ("royal purple", Color.FromBytes(140, 80, 200)),
-        ("midnight black", Color.FromBytes(58, 58, 66)),
-        ("pumpkin orange", Color.FromBytes(245, 130, 30)),
-        ("snow white", Color.FromBytes(236, 236, 240)),
-    };
-
     /// <summary>Builds the generator object, active, with its templates, at the top level.</summary>
     public static LevelGenerator Build(int seed, Material white)
     {
@@ -59,14 +46,6 @@ public static class LevelTemplates
         for (int k = 0; k < DecorModels.Count; k++)
             Model(parent, DecorPrefix + k, DecorModels.Get(k), white).IsStatic = true;
         return generator;
-    }
-
-    /// <summary>The skin materials, one per skin, indexed by skin number.</summary>
-    public static Material[] SkinMaterials()
-    {
-        var materials = new Material[Skins.Length];
-        for (int k = 0; k < Skins.Length; k++) materials[k] = new Material(Skins[k].Name, Skins[k].Color);
-        return materials;
     }
 
     private static GameObject Model(Transform parent, string name, Mesh mesh, Material material)
@@ -89,8 +68,8 @@ public static class LevelTemplates
     public static GameObject HarvesterModelObject(Transform parent, string name, Material white)
     {
         var harvester = new GameObject(name, parent);
-        var skins = SkinMaterials();
-        var body = Model(harvester.Transform, "body", HarvesterModel.Body, skins[0]);
+        var skins = HarvesterSkins.Materials();
+        var body = Model(harvester.Transform, "body", HarvesterSkins.Body(0), skins[0]);
         Model(harvester.Transform, "trim", HarvesterModel.Trim, white);
         var reel = Model(harvester.Transform, "reel", HarvesterModel.Reel, white);
         reel.Transform.LocalPosition = HarvesterModel.ReelAxle;
@@ -123,16 +102,24 @@ public static class LevelTemplates
     private static void TopTemplate(Transform parent, Material white)
     {
         var top = new GameObject(Top, parent);
-        Model(top.Transform, "scenery", TopModels.Scenery, white).IsStatic = true;
+        // Everything sits on one child that the fit can move back as a whole when the view would
+        // end inside the road.
+        var roadside = new GameObject("roadside", top.Transform).Transform;
+        var fit = top.AddComponent<RoadsideFit>();
+        fit.roadside = roadside;
+        fit.nearZ = TopModels.RoadsideNear;
+        fit.farZ = TopModels.RoadsideFar;
+
+        Model(roadside, "scenery", TopModels.Scenery, white).IsStatic = true;
 
         // Each lane is turned so that its children's +z runs along the road: a vehicle drives along
         // its own z. The near lane drives towards +x, the far lane towards -x.
-        Lane(top.Transform, "near-lane", new Vector3(-150, 0, TopModels.NearLaneZ), 90f, "tractor", TopModels.Tractor, 40f, white);
-        Lane(top.Transform, "far-lane", new Vector3(60, 0, TopModels.FarLaneZ), -90f, "truck", TopModels.Truck, 110f, white);
+        Lane(roadside, "near-lane", new Vector3(-150, 0, TopModels.NearLaneZ), 90f, "tractor", TopModels.Tractor, 40f, white);
+        Lane(roadside, "far-lane", new Vector3(60, 0, TopModels.FarLaneZ), -90f, "truck", TopModels.Truck, 110f, white);
 
         for (int k = 0; k < TopModels.LampGlows.Length; k++)
         {
-            var glow = new GameObject("lamp-glow" + k, top.Transform);
+            var glow = new GameObject("lamp-glow" + k, roadside);
             glow.Transform.LocalPosition = TopModels.LampGlows[k];
             var sprite = glow.AddComponent<SpriteRenderer>();
             sprite.Shape = SpriteShape.Glow;

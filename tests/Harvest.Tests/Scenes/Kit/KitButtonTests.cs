@@ -129,34 +129,41 @@ public class KitButtonTests
         Assert.Equal(1, f.clicks);
     }
 
-    public static TheoryData<string, KitIcon?> Faces() => new()
+    public static TheoryData<string, KitIcon?, bool> Faces() => new()
     {
-        { "Play", KitIcon.Play },
-        { "", KitIcon.Close },
-        { "Collect", null },
-        { "A label far too long for it", KitIcon.Home },
+        { "Play", KitIcon.Play, false },
+        { "", KitIcon.Close, false },
+        { "Collect", null, false },
+        { "A label far too long for it", KitIcon.Home, false },
+        // An icon the screen draws itself takes the icon's place.
+        { "Buy", null, true },
+        { "", null, true },
     };
 
     [Theory]
     [MemberData(nameof(Faces))]
-    public void TheIconAndTheLabelSitSideBySideInsideTheFace(string label, KitIcon? icon)
+    public void TheIconAndTheLabelSitSideBySideInsideTheFace(string label, KitIcon? kitIcon, bool art)
     {
         using var game = new TestGame();
-        var f = Build(game, o => o with { Label = label, Icon = icon });
+        Action<Transform, Vector2, float>? drawn = art
+            ? (parent, at, side) => ScreenKit.Image(parent, "art", at, new Vector2(side, side), Color.Red, ImageShape.Circle)
+            : null;
+        var f = Build(game, o => o with { Label = label, Icon = kitIcon, IconArt = drawn });
+        bool icon = kitIcon != null || art;
         var faceRect = f.kit.faceImage!.ScreenRect;
 
         var iconRects = f.kit.face!.GetComponentsInChildren<Image>().Where(i => i != f.kit.faceImage).Select(i => i.ScreenRect).ToList();
         var text = f.kit.face.GetComponentInChildren<Text>();
-        Assert.Equal(icon != null, iconRects.Count > 0);
+        Assert.Equal(icon, iconRects.Count > 0);
         Assert.Equal(label.Length > 0, text != null);
         foreach (var r in iconRects.Append(text?.ScreenRect ?? faceRect)) Assert.True(Inside(r, faceRect), $"{r} leaves the face {faceRect}");
 
-        if (icon != null && text != null)
+        if (icon && text != null)
         {
             float iconRight = iconRects.Max(r => r.X + r.Width);
             Assert.True(iconRight <= text.ScreenRect.X, "the icon comes before the label, not under it");
         }
-        else if (icon != null)
+        else if (icon)
         {
             float left = iconRects.Min(r => r.X), right = iconRects.Max(r => r.X + r.Width);
             Assert.Equal(X, (left + right) / 2, 1f);

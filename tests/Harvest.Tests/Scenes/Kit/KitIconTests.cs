@@ -4,7 +4,7 @@ namespace Harvest.Tests.Scenes.Kit;
 
 public class KitIconTests
 {
-    public static TheoryData<string> Icons() => new() { "play", "close", "plus", "check", "home", "pause", "stairs", "holes" };
+    public static TheoryData<string> Icons() => new() { "play", "close", "plus", "check", "home", "pause", "previous", "stairs", "holes" };
 
     private static KitIcon Named(string name) => name switch
     {
@@ -14,6 +14,7 @@ public class KitIconTests
         "check" => KitIcon.Check,
         "home" => KitIcon.Home,
         "pause" => KitIcon.Pause,
+        "previous" => KitIcon.Previous,
         // Runs that line up and runs that do not, and a run that ends and starts again below.
         "stairs" => new KitIcon("stairs", new[] { "#...", "##..", "###.", "####" }),
         _ => new KitIcon("holes", new[] { "####", "#..#", "#..#", "####" }),

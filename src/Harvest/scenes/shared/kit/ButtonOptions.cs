@@ -12,6 +12,10 @@ public sealed record ButtonOptions
 
     public KitIcon? Icon { get; init; }
 
+    /// <summary>An icon in colour of the screen's own, drawn in place of <see cref="Icon"/>: called with
+    /// the parent, the icon's centre and its side (a gold coin of circles, say).</summary>
+    public Action<Transform, Vector2, float>? IconArt { get; init; }
+
     /// <summary>The face's centre in the parent's reference units.</summary>
     public Vector2 Position { get; init; }
 

@@ -85,6 +85,20 @@ public sealed class KitIcon
         ".###.###.",
     });
 
+    /// <summary><see cref="Play"/> the other way round: back, or the previous one.</summary>
+    public static readonly KitIcon Previous = new("previous", new[]
+    {
+        ".......##",
+        ".....####",
+        "...######",
+        ".########",
+        "#########",
+        ".########",
+        "...######",
+        ".....####",
+        ".......##",
+    });
+
     private readonly string[] _rows;
 
     public KitIcon(string name, string[] rows)

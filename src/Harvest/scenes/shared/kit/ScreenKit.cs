@@ -105,11 +105,12 @@ public static class ScreenKit
         bool hasLabel = o.Label.Length > 0;
         float iconSide = o.Size.Y * KitStyle.IconShare;
         float textLeft = -o.Size.X * 0.5f + KitStyle.Padding;
-        if (o.Icon != null)
+        if (o.Icon != null || o.IconArt != null)
         {
             // With a label the icon leads at the left; alone it sits in the middle.
             float x = hasLabel ? textLeft + iconSide * 0.5f : 0f;
-            Icon(content.Transform, new IconOptions { Icon = o.Icon, Position = new Vector2(x, 0f), Size = iconSide, Color = o.Ink });
+            if (o.IconArt != null) o.IconArt(content.Transform, new Vector2(x, 0f), iconSide);
+            else Icon(content.Transform, new IconOptions { Icon = o.Icon!, Position = new Vector2(x, 0f), Size = iconSide, Color = o.Ink });
             textLeft += iconSide + KitStyle.Padding * 0.5f;
         }
         Text? label = null;

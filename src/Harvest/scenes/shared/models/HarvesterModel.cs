@@ -7,45 +7,84 @@ namespace Harvest.Scenes.Shared.Models;
 /// A combine harvester centred on its origin, fitting in one cell, its cutter bar and reel at the
 /// front, towards local -z: the direction it drives in at yaw 0. Three meshes:
 /// <list type="bullet">
-/// <item><see cref="Body"/>: the painted panels, in near-white vertex colours so that the skin
-/// material's colour shows through;</item>
-/// <item><see cref="Trim"/>: wheels, glass, metal and lights, drawn with a white material;</item>
+/// <item>the body (<see cref="PaintedBody"/>): the painted panels, one mesh per skin in the skin's
+/// own colours and pattern (see <see cref="HarvesterSkins"/>), drawn with a white material;</item>
+/// <item><see cref="Trim"/>: wheels, glass, metal and lights, the same on every skin;</item>
 /// <item><see cref="Reel"/>: the reel, centred on its axle (local x) so that it can spin.</item>
 /// </list>
+/// The faces a pattern is painted on are named here (<see cref="HullRight"/> and the rest), so that
+/// patterns follow the panels wherever they are moved.
 /// </summary>
 public static class HarvesterModel
 {
     /// <summary>Where the reel's axle sits in the harvester's space.</summary>
     public static readonly Vector3 ReelAxle = new(0, 2.5f, -3.8f);
 
-    private static readonly Color Paint = Color.White;
-    private static readonly Color PaintShade = new(0.78f, 0.78f, 0.8f);
-    private static readonly Color PaintDeep = new(0.6f, 0.6f, 0.64f);
+    // The painted panels: centre and size of each block.
+    private static readonly (Vector3 Centre, Vector3 Size) Hull = (new(0, 3.0f, 1.3f), new(4.8f, 3.4f, 5.4f));
+    private static readonly (Vector3 Centre, Vector3 Size) Tank = (new(0, 5.35f, 2.5f), new(4.4f, 1.3f, 2.8f));
+    private static readonly (Vector3 Centre, Vector3 Size) Roof = (new(0, 7.05f, -0.3f), new(3.6f, 0.35f, 2.9f));
+    private static readonly (Vector3 Centre, Vector3 Size) Trough = (new(0, 0.9f, -3.7f), new(9.2f, 0.7f, 1.9f));
+    private static readonly (Vector3 Centre, Vector3 Size) Wall = (new(0, 1.7f, -2.85f), new(9.2f, 1.6f, 0.3f));
+    private static readonly (Vector3 Centre, Vector3 Size) PlateRight = (new(4.5f, 1.6f, -3.7f), new(0.25f, 1.8f, 2.0f));
+    private static readonly (Vector3 Centre, Vector3 Size) PlateLeft = (new(-4.5f, 1.6f, -3.7f), new(0.25f, 1.8f, 2.0f));
 
-    private static readonly Lazy<Mesh> SharedBody = new(BuildBody);
+    /// <summary>The hull's right side (+x): u runs back (+z), v up.</summary>
+    public static readonly PaintSurface HullRight = PaintSurface.OfBlock(Hull.Centre, Hull.Size, Vector3.UnitX);
+
+    public static readonly PaintSurface HullLeft = PaintSurface.OfBlock(Hull.Centre, Hull.Size, -Vector3.UnitX);
+
+    /// <summary>The hull's back (+z), around the engine grille: u along x, v up.</summary>
+    public static readonly PaintSurface HullBack = PaintSurface.OfBlock(Hull.Centre, Hull.Size, Vector3.UnitZ);
+
+    /// <summary>The grain tank's lid: u along x, v back (+z).</summary>
+    public static readonly PaintSurface TankTop = PaintSurface.OfBlock(Tank.Centre, Tank.Size, Vector3.UnitY);
+
+    public static readonly PaintSurface TankRight = PaintSurface.OfBlock(Tank.Centre, Tank.Size, Vector3.UnitX);
+
+    public static readonly PaintSurface TankLeft = PaintSurface.OfBlock(Tank.Centre, Tank.Size, -Vector3.UnitX);
+
+    public static readonly PaintSurface TankBack = PaintSurface.OfBlock(Tank.Centre, Tank.Size, Vector3.UnitZ);
+
+    /// <summary>The cab roof's top: u along x, v back (+z).</summary>
+    public static readonly PaintSurface RoofTop = PaintSurface.OfBlock(Roof.Centre, Roof.Size, Vector3.UnitY);
+
+    /// <summary>The header's back wall as seen from the front (−z): u along x, v up.</summary>
+    public static readonly PaintSurface HeaderFront = PaintSurface.OfBlock(Wall.Centre, Wall.Size, -Vector3.UnitZ);
+
+    /// <summary>The header trough's floor, seen from above: u along x, v back (+z).</summary>
+    public static readonly PaintSurface HeaderTop = PaintSurface.OfBlock(Trough.Centre, Trough.Size, Vector3.UnitY);
+
+    public static readonly PaintSurface HeaderRight = PaintSurface.OfBlock(PlateRight.Centre, PlateRight.Size, Vector3.UnitX);
+
+    public static readonly PaintSurface HeaderLeft = PaintSurface.OfBlock(PlateLeft.Centre, PlateLeft.Size, -Vector3.UnitX);
+
     private static readonly Lazy<Mesh> SharedTrim = new(BuildTrim);
     private static readonly Lazy<Mesh> SharedReel = new(BuildReel);
-
-    public static Mesh Body => SharedBody.Value;
 
     public static Mesh Trim => SharedTrim.Value;
 
     public static Mesh Reel => SharedReel.Value;
 
-    private static Mesh BuildBody()
+    /// <summary>The painted panels in <paramref name="paint"/>'s colours, with its pattern on top.</summary>
+    public static Mesh PaintedBody(HarvesterPaint paint, string name)
     {
         var b = new MeshBuilder();
         // Hull, grain tank on its back, cab roof.
-        b.Block(new Vector3(0, 3.0f, 1.3f), new Vector3(4.8f, 3.4f, 5.4f), Paint);
-        b.Block(new Vector3(0, 5.35f, 2.5f), new Vector3(4.4f, 1.3f, 2.8f), PaintShade, topColor: Paint);
-        b.Block(new Vector3(0, 7.05f, -0.3f), new Vector3(3.6f, 0.35f, 2.9f), Paint);
+        b.Block(Hull.Centre, Hull.Size, paint.Hull);
+        b.Block(Tank.Centre, Tank.Size, Shade(paint.Upper, 0.22f), topColor: paint.Upper);
+        b.Block(Roof.Centre, Roof.Size, paint.Upper);
         // Header: the wide trough the cutter bar and reel belong to, its side plates and back wall.
-        b.Block(new Vector3(0, 0.9f, -3.7f), new Vector3(9.2f, 0.7f, 1.9f), PaintShade, Faces.All, topColor: PaintDeep);
-        b.Block(new Vector3(0, 1.7f, -2.85f), new Vector3(9.2f, 1.6f, 0.3f), Paint);
-        b.Block(new Vector3(4.5f, 1.6f, -3.7f), new Vector3(0.25f, 1.8f, 2.0f), Paint);
-        b.Block(new Vector3(-4.5f, 1.6f, -3.7f), new Vector3(0.25f, 1.8f, 2.0f), Paint);
-        return b.Build("harvester-body");
+        b.Block(Trough.Centre, Trough.Size, Shade(paint.Header, 0.22f), Faces.All, topColor: Shade(paint.Header, 0.4f));
+        b.Block(Wall.Centre, Wall.Size, paint.Header);
+        b.Block(PlateRight.Centre, PlateRight.Size, paint.Header);
+        b.Block(PlateLeft.Centre, PlateLeft.Size, paint.Header);
+        HarvesterPatterns.Paint(b, paint);
+        return b.Build(name);
     }
+
+    /// <summary>A colour in shadow: <paramref name="amount"/> of the way to black.</summary>
+    public static Color Shade(Color c, float amount) => Color.Lerp(c, new Color(0f, 0f, 0f, c.a), amount);
 
     private static Mesh BuildTrim()
     {
@@ -54,9 +93,6 @@ public static class HarvesterModel
         b.Block(new Vector3(0, 5.7f, -0.3f), new Vector3(3.1f, 2.4f, 2.5f), Palette.Glass, Faces.Sides);
         // Feeder house: the throat from the header into the hull.
         b.Block(new Vector3(0, 1.9f, -2.2f), new Vector3(2.4f, 1.6f, 1.2f), Palette.MetalDark);
-        // White flash along both sides of the hull.
-        b.Block(new Vector3(2.42f, 3.4f, 1.6f), new Vector3(0.1f, 0.5f, 4.6f), Palette.Trim, Faces.PosX | Faces.Top);
-        b.Block(new Vector3(-2.42f, 3.4f, 1.6f), new Vector3(0.1f, 0.5f, 4.6f), Palette.Trim, Faces.NegX | Faces.Top);
         // Engine grille at the back.
         b.Block(new Vector3(0, 3.1f, 4.02f), new Vector3(3.2f, 1.8f, 0.1f), Palette.MetalDark, Faces.PosZ | Faces.Top);
         // Cutter bar and the pointed crop dividers at both ends.

@@ -17,6 +17,15 @@ public static class TopModels
     public const float RoadWest = -260f;
     public const float RoadEast = 170f;
 
+    /// <summary>The strip the view's edge must not cut: from the lamp posts' feet to just past the
+    /// far edge of the asphalt (the far verge may be cut: the meadow beyond it is). Traffic on the far
+    /// lane stays inside it on screen: the truck's roof shows about as high as the asphalt's edge.</summary>
+    public const float RoadsideNear = -1f;
+    public const float RoadsideFar = RoadFar - 0.5f;
+
+    /// <summary>How far the gravel verges reach beyond the asphalt on either side.</summary>
+    public const float VergeWidth = 1.2f;
+
     /// <summary>Centre lines of the two lanes; traffic on the near lane drives towards +x.</summary>
     public const float NearLaneZ = -5.6f;
     public const float FarLaneZ = -10.4f;
@@ -52,7 +61,7 @@ public static class TopModels
         var b = new MeshBuilder();
         float length = RoadEast - RoadWest, mid = (RoadEast + RoadWest) / 2;
         // Gravel verges, the asphalt a little above them, and the dashed centre line.
-        b.Flat(MeshBuilder.Place(new Vector3(mid, 0.03f, (RoadNear + RoadFar) / 2), new Vector3(length, 1, RoadNear - RoadFar + 2.4f)), Palette.Verge);
+        b.Flat(MeshBuilder.Place(new Vector3(mid, 0.03f, (RoadNear + RoadFar) / 2), new Vector3(length, 1, RoadNear - RoadFar + 2 * VergeWidth)), Palette.Verge);
         b.Block(new Vector3(mid, 0.1f, (RoadNear + RoadFar) / 2), new Vector3(length, 0.2f, RoadNear - RoadFar), Palette.Asphalt,
             Faces.Top | Faces.PosZ);
         for (float x = RoadWest + 2; x < RoadEast - 4; x += 9)
