@@ -27,8 +27,8 @@ namespace Harvest.Tools;
 /// then presses Claim x2 when that shows and a video is ready, Claim otherwise; in the menu it runs
 /// the <see cref="IMenuVisit"/>s that want to go, in order, and then presses Harvest.</para>
 /// <para>A tap is a press on one frame and a release on the next (<see cref="ButtonTapper"/>); a
-/// swipe takes three frames (<see cref="Autoplayer"/>). While the host's overlay has the input (a video playing in the
-/// window) the host does not ask, and the autoplayer simply waits.</para>
+/// swipe takes three frames (<see cref="Autoplayer"/>). While the host's overlay has the input (a
+/// video playing in the window) the host does not ask, and the autoplayer simply waits.</para>
 /// <para>It counts what it saw: levels finished, levels cleared and their crops, and what each
 /// claim paid: the crops, or twice as many after a video that the advertising service reported as
 /// watched to the end (it listens on the runtime's service, through a <see cref="VideoResultTally"/>
@@ -95,8 +95,8 @@ public sealed class GameAutoplayer
         _context = new MenuVisitContext(runtime);
     }
 
-    /// <summary>A line for the player watching: a level paid (<c>level N: cleared C crops</c>, or
-    /// <c>level N: skipped</c>) or a visit over, in its own words.</summary>
+    /// <summary>A line for whoever watches: a level paid (<c>level N: cleared C crops</c>, or
+    /// <c>level N: skipped, not cleared</c>) or a visit over, in its own words.</summary>
     public event Action<string>? Told;
 
     /// <summary>The levels asked for are done, or the run got stuck.</summary>
