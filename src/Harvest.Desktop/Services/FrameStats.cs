@@ -70,6 +70,7 @@ public sealed class FrameStats
             _firstFrameMs = (DateTime.UtcNow - _processStart).TotalMilliseconds;
             Startup?.Mark("first frame");
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         if (_frames == _frameMs.Length)
         {
             Array.Resize(ref _frameMs, _frameMs.Length * 2);
@@ -77,12 +78,12 @@ public sealed class FrameStats
             Array.Resize(ref _frameBytes, _frameBytes.Length * 2);
             Array.Resize(ref _phase, _phase.Length * 2);
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
         _frameMs[_frames] = frameMs;
         _gameMs[_frames] = gameMs;
         _frameBytes[_frames] = allocated - _lastAllocated;
         _phase[_frames] = phase;
-        _lastAllocated = allocated;
+        // The records growing (a run of unknown length) are the recorder's bytes, not the next frame's.
+        _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
         _allocatedAt[_frames % _allocatedAt.Length] = allocated;
         _frames++;
         _drawCalls += drawCalls;
