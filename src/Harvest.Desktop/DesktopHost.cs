@@ -102,9 +102,11 @@ public sealed class DesktopHost
             runtime.MakeCurrent();
             ApplyArea(runtime, window.Area);
 
-            IWindowAutoplay? autoplay = !_options.Autoplay ? null
+            // The harvesting scene and a level play themselves; the farm, which has nothing to clear,
+            // sweeps its row until --frames.
+            IAutoplay? autoplay = !_options.Autoplay ? null
                 : _options.Scene == SceneCatalogue.Game ? new GameAutoplay(runtime, _options.Levels, MenuVisits.All())
-                : LevelAutoplay.Start(runtime);
+                : (IAutoplay?)LevelAutoplay.Start(runtime) ?? FarmAutoplay.Start(runtime);
             if (_options.Autoplay && autoplay == null)
             {
                 Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");

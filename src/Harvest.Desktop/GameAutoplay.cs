@@ -10,7 +10,7 @@ namespace Harvest.Desktop;
 /// shows, for a screenshot). It prints a line a level and a visit as they end, and the summary line
 /// last, however the run ends.
 /// </summary>
-public sealed class GameAutoplay : IWindowAutoplay
+public sealed class GameAutoplay : IAutoplay
 {
     /// <summary>Frames the next level's menu stays on screen before the game quits.</summary>
     private const int LingerFrames = 45;

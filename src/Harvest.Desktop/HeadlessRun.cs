@@ -10,8 +10,9 @@ namespace Harvest.Desktop;
 /// --headless: the same scenes and frames with no window, no sound and a fixed frame time, on the
 /// engine's headless host. With --autoplay it plays the harvesting scene by itself for --levels
 /// levels (a summary line at the end), or with --scene level the stand-alone levels of consecutive
-/// seeds from --seed (one line a level, then a summary line); otherwise it plays --frames frames of
-/// the chosen scene. The social network's events go to the profile's analytics file, as in the window.
+/// seeds from --seed (one line a level, then a summary line), or with --scene farm sweeps the farm's
+/// row for --frames frames (then one line of what the sweep did); otherwise it plays --frames frames
+/// of the chosen scene. The social network's events go to the profile's analytics file, as in the window.
 /// </summary>
 public sealed class HeadlessRun
 {
@@ -26,7 +27,8 @@ public sealed class HeadlessRun
 
     public int Run()
     {
-        if (_options.Autoplay) return _options.Scene == SceneCatalogue.Game ? PlayGame() : PlayLevels();
+        bool sweep = _options.Autoplay && _options.Scene == SceneCatalogue.Farm;
+        if (_options.Autoplay && !sweep) return _options.Scene == SceneCatalogue.Game ? PlayGame() : PlayLevels();
         if (_options.Frames == null)
         {
             Console.Error.WriteLine("harvest: --headless needs --frames N, or --autoplay to play levels until they are cleared.");
@@ -50,10 +52,23 @@ public sealed class HeadlessRun
         using (host)
         using (social)
         {
-            host.Step(_options.Frames.Value);
+            if (sweep) Sweep(host, _options.Frames.Value);
+            else host.Step(_options.Frames.Value);
             Quit(host, store);
         }
         return ExitCodes.Ok;
+    }
+
+    private static void Sweep(HeadlessHost host, int frames)
+    {
+        var player = new FarmSweep();
+        for (int i = 0; i < frames; i++)
+        {
+            player.Drive(host.Runtime);
+            host.Runtime.Frame(host.FrameDelta);
+        }
+        Console.Out.WriteLine($"farm: {player.Stops} stops, {player.Selections} farms selected, {player.Turns} turns; " +
+            FarmVisit.Summary(host.Runtime.Prefs));
     }
 
     /// <summary>

@@ -8,7 +8,7 @@ namespace Harvest.Desktop;
 /// --autoplay in the window: the level's carved lines are swiped through the real input path
 /// instead of the mouse, and the watch says when the level is cleared.
 /// </summary>
-public sealed class LevelAutoplay : IWindowAutoplay
+public sealed class LevelAutoplay : IAutoplay
 {
     /// <summary>Frames the cleared field stays on screen before the game quits, so the banner shows.</summary>
     private const int LingerFrames = 45;
@@ -23,8 +23,6 @@ public sealed class LevelAutoplay : IWindowAutoplay
     public Autoplayer Player { get; }
 
     public void Drive(Runtime runtime) => Player.Drive(runtime);
-
-    public bool End() => true;
 
     public LevelCompletionWatch Watch { get; } = new();
 

@@ -45,7 +45,7 @@ public static class DesktopCommandLine
         };
         var scene = new Option<string>("--scene")
         {
-            Description = "Scene to start: \"game\" (the game), \"level\" (one level from the seed) or \"preview\" (the seed's map).",
+            Description = "Scene to start: \"game\" (the game), \"level\" (one level from the seed), \"preview\" (the seed's map) or \"farm\" (the farm).",
             HelpName = "NAME",
             DefaultValueFactory = _ => SceneCatalogue.Game,
         };
@@ -152,8 +152,8 @@ public static class DesktopCommandLine
             conflict = "--count and --dead-end-free only go with --contact-sheet.";
         else if (SceneCatalogue.Refusal(result.GetValue(scene) ?? SceneCatalogue.Game, result.GetValue(dev)) is { } refusal)
             conflict = refusal;
-        else if (result.GetValue(autoplay) && result.GetValue(scene) is { } played && played != SceneCatalogue.Game && played != SceneCatalogue.Level)
-            conflict = $"--autoplay plays the '{SceneCatalogue.Game}' or the '{SceneCatalogue.Level}' scene, not '{played}'.";
+        else if (result.GetValue(autoplay) && result.GetValue(scene) is { } played && played is not (SceneCatalogue.Game or SceneCatalogue.Level or SceneCatalogue.Farm))
+            conflict = $"--autoplay plays the '{SceneCatalogue.Game}', the '{SceneCatalogue.Level}' or the '{SceneCatalogue.Farm}' scene, not '{played}'.";
         if (conflict != null) return new ParsedCommandLine(null, ExitCodes.Usage, null, "harvest: " + conflict);
 
         var options = new DesktopOptions

@@ -253,8 +253,9 @@ public sealed class GameAutoplayer
         _visit = null;
         Progress();
         if (visit.Outcome(_context) is { } outcome) Told?.Invoke(outcome);
-        // Back in the menu: on to the next visit, or Harvest.
-        return GameManager.instance is { } manager && Shown(manager.harvest) ? Menu(manager) : _taps.Idle;
+        // Back in the menu (of a scene loaded afresh, perhaps, once it has its level): on to the next
+        // visit, or Harvest.
+        return GameManager.instance is { activeField: not null } manager && Shown(manager.harvest) ? Menu(manager) : _taps.Idle;
     }
 
     /// <summary>Closes the box without its OK action: a tap on the box's own button, beside the panel.</summary>

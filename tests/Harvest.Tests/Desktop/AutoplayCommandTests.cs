@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.RegularExpressions;
+using Harvest.Farming;
+using Harvest.Progress;
 using Harvest.Tests.Storage;
 using Harvest.Tests.Support;
 
@@ -10,17 +12,20 @@ namespace Harvest.Tests.Desktop;
 /// <summary>The game playing its own levels from the command line, headless and in a window.</summary>
 public class AutoplayCommandTests
 {
-    private static readonly Regex GameSummary = new(@"^(\d+) levels, (\d+) cleared, (\d+) crops, (\d+) gold, \d+\.\d\d s$");
+    private static readonly Regex GameSummary = new(@"^(\d+) levels, (\d+) cleared, (\d+) crops, (\d+) gold, (\d+) stars, farm level (\d+), \d+\.\d\d s$");
 
-    /// <summary>The numbers of the harvesting scene's summary line, which must be the last line printed.</summary>
-    private static (int Levels, int Cleared, long Crops, long Gold) LastLine(DesktopProcess.Result result)
+    /// <summary>The numbers of the harvesting scene's summary line, which must be the last line printed
+    /// (the farm's stars come after the gold).</summary>
+    private static (int Levels, int Cleared, long Crops, long Gold) LastLine(DesktopProcess.Result result) => Summary(result).Main;
+
+    private static ((int Levels, int Cleared, long Crops, long Gold) Main, long Stars) Summary(DesktopProcess.Result result)
     {
         var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.NotEmpty(lines);
         var m = GameSummary.Match(lines[^1]);
         Assert.True(m.Success, $"the last line is not the summary: {result}");
         int N(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
-        return (N(1), N(2), N(3), N(4));
+        return ((N(1), N(2), N(3), N(4)), N(5));
     }
 
     private static long SavedKey(string profile, string key) =>
@@ -38,12 +43,16 @@ public class AutoplayCommandTests
     private static long SkinsBought(string profile) =>
         Convert.ToInt64(TempProfile.Query(Path.Combine(profile, "progress.db"), "SELECT count(*) FROM prefs WHERE key LIKE 'skin_unlocked_%' AND value = 1"));
 
+    /// <summary>The gold the farm's animals in the profile cost, each plot's at its own price.</summary>
+    private static long AnimalsCost(string profile) =>
+        Enumerable.Range(0, 20).Sum(i => SavedKey(profile, Keys.Farm(i)) * FarmsManager.AnimalPrice(i));
+
     /// <summary>
     /// A whole session of the harvesting scene without a window, from a fresh store: ten levels, every
-    /// video watched, so the gold saved is exactly twice the crops, less the 100 of the one skin the
-    /// shop visit buys once there is gold for it; the review prompt is put away without opening the
-    /// store page; every level reaches the analytics file. A second run on the same profile goes on
-    /// from level 11, and the gold it ends with adds what it paid to the first, less its own skin.
+    /// video watched, so the gold saved is exactly twice the crops, less what the menu visits spent:
+    /// the farm's animals (a visit after the fifth level) and the skins (100 each, one a session
+    /// once there is gold for it); the review prompt is put away without opening the store page; every
+    /// level reaches the analytics file. A second run on the same profile goes on from level 11.
     /// </summary>
     [Fact]
     public void HeadlessGameSessionsFromAFreshStorePayTwiceTheCropsAndGoOnFromTheSavedLevel()
@@ -57,9 +66,10 @@ public class AutoplayCommandTests
         var (levels, cleared, crops, gold) = LastLine(first);
         Assert.Equal((10, 10), (levels, cleared));
         Assert.True(crops >= 10, $"{crops} crops in ten levels");
-        Assert.Equal(1, SkinsBought(profile));
-        Assert.Contains(first.Stdout.Split('\n'), l => l.StartsWith("skin shop: bought skin 1, "));
-        Assert.Equal(2 * crops - 100, gold);
+        Assert.Contains(first.Stdout.Split('\n'), l => l.StartsWith("farm: "));
+        Assert.True(AnimalsCost(profile) > 0, "the farm visit bought nothing");
+        Assert.Equal(2 * crops - 100 * SkinsBought(profile) - AnimalsCost(profile), gold);
+        Assert.Equal(SavedKey(profile, "stars"), Summary(first).Stars);
         Assert.Equal(gold, SavedKey(profile, "gold"));
         Assert.Equal(10, SavedKey(profile, "level"));
         Assert.Equal(1, SavedKey(profile, "apprated"));
@@ -69,8 +79,7 @@ public class AutoplayCommandTests
         var second = DesktopProcess.Run(play);
         Assert.True(second.ExitCode == 0, second.ToString());
         var more = LastLine(second);
-        Assert.Equal(2, SkinsBought(profile));
-        Assert.Equal(gold + 2 * more.Crops - 100, more.Gold);
+        Assert.Equal(2 * (crops + more.Crops) - 100 * SkinsBought(profile) - AnimalsCost(profile), more.Gold);
         Assert.Equal(more.Gold, SavedKey(profile, "gold"));
         Assert.Equal(20, SavedKey(profile, "level"));
         Assert.Equal(Enumerable.Range(0, 20), ReportedLevels(profile));

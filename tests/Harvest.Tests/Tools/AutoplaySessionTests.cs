@@ -1,3 +1,4 @@
+using Harvest.Flow;
 using Harvest.Play;
 using Harvest.Progress;
 using Harvest.Skins;
@@ -11,14 +12,36 @@ namespace Harvest.Tests.Tools;
 public class AutoplaySessionTests
 {
     /// <summary>Plays the harvesting scene with the autoplayer until <paramref name="levels"/> levels
-    /// are paid.</summary>
-    private static (GameAutoplaySummary Summary, SkinShopMenuVisit Shop) Play(GameSceneFixture f, int levels)
+    /// are paid; <paramref name="told"/> gets what it told.</summary>
+    private static (GameAutoplaySummary Summary, SkinShopMenuVisit Shop) Play(GameSceneFixture f, int levels, List<string>? told = null)
     {
         var visits = MenuVisits.All();
         var player = new GameAutoplayer(f.Runtime, levels, visits);
+        if (told != null) player.Told += told.Add;
         var summary = GameAutoplayRunner.Run(f.Game.Host, player);
         Assert.True(summary.Succeeded, summary.Failure());
         return (summary, visits.OfType<SkinShopMenuVisit>().Single());
+    }
+
+    /// <summary>After the fifth level the farm is visited through its buttons and the harvesting
+    /// scene, loaded afresh on the way back, plays on; what the farm took is kept apart from the pay.</summary>
+    [Fact]
+    public void AfterTheFifthLevelItVisitsTheFarmAndPlaysOnInTheSceneLoadedAgain()
+    {
+        using var f = new GameSceneFixture();
+        var first = GameManager.instance;
+        var told = new List<string>();
+
+        var (summary, _) = Play(f, levels: 7, told);
+
+        Assert.Equal(new[] { "level 1", "level 2", "level 3", "level 4", "level 5", "farm", "level 6", "level 7" },
+            told.Select(t => t.Split(':')[0]));
+        Assert.Matches(@"^farm: \d+ farms built, [1-9]\d* animals bought, \d+ gold left$", told[5]);
+        Assert.NotSame(first, GameManager.instance);
+        Assert.Equal(7, f.Key(Keys.Level));
+        Assert.True(summary.Spent > 0);
+        Assert.Equal(summary.Crops - summary.Spent, f.Key(Keys.Gold));
+        Assert.Contains($", {f.Key(Keys.Stars)} stars, farm level {f.Key(Keys.Lvl) + 1}, ", summary.Line());
     }
 
     [Fact]

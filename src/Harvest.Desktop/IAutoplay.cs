@@ -2,9 +2,9 @@ using Harvest.Platform;
 
 namespace Harvest.Desktop;
 
-/// <summary>--autoplay in the window: something that plays the scene through the game's input in
-/// place of the mouse, and says when the run is over.</summary>
-public interface IWindowAutoplay
+/// <summary>What plays the game in the window with --autoplay: it drives the pointer before each
+/// frame, says after each frame whether it is time to quit, and has its say when the window closes.</summary>
+public interface IAutoplay
 {
     /// <summary>Puts the next frame's pointer into <paramref name="runtime"/>'s input. Not called while
     /// the host's overlay has the input (a video playing): the autoplay waits it out.</summary>
@@ -15,5 +15,5 @@ public interface IWindowAutoplay
 
     /// <summary>The window is closing (the run ended, or the player or --frames stopped it first):
     /// says what there is to say; false when the run failed.</summary>
-    bool End();
+    bool End() => true;
 }
