@@ -27,10 +27,13 @@ public sealed class DrawSections
     private int _frames;
     private int _section = -1;
     private long _mark;
+    private readonly Func<long> _clock;
 
     /// <param name="expectedFrames">How many frames the run will show, when known, so the records never grow.</param>
-    public DrawSections(int? expectedFrames = null, bool? sync = null)
+    /// <param name="clock">Where the time is read (Stopwatch ticks); a test's own clock, else the stopwatch.</param>
+    public DrawSections(int? expectedFrames = null, bool? sync = null, Func<long>? clock = null)
     {
+        _clock = clock ?? Stopwatch.GetTimestamp;
         int capacity = Math.Max(expectedFrames ?? 0, 4096);
         for (int s = 0; s < Count; s++) _ms[s] = new double[capacity];
         _sync = sync ?? Environment.GetEnvironmentVariable("HARVEST_STATS_SYNC") == "1";
@@ -50,11 +53,17 @@ public sealed class DrawSections
         _section = (int)section;
     }
 
-    /// <summary>Ends the frame's last section and keeps the frame's times.</summary>
-    public void EndFrame()
+    /// <summary>Ends the frame's last section (once the frame is shown).</summary>
+    public void EndDrawing()
     {
         Close();
         _section = -1;
+    }
+
+    /// <summary>Keeps the frame's times: called by <see cref="Services.FrameStats"/> with each frame
+    /// it records, so that frame numbers agree and the records' growing is not the frame's allocation.</summary>
+    public void KeepFrame()
+    {
         if (_frames == _ms[0].Length)
             for (int s = 0; s < Count; s++) Array.Resize(ref _ms[s], _ms[s].Length * 2);
         for (int s = 0; s < Count; s++)
@@ -72,7 +81,7 @@ public sealed class DrawSections
             Rlgl.DrawRenderBatchActive();
             GlFinish();
         }
-        long now = Stopwatch.GetTimestamp();
+        long now = _clock();
         if (_section >= 0) _current[_section] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
         _mark = now;
     }
@@ -83,9 +92,6 @@ public sealed class DrawSections
     /// </summary>
     public string Report(int from, ReadOnlySpan<double> frameMs)
     {
-        if (Environment.GetEnvironmentVariable("HARVEST_LAYER_DEBUG") == "1")
-            for (int i = 0; i < Math.Min(_frames, frameMs.Length); i++)
-                Console.Error.WriteLine($"F {i + 1} {frameMs[i]:F2} static {_ms[2][i]:F2} walk {_ms[0][i]:F2} present {_ms[7][i]:F2}");
         int n = Math.Min(_frames, frameMs.Length) - from;
         if (n <= 0) return "draw sections: no steady frames";
         var inv = CultureInfo.InvariantCulture;

@@ -74,7 +74,7 @@ public sealed class FrameRenderer : IDisposable
         overlay.Draw(_overlayPainter, now);
         _sections?.Enter(DrawSection.Present);
         bool saved = window.EndFrame(screenshotPath);
-        _sections?.EndFrame();
+        _sections?.EndDrawing();
         return saved;
     }
 

@@ -17,7 +17,8 @@ namespace Harvest.Tools;
 /// a release. A swipe begins only on a frame where the level's harvester is idle and its field armed,
 /// so no swipe is lost to a running slide. The level builder drops its map, so the lines come from
 /// carving the seed again, with a generator of the autoplayer's own: the game's shared sequence is
-/// left untouched.
+/// left untouched. A line that stopped before its first step is not swiped: its swipe would leave
+/// the harvester where it stands (about a third of a level's lines are such).
 /// </remarks>
 public sealed class Autoplayer
 {
@@ -34,8 +35,10 @@ public sealed class Autoplayer
     public Autoplayer(IReadOnlyList<CarvedLine> lines)
     {
         ArgumentNullException.ThrowIfNull(lines);
-        _lines = new CarvedLine[lines.Count];
-        for (int i = 0; i < _lines.Length; i++) _lines[i] = lines[i];
+        var moving = new List<CarvedLine>(lines.Count);
+        for (int i = 0; i < lines.Count; i++)
+            if (lines[i].Steps > 0) moving.Add(lines[i]);
+        _lines = moving.ToArray();
     }
 
     /// <summary>An autoplayer for the level that a <see cref="LevelGenerator"/> builds from
@@ -47,6 +50,7 @@ public sealed class Autoplayer
     /// current seed and line count.</summary>
     public static Autoplayer ForGenerator(LevelGenerator generator) => ForLevel(generator.seed, generator.maxLines);
 
+    /// <summary>The lines it swipes: those that move the harvester.</summary>
     public int LineCount => _lines.Length;
 
     /// <summary>Lines not yet swiped (a swipe counts once its drag is out).</summary>
