@@ -24,7 +24,16 @@ public static class Program
         }
         // Start-up is measured on whole processes, side by side with a raw raylib window.
         if (args.Length > 0 && args[0] == "first-frame")
-            return FirstFrameBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 9);
+        {
+            int rounds = 9;
+            string? against = null;
+            for (int i = 1; i < args.Length; i++)
+            {
+                if (args[i] == "--against" && i + 1 < args.Length) against = args[++i];
+                else rounds = int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            return FirstFrameBench.Run(rounds, against);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

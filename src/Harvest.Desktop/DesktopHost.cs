@@ -16,12 +16,13 @@ namespace Harvest.Desktop;
 /// </summary>
 /// <remarks>
 /// <para>Start-up. Workers were started before the command line was read on what needs no window
-/// (<see cref="EarlyWork"/>: the font, the sound cues). The main thread checks the scene and that
-/// there is a display (before the saved store is touched), and makes the game's services. Then, side
-/// by side: a worker (<see cref="SceneWorker"/>) opens the sound device and the saved store and
-/// builds the scene, taking the cues and waiting only if they are not done yet, while the main
-/// thread opens the window hidden. The window is shown only once the store has opened, so a refused
-/// profile never flashes it (the refusal gets a small window of its own); then come the font and the
+/// (<see cref="EarlyWork"/>: the font, the sound cues, the check of the content files). The main
+/// thread checks the scene and that there is a display (before the saved store is touched), and
+/// makes the game's services. Then, side by side: a worker (<see cref="SceneWorker"/>) takes the
+/// content files' check, opens the sound device and the saved store and builds the scene, taking
+/// the cues and waiting only if they are not done yet, while the main thread opens the window
+/// hidden. The window is shown only once the store has opened and the content files passed, so a
+/// refusal never flashes it (a refusal gets a small window of its own); then come the font and the
 /// renderer. Nothing the scene builds touches the window: the game's code has no raylib in it, and
 /// the one raylib service it may reach, sound, is used by one thread at a time (the worker until it
 /// is joined, the main thread after).</para>
@@ -62,8 +63,6 @@ public sealed class DesktopHost
             Console.Error.WriteLine("harvest: " + noDisplay);
             return ExitCodes.Refused;
         }
-        // A content file the scene cannot use is told before the store is touched, as a store refusal is.
-        if (SceneCatalogue.ContentRefusal(_options.Scene, Content) is { } bad) return RefusalWindow.Refuse(bad, _options, _log);
 
         var shake = new ViewShake();
         runtime.Device = new DesktopDevice(shake, _log);
@@ -77,13 +76,16 @@ public sealed class DesktopHost
         var stats = new FrameStats(_options.Frames) { Startup = startup, Sections = _options.Stats ? new DrawSections(_options.Frames) : null };
         startup.Mark("services");
 
-        var worker = new SceneWorker(runtime, _options, _log, _early.Cues);
+        // PERF: the content files were read on a worker from the process's start; a content file the
+        // scene cannot use is told before the store is touched, as a store refusal is.
+        var content = _early.ContentRefusal ?? Task.FromResult(SceneCatalogue.ContentRefusal(_options.Scene, Content));
+        var worker = new SceneWorker(runtime, _options, _log, _early.Cues, content);
         var sceneReady = Task.Run(worker.OpenStoreAndBuildScene);
         try
         {
             using var window = new DesktopWindow("Harvest Slide", size.Width, size.Height, hidden: true);
             startup.Mark("window");
-            if (StoreRefusal(sceneReady) is { } refused)
+            if ((StoreRefusal(sceneReady) ?? worker.ContentRefusal) is { } refused)
             {
                 // The game's window was never shown and holds nothing yet; the refusal gets a window of its own.
                 window.Dispose();

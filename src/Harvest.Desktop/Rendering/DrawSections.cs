@@ -119,6 +119,15 @@ public sealed class DrawSections
         return line.ToString();
     }
 
+    /// <summary>Frame <paramref name="frame"/>'s sections, "walk 0.21 ms, prepare …".</summary>
+    public string Describe(int frame)
+    {
+        var line = new System.Text.StringBuilder();
+        for (int s = 0; s < Count; s++)
+            line.Append(CultureInfo.InvariantCulture, $"{(s == 0 ? "" : ", ")}{Names[s]} {_ms[s][frame]:F1} ms");
+        return line.ToString();
+    }
+
     private static double Percentile(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     [DllImport("libGL.so.1", EntryPoint = "glFinish")]

@@ -110,6 +110,9 @@ public sealed class FrameStats
         Array.Sort(sorted);
         lines.WriteLine(string.Format(inv, "stats: {0} frames, frame time median {1:F2} ms, p95 {2:F2} ms, p99 {3:F2} ms, max {4:F2} ms",
             _frames, Percentile(sorted, 0.5), Percentile(sorted, 0.95), Percentile(sorted, 0.99), sorted[^1]));
+        // The first frame meets every first: shaders compiled, meshes uploaded, code run for the first time.
+        lines.WriteLine(string.Format(inv, "stats: the first frame's work: {0:F1} ms, of it the game step {1:F1} ms", _frameMs[0], _gameMs[0]) +
+            (Sections != null && Sections.Frames > 0 ? "; drawing: " + Sections.Describe(0) : ""));
         if (_frames > 2 * WarmUpFrames)
         {
             var steady = _frameMs.AsSpan(WarmUpFrames, _frames - WarmUpFrames).ToArray();
