@@ -81,7 +81,7 @@ public sealed class FrameRenderer : IDisposable
     /// <summary>What the static geometry cost this run, for --stats.</summary>
     public string Describe() =>
         $"static mesh {_static.TriangleCount} triangles from {_static.RendererCount} renderers, rebuilt {_static.Rebuilds} times; " +
-        $"static layer drawn {_world.Layer.Redraws} times, copied in {_world.Layer.Copies} frames ({_world.Layer.ScaledCopies} of them scaled)" +
+        $"static layer drawn {_world.Layer.Redraws} times, mended {_world.Layer.Patches} times, copied in {_world.Layer.Copies} frames ({_world.Layer.ScaledCopies} of them scaled)" +
         (_world.Layer.UsedLastFrame ? " (the last one too)" : "");
 
     public void Dispose()

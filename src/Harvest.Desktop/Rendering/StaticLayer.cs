@@ -25,10 +25,14 @@ namespace Harvest.Desktop.Rendering;
 /// copied, so no frame pays for a whole picture: while an orthographic camera zooms, the picture of
 /// another size is copied scaled to the zoom (exact in place and depth, only resampled: a short blur),
 /// and once the zoom holds for a frame the picture of the new size is drawn behind it. The picture of
-/// the size left behind is kept, so zooming back to it needs no drawing at all. When static meshes
-/// change out of the view (scenery moved along ahead of a scrolling camera), the older picture is
-/// still right in the view and stays in use until the new one is done; a change in the view makes
-/// the camera draw directly until then.</para>
+/// the size left behind is kept, so zooming back to it needs no drawing at all; while the view holds
+/// at one size, the picture of the other size is drawn again around the camera once the camera has
+/// come near its edge, so that the next zoom finds it ready. When static meshes change (scenery
+/// moved along ahead of a scrolling camera), both pictures are mended instead of drawn again: the
+/// rectangle of each change is cleared and drawn again, a piece a frame, and until then a picture
+/// serves every view the changes are out of (a change in the view makes the camera draw directly).
+/// A change a picture cannot be mended for (past the depths it was drawn for, too many at once)
+/// has it drawn again.</para>
 /// <para>A perspective camera must hold still for its picture. The picture is drawn again when
 /// anything else it depends on changes (<see cref="Key"/>: the rotation, the projection, the
 /// viewport's size, the layers, the static meshes or the light); while that changes from frame to
@@ -51,6 +55,14 @@ public sealed unsafe class StaticLayer : IDisposable
     /// picture. Measured on llvmpipe, a band this size costs a frame of the farm about 1.5 ms.
     /// </summary>
     public const int BandPixels = 250_000;
+
+    /// <summary>The band in a frame that copies a picture by whole pixels (the cheapest copy) is this
+    /// much bigger, and in a frame that copies one scaled (the dearest) this much smaller, so that
+    /// a picture drawn ahead while the view holds is mostly done before the zoom.</summary>
+    public const float HoldBandScale = 1.4f, ZoomBandScale = 0.5f;
+
+    /// <summary>A patch is drawn a piece of about this many pixels a frame.</summary>
+    public const int PatchPixels = 120_000;
 
     /// <summary>How many frames of the camera's recent speed the picture reaches ahead on each side.</summary>
     private const int LeadFrames = 600;
@@ -183,6 +195,9 @@ public sealed unsafe class StaticLayer : IDisposable
     /// <summary>How many of those copied a picture of another size, scaled (for stats).</summary>
     public int ScaledCopies { get; private set; }
 
+    /// <summary>How many times a picture was mended to the static meshes' new version instead of drawn again (for stats).</summary>
+    public int Patches { get; private set; }
+
     /// <summary>Whether the last frame's static meshes came from a picture.</summary>
     public bool UsedLastFrame { get; private set; }
 
@@ -252,7 +267,8 @@ public sealed unsafe class StaticLayer : IDisposable
             if (p.Complete && p.Key.SameView(key) && RightInView(p, frame) && CoversExactly(p, frame) && !NearCut(p, frame, batch)) exact = p;
         StaticPicture? scaled = exact == null && key.Orthographic ? BestScaled(frame, batch) : null;
 
-        if (drawing == null && stable && (exact == null || exact.Key.StaticVersion != key.StaticVersion))
+        // A picture of older meshes that patches will mend is not drawn again.
+        if (drawing == null && stable && (exact == null || (exact.Key.StaticVersion != key.StaticVersion && !Mending(exact))))
         {
             // The one not copied this frame, else the one unused longest.
             var target = _pictures[0] == exact || _pictures[0] == scaled ? _pictures[1]
@@ -263,23 +279,42 @@ public sealed unsafe class StaticLayer : IDisposable
             else if (CoversExactly(target, frame)) exact = target;
         }
 
-        if (drawing != null)
+        // PERF: while the view holds at one size, the picture of the other size is drawn again around
+        // the camera once the camera has come near its edge, so that the next zoom finds it ready
+        // instead of drawing it in the zoom's last frames.
+        if (drawing == null && stable && key.Orthographic && exact != null && exact.Key.StaticVersion == key.StaticVersion)
+        {
+            var other = exact == _pictures[0] ? _pictures[1] : _pictures[0];
+            if (other.Complete && other.Key.SameButZoom(key) && other.Key.OrthographicSize != key.OrthographicSize && !Around(other, frame))
+            {
+                var otherKey = key;
+                otherKey.OrthographicSize = other.Key.OrthographicSize;
+                var otherFrame = frame with { Key = otherKey, Ppu = h / (2f * MathF.Max(otherKey.OrthographicSize, 1e-6f)) };
+                if (Start(other, otherFrame, boundsMin, boundsMax, batch) && other.Drawing) drawing = other;
+            }
+        }
+
+        if (drawing == null)
+        {
+            // PERF: with no band to draw, a patch of a picture of older meshes is drawn instead, so
+            // that both sizes of a zoom stay in use while scenery moves along the row.
+            foreach (var p in _pictures)
+            {
+                if (!p.Complete || p.PatchCount == 0 || p.StaleEverywhere) continue;
+                p.NextPatch(w, h, PatchPixels, ref plan);
+                _rendering = p;
+                break;
+            }
+        }
+        else
         {
             _rendering = drawing;
             // The last band is drawn before this frame's copy, so the new picture serves at once.
-            if (drawing.NextBand(w, h, BandPixels, ref plan) && drawing.Key.SameView(key) && CoversExactly(drawing, frame) && !NearCut(drawing, frame, batch))
+            int band = (int)(BandPixels * (exact != null ? HoldBandScale : scaled != null ? ZoomBandScale : 1f));
+            if (drawing.NextBand(w, h, band, ref plan) && drawing.Key.SameView(key) && CoversExactly(drawing, frame) && !NearCut(drawing, frame, batch))
                 exact = drawing;
         }
-        if (Debug) Console.Error.WriteLine($"L {_frame} size {key.OrthographicSize:F2} v{key.StaticVersion} stable {stable} exact {Array.IndexOf(_pictures, exact!)} scaled {Array.IndexOf(_pictures, scaled!)} drawing {Array.IndexOf(_pictures, drawing!)} p0 {Describe(_pictures[0], frame)} p1 {Describe(_pictures[1], frame)}");
         return Shown(exact, scaled, frame, ref plan);
-    }
-
-    private static readonly bool Debug = Environment.GetEnvironmentVariable("HARVEST_LAYER_DEBUG") == "1";
-
-    private static string Describe(StaticPicture p, in Frame f)
-    {
-        ScaledView(p, f, out float l, out float b, out float r, out float t);
-        return $"[c{(p.Complete ? 1 : 0)} d{(p.Drawing ? 1 : 0)} v{p.Key.StaticVersion} s{p.Key.OrthographicSize:F1} stale{(p.Stale ? 1 : 0)} right{(RightInView(p, f) ? 1 : 0)} rect {p.Left},{p.Bottom} {p.Width}x{p.Height} static {p.StaticLeft},{p.StaticBottom}-{p.StaticRight},{p.StaticTop} view {l:F0},{b:F0}-{r:F0},{t:F0}]";
     }
 
     /// <summary>What the camera sees this frame, for the checks of a picture against it.</summary>
@@ -373,9 +408,56 @@ public sealed unsafe class StaticLayer : IDisposable
             {
                 batch.Changed(i, out var min, out var max);
                 p.AddStale(min, max);
+                // A change it cannot be mended for leaves the picture stale where it is, until it is drawn again.
+                if (p.Complete && !p.StaleEverywhere && !Patch(p, min, max)) p.StaleEverywhere = true;
+            }
+            // Nothing it shows changed: it is of the new version as it is.
+            if (p.Complete && !p.StaleEverywhere && p.PatchCount == 0)
+            {
+                p.Key.StaticVersion = version;
+                p.ClearStale();
             }
         }
         _seenVersion = version;
+    }
+
+    /// <summary>
+    /// Adds the patch of complete picture <paramref name="p"/> that a change within <paramref name="min"/>–
+    /// <paramref name="max"/> needs, and takes the change into its bounds; false when the picture cannot
+    /// be mended for it (a perspective picture, a change beyond the depths it was drawn for, no room).
+    /// </summary>
+    private static bool Patch(StaticPicture p, Vector3 min, Vector3 max)
+    {
+        // An empty picture holds no pixels to mend, though the change may lie where it would have.
+        if (!p.Key.Orthographic || p.Width == 0 || p.Height == 0) return false;
+        var axes = new ViewAxes(p.Key.Rotation);
+        int w = p.Key.Width, h = p.Key.Height;
+        float l = float.MaxValue, r = float.MinValue, b = float.MaxValue, t = float.MinValue, near = float.MaxValue, far = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
+            var d = corner - p.Anchor;
+            float x = Vector3.Dot(d, axes.Right) * p.PixelsPerUnit + w * 0.5f, y = Vector3.Dot(d, axes.Up) * p.PixelsPerUnit + h * 0.5f;
+            float z = Vector3.Dot(d, axes.Forward);
+            l = MathF.Min(l, x);
+            r = MathF.Max(r, x);
+            b = MathF.Min(b, y);
+            t = MathF.Max(t, y);
+            near = MathF.Min(near, z);
+            far = MathF.Max(far, z);
+        }
+        if (near < p.PictureNear || far > p.PictureFar) return false;
+        // A pixel more all round: a triangle's edge covers the pixels whose middles it holds.
+        const float limit = 1e9f;
+        int left = (int)MathF.Floor(Math.Clamp(l, -limit, limit)) - 1, right = (int)MathF.Ceiling(Math.Clamp(r, -limit, limit)) + 1;
+        int bottom = (int)MathF.Floor(Math.Clamp(b, -limit, limit)) - 1, top = (int)MathF.Ceiling(Math.Clamp(t, -limit, limit)) + 1;
+        if (!p.AddPatch(left, bottom, right - left, top - bottom)) return false;
+        p.StaticLeft = Math.Min(p.StaticLeft, left);
+        p.StaticRight = Math.Max(p.StaticRight, right);
+        p.StaticBottom = Math.Min(p.StaticBottom, bottom);
+        p.StaticTop = Math.Max(p.StaticTop, top);
+        p.Nearest = MathF.Min(p.Nearest, near);
+        return true;
     }
 
     /// <summary>Whether what <paramref name="p"/> shows in this frame's view is what drawing the
@@ -409,6 +491,18 @@ public sealed unsafe class StaticLayer : IDisposable
             t = MathF.Max(t, y);
         }
         return !(r < -halfW || l > halfW || t < -halfH || b > halfH);
+    }
+
+    /// <summary>Whether <paramref name="p"/>, at its own size, covers the view from where the camera
+    /// stands now, a view's width and height more on each side where it reaches past the view.</summary>
+    private static bool Around(StaticPicture p, in Frame f)
+    {
+        int w = f.Key.Width, h = f.Key.Height;
+        var d = f.Position - p.Anchor;
+        float cx = w * 0.5f + Vector3.Dot(d, f.Axes.Right) * p.PixelsPerUnit;
+        float cy = h * 0.5f + Vector3.Dot(d, f.Axes.Up) * p.PixelsPerUnit;
+        float ax = p.Width > w + 2 * f.MarginX ? w : 0, ay = p.Height > h + 2 * f.MarginY ? h : 0;
+        return p.Covers(cx - w * 0.5f - ax, cy - h * 0.5f - ay, cx + w * 0.5f + ax, cy + h * 0.5f + ay);
     }
 
     /// <summary>Whether <paramref name="p"/>, copied by whole pixels, covers this frame's view.</summary>
@@ -616,10 +710,21 @@ public sealed unsafe class StaticLayer : IDisposable
 
     public void EndRender()
     {
-        if (_rendering == null) return;
-        if (_rendering.EndRender()) Redraws++;
+        var p = _rendering;
+        if (p == null) return;
+        if (p.EndRender()) Redraws++;
+        else if (p.Complete && p.PatchCount == 0 && !p.StaleEverywhere && p.Stale)
+        {
+            // Mended everywhere it was stale: the picture is of the meshes drawn this frame.
+            p.Key.StaticVersion = _seenVersion;
+            p.ClearStale();
+            Patches++;
+        }
         _rendering = null;
     }
+
+    /// <summary>Whether patches are on their way to bring <paramref name="p"/> to the meshes' version.</summary>
+    private static bool Mending(StaticPicture p) => p.Complete && !p.StaleEverywhere && p.Key.Orthographic;
 
     /// <summary>
     /// Copies this frame's picture and its depth into the camera's viewport, <paramref name="viewWidth"/> ×

@@ -8,6 +8,9 @@ namespace Harvest.Desktop.Rendering;
 /// was drawn from and what it holds. Its rectangle is in pixels of the view seen from
 /// <see cref="Anchor"/> (column 0, row 0 is the view's bottom-left pixel there) and may reach far
 /// past the view; it is drawn a band of rows a frame.
+/// <para>Once complete, a picture can be mended where static meshes changed: each change's rectangle
+/// (a patch) is cleared and drawn again, a piece of at most a band's pixels a frame, and when no patch
+/// is left the picture is of the meshes' new version.</para>
 /// </summary>
 public sealed unsafe class StaticPicture : IDisposable
 {
@@ -47,8 +50,22 @@ public sealed unsafe class StaticPicture : IDisposable
     /// <summary>The frame it was last copied in, so the one unused longer is drawn over first.</summary>
     public long LastUsed;
 
+    /// <summary>At most this many patches wait; a change past them means drawing it all again.</summary>
+    public const int MaxPatches = 32;
+
+    // Patches still to draw, in the picture's pixels (column 0, row 0 its bottom-left pixel).
+    private readonly int[] _patchX = new int[MaxPatches];
+    private readonly int[] _patchY = new int[MaxPatches];
+    private readonly int[] _patchW = new int[MaxPatches];
+    private readonly int[] _patchH = new int[MaxPatches];
+
+    /// <summary>How many patches wait to be drawn.</summary>
+    public int PatchCount { get; private set; }
+
     private int _nextRow;
-    private int _bandBottom, _bandHeight;
+    // This frame's rectangle to draw, in the picture's pixels: a band, or a piece of a patch.
+    private int _renderX, _renderY, _renderWidth, _renderHeight;
+    private bool _patching;
     private Matrix4x4 _view, _projection;
 
     private uint _framebuffer;
@@ -88,6 +105,7 @@ public sealed unsafe class StaticPicture : IDisposable
         Drawing = false;
         StaleEverywhere = false;
         StaleCount = 0;
+        PatchCount = 0;
     }
 
     /// <summary>Gives up the picture (its texture stays for the next one).</summary>
@@ -110,6 +128,46 @@ public sealed unsafe class StaticPicture : IDisposable
         }
         _staleMin[^1] = Vector3.Min(_staleMin[^1], min);
         _staleMax[^1] = Vector3.Max(_staleMax[^1], max);
+    }
+
+    /// <summary>Forgets the stale boxes: every change they stood for has been drawn.</summary>
+    public void ClearStale() => StaleCount = 0;
+
+    /// <summary>
+    /// Waits to draw the rectangle of <paramref name="width"/> × <paramref name="height"/> pixels at
+    /// view pixel (<paramref name="left"/>, <paramref name="bottom"/>) again, cut to the picture; false
+    /// when there is no room for another patch.
+    /// </summary>
+    public bool AddPatch(int left, int bottom, int width, int height)
+    {
+        int x0 = Math.Max(left - Left, 0), y0 = Math.Max(bottom - Bottom, 0);
+        int x1 = Math.Min(left + width - Left, Width), y1 = Math.Min(bottom + height - Bottom, Height);
+        if (x0 >= x1 || y0 >= y1) return true;
+        if (PatchCount == MaxPatches) return false;
+        _patchX[PatchCount] = x0;
+        _patchY[PatchCount] = y0;
+        _patchW[PatchCount] = x1 - x0;
+        _patchH[PatchCount] = y1 - y0;
+        PatchCount++;
+        return true;
+    }
+
+    /// <summary>Plans this frame's piece of the last patch, at most about <paramref name="budget"/>
+    /// pixels (rows from its top), into <paramref name="plan"/>.</summary>
+    public void NextPatch(int w, int h, int budget, ref StaticLayer.Plan plan)
+    {
+        int i = PatchCount - 1;
+        int rows = Math.Clamp(budget / Math.Max(_patchW[i], 1), 1, _patchH[i]);
+        _renderX = _patchX[i];
+        _renderWidth = _patchW[i];
+        _renderHeight = rows;
+        _renderY = _patchY[i] + _patchH[i] - rows;
+        _patchH[i] -= rows;
+        if (_patchH[i] == 0) PatchCount--;
+        _patching = true;
+        plan.Render = true;
+        plan.PictureView = _view;
+        plan.PictureProjection = CameraMatrices.Window(_projection, w, h, Left + _renderX, Bottom + _renderY, _renderWidth, _renderHeight);
     }
 
     /// <summary>A picture with nothing in it: complete at once, nothing to copy.</summary>
@@ -135,12 +193,15 @@ public sealed unsafe class StaticPicture : IDisposable
     public bool NextBand(int w, int h, int bandPixels, ref StaticLayer.Plan plan)
     {
         int rows = Math.Max(32, bandPixels / Math.Max(Width, 1));
-        _bandBottom = _nextRow;
-        _bandHeight = Math.Min(rows, Height - _nextRow);
-        _nextRow += _bandHeight;
+        _renderX = 0;
+        _renderY = _nextRow;
+        _renderWidth = Width;
+        _renderHeight = Math.Min(rows, Height - _nextRow);
+        _nextRow += _renderHeight;
+        _patching = false;
         plan.Render = true;
         plan.PictureView = _view;
-        plan.PictureProjection = CameraMatrices.Window(_projection, w, h, Left, Bottom + _bandBottom, Width, _bandHeight);
+        plan.PictureProjection = CameraMatrices.Window(_projection, w, h, Left, Bottom + _renderY, Width, _renderHeight);
         return _nextRow >= Height;
     }
 
@@ -187,26 +248,26 @@ public sealed unsafe class StaticPicture : IDisposable
     private static int RoundUp(int pixels) => Math.Min(StaticLayer.MaxSide, (pixels + 63) / 64 * 64);
 
     /// <summary>
-    /// Points drawing at this frame's band of the picture and clears it. The caller draws the static
-    /// meshes with the plan's picture matrices, then calls <see cref="EndRender"/> and points drawing
-    /// back at its viewport.
+    /// Points drawing at this frame's band or patch of the picture and clears it. The caller draws
+    /// the static meshes with the plan's picture matrices, then calls <see cref="EndRender"/> and
+    /// points drawing back at its viewport.
     /// </summary>
     public void BeginRender()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_framebuffer);
-        Rlgl.Viewport(0, _bandBottom, Width, _bandHeight);
+        Rlgl.Viewport(_renderX, _renderY, _renderWidth, _renderHeight);
         Rlgl.EnableScissorTest();
-        Rlgl.Scissor(0, _bandBottom, Width, _bandHeight);
+        Rlgl.Scissor(_renderX, _renderY, _renderWidth, _renderHeight);
         Raylib.ClearBackground(new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)0));
     }
 
-    /// <summary>Ends the band; true when it was the last, and the picture is complete.</summary>
+    /// <summary>Ends the band or patch; true when it was the last band, and the picture is complete.</summary>
     public bool EndRender()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableFramebuffer();
-        if (_nextRow < Height) return false;
+        if (_patching || _nextRow < Height) return false;
         Drawing = false;
         Complete = true;
         return true;

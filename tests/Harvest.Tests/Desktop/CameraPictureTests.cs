@@ -134,6 +134,26 @@ public class CameraPictureTests
         Assert.True(differing < direct.Width * direct.Height / 40, $"{differing} pixels differ from drawing directly");
     }
 
+    /// <summary>
+    /// "dev-farm"'s hedge jumps ahead of the camera near frame 102, out of view; by frame 160 the
+    /// camera has scrolled onto where it landed. The picture drawn before the jump is mended there
+    /// (not drawn again) and the frame from it matches drawing directly: a picture left as it was would
+    /// lack the hedge, some thousands of pixels.
+    /// </summary>
+    [SkippableFact]
+    public void StaticMeshesThatChangedOutOfViewAreMendedIntoThePicture()
+    {
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var (layered, stats) = FarmShot(temp, 160, "on");
+        var (direct, _) = FarmShot(temp, 160, "off");
+
+        Assert.InRange(int.Parse(Regex.Match(stats, @"mended (\d+) times").Groups[1].Value), 1, 4);
+        Assert.InRange(int.Parse(Regex.Match(stats, @"static layer drawn (\d+) times").Groups[1].Value), 1, 3);
+        int differing = Differing(layered, direct);
+        Assert.True(differing < direct.Width * direct.Height / 2000, $"{differing} pixels differ from drawing directly");
+    }
+
     /// <summary>Frame <paramref name="frames"/> of "dev-farm" with the static layer on or off, and
     /// the run's --stats; with it on, the frame must have come from the layer.</summary>
     private static (PngImage Png, string Stats) FarmShot(TempFolder temp, int frames, string staticLayer)
