@@ -78,6 +78,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         var position = t.Position;
         var rotation = t.Rotation;
         uint mask = cam.LayerMask;
+        // A camera with a light of its own draws its layers with it; the scene's light comes back after.
+        var light = scene.Light.ForCamera(cam.LightDirection, rotation);
+        bool ownLight = cam.LightDirection != null;
+        if (ownLight) _shader.SetLight(light.Direction, light.Color, light.Ambient);
         var projection = CameraMatrices.Projection(cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, w / (float)h, cam.NearClip, cam.FarClip);
         var shake = new Vector2(MathF.Round(_shake.X * w * 0.5f), MathF.Round(_shake.Y * h * 0.5f));
 
@@ -90,7 +94,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 Rotation = rotation, Orthographic = cam.Orthographic, OrthographicSize = cam.OrthographicSize,
                 FieldOfView = cam.FieldOfView, Near = cam.NearClip, Far = cam.FarClip, Width = w, Height = h,
-                Mask = mask, StaticVersion = staticBatch.Rebuilds, Light = scene.Light,
+                Mask = mask, StaticVersion = staticBatch.Rebuilds, Light = light,
             };
             fromLayer = _layer.Prepare(key, position, shake, staticBatch, out var plan);
             if (plan.Render)
@@ -124,6 +128,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Sections?.Enter(DrawSection.Sprites);
         DrawSprites(scene.Sprites, mask, counter);
         End3D();
+        if (ownLight) _shader.SetLight(scene.Light.Direction, scene.Light.Color, scene.Light.Ambient);
         window.RestorePlayArea();
         window.UsePlayAreaMatrices();
     }
