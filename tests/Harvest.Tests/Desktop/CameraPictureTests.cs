@@ -135,7 +135,7 @@ public class CameraPictureTests
     }
 
     /// <summary>
-    /// "dev-farm"'s hedge jumps ahead of the camera near frame 102, out of view; by frame 160 the
+    /// "dev-farm-scenery"'s hedge jumps ahead of the camera near frame 102, out of view; by frame 160 the
     /// camera has scrolled onto where it landed. The picture drawn before the jump is mended there
     /// (not drawn again) and the frame from it matches drawing directly: a picture left as it was would
     /// lack the hedge, some thousands of pixels.
@@ -145,8 +145,8 @@ public class CameraPictureTests
     {
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
-        var (layered, stats) = FarmShot(temp, 160, "on");
-        var (direct, _) = FarmShot(temp, 160, "off");
+        var (layered, stats) = FarmShot(temp, 160, "on", "dev-farm-scenery");
+        var (direct, _) = FarmShot(temp, 160, "off", "dev-farm-scenery");
 
         Assert.InRange(int.Parse(Regex.Match(stats, @"mended (\d+) times").Groups[1].Value), 1, 4);
         Assert.InRange(int.Parse(Regex.Match(stats, @"static layer drawn (\d+) times").Groups[1].Value), 1, 3);
@@ -154,14 +154,14 @@ public class CameraPictureTests
         Assert.True(differing < direct.Width * direct.Height / 2000, $"{differing} pixels differ from drawing directly");
     }
 
-    /// <summary>Frame <paramref name="frames"/> of "dev-farm" with the static layer on or off, and
+    /// <summary>Frame <paramref name="frames"/> of "dev-farm" (or another scene) with the static layer on or off, and
     /// the run's --stats; with it on, the frame must have come from the layer.</summary>
-    private static (PngImage Png, string Stats) FarmShot(TempFolder temp, int frames, string staticLayer)
+    private static (PngImage Png, string Stats) FarmShot(TempFolder temp, int frames, string staticLayer, string scene = "dev-farm")
     {
         var shot = temp.File($"farm-{staticLayer}.png");
         var result = DesktopProcess.RunWindowed(new[]
         {
-            "--dev", "--scene", "dev-farm", "--frames", frames.ToString(), "--stats", "--screenshot", shot, "--profile", temp.File("profile-" + staticLayer),
+            "--dev", "--scene", scene, "--frames", frames.ToString(), "--stats", "--screenshot", shot, "--profile", temp.File("profile-" + staticLayer),
         }, new Dictionary<string, string> { ["HARVEST_STATIC_LAYER"] = staticLayer });
         Assert.True(result.ExitCode == 0, result.ToString());
         if (staticLayer == "on") Assert.Contains("(the last one too)", result.Stdout);

@@ -11,13 +11,16 @@ namespace Harvest.Tools.Dev;
 // in a few hundred renderers. Thirty animals of 48 triangles wander around each plot (600, seven
 // kinds, so seven meshes). An orthographic camera tilted down at the row scrolls along z and now
 // and then zooms from size 45 to 30 and back (DevFarmCamera); everything moves by frame count, so
-// a run's frame N is the same picture every time. A hedge by the road jumps ahead of the camera as
-// it scrolls (a Repeater, as the farm's scenery does): static meshes that change out of view. A HUD
-// with labels sits on top.
+// a run's frame N is the same picture every time. A HUD with labels sits on top.
+// dev-farm-scenery is the same with a hedge by the road that jumps ahead of the camera as it scrolls
+// (a Repeater, as the farm's scenery does): static meshes that change out of view, for the static
+// layer to mend its pictures.
 // ---------------------------------------------------------------------------------------------
 public static class DevFarmScene
 {
     public const string Name = "dev-farm";
+
+    public const string SceneryName = "dev-farm-scenery";
 
     public const int Plots = 20;
     public const int AnimalsPerPlot = 30;
@@ -29,7 +32,8 @@ public static class DevFarmScene
     private static readonly Color Leaves = new(0.22f, 0.5f, 0.25f);
     private static readonly Color Wheat = new(0.92f, 0.78f, 0.32f);
 
-    public static void Build()
+    /// <param name="hedge">Adds the repeating hedge (dev-farm-scenery).</param>
+    public static void Build(bool hedge = false)
     {
         // -- camera and light ----------------------------------------------------------------
         SunLight();
@@ -54,7 +58,7 @@ public static class DevFarmScene
         Piece(scenery, "Grass", new MeshBuilder().Box(new Vector3(35, -0.5f, rowEnd / 2 - 30), new Vector3(150, 1, rowEnd + 60), Grass));
         Piece(scenery, "Road", new MeshBuilder().Box(new Vector3(6, 0.05f, rowEnd / 2 - 30), new Vector3(8, 0.1f, rowEnd + 60), new Color(0.4f, 0.4f, 0.42f)));
         for (int i = 0; i < Plots; i++) Plot(scenery.Transform, i);
-        Hedge(scenery.Transform);
+        if (hedge) Hedge(scenery.Transform);
 
         // -- animals -------------------------------------------------------------------------
         var animals = AnimalMeshes();
