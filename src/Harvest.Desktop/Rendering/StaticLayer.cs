@@ -279,10 +279,12 @@ public sealed unsafe class StaticLayer : IDisposable
             else if (CoversExactly(target, frame)) exact = target;
         }
 
-        // PERF: while the view holds at one size, the picture of the other size is drawn again around
-        // the camera once the camera has come near its edge, so that the next zoom finds it ready
-        // instead of drawing it in the zoom's last frames.
-        if (drawing == null && stable && key.Orthographic && exact != null && exact.Key.StaticVersion == key.StaticVersion)
+        // PERF: while the camera holds still at one size (stopped at a farm, say: a zoom may come next),
+        // the picture of the other size is drawn again around it once it has come near that
+        // picture's edge, so that the zoom finds it ready instead of drawing it in the zoom's last
+        // frames. A camera that keeps scrolling would keep drawing a picture it may never show.
+        bool holding = _speed == Vector2.Zero;
+        if (drawing == null && stable && holding && key.Orthographic && exact != null && exact.Key.StaticVersion == key.StaticVersion)
         {
             var other = exact == _pictures[0] ? _pictures[1] : _pictures[0];
             if (other.Complete && other.Key.SameButZoom(key) && other.Key.OrthographicSize != key.OrthographicSize && !Around(other, frame))
@@ -430,27 +432,9 @@ public sealed unsafe class StaticLayer : IDisposable
     {
         // An empty picture holds no pixels to mend, though the change may lie where it would have.
         if (!p.Key.Orthographic || p.Width == 0 || p.Height == 0) return false;
-        var axes = new ViewAxes(p.Key.Rotation);
-        int w = p.Key.Width, h = p.Key.Height;
-        float l = float.MaxValue, r = float.MinValue, b = float.MaxValue, t = float.MinValue, near = float.MaxValue, far = float.MinValue;
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var d = corner - p.Anchor;
-            float x = Vector3.Dot(d, axes.Right) * p.PixelsPerUnit + w * 0.5f, y = Vector3.Dot(d, axes.Up) * p.PixelsPerUnit + h * 0.5f;
-            float z = Vector3.Dot(d, axes.Forward);
-            l = MathF.Min(l, x);
-            r = MathF.Max(r, x);
-            b = MathF.Min(b, y);
-            t = MathF.Max(t, y);
-            near = MathF.Min(near, z);
-            far = MathF.Max(far, z);
-        }
+        PixelBox(min, max, p.Anchor, new ViewAxes(p.Key.Rotation), p.PixelsPerUnit, p.Key.Width, p.Key.Height,
+            out int left, out int bottom, out int right, out int top, out float near, out float far);
         if (near < p.PictureNear || far > p.PictureFar) return false;
-        // A pixel more all round: a triangle's edge covers the pixels whose middles it holds.
-        const float limit = 1e9f;
-        int left = (int)MathF.Floor(Math.Clamp(l, -limit, limit)) - 1, right = (int)MathF.Ceiling(Math.Clamp(r, -limit, limit)) + 1;
-        int bottom = (int)MathF.Floor(Math.Clamp(b, -limit, limit)) - 1, top = (int)MathF.Ceiling(Math.Clamp(t, -limit, limit)) + 1;
         if (!p.AddPatch(left, bottom, right - left, top - bottom)) return false;
         p.StaticLeft = Math.Min(p.StaticLeft, left);
         p.StaticRight = Math.Max(p.StaticRight, right);
@@ -636,24 +620,37 @@ public sealed unsafe class StaticLayer : IDisposable
         (int)MathF.Round(Vector3.Dot(position - p.Anchor, axis) * ppu) - shake;
 
     /// <summary>The static meshes' rectangle in pixels of the view from the anchor, a pixel wider all round.</summary>
-    private static void StaticRectangle(StaticPicture p, Vector3 min, Vector3 max, in ViewAxes axes, float ppu, int w, int h)
+    private static void StaticRectangle(StaticPicture p, Vector3 min, Vector3 max, in ViewAxes axes, float ppu, int w, int h) =>
+        PixelBox(min, max, p.Anchor, axes, ppu, w, h, out p.StaticLeft, out p.StaticBottom, out p.StaticRight, out p.StaticTop, out _, out _);
+
+    /// <summary>
+    /// The world box <paramref name="min"/>–<paramref name="max"/> in whole pixels of the view seen from
+    /// <paramref name="anchor"/> (column 0, row 0 its bottom-left pixel), a pixel wider all round (a
+    /// triangle's edge covers the pixels whose middles it holds), and how deep it lies from there.
+    /// </summary>
+    private static void PixelBox(Vector3 min, Vector3 max, Vector3 anchor, in ViewAxes axes, float ppu, int w, int h,
+        out int left, out int bottom, out int right, out int top, out float near, out float far)
     {
         float l = float.MaxValue, r = float.MinValue, b = float.MaxValue, t = float.MinValue;
+        near = float.MaxValue;
+        far = float.MinValue;
         for (int i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
-            var d = corner - p.Anchor;
-            float x = Vector3.Dot(d, axes.Right) * ppu + w * 0.5f, y = Vector3.Dot(d, axes.Up) * ppu + h * 0.5f;
+            var d = corner - anchor;
+            float x = Vector3.Dot(d, axes.Right) * ppu + w * 0.5f, y = Vector3.Dot(d, axes.Up) * ppu + h * 0.5f, z = Vector3.Dot(d, axes.Forward);
             l = MathF.Min(l, x);
             r = MathF.Max(r, x);
             b = MathF.Min(b, y);
             t = MathF.Max(t, y);
+            near = MathF.Min(near, z);
+            far = MathF.Max(far, z);
         }
         const float limit = 1e9f;
-        p.StaticLeft = (int)MathF.Floor(Math.Clamp(l, -limit, limit)) - 1;
-        p.StaticRight = (int)MathF.Ceiling(Math.Clamp(r, -limit, limit)) + 1;
-        p.StaticBottom = (int)MathF.Floor(Math.Clamp(b, -limit, limit)) - 1;
-        p.StaticTop = (int)MathF.Ceiling(Math.Clamp(t, -limit, limit)) + 1;
+        left = (int)MathF.Floor(Math.Clamp(l, -limit, limit)) - 1;
+        right = (int)MathF.Ceiling(Math.Clamp(r, -limit, limit)) + 1;
+        bottom = (int)MathF.Floor(Math.Clamp(b, -limit, limit)) - 1;
+        top = (int)MathF.Ceiling(Math.Clamp(t, -limit, limit)) + 1;
     }
 
     private void TrackSpeed(Vector3 position, in ViewAxes axes)
