@@ -2,6 +2,7 @@ using System.Numerics;
 using Harvest.LevelGen;
 using Harvest.Platform;
 using Harvest.Scenes.Game;
+using Harvest.Scenes.Shared.Audio;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Tools;
@@ -11,7 +12,7 @@ namespace Harvest.Tools;
 /// hand showing a swipe above it until the first slide, the play view's undo and dead-end notice
 /// (<see cref="PlayHelpScreen"/>) with a restart button that shows on a dead end and builds the seed's
 /// level again, and "Field cleared!" on a panel once the level is done (the banner then hides the
-/// hint).
+/// hint, plays "powerup" and rains the harvesting scene's confetti).
 /// </summary>
 public static class LevelHud
 {
@@ -67,8 +68,13 @@ public static class LevelHud
         restart.GameObject.SetActive(false);
         PlayHelpScreen.Build(t, restart, hint.GameObject);
 
+        // The win effect's template waits, hidden with its holder; the banner copies it.
+        var templates = new GameObject("Templates");
+        templates.SetActive(false);
         var banner = hud.AddComponent<FieldClearedBanner>();
         banner.label = panel;
         banner.hint = hint.GameObject;
+        banner.cue = SoundCues.Powerup;
+        banner.confetti = WinEffectTemplate.Build(templates.Transform);
     }
 }
