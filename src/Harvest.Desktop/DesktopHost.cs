@@ -105,7 +105,7 @@ public sealed class DesktopHost
             runtime.MakeCurrent();
             ApplyArea(runtime, window.Area);
 
-            var autoplay = _options.Autoplay ? LevelAutoplay.Start(runtime, _options.Levels) : null;
+            var autoplay = _options.Autoplay ? LevelAutoplay.Start(runtime, _options.Levels, _options.Mistakes) : null;
             if (_options.Autoplay && autoplay == null)
             {
                 Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");

@@ -10,7 +10,8 @@ namespace Harvest.Desktop;
 /// --headless: the same scenes and frames with no window, no sound and a fixed frame time, on the
 /// engine's headless host. With --autoplay it plays --levels consecutive seeds from --seed by
 /// themselves (one line a level, then a summary line), or with --scene game --levels levels of the
-/// harvesting session on the saved store; otherwise it plays --frames frames of the chosen scene.
+/// harvesting session on the saved store (making --mistakes wrong slides in each level and taking them
+/// back); otherwise it plays --frames frames of the chosen scene.
 /// </summary>
 public sealed class HeadlessRun
 {
@@ -74,7 +75,7 @@ public sealed class HeadlessRun
             is not { } opened) return ExitCodes.Refused;
         var (host, store) = opened;
         using var running = host;
-        var player = SessionAutoplayer.Start(host.Runtime)!;
+        var player = SessionAutoplayer.Start(host.Runtime, _options.Mistakes)!;
         player.Cleared += (number, crops) => Console.Out.WriteLine($"level {number}: cleared {crops} crops");
         int levels = _options.Levels ?? 1;
         bool told = false;
@@ -93,6 +94,7 @@ public sealed class HeadlessRun
                     : "skin shop: nothing bought");
             }
         }
+        if (_options.Mistakes > 0) Console.Out.WriteLine("mistakes: " + WrongSlides.Describe(player.WrongSlidesMade, player.SlidesTakenBack));
         Console.Out.WriteLine($"{levels} levels, {Math.Min(player.LevelsCleared, levels)} cleared, {store.Get(Progress.Keys.Gold)} gold, skin {store.Get(Progress.Keys.Skin)}");
         Quit(host, store);
         return player.LevelsCleared >= levels ? ExitCodes.Ok : ExitCodes.Crashed;
@@ -163,6 +165,7 @@ public sealed class HeadlessRun
             {
                 Output = Console.Out,
                 Prefs = store,
+                Mistakes = _options.Mistakes,
             };
             var summary = runner.Run(_options.Seed, levels);
             return summary.Cleared == levels ? ExitCodes.Ok : ExitCodes.Crashed;

@@ -23,6 +23,11 @@ public sealed class LevelAutoplay
 
     private LevelAutoplay(Autoplayer level) => _level = level;
 
+    /// <summary>Wrong slides made and slides taken back so far, over every level.</summary>
+    private (int Made, int TakenBack) Mistakes => _session != null
+        ? (_session.WrongSlidesMade, _session.SlidesTakenBack)
+        : (_level!.Mistakes?.Made ?? 0, _level!.Mistakes?.Undone ?? 0);
+
     private LevelAutoplay(SessionAutoplayer session, int levels)
     {
         _session = session;
@@ -54,6 +59,8 @@ public sealed class LevelAutoplay
                 Console.Out.WriteLine($"cleared {_watch.Crops}");
                 _lingerLeft = LingerFrames;
             }
+            if (_lingerLeft >= 0 && Mistakes is { Made: > 0 } or { TakenBack: > 0 })
+                Console.Out.WriteLine("mistakes: " + WrongSlides.Describe(Mistakes.Made, Mistakes.TakenBack));
         }
         return _lingerLeft >= 0 && _lingerLeft-- == 0;
     }
@@ -62,10 +69,10 @@ public sealed class LevelAutoplay
     /// else the level of the scene's generator; null when it has neither. Call it after the scene is
     /// built and before its first frame, while a generator still holds the seed and line count it
     /// will build with.</summary>
-    public static LevelAutoplay? Start(Runtime runtime, int? levels)
+    public static LevelAutoplay? Start(Runtime runtime, int? levels, int mistakes = 0)
     {
-        if (SessionAutoplayer.Start(runtime) is { } session) return new LevelAutoplay(session, levels ?? 1);
+        if (SessionAutoplayer.Start(runtime, mistakes) is { } session) return new LevelAutoplay(session, levels ?? 1);
         var generators = runtime.FindComponents<LevelGenerator>(includeInactive: true);
-        return generators.Count == 0 ? null : new LevelAutoplay(Autoplayer.ForGenerator(generators[0]));
+        return generators.Count == 0 ? null : new LevelAutoplay(Autoplayer.ForGenerator(generators[0], mistakes));
     }
 }

@@ -28,16 +28,28 @@ public sealed class SessionAutoplayer
     private Field? _levelField;
     private Field? _cleared;
     private readonly ButtonTapper _taps = new();
+    private int _wrongMade;
+    private int _takenBack;
 
     public SessionAutoplayer(GameManager manager) => _manager = manager ?? throw new ArgumentNullException(nameof(manager));
 
-    /// <summary>The player of the harvesting scene whose controller is running, or null.</summary>
-    public static SessionAutoplayer? Start(Runtime runtime)
+    /// <summary>The player of the harvesting scene whose controller is running, or null; it makes
+    /// <paramref name="mistakes"/> wrong slides in each level, and takes them back.</summary>
+    public static SessionAutoplayer? Start(Runtime runtime, int mistakes = 0)
     {
         runtime.MakeCurrent();
         var manager = runtime.FindComponent<GameManager>();
-        return manager == null ? null : new SessionAutoplayer(manager);
+        return manager == null ? null : new SessionAutoplayer(manager) { Mistakes = mistakes };
     }
+
+    /// <summary>Wrong slides to make in each level, and take back (see <see cref="WrongSlides"/>).</summary>
+    public int Mistakes { get; init; }
+
+    /// <summary>Wrong slides made so far, over every level.</summary>
+    public int WrongSlidesMade => _wrongMade + (_level?.Mistakes?.Made ?? 0);
+
+    /// <summary>Slides taken back so far, over every level.</summary>
+    public int SlidesTakenBack => _takenBack + (_level?.Mistakes?.Undone ?? 0);
 
     /// <summary>Levels whose field reported them done since the player started.</summary>
     public int LevelsCleared { get; private set; }
@@ -106,8 +118,10 @@ public sealed class SessionAutoplayer
     private Autoplayer LevelPlayer(Field field)
     {
         if (_level != null && field == _levelField) return _level;
+        _wrongMade += _level?.Mistakes?.Made ?? 0;
+        _takenBack += _level?.Mistakes?.Undone ?? 0;
         _levelField = field;
-        _level = new Autoplayer(LinesOf());
+        _level = new Autoplayer(LinesOf(), Mistakes, GameManager.LevelNumberOf(Prefs.GetInt(Keys.Level)));
         return _level;
     }
 

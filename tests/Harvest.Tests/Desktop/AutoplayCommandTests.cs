@@ -21,6 +21,35 @@ public class AutoplayCommandTests
     }
 
     /// <summary>
+    /// With --mistakes every level gets its wrong slides, each taken back through the undo button
+    /// before the carved lines go on, and every level is still cleared: the stand-alone levels and
+    /// the harvesting session alike.
+    /// </summary>
+    [Theory]
+    [InlineData("level")]
+    [InlineData("game")]
+    public void HeadlessAutoplayWithMistakesTakesThemBackAndStillClearsEveryLevel(string scene)
+    {
+        var result = DesktopProcess.Run(new[] { "--headless", "--scene", scene, "--autoplay", "--levels", "4", "--seed", "1530", "--mistakes", "2" });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (scene == "level")
+        {
+            Assert.Equal(5, lines.Length);
+            for (int k = 0; k < 4; k++) Assert.Matches($@"^seed {1530 + k}: cleared \d+ crops, \d+\.\d s of play, 2 wrong slides, 2 taken back$", lines[k]);
+            Assert.Matches(@"^4 levels, 4 cleared, \d+ crops, \d+\.\d\d s$", lines[4]);
+        }
+        else
+        {
+            Assert.Equal(new[] { "level 1: cleared 5 crops", "level 2: cleared 3 crops", "level 3: cleared 4 crops", "level 4: cleared 5 crops" }, lines[..4]);
+            Assert.Equal("mistakes: 8 wrong slides, 8 taken back", lines[^2]);
+            // Each level paid once, its crops' worth: nothing taken back was paid for.
+            Assert.StartsWith("4 levels, 4 cleared, 17 gold", lines[^1]);
+        }
+    }
+
+    /// <summary>
     /// With --profile the headless levels play on that saved store, one real session per run;
     /// without it they play on a store in memory, and the player's own data folder is not touched.
     /// </summary>
