@@ -10,7 +10,8 @@ namespace Harvest.Bench;
 /// frame within 1 s of process start; p99 frame time under 8 ms at 540 × 960 on the game's level
 /// scenes, the largest level (1,500 static primitives and 100 moving objects, still camera) and a
 /// farm-sized row (30,000 static triangles and 600 animals of 48 triangles under an orthographic
-/// camera that scrolls and now and then zooms between sizes 45 and 30), and the skin screen open
+/// camera that scrolls and now and then zooms between sizes 45 and 30), the farm itself with all
+/// 20 farms and 600 animals, the camera sweeping its row with --autoplay, and the skin screen open
 /// over a level with its model turning; nothing allocated in the
 /// steady frames of those. Run with:
 /// dotnet run -c Release --project bench/Harvest.Bench -- desktop-frames [frames] [--against OTHER.dll]
@@ -25,17 +26,36 @@ public static partial class DesktopFrameTimes
     private static readonly string DesktopPath = typeof(DesktopFrameTimes).Assembly
         .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopPath").Value!;
 
-    private static readonly (string[] Args, string What, bool HasTarget)[] Runs =
+    private sealed record Measured(string[] Args, string What, bool HasTarget, Action<string>? Prepare = null);
+
+    private static readonly Measured[] Runs =
     {
-        (new[] { "--scene", "level" }, "the level scene of the default seed", true),
-        (new[] { "--scene", "level", "--seed", "3000" }, "one of the fullest levels (seed 3000)", true),
+        new(new[] { "--scene", "level" }, "the level scene of the default seed", true),
+        new(new[] { "--scene", "level", "--seed", "3000" }, "one of the fullest levels (seed 3000)", true),
         // The measuring scenes are developer scenes, started only behind the hidden switch.
-        (new[] { "--dev", "--scene", "dev-stress" }, "largest level, still camera", true),
-        (new[] { "--dev", "--scene", "dev-stress-pan" }, "largest level, camera always moving", false),
-        (new[] { "--dev", "--scene", "dev-farm" }, "farm-sized row, camera scrolling and zooming", true),
-        (new[] { "--dev", "--scene", "dev-shapes" }, "small scene with HUD text, sprites and sound", false),
-        (new[] { "--dev", "--scene", "dev-skins" }, "the skin screen open over a level, its model turning", true),
+        new(new[] { "--dev", "--scene", "dev-stress" }, "largest level, still camera", true),
+        new(new[] { "--dev", "--scene", "dev-stress-pan" }, "largest level, camera always moving", false),
+        new(new[] { "--dev", "--scene", "dev-farm" }, "farm-sized row, camera scrolling and zooming", true),
+        new(new[] { "--dev", "--scene", "dev-shapes" }, "small scene with HUD text, sprites and sound", false),
+        new(new[] { "--dev", "--scene", "dev-skins" }, "the skin screen open over a level, its model turning", true),
+        new(new[] { "--scene", "farm", "--autoplay" }, "the farm, all 20 farms with 30 animals each, sweeping its row and zooming in on farms", true,
+            FullFarm),
     };
+
+    /// <summary>A saved store with every plot built, 30 animals on each (600 in all), and the farm
+    /// level that lets the camera reach the last plot.</summary>
+    private static void FullFarm(string profile)
+    {
+        using var store = Harvest.Platform.Storage.SqlitePrefsStore.Open(profile, new Harvest.Platform.RecordingLog());
+        store.Set(Harvest.Progress.Keys.Lvl, 19);
+        store.Set(Harvest.Progress.Keys.Stars, 40_000);
+        for (int i = 0; i < 20; i++)
+        {
+            store.Set(Harvest.Progress.Keys.FarmBuilt(i), 1);
+            store.Set(Harvest.Progress.Keys.Farm(i), 30);
+        }
+        store.EndFrame();
+    }
 
     public static int Run(int frames, string? against = null)
     {
@@ -56,16 +76,16 @@ public static partial class DesktopFrameTimes
         }
         var noAlsa = WindowedRun.HiddenAlsa();
         int failures = 0;
-        foreach (var (args, what, hasTarget) in Runs)
+        foreach (var (args, what, hasTarget, prepare) in Runs)
         {
             Console.WriteLine($"== {string.Join(' ', args)}: {what}");
             if (against != null)
             {
-                var other = RunDesktop(noAlsa, against, args, frames);
+                var other = RunDesktop(noAlsa, against, args, frames, prepare);
                 if (other.Contains("stats: ", StringComparison.Ordinal)) Print("   against: ", other);
                 else Console.WriteLine("   against: (that build cannot run this scene)");
             }
-            var output = RunDesktop(noAlsa, DesktopPath, args, frames);
+            var output = RunDesktop(noAlsa, DesktopPath, args, frames, prepare);
             Print("   ", output);
             double first = Number(FirstFrame(), output), p99 = Number(SteadyP99(), output), allocated = Number(Allocated(), output);
             bool ok = first < FirstFrameTargetMs && (!hasTarget || (p99 < P99TargetMs && allocated == 0));
@@ -83,11 +103,12 @@ public static partial class DesktopFrameTimes
             if (line.StartsWith("stats: ", StringComparison.Ordinal)) Console.WriteLine(indent + line["stats: ".Length..].Trim());
     }
 
-    private static string RunDesktop(string noAlsa, string desktop, string[] args, int frames)
+    private static string RunDesktop(string noAlsa, string desktop, string[] args, int frames, Action<string>? prepare)
     {
         var profile = Directory.CreateTempSubdirectory("harvest-bench-profile").FullName;
         try
         {
+            prepare?.Invoke(profile);
             var all = new List<string>(args) { "--frames", frames.ToString(CultureInfo.InvariantCulture), "--stats", "--profile", profile };
             return WindowedRun.Run(noAlsa, desktop, all, $"{desktop} {string.Join(' ', args)}");
         }

@@ -56,9 +56,9 @@ public sealed class DesktopHost
             Console.Error.WriteLine("harvest: " + refusal);
             return ExitCodes.Usage;
         }
-        if (_options.Autoplay && _options.Scene is not (SceneCatalogue.Level or SceneCatalogue.Game))
+        if (_options.Autoplay && _options.Scene is not (SceneCatalogue.Level or SceneCatalogue.Game or SceneCatalogue.Farm))
         {
-            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Game}' or the '{SceneCatalogue.Level}' scene, not '{_options.Scene}'.");
+            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Game}', the '{SceneCatalogue.Level}' or the '{SceneCatalogue.Farm}' scene, not '{_options.Scene}'.");
             return ExitCodes.Usage;
         }
         // Without a display the window library brings the process down: refuse before the store is touched.
@@ -105,7 +105,9 @@ public sealed class DesktopHost
             runtime.MakeCurrent();
             ApplyArea(runtime, window.Area);
 
-            var autoplay = _options.Autoplay ? LevelAutoplay.Start(runtime, _options.Levels, _options.Mistakes) : null;
+            // The harvesting scene and a level play themselves; the farm, which has nothing to clear,
+            // sweeps its row until --frames.
+            IAutoplay? autoplay = _options.Autoplay ? (IAutoplay?)LevelAutoplay.Start(runtime, _options.Levels, _options.Mistakes) ?? FarmAutoplay.Start(runtime) : null;
             if (_options.Autoplay && autoplay == null)
             {
                 Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");

@@ -62,7 +62,7 @@ public sealed class FrameLoop
     public required NoticeBanner Notices { get; init; }
     public required RaylibAudio Audio { get; init; }
     public required FrameStats Stats { get; init; }
-    public LevelAutoplay? Autoplay { get; init; }
+    public IAutoplay? Autoplay { get; init; }
 
     private double Now => _clock.Elapsed.TotalSeconds;
 

@@ -11,7 +11,8 @@ namespace Harvest.Desktop;
 /// engine's headless host. With --autoplay it plays --levels consecutive seeds from --seed by
 /// themselves (one line a level, then a summary line), or with --scene game --levels levels of the
 /// harvesting session on the saved store (making --mistakes wrong slides in each level and taking them
-/// back); otherwise it plays --frames frames of the chosen scene.
+/// back); otherwise it plays --frames frames of the chosen scene, the farm sweeping its own row with
+/// --autoplay (then one line of what the sweep did).
 /// </summary>
 public sealed class HeadlessRun
 {
@@ -29,7 +30,8 @@ public sealed class HeadlessRun
 
     public int Run()
     {
-        if (_options.Autoplay) return PlayLevels();
+        bool sweep = _options.Autoplay && _options.Scene == SceneCatalogue.Farm;
+        if (_options.Autoplay && !sweep) return PlayLevels();
         if (_options.Frames == null)
         {
             Console.Error.WriteLine("harvest: --headless needs --frames N, or --autoplay to play levels until they are cleared.");
@@ -51,10 +53,23 @@ public sealed class HeadlessRun
         var (host, store) = opened;
         using (host)
         {
-            host.Step(_options.Frames.Value);
+            if (sweep) Sweep(host, _options.Frames.Value);
+            else host.Step(_options.Frames.Value);
             Quit(host, store);
         }
         return ExitCodes.Ok;
+    }
+
+    private static void Sweep(HeadlessHost host, int frames)
+    {
+        var player = new FarmSweep();
+        for (int i = 0; i < frames; i++)
+        {
+            player.Drive(host.Runtime);
+            host.Runtime.Frame(host.FrameDelta);
+        }
+        Console.Out.WriteLine($"farm: {player.Stops} stops, {player.Selections} farms selected, {player.Turns} turns; " +
+            FarmVisit.Summary(host.Runtime.Prefs));
     }
 
     /// <summary>
@@ -137,7 +152,7 @@ public sealed class HeadlessRun
         if (_options.Scene == SceneCatalogue.Game) return PlaySession();
         if (_options.Scene != SceneCatalogue.Level)
         {
-            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Game}' or the '{SceneCatalogue.Level}' scene, not '{_options.Scene}'.");
+            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Game}', the '{SceneCatalogue.Level}' or the '{SceneCatalogue.Farm}' scene, not '{_options.Scene}'.");
             return ExitCodes.Usage;
         }
         SqlitePrefsStore? store = null;

@@ -10,7 +10,7 @@ namespace Harvest.Desktop;
 /// harvesting scene the session is played level after level through its buttons (with one visit to
 /// the skin screen when there is gold for it) until --levels levels are cleared and paid.
 /// </summary>
-public sealed class LevelAutoplay
+public sealed class LevelAutoplay : IAutoplay
 {
     /// <summary>Frames the cleared field stays on screen before the game quits, so the banner shows.</summary>
     private const int LingerFrames = 45;

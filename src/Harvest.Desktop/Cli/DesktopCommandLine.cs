@@ -45,7 +45,7 @@ public static class DesktopCommandLine
         };
         var scene = new Option<string>("--scene")
         {
-            Description = "Scene to start: \"game\" (the game), \"level\" (one level from the seed) or \"preview\" (the seed's map).",
+            Description = "Scene to start: \"game\" (the game), \"level\" (one level from the seed), \"preview\" (the seed's map) or \"farm\" (the farm).",
             HelpName = "NAME",
             DefaultValueFactory = _ => SceneCatalogue.Game,
         };

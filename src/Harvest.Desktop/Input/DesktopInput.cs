@@ -58,6 +58,7 @@ public static class DesktopInput
         frame.PointerWentDown = sampled.MouseWentDown;
         frame.PointerCameUp = sampled.MouseCameUp;
         frame.PointerHeld = sampled.MouseHeld;
+        frame.Wheel = sampled.Wheel;
         frame.Resized = sampled.Resized;
         frame.CloseRequested = sampled.CloseRequested;
         sampled.Clear();

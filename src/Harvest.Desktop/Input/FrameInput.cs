@@ -23,6 +23,9 @@ public sealed class FrameInput
 
     public List<Vector2> Swipes { get; } = new(SampledInput.Capacity);
 
+    /// <summary>Notches of the mouse wheel, positive away from the player.</summary>
+    public float Wheel { get; set; }
+
     public bool ToggleFullscreen { get; set; }
 
     public bool Resized { get; set; }
@@ -43,6 +46,7 @@ public sealed class FrameInput
         input.SetPointerEvents(new Vector3(Pointer, 0), PointerWentDown, PointerCameUp, PointerHeld);
         for (int i = 0; i < Keys.Count; i++) input.KeysDown.Add(Keys[i]);
         for (int i = 0; i < Swipes.Count; i++) input.AddSwipe(Swipes[i]);
+        input.AddWheel(Wheel);
     }
 
     public void Clear()
@@ -51,6 +55,7 @@ public sealed class FrameInput
         PointerCameUp = false;
         Keys.Clear();
         Swipes.Clear();
+        Wheel = 0f;
         ToggleFullscreen = false;
         Resized = false;
         CloseRequested = false;

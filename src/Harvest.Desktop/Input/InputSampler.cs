@@ -38,6 +38,8 @@ public sealed class InputSampler
             s.AddKey(key, alt);
         s.MouseButton(Raylib.IsMouseButtonDown(MouseButton.Left));
         s.Mouse = Raylib.GetMousePosition();
+        // Each poll reports the wheel's turn since the one before.
+        s.Wheel += Raylib.GetMouseWheelMove();
         if (Raylib.IsWindowResized()) s.Resized = true;
         if (Raylib.WindowShouldClose()) s.CloseRequested = true;
         if (Raylib.IsGamepadAvailable(Pad)) SampleGamepad(s);

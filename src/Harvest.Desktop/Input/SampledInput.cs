@@ -34,6 +34,9 @@ public sealed class SampledInput
     /// <summary>A flick of the gamepad's stick, as a unit swipe; zero when there was none.</summary>
     public Vector2 StickFlick { get; set; }
 
+    /// <summary>Notches the mouse wheel turned since the last frame, positive away from the player.</summary>
+    public float Wheel { get; set; }
+
     public bool Resized { get; set; }
 
     public bool CloseRequested { get; set; }
@@ -73,6 +76,7 @@ public sealed class SampledInput
         MouseWentDown = false;
         MouseCameUp = false;
         StickFlick = Vector2.Zero;
+        Wheel = 0f;
         Resized = false;
         CloseRequested = false;
     }

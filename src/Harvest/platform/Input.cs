@@ -23,6 +23,9 @@ public static class Input
     /// <summary>This frame's swipe from a key or the d-pad (a unit vector), or zero.</summary>
     public static Vector2 Swipe => Runtime.Current.Input.Swipe;
 
+    /// <summary>This frame's turn of the mouse wheel in notches, positive away from the player.</summary>
+    public static float Wheel => Runtime.Current.Input.Wheel;
+
     /// <summary>The key named <paramref name="name"/> (see <see cref="KeyNames"/>) went down this frame.</summary>
     public static bool KeyPressed(string name) => Runtime.Current.Input.KeyPressed(name);
 

@@ -27,6 +27,7 @@ public sealed class InputState
     private bool _blocked;
     private bool _worldBlocked;
     private Vector2 _swipe;
+    private float _wheel;
 
     /// <summary>The primary button went down in this frame.</summary>
     public bool PointerDown { get; private set; }
@@ -53,6 +54,10 @@ public sealed class InputState
     /// <summary>A swipe from a key or the d-pad this frame: a unit vector along x (right +) or y
     /// (up +); zero when there is none, or while a modal dialog or the host's overlay is up.</summary>
     public Vector2 Swipe => _worldBlocked || _blocked ? Vector2.Zero : _swipe;
+
+    /// <summary>Notches the mouse wheel turned this frame, positive away from the player (up); zero
+    /// while a modal dialog or the host's overlay is up.</summary>
+    public float Wheel => _worldBlocked || _blocked ? 0f : _wheel;
 
     /// <summary>Keys the host saw go down this frame, by <see cref="KeyNames"/> name.</summary>
     public HashSet<string> KeysDown { get; } = new(StringComparer.Ordinal);
@@ -84,6 +89,12 @@ public sealed class InputState
     }
 
     /// <summary>A swipe from the keyboard or a gamepad; several in one frame reach the game one per frame.</summary>
+    /// <summary>The mouse wheel turned by <paramref name="notches"/> since the last frame.</summary>
+    public void AddWheel(float notches)
+    {
+        if (float.IsFinite(notches)) _wheel += notches;
+    }
+
     public void AddSwipe(Vector2 direction)
     {
         if (direction == Vector2.Zero) return;
@@ -142,6 +153,7 @@ public sealed class InputState
         _blocked = false;
         _worldBlocked = false;
         _swipe = Vector2.Zero;
+        _wheel = 0f;
     }
 
     private void FollowRelease()

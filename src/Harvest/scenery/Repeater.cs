@@ -47,8 +47,13 @@ public sealed class Repeater : Behaviour
         if (camera == null) return;
         float c = camera.Transform.LocalPosition.Z;
         defaultPos.Z = dz + distance * MathF.Truncate(c / distance);
-        Transform.LocalPosition = defaultPos;
+        // PERF: the pieces are written only when they jump a tile. Repeated scenery is static, and
+        // a transform that is written every frame would have the renderer merge it again every frame.
+        if (Transform.LocalPosition != defaultPos) Transform.LocalPosition = defaultPos;
         if (other != null && !other.IsDestroyed)
-            other.Transform.LocalPosition = defaultPos + new Vector3(0f, 0f, distance);
+        {
+            var partner = defaultPos + new Vector3(0f, 0f, distance);
+            if (other.Transform.LocalPosition != partner) other.Transform.LocalPosition = partner;
+        }
     }
 }

@@ -1,5 +1,6 @@
 using Harvest.Flow;
 using Harvest.Platform;
+using Harvest.Scenes.Farm;
 using Harvest.Scenes.Game;
 using Harvest.Tools.Dev;
 
@@ -21,6 +22,9 @@ public static class SceneCatalogue
     /// <summary>The level map of the seed as coloured tiles.</summary>
     public const string Preview = "preview";
 
+    /// <summary>The farm: plots, farms and animals along a country road.</summary>
+    public const string Farm = FarmScene.Name;
+
     private readonly record struct Entry(string Name, bool Dev, Action<GameOptions> Build);
 
     private static readonly Entry[] Entries =
@@ -28,6 +32,7 @@ public static class SceneCatalogue
         new(Game, false, options => GameScene.Build(GameScene.Content(options.ContentDirectory))),
         new(Level, false, LevelScene.Build),
         new(Preview, false, PreviewScene.Build),
+        new(Farm, false, _ => FarmScene.Build()),
         new(DevShapesScene.Name, true, _ => DevShapesScene.Build()),
         new(DevSidesScene.Name, true, _ => DevSidesScene.Build()),
         new(DevStressScene.Name, true, _ => DevStressScene.Build(pan: false)),
@@ -62,8 +67,6 @@ public static class SceneCatalogue
             var build = entry.Build;
             runtime.RegisterScene(entry.Name, () => build(options));
         }
-        // The farm button needs a scene to go to; this sign stands in until the farm is built.
-        if (!runtime.HasScene(FarmPlaceholderScene.Name)) runtime.RegisterScene(FarmPlaceholderScene.Name, FarmPlaceholderScene.Build);
     }
 
     /// <summary>Null when the content files that scene <paramref name="name"/> needs are fine;

@@ -109,11 +109,11 @@ public class GameSceneTests
         Assert.Equal(1, scene.Key(Harvest.Progress.Keys.FarmVisited));
         Assert.Equal("farm", scene.Runtime.SceneName);
         Assert.Null(GameManager.instance);
-        Assert.Contains(scene.Runtime.FindComponents<Text>(), t => t.Value == "Coming soon");
+        var farm = scene.Runtime.FindComponent<Harvest.Farming.FarmsManager>();
+        Assert.NotNull(farm);
 
-        // The sign's back button brings the harvesting scene back, started afresh, without the hint.
-        var back = scene.Runtime.FindComponents<Button>().Single(b => b.Name == "back");
-        scene.Tap(back);
+        // The farm's back button brings the harvesting scene back, started afresh, without the hint.
+        scene.Tap(farm.back);
         Assert.Equal("game", scene.Runtime.SceneName);
         scene.Step();
         Assert.NotNull(GameManager.instance);

@@ -57,10 +57,12 @@ public sealed class GameSceneFixture : IDisposable
     public int LevelShown => Manager.level!.Number;
 
     /// <summary>Swipes the level's lines (the hand-built level's two, or the generator's carved ones)
-    /// until its field reports the level done; false if it never does.</summary>
+    /// until its field reports the level done; false if it never does. It plays the scene as it
+    /// stands, also after the scene was loaded again (back from the farm, say).</summary>
     public bool ClearLevel(int maxFrames = 20_000)
     {
-        var field = Manager.activeField ?? throw new InvalidOperationException("no level is loaded");
+        var manager = GameManager.instance ?? Manager;
+        var field = manager.activeField ?? throw new InvalidOperationException("no level is loaded");
         var player = PlayerFor();
         for (int frame = 0; frame < maxFrames && field.canPlay; frame++)
         {
@@ -81,7 +83,7 @@ public sealed class GameSceneFixture : IDisposable
     private Autoplayer PlayerFor()
     {
         int number = GameManager.LevelNumberOf(Key(Keys.Level));
-        var entry = Manager.levels.First(e => e.Matches(number));
+        var entry = (GameManager.instance ?? Manager).levels.First(e => e.Matches(number));
         if (entry.levelGenerator is { } generator) return Autoplayer.ForLevel(generator.seed, generator.maxLines);
         return new Autoplayer(TutorialLevel.Map().Lines);
     }

@@ -17,7 +17,7 @@ public class SceneCatalogueTests
     [Fact]
     public void PlayersGetTheirScenesAndTheDeveloperScenesOnlyBehindTheSwitch()
     {
-        Assert.Equal(new[] { SceneCatalogue.Game, SceneCatalogue.Level, SceneCatalogue.Preview }, SceneCatalogue.PublicNames);
+        Assert.Equal(new[] { SceneCatalogue.Game, SceneCatalogue.Level, SceneCatalogue.Preview, SceneCatalogue.Farm }, SceneCatalogue.PublicNames);
         Assert.All(SceneCatalogue.DevNames, name => Assert.StartsWith("dev-", name));
 
         using var game = new TestGame();
@@ -49,7 +49,7 @@ public class SceneCatalogueTests
     [InlineData("preview", false, null)]
     [InlineData("dev-shapes", true, null)]
     [InlineData("dev-shapes", false, "'dev-shapes' is a developer scene; it starts only with --dev")]
-    [InlineData("nowhere", true, "there is no scene named 'nowhere' (try game or level or preview)")]
+    [InlineData("nowhere", true, "there is no scene named 'nowhere' (try game or level or preview or farm)")]
     [InlineData("Level", false, "there is no scene named 'Level'")]
     public void AHostIsToldWhyASceneCannotStart(string name, bool dev, string? why)
     {

@@ -11,12 +11,16 @@ public static class SceneParts
     /// the ground) towards -z, so screen right is world -x.</summary>
     public static readonly Vector3 CameraEuler = new(63.43f, 180f, 0f);
 
+    /// <summary>The sun's heading for the harvesting camera, which looks towards -z.</summary>
+    public static readonly Vector3 SunEuler = new(50f, 225f, 0f);
+
     /// <summary>The sun: from the upper left and in front (the camera's side), so the faces that look
-    /// at the player are lit and the tops brightest. A soft ambient keeps the shaded faces cheerful.</summary>
-    public static GameObject Sun()
+    /// at the player are lit and the tops brightest. A soft ambient keeps the shaded faces cheerful.
+    /// A scene whose camera looks another way turns it with <paramref name="euler"/>.</summary>
+    public static GameObject Sun(Vector3? euler = null)
     {
         var sun = new GameObject("Sun");
-        sun.Transform.LocalEulerAngles = new Vector3(50f, 225f, 0f);
+        sun.Transform.LocalEulerAngles = euler ?? SunEuler;
         var light = sun.AddComponent<Light>();
         light.Color = new Color(1f, 0.97f, 0.9f);
         light.Intensity = 0.7f;
@@ -32,6 +36,17 @@ public static class SceneParts
         renderer.Mesh = GroundModel.Mesh;
         renderer.Material = white;
         return ground;
+    }
+
+    /// <summary>An object that shows <paramref name="mesh"/>, under <paramref name="parent"/>; static
+    /// geometry is merged by the renderer.</summary>
+    public static GameObject Model(Transform? parent, string name, Mesh mesh, Material material, bool isStatic = false)
+    {
+        var obj = new GameObject(name, parent) { IsStatic = isStatic };
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Material = material;
+        return obj;
     }
 
     /// <summary>The material of every model that shows its own vertex colours.</summary>

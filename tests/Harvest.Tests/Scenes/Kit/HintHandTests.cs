@@ -68,4 +68,25 @@ public class HintHandTests
         Assert.Contains(samples, s => s.RingAlpha > 0.3f);
         Assert.Contains(samples, s => s.RingAlpha == 0f);
     }
+
+    [Fact]
+    public void APressOnTheHandReachesTheButtonBelowIt()
+    {
+        using var game = new TestGame();
+        int clicks = 0;
+        HintHand? hand = null;
+        game.LoadScene("hint", () =>
+        {
+            var canvas = ScreenKit.Canvas("Canvas").Transform;
+            ScreenKit.Button(canvas, new ButtonOptions { Name = "Go", Label = "Go", Position = From, Size = new Vector2(200, 90), OnClick = () => clicks++ });
+            hand = ScreenKit.HintHand(canvas, new HintHandOptions { Name = "Hint", Motion = HintMotion.Tap, From = From, Period = Period });
+        });
+        game.Advance(Period / 2f);
+        Assert.True(hand!.group!.Alpha > 0.9f);
+
+        // Just below the fingertip, where the drawn hand covers the button's face.
+        game.Tap(From.X, From.Y - 30f);
+
+        Assert.Equal(1, clicks);
+    }
 }

@@ -179,6 +179,8 @@ public static class ScreenKit
         var root = new GameObject(o.Name, parent);
         root.Transform.LocalPosition = new Vector3(o.From, 0);
         var group = root.AddComponent<UiGroup>();
+        // A hint shows the way to a button and lies over it: presses go through it to the button.
+        group.BlocksInput = false;
 
         var ringObj = new GameObject("Ring", root.Transform);
         var ring = ringObj.AddComponent<Image>();
