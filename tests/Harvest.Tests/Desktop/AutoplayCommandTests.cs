@@ -127,4 +127,18 @@ public class AutoplayCommandTests
         Assert.Matches(@"(?m)^cleared \d+$", result.Stdout);
         Assert.True(PngImage.Load(shot).DistinctColors() > 100, "the cleared level should be drawn");
     }
+
+    [SkippableFact]
+    public void WindowAutoplayTakesItsWrongSlidesBackByTheUndoButtonAndStillClears()
+    {
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
+
+        var result = DesktopProcess.RunWindowed(new[] { "--scene", "level", "--autoplay", "--seed", "40", "--mistakes", "2", "--profile", temp.File("profile") }, env);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Matches(@"(?m)^cleared \d+$", result.Stdout);
+        Assert.Contains("mistakes: 2 wrong slides, 2 taken back", result.Stdout);
+    }
 }
