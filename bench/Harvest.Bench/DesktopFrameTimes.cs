@@ -18,6 +18,14 @@ namespace Harvest.Bench;
 /// where OTHER.dll is another build of the desktop (an older commit, say): each scene then runs in
 /// both, one after the other, so the figures compare within one run.
 /// </summary>
+/// <remarks>
+/// Then the harvesting scene, read from --stats' lines per phase (steady frames only): the menu
+/// of level 21 (a profile with 20 levels done, made by the headless autoplay), level 1 waiting in
+/// play with nobody touching it (a fresh profile), and three levels from level 21 on played by
+/// --autoplay, for play with its swipes and the coins flying. Targets: p99 under 8 ms and no byte
+/// allocated per frame in the menu, in idle play and while coins fly; play with swipes has the
+/// p99 target, and its allocations (made by the swipes, not by the frames) are shown.
+/// </remarks>
 public static partial class DesktopFrameTimes
 {
     private const double FirstFrameTargetMs = 1000;
@@ -95,9 +103,70 @@ public static partial class DesktopFrameTimes
                 Console.WriteLine($"   target: first frame < {FirstFrameTargetMs} ms" + (hasTarget ? $", steady p99 < {P99TargetMs} ms, 0 bytes allocated" : "") + (ok ? ": met" : ": MISSED"));
             if (!ok) failures++;
         }
+        failures += RunGameScene(noAlsa, frames);
         Directory.Delete(noAlsa, true);
         return failures == 0 ? 0 : 1;
     }
+
+    private static readonly (string What, string Phase, bool AllocationTarget)[] GameTargets =
+    {
+        ("game-menu", "menu", true),
+        ("game-idle", "play", true),
+        ("game-autoplay", "play", false),
+        ("game-autoplay", "coins flying", true),
+    };
+
+    /// <summary>The harvesting scene's phases; returns the number of targets missed.</summary>
+    private static int RunGameScene(string noAlsa, int frames)
+    {
+        var played = Directory.CreateTempSubdirectory("harvest-bench-played").FullName;
+        var fresh = Directory.CreateTempSubdirectory("harvest-bench-fresh").FullName;
+        var copy = Directory.CreateTempSubdirectory("harvest-bench-copy").FullName;
+        try
+        {
+            WindowedRun.RunHeadless(DesktopPath, ["--headless", "--autoplay", "--levels", "20", "--profile", played], "preparing a profile");
+            foreach (var file in Directory.GetFiles(played)) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
+            var n = frames.ToString(CultureInfo.InvariantCulture);
+            var outputs = new Dictionary<string, string>
+            {
+                ["game-menu"] = WindowedRun.Run(noAlsa, DesktopPath, ["--frames", n, "--stats", "--profile", played], "game-menu"),
+                ["game-idle"] = WindowedRun.Run(noAlsa, DesktopPath, ["--frames", n, "--stats", "--profile", fresh], "game-idle"),
+                ["game-autoplay"] = WindowedRun.Run(noAlsa, DesktopPath,
+                    ["--autoplay", "--levels", "3", "--video-seconds", "2", "--stats", "--profile", copy], "game-autoplay"),
+            };
+            foreach (var (what, output) in outputs)
+            {
+                Console.WriteLine($"== {what}: the harvesting scene, {Describe(what)}");
+                foreach (var line in output.Split('\n'))
+                    if (PhaseLine().IsMatch(line) || line.Contains(" levels, ", StringComparison.Ordinal)) Console.WriteLine("   " + line.Replace("stats: ", "").Trim());
+            }
+            int failures = 0;
+            foreach (var (what, phase, allocationTarget) in GameTargets)
+            {
+                var m = PhaseLine().Matches(outputs[what]).FirstOrDefault(x => x.Groups[1].Value == phase);
+                double p99 = m == null ? double.NaN : double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+                double bytes = m == null ? double.NaN : double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
+                bool ok = p99 < P99TargetMs && (!allocationTarget || bytes == 0);
+                Console.WriteLine($"   target {what} {phase}: p99 < {P99TargetMs} ms{(allocationTarget ? ", 0 bytes a frame" : "")}: " +
+                    (ok ? "met" : "MISSED") + $" (p99 {p99} ms, {bytes} bytes a frame)");
+                if (!ok) failures++;
+            }
+            return failures;
+        }
+        finally
+        {
+            Directory.Delete(played, true);
+            Directory.Delete(fresh, true);
+            Directory.Delete(copy, true);
+        }
+    }
+
+    private static string Describe(string what) => what switch
+    {
+        "game-menu" => "the menu of level 21",
+        "game-idle" => "level 1 in play, untouched",
+        _ => "levels 21–23 played by --autoplay",
+    };
 
     private static void Print(string indent, string output)
     {
@@ -125,6 +194,9 @@ public static partial class DesktopFrameTimes
         var m = pattern.Match(text);
         return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
     }
+
+    [GeneratedRegex(@"stats: ([a-z ]+): \d+ frames, \d+ steady: median [\d.]+ ms, p99 ([\d.]+) ms, max [\d.]+ ms, ([\d.]+) bytes allocated per steady frame")]
+    private static partial Regex PhaseLine();
 
     [GeneratedRegex(@"first frame (\d+) ms")]
     private static partial Regex FirstFrame();

@@ -34,6 +34,22 @@ public static class WindowedRun
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["LD_LIBRARY_PATH"] = noAlsa;
+        return Finish(start, what);
+    }
+
+    /// <summary>Runs <c>dotnet <paramref name="dll"/> <paramref name="args"/></c> without a window to
+    /// its end; a failure is told on standard error under <paramref name="what"/>.</summary>
+    public static string RunHeadless(string dll, IEnumerable<string> args, string what)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        return Finish(start, what);
+    }
+
+    /// <summary>Runs the process to its end and returns what it printed; a failure is told on standard error.</summary>
+    private static string Finish(ProcessStartInfo start, string what)
+    {
         using var process = Process.Start(start)!;
         var stderr = process.StandardError.ReadToEndAsync();
         var stdout = process.StandardOutput.ReadToEnd();

@@ -56,11 +56,6 @@ public sealed class DesktopHost
             Console.Error.WriteLine("harvest: " + refusal);
             return ExitCodes.Usage;
         }
-        if (_options.Autoplay && _options.Scene is not (SceneCatalogue.Level or SceneCatalogue.Game or SceneCatalogue.Farm))
-        {
-            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Game}', the '{SceneCatalogue.Level}' or the '{SceneCatalogue.Farm}' scene, not '{_options.Scene}'.");
-            return ExitCodes.Usage;
-        }
         // Without a display the window library brings the process down: refuse before the store is touched.
         if (DisplayCheck.Missing() is { } noDisplay)
         {
@@ -75,6 +70,8 @@ public sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var ads = new SimulatedAds(_options.Ads, () => clock.Elapsed.TotalSeconds, runtime.Post, _log, _options.VideoSeconds);
         runtime.Ads = ads;
+        using var social = new DesktopSocial(ProfileStore.DirectoryOf(_options), _log, runtime.Post);
+        runtime.Social = social;
         var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         ApplyArea(runtime, PlayArea.Fit(size.Width, size.Height));
         var stats = new FrameStats(_options.Frames) { Startup = startup };
@@ -107,7 +104,9 @@ public sealed class DesktopHost
 
             // The harvesting scene and a level play themselves; the farm, which has nothing to clear,
             // sweeps its row until --frames.
-            IAutoplay? autoplay = _options.Autoplay ? (IAutoplay?)LevelAutoplay.Start(runtime, _options.Levels, _options.Mistakes) ?? FarmAutoplay.Start(runtime) : null;
+            IAutoplay? autoplay = !_options.Autoplay ? null
+                : _options.Scene == SceneCatalogue.Game ? new GameAutoplay(runtime, _options.Levels, MenuVisits.All(), _options.Mistakes)
+                : (IAutoplay?)LevelAutoplay.Start(runtime, _options.Mistakes) ?? FarmAutoplay.Start(runtime);
             if (_options.Autoplay && autoplay == null)
             {
                 Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");
@@ -125,7 +124,8 @@ public sealed class DesktopHost
             int code = loop.Run();
             // A normal quit: the scene saves what the player was shown as done before the store closes.
             runtime.NotifyQuitting();
-            return code;
+            bool played = autoplay?.End() ?? true;
+            return code == ExitCodes.Ok && !played ? ExitCodes.Crashed : code;
         }
         finally
         {

@@ -8,6 +8,7 @@ using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Platform;
 using Harvest.Services;
+using Harvest.Tools;
 using Raylib_cs;
 
 namespace Harvest.Desktop;
@@ -47,6 +48,7 @@ public sealed class FrameLoop
     private readonly FrameInput _input = new();
     private int _frames;
     private double _gameMs;
+    private bool _overlayUp;
 
     public FrameLoop(DesktopOptions options, DesktopLog log, Stopwatch clock)
     {
@@ -105,6 +107,7 @@ public sealed class FrameLoop
         DesktopHost.ApplyArea(Runtime, area);
 
         bool overlayHasIt = Overlay.Route(_input, now, area.Width, area.Height);
+        _overlayUp = overlayHasIt;
         var game = Runtime.Input;
         if (Autoplay == null)
         {
@@ -144,7 +147,7 @@ public sealed class FrameLoop
         _sampler.Sample();
         double work = Now - start;
         var counter = Renderer.Counter;
-        Stats.FrameDone(work * 1000.0, _gameMs, counter.DrawCalls, counter.MeshDraws, counter.Triangles);
+        Stats.FrameDone(work * 1000.0, _gameMs, counter.DrawCalls, counter.MeshDraws, counter.Triangles, ScenePhases.Of(_overlayUp));
         return saved;
     }
 

@@ -8,17 +8,15 @@ namespace Harvest.Desktop;
 
 /// <summary>
 /// --headless: the same scenes and frames with no window, no sound and a fixed frame time, on the
-/// engine's headless host. With --autoplay it plays --levels consecutive seeds from --seed by
-/// themselves (one line a level, then a summary line), or with --scene game --levels levels of the
-/// harvesting session on the saved store (making --mistakes wrong slides in each level and taking them
-/// back); otherwise it plays --frames frames of the chosen scene, the farm sweeping its own row with
-/// --autoplay (then one line of what the sweep did).
+/// engine's headless host. With --autoplay it plays the harvesting scene by itself for --levels
+/// levels (a summary line at the end), or with --scene level the stand-alone levels of consecutive
+/// seeds from --seed (one line a level, then a summary line), making --mistakes wrong slides in each
+/// level and taking them back, or with --scene farm sweeps the farm's row for --frames frames (then
+/// one line of what the sweep did); otherwise it plays --frames frames of the chosen scene. The
+/// social network's events go to the profile's analytics file, as in the window.
 /// </summary>
 public sealed class HeadlessRun
 {
-    /// <summary>Frames a session level may take, the reward's count-up and coins included.</summary>
-    private const int FramesPerLevel = 20_000;
-
     private readonly DesktopOptions _options;
     private readonly DesktopLog _log;
 
@@ -31,7 +29,7 @@ public sealed class HeadlessRun
     public int Run()
     {
         bool sweep = _options.Autoplay && _options.Scene == SceneCatalogue.Farm;
-        if (_options.Autoplay && !sweep) return PlayLevels();
+        if (_options.Autoplay && !sweep) return _options.Scene == SceneCatalogue.Game ? PlayGame() : PlayLevels();
         if (_options.Frames == null)
         {
             Console.Error.WriteLine("harvest: --headless needs --frames N, or --autoplay to play levels until they are cleared.");
@@ -49,9 +47,11 @@ public sealed class HeadlessRun
             Console.Error.WriteLine("harvest: " + bad);
             return ExitCodes.Refused;
         }
-        if (OpenScene(() => ProfileStore.Open(_options, _log), scenes, _options.Scene) is not { } opened) return ExitCodes.Refused;
-        var (host, store) = opened;
+        if (OpenScene(() => ProfileStore.Open(_options, _log), ProfileStore.DirectoryOf(_options), scenes, _options.Scene) is not { } opened)
+            return ExitCodes.Refused;
+        var (host, store, social) = opened;
         using (host)
+        using (social)
         {
             if (sweep) Sweep(host, _options.Frames.Value);
             else host.Step(_options.Frames.Value);
@@ -73,51 +73,47 @@ public sealed class HeadlessRun
     }
 
     /// <summary>
-    /// Plays --levels levels of the harvesting scene as a player would, on --profile's store (in memory
-    /// without it): one line a level cleared, one for a visit to the skin screen, then a summary. The
-    /// run succeeds when every level was cleared and paid within its frames.
+    /// Plays the harvesting scene by itself for --levels levels (1 when not given), with the menu
+    /// visits of <see cref="MenuVisits"/>: one line a level and one a visit as they end, and the
+    /// autoplayer's summary line last. With --profile it plays on that saved store and writes the
+    /// analytics beside it; without, on a store in memory and with the analytics in the debug log
+    /// only, so the player's own data folder is never touched. Every video is ready and watched to
+    /// the end, so each level pays twice its crops. It succeeds when every level was cleared and the
+    /// saved gold is what they paid, less what the visits spent.
     /// </summary>
-    private int PlaySession()
+    private int PlayGame()
     {
         var scenes = new GameOptions { Seed = _options.Seed, Dev = _options.Dev };
-        if (SceneCatalogue.ContentRefusal(_options.Scene, scenes) is { } bad)
+        if (SceneCatalogue.ContentRefusal(SceneCatalogue.Game, scenes) is { } bad)
         {
             Console.Error.WriteLine("harvest: " + bad);
             return ExitCodes.Refused;
         }
         var directory = _options.ProfileDirectory;
-        if (OpenScene(() => directory != null ? ProfileStore.Open(directory, _log) : new MemoryPrefsStore(), scenes, SceneCatalogue.Game)
+        if (OpenScene(() => directory != null ? ProfileStore.Open(directory, _log) : new MemoryPrefsStore(), directory, scenes, SceneCatalogue.Game)
             is not { } opened) return ExitCodes.Refused;
-        var (host, store) = opened;
-        using var running = host;
-        var player = SessionAutoplayer.Start(host.Runtime, _options.Mistakes)!;
-        player.Cleared += (number, crops) => Console.Out.WriteLine($"level {number}: cleared {crops} crops");
-        int levels = _options.Levels ?? 1;
-        bool told = false;
-        for (long frame = 0; frame < (long)FramesPerLevel * levels && !(player.LevelsCleared >= levels && player.InMenu); frame++)
+        var (host, store, social) = opened;
+        GameAutoplaySummary summary;
+        using (host)
+        using (social)
         {
-            var p = player.Next(host.Runtime);
-            host.MoveTo(p.Position.X, p.Position.Y);
-            if (p.Held) host.Press(p.Position.X, p.Position.Y);
-            else host.Release();
-            host.Step();
-            if (!told && player.Visit is { Finished: true } visit)
-            {
-                told = true;
-                Console.Out.WriteLine(visit.Bought >= 0
-                    ? $"skin shop: bought skin {visit.Bought}, {store.Get(Progress.Keys.Gold)} gold left"
-                    : "skin shop: nothing bought");
-            }
+            var runtime = host.Runtime;
+            host.FrameDelta = GameAutoplayRunner.FrameDelta;
+            runtime.Ads = new AlwaysWatchedAds(runtime.Post);
+            var player = new GameAutoplayer(runtime, _options.Levels ?? 1, MenuVisits.All()) { Mistakes = _options.Mistakes };
+            player.Told += Console.Out.WriteLine;
+            summary = GameAutoplayRunner.Run(host, player);
+            Quit(host, store);
         }
-        if (_options.Mistakes > 0) Console.Out.WriteLine("mistakes: " + WrongSlides.Describe(player.WrongSlidesMade, player.SlidesTakenBack));
-        Console.Out.WriteLine($"{levels} levels, {Math.Min(player.LevelsCleared, levels)} cleared, {store.Get(Progress.Keys.Gold)} gold, skin {store.Get(Progress.Keys.Skin)}");
-        Quit(host, store);
-        return player.LevelsCleared >= levels ? ExitCodes.Ok : ExitCodes.Crashed;
+        if (summary.Failure() is { } failure) Console.Error.WriteLine("harvest: " + failure);
+        Console.Out.WriteLine(summary.Line());
+        return summary.Succeeded ? ExitCodes.Ok : ExitCodes.Crashed;
     }
 
     /// <summary>Opens the store (telling a refusal) and builds <paramref name="scene"/> on a headless
-    /// host over it; null when the store was refused.</summary>
-    private (HeadlessHost Host, IPrefsStore Store)? OpenScene(Func<IPrefsStore> open, GameOptions scenes, string scene)
+    /// host over it, with the analytics in <paramref name="profile"/> (the debug log only when null);
+    /// null when the store was refused.</summary>
+    private (HeadlessHost Host, IPrefsStore Store, DesktopSocial Social)? OpenScene(Func<IPrefsStore> open, string? profile, GameOptions scenes, string scene)
     {
         IPrefsStore store;
         try
@@ -131,9 +127,11 @@ public sealed class HeadlessRun
         }
         var host = new HeadlessHost(new SeededRandom(_options.Seed), store);
         host.Runtime.LogSink = _log;
+        var social = new DesktopSocial(profile, _log, host.Runtime.Post);
+        host.Runtime.Social = social;
         SceneCatalogue.Register(host.Runtime, scenes);
         host.Runtime.LoadSceneNow(scene);
-        return (host, store);
+        return (host, store, social);
     }
 
     /// <summary>A normal quit: the scene saves what it must, and the store's notices reach the log.</summary>
@@ -149,12 +147,6 @@ public sealed class HeadlessRun
     /// run, as the window would; without it on an in-memory store, so the player's own is never touched.</summary>
     private int PlayLevels()
     {
-        if (_options.Scene == SceneCatalogue.Game) return PlaySession();
-        if (_options.Scene != SceneCatalogue.Level)
-        {
-            Console.Error.WriteLine($"harvest: --autoplay plays the '{SceneCatalogue.Game}', the '{SceneCatalogue.Level}' or the '{SceneCatalogue.Farm}' scene, not '{_options.Scene}'.");
-            return ExitCodes.Usage;
-        }
         SqlitePrefsStore? store = null;
         if (_options.ProfileDirectory != null)
         {

@@ -49,11 +49,14 @@ public static class DesktopCommandLine
             HelpName = "NAME",
             DefaultValueFactory = _ => SceneCatalogue.Game,
         };
-        var autoplay = new Option<bool>("--autoplay") { Description = "Let the game play itself." };
+        var autoplay = new Option<bool>("--autoplay")
+        {
+            Description = "Let the game play itself: the harvesting scene level after level (claim x2 whenever a video is ready), or with --scene level the seeds from --seed.",
+        };
         var headless = new Option<bool>("--headless") { Description = "Run the frames without a window or sound." };
         var levels = new Option<int?>("--levels")
         {
-            Description = "With --autoplay: how many levels to play.",
+            Description = "With --autoplay: how many levels to play, then quit (the last line sums them up).",
             HelpName = "K",
             CustomParser = r => WholeNumber(r, "--levels", min: 1),
         };
@@ -156,6 +159,8 @@ public static class DesktopCommandLine
             conflict = "--count and --dead-end-free only go with --contact-sheet.";
         else if (SceneCatalogue.Refusal(result.GetValue(scene) ?? SceneCatalogue.Game, result.GetValue(dev)) is { } refusal)
             conflict = refusal;
+        else if (result.GetValue(autoplay) && result.GetValue(scene) is { } played && played is not (SceneCatalogue.Game or SceneCatalogue.Level or SceneCatalogue.Farm))
+            conflict = $"--autoplay plays the '{SceneCatalogue.Game}', the '{SceneCatalogue.Level}' or the '{SceneCatalogue.Farm}' scene, not '{played}'.";
         if (conflict != null) return new ParsedCommandLine(null, ExitCodes.Usage, null, "harvest: " + conflict);
 
         var options = new DesktopOptions

@@ -75,6 +75,11 @@ public sealed class UiRenderer
                 float radius = MathF.Min(CornerRadius * image.Transform.LossyScale.Y, MathF.Min(w, h) * 0.5f);
                 Raylib.DrawRectangleRounded(rect, 2f * radius / MathF.Min(w, h), 8, color);
                 break;
+            case ImageShape.Circle when MathF.Abs(w - h) < 0.5f:
+                // PERF: raylib picks the segments from the radius (segments 0): a coin's small discs
+                // take a handful, where an ellipse always takes 36. Dozens of coins fly at once.
+                Raylib.DrawCircleSector(new Vector2(rect.X + w * 0.5f, rect.Y + h * 0.5f), w * 0.5f, 0f, 360f, 0, color);
+                break;
             case ImageShape.Circle:
                 Raylib.DrawEllipse((int)MathF.Round(rect.X + w * 0.5f), (int)MathF.Round(rect.Y + h * 0.5f), w * 0.5f, h * 0.5f, color);
                 break;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Harvest.Tools;
 
 namespace Harvest.Desktop.Services;
 
@@ -8,6 +9,12 @@ namespace Harvest.Desktop.Services;
 /// frame took to play and draw (without the wait for the next frame), draw calls, and managed
 /// bytes allocated over the last frames. Recording a frame allocates nothing.
 /// </summary>
+/// <remarks>
+/// Each frame is also told apart by the harvesting scene's <see cref="ScenePhase"/> (menu, play,
+/// coins flying…); the report gives each phase's frame times and bytes allocated per frame over its
+/// steady frames: those after the warm-up and at least <see cref="SettleFrames"/> into the phase, so
+/// the frames that build a level or start a payout are left out.
+/// </remarks>
 public sealed class FrameStats
 {
     public const int AllocationWindow = 300;
@@ -16,9 +23,15 @@ public sealed class FrameStats
     /// steady figures leave them out.</summary>
     public const int WarmUpFrames = 60;
 
+    /// <summary>Frames into a phase before its frames count as steady.</summary>
+    public const int SettleFrames = 30;
+
     private readonly DateTime _processStart;
     private double[] _frameMs;
     private double[] _gameMs;
+    private long[] _frameBytes;
+    private ScenePhase[] _phase;
+    private long _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
     private readonly long[] _allocatedAt = new long[AllocationWindow + 1];
     private int _frames;
     private long _drawCalls;
@@ -33,6 +46,8 @@ public sealed class FrameStats
         int capacity = Math.Max(expectedFrames ?? 0, 4096);
         _frameMs = new double[capacity];
         _gameMs = new double[capacity];
+        _frameBytes = new long[capacity];
+        _phase = new ScenePhase[capacity];
         using var self = Process.GetCurrentProcess();
         _processStart = self.StartTime.ToUniversalTime();
     }
@@ -46,22 +61,30 @@ public sealed class FrameStats
     public StartupTimeline? Startup { get; set; }
 
     /// <summary>Called right after a frame was shown; <paramref name="gameMs"/> is the part spent in
-    /// the game's own step (behaviours, routines, UI), without drawing.</summary>
-    public void FrameDone(double frameMs, double gameMs, int drawCalls, int meshDraws, int triangles)
+    /// the game's own step (behaviours, routines, UI), without drawing; <paramref name="phase"/> is
+    /// where the scene was when the frame ended.</summary>
+    public void FrameDone(double frameMs, double gameMs, int drawCalls, int meshDraws, int triangles, ScenePhase phase = ScenePhase.Other)
     {
         if (_firstFrameMs == null)
         {
             _firstFrameMs = (DateTime.UtcNow - _processStart).TotalMilliseconds;
             Startup?.Mark("first frame");
         }
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         if (_frames == _frameMs.Length)
         {
             Array.Resize(ref _frameMs, _frameMs.Length * 2);
             Array.Resize(ref _gameMs, _gameMs.Length * 2);
+            Array.Resize(ref _frameBytes, _frameBytes.Length * 2);
+            Array.Resize(ref _phase, _phase.Length * 2);
         }
         _frameMs[_frames] = frameMs;
         _gameMs[_frames] = gameMs;
-        _allocatedAt[_frames % _allocatedAt.Length] = GC.GetAllocatedBytesForCurrentThread();
+        _frameBytes[_frames] = allocated - _lastAllocated;
+        _phase[_frames] = phase;
+        // The records growing (a run of unknown length) are the recorder's bytes, not the next frame's.
+        _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
+        _allocatedAt[_frames % _allocatedAt.Length] = allocated;
         _frames++;
         _drawCalls += drawCalls;
         _meshDraws += meshDraws;
@@ -107,8 +130,46 @@ public sealed class FrameStats
             long first = _allocatedAt[(_frames - 1 - window) % _allocatedAt.Length];
             lines.WriteLine(string.Format(inv, "stats: managed bytes allocated over the last {0} frames: {1}", window, last - first));
         }
+        ReportPhases(lines);
         if (Note != null) lines.WriteLine("stats: " + Note);
         return lines.ToString().TrimEnd();
+    }
+
+    /// <summary>One line for each phase of the harvesting scene that had frames.</summary>
+    private void ReportPhases(StringWriter lines)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        var frames = new int[ScenePhases.Count];
+        var steadyMs = new List<double>[ScenePhases.Count];
+        var steadyBytes = new long[ScenePhases.Count];
+        var allocating = new int[ScenePhases.Count];
+        int since = 0;
+        for (int i = 0; i < _frames; i++)
+        {
+            var phase = _phase[i];
+            since = i > 0 && _phase[i - 1] == phase ? since + 1 : 0;
+            frames[(int)phase]++;
+            if (i < WarmUpFrames || since < SettleFrames) continue;
+            (steadyMs[(int)phase] ??= new List<double>()).Add(_frameMs[i]);
+            steadyBytes[(int)phase] += _frameBytes[i];
+            if (_frameBytes[i] > 0) allocating[(int)phase]++;
+        }
+        for (int p = 0; p < frames.Length; p++)
+        {
+            if (frames[p] == 0 || ((ScenePhase)p == ScenePhase.Other && frames[p] == _frames)) continue;
+            var name = ScenePhases.Name((ScenePhase)p);
+            var steady = steadyMs[p];
+            if (steady == null)
+            {
+                lines.WriteLine(string.Format(inv, "stats: {0}: {1} frames, none steady", name, frames[p]));
+                continue;
+            }
+            var sorted = steady.ToArray();
+            Array.Sort(sorted);
+            lines.WriteLine(string.Format(inv,
+                "stats: {0}: {1} frames, {2} steady: median {3:F2} ms, p99 {4:F2} ms, max {5:F2} ms, {6:F0} bytes allocated per steady frame ({7} of them allocate)",
+                name, frames[p], sorted.Length, Percentile(sorted, 0.5), Percentile(sorted, 0.99), sorted[^1], steadyBytes[p] / (double)sorted.Length, allocating[p]));
+        }
     }
 
     private static double Percentile(double[] sorted, double q)

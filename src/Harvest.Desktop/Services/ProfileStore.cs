@@ -22,6 +22,11 @@ public static class ProfileStore
         return Open(options.ProfileDirectory, log);
     }
 
+    /// <summary>The folder <see cref="Open(DesktopOptions, ILogSink)"/> keeps the saved progress in;
+    /// null when it is kept in memory. The profile's other files (the analytics) go there too.</summary>
+    public static string? DirectoryOf(DesktopOptions options) =>
+        options.Dev && options.ProfileDirectory == null ? null : options.ProfileDirectory ?? ProfileDirectory.Default();
+
     /// <exception cref="StoreRefusedException">The folder or the store cannot be used; the message says which and why.</exception>
     public static SqlitePrefsStore Open(string? profileDirectory, ILogSink log)
     {

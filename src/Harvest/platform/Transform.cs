@@ -7,12 +7,22 @@ namespace Harvest.Platform;
 /// degrees, applied roll about z, then pitch about x, then yaw about y; a positive yaw turns +z
 /// towards +x. Local values are relative to the parent; world values are computed on demand.
 /// </summary>
+/// <remarks>
+/// PERF: the local-to-world matrix (and the world scale) is kept once computed, until this transform or one above it
+/// changes, so the UI's hit tests and the renderer's walk do not rebuild every parent's matrix for
+/// every child each frame. A change marks the transform and everything below it stale; since a
+/// matrix is computed only after its parent's, a stale transform's whole subtree is stale too, and
+/// marking stops at the first one that already is.
+/// </remarks>
 public sealed class Transform
 {
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private Transform? _parent;
+    private Matrix4x4 _world;
+    private Vector3 _lossyScale;
+    private bool _worldKnown;
     internal readonly List<Transform> Children = new();
 
     internal Transform(GameObject owner) => GameObject = owner;
@@ -35,19 +45,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set { _localPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set { _localRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; Changed(); }
     }
 
     /// <summary>Local rotation as Euler angles in degrees, each in [0, 360).</summary>
@@ -76,7 +86,15 @@ public sealed class Transform
     }
 
     /// <summary>The world scale, ignoring any shear a rotated parent with uneven scale would add.</summary>
-    public Vector3 LossyScale => _parent == null ? _localScale : _parent.LossyScale * _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (_parent == null) return _localScale;
+            if (!_worldKnown) KnowWorld();
+            return _lossyScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
 
@@ -89,8 +107,8 @@ public sealed class Transform
     {
         get
         {
-            var local = LocalMatrix;
-            return _parent == null ? local : local * _parent.LocalToWorldMatrix;
+            if (!_worldKnown) KnowWorld();
+            return _world;
         }
     }
 
@@ -150,7 +168,7 @@ public sealed class Transform
                 _localScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
             }
         }
-        Version++;
+        Changed();
         runtime.Lifecycle.Updates.Moved(GameObject);
         GameObject.RefreshActiveInHierarchy();
     }
@@ -160,7 +178,7 @@ public sealed class Transform
     {
         _parent = parent;
         parent.Children.Add(this);
-        Version++;
+        Changed();
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
@@ -188,6 +206,39 @@ public sealed class Transform
     {
         _parent?.Children.Remove(this);
         _parent = null;
+        ForgetWorld();
+    }
+
+    /// <summary>Works out the world matrix and scale from the parent's (worked out first).</summary>
+    private void KnowWorld()
+    {
+        var local = LocalMatrix;
+        if (_parent == null)
+        {
+            _world = local;
+            _lossyScale = _localScale;
+        }
+        else
+        {
+            _world = local * _parent.LocalToWorldMatrix;
+            _lossyScale = _parent.LossyScale * _localScale;
+        }
+        _worldKnown = true;
+    }
+
+    private void Changed()
+    {
+        Version++;
+        ForgetWorld();
+    }
+
+    /// <summary>This transform's world matrix, and so those of everything below it, are stale.</summary>
+    private void ForgetWorld()
+    {
+        if (!_worldKnown) return;
+        _worldKnown = false;
+        // PERF: index loop; a stale child's subtree is stale already, so the walk ends there.
+        for (int i = 0; i < Children.Count; i++) Children[i].ForgetWorld();
     }
 
     public override string ToString() => $"Transform of '{GameObject.Name}'";

@@ -18,7 +18,8 @@ namespace Harvest.Tools;
 /// a release. A swipe begins only on a frame where the level's harvester is idle and its field armed,
 /// so no swipe is lost to a running slide. The level builder drops its map, so the lines come from
 /// carving the seed again, with a generator of the autoplayer's own: the game's shared sequence is
-/// left untouched.
+/// left untouched. A line that stopped before its first step is not swiped: its swipe would leave
+/// the harvester where it stands (about a third of a level's lines are such).
 /// <para>Told to make mistakes (<see cref="WrongSlides"/>), it makes that many wrong slides in a row
 /// before one of the lines and then taps the undo button (two frames, down and up over it) until
 /// they are all taken back; a scene without an undo button has them taken back by the harvester
@@ -45,8 +46,10 @@ public sealed class Autoplayer
     public Autoplayer(IReadOnlyList<CarvedLine> lines, int mistakes = 0, int mistakeSeed = 0)
     {
         ArgumentNullException.ThrowIfNull(lines);
-        _lines = new CarvedLine[lines.Count];
-        for (int i = 0; i < _lines.Length; i++) _lines[i] = lines[i];
+        var moving = new List<CarvedLine>(lines.Count);
+        for (int i = 0; i < lines.Count; i++)
+            if (lines[i].Steps > 0) moving.Add(lines[i]);
+        _lines = moving.ToArray();
         if (mistakes > 0) _mistakes = new WrongSlides(mistakes, LinesThatCarve(_lines), mistakeSeed);
     }
 
@@ -79,6 +82,7 @@ public sealed class Autoplayer
     /// <summary>The mistakes it makes, or null when it makes none.</summary>
     public WrongSlides? Mistakes => _mistakes;
 
+    /// <summary>The lines it swipes: those that move the harvester.</summary>
     public int LineCount => _lines.Length;
 
     /// <summary>Lines not yet swiped (a swipe counts once its drag is out).</summary>

@@ -32,7 +32,12 @@ public sealed class ButtonTapper
     public AutoplayPointer Tap(Button button)
     {
         var (x, y, w, h) = button.ScreenRect;
-        var at = new Vector3(x + w * 0.5f, y + h * 0.5f, 0f);
+        return TapAt(new Vector3(x + w * 0.5f, y + h * 0.5f, 0f));
+    }
+
+    /// <summary>The first frame of a tap at <paramref name="at"/>, in pixels from the bottom left.</summary>
+    public AutoplayPointer TapAt(Vector3 at)
+    {
         _release = at;
         Last = at;
         return new AutoplayPointer(at, true);

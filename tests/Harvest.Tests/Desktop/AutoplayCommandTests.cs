@@ -1,4 +1,9 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Harvest.Farming;
+using Harvest.Progress;
 using Harvest.Tests.Storage;
 using Harvest.Tests.Support;
 
@@ -7,6 +12,97 @@ namespace Harvest.Tests.Desktop;
 /// <summary>The game playing its own levels from the command line, headless and in a window.</summary>
 public class AutoplayCommandTests
 {
+    private static readonly Regex GameSummary = new(@"^(\d+) levels, (\d+) cleared, (\d+) crops, (\d+) gold, (\d+) stars, farm level (\d+)(?:, \d+ wrong slides?, \d+ taken back)?, \d+\.\d\d s$");
+
+    /// <summary>The numbers of the harvesting scene's summary line, which must be the last line printed
+    /// (the farm's stars come after the gold).</summary>
+    private static (int Levels, int Cleared, long Crops, long Gold) LastLine(DesktopProcess.Result result) => Summary(result).Main;
+
+    private static ((int Levels, int Cleared, long Crops, long Gold) Main, long Stars) Summary(DesktopProcess.Result result)
+    {
+        var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.NotEmpty(lines);
+        var m = GameSummary.Match(lines[^1]);
+        Assert.True(m.Success, $"the last line is not the summary: {result}");
+        int N(int g) => int.Parse(m.Groups[g].Value, CultureInfo.InvariantCulture);
+        return ((N(1), N(2), N(3), N(4)), N(5));
+    }
+
+    private static long SavedKey(string profile, string key) =>
+        Convert.ToInt64(TempProfile.Query(Path.Combine(profile, "progress.db"), $"SELECT value FROM prefs WHERE key = '{key}'") ?? 0L);
+
+    /// <summary>The levels reported to the analytics file, in order.</summary>
+    private static int[] ReportedLevels(string profile) =>
+        File.ReadAllLines(Path.Combine(profile, "analytics.jsonl"))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.GetProperty("name").GetString() == "fb_mobile_level_achieved")
+            .Select(e => e.GetProperty("parameters").GetProperty("level").GetInt32())
+            .ToArray();
+
+    /// <summary>Skins bought in the profile, at 100 gold each (the shop visit buys one a session).</summary>
+    private static long SkinsBought(string profile) =>
+        Convert.ToInt64(TempProfile.Query(Path.Combine(profile, "progress.db"), "SELECT count(*) FROM prefs WHERE key LIKE 'skin_unlocked_%' AND value = 1"));
+
+    /// <summary>The gold the farm's animals in the profile cost, each plot's at its own price.</summary>
+    private static long AnimalsCost(string profile) =>
+        Enumerable.Range(0, 20).Sum(i => SavedKey(profile, Keys.Farm(i)) * FarmsManager.AnimalPrice(i));
+
+    /// <summary>
+    /// A whole session of the harvesting scene without a window, from a fresh store: ten levels, every
+    /// video watched, so the gold saved is exactly twice the crops, less what the menu visits spent:
+    /// the farm's animals (a visit after the fifth level) and the skins (100 each, one a session
+    /// once there is gold for it); the review prompt is put away without opening the store page; every
+    /// level reaches the analytics file. A second run on the same profile goes on from level 11.
+    /// </summary>
+    [Fact]
+    public void HeadlessGameSessionsFromAFreshStorePayTwiceTheCropsAndGoOnFromTheSavedLevel()
+    {
+        using var temp = new TempFolder();
+        var profile = temp.File("profile");
+        string[] play = ["--headless", "--autoplay", "--levels", "10", "--profile", profile];
+
+        var first = DesktopProcess.Run(play);
+        Assert.True(first.ExitCode == 0, first.ToString());
+        var (levels, cleared, crops, gold) = LastLine(first);
+        Assert.Equal((10, 10), (levels, cleared));
+        Assert.True(crops >= 10, $"{crops} crops in ten levels");
+        Assert.Contains(first.Stdout.Split('\n'), l => l.StartsWith("farm: "));
+        Assert.True(AnimalsCost(profile) > 0, "the farm visit bought nothing");
+        Assert.Equal(2 * crops - 100 * SkinsBought(profile) - AnimalsCost(profile), gold);
+        Assert.Equal(SavedKey(profile, "stars"), Summary(first).Stars);
+        Assert.Equal(gold, SavedKey(profile, "gold"));
+        Assert.Equal(10, SavedKey(profile, "level"));
+        Assert.Equal(1, SavedKey(profile, "apprated"));
+        Assert.DoesNotContain(first.ErrorLines, l => l.StartsWith("device: opening"));
+        Assert.Equal(Enumerable.Range(0, 10), ReportedLevels(profile));
+
+        var second = DesktopProcess.Run(play);
+        Assert.True(second.ExitCode == 0, second.ToString());
+        var more = LastLine(second);
+        Assert.Equal(2 * (crops + more.Crops) - 100 * SkinsBought(profile) - AnimalsCost(profile), more.Gold);
+        Assert.Equal(more.Gold, SavedKey(profile, "gold"));
+        Assert.Equal(20, SavedKey(profile, "level"));
+        Assert.Equal(Enumerable.Range(0, 20), ReportedLevels(profile));
+    }
+
+    /// <summary>Without --profile the session plays on a store in memory: the player's data folder
+    /// is not touched, and the analytics go to the debug log only.</summary>
+    [Fact]
+    public void AHeadlessGameSessionWithoutAProfileTouchesNoFiles()
+    {
+        using var temp = new TempFolder();
+        var home = temp.File("home");
+        var env = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, "data") };
+
+        var result = DesktopProcess.Run(new[] { "--headless", "--autoplay", "--levels", "3" }, env);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var (_, _, crops, gold) = LastLine(result);
+        Assert.Equal(2 * crops, gold);   // too little gold for the shop in three levels
+        Assert.Equal(3, result.ErrorLines.Count(l => l.StartsWith("analytics: {\"name\":\"fb_mobile_level_achieved\"")));
+        Assert.False(Directory.Exists(home), "the player's data folder was touched");
+    }
+
     [Fact]
     public void HeadlessAutoplayClearsEveryLevelAndSumsThemUp()
     {
@@ -43,9 +139,8 @@ public class AutoplayCommandTests
         else
         {
             Assert.Equal(new[] { "level 1: cleared 5 crops", "level 2: cleared 3 crops", "level 3: cleared 4 crops", "level 4: cleared 5 crops" }, lines[..4]);
-            Assert.Equal("mistakes: 8 wrong slides, 8 taken back", lines[^2]);
-            // Each level paid once, its crops' worth: nothing taken back was paid for.
-            Assert.StartsWith("4 levels, 4 cleared, 17 gold", lines[^1]);
+            // Each level paid once, twice its crops' worth with the video: nothing taken back was paid for.
+            Assert.Matches(@"^4 levels, 4 cleared, 17 crops, 34 gold, .*, 8 wrong slides, 8 taken back, \d+\.\d\d s$", lines[^1]);
         }
     }
 
@@ -112,6 +207,37 @@ public class AutoplayCommandTests
         }
     }
 
+    /// <summary>
+    /// The harvesting scene in a window playing three levels by itself: level 1 starts by itself, the
+    /// others from the Harvest button; a video, whenever one is ready, is watched to the end in the
+    /// host's overlay (short ones here); the game quits after the third level with the summary line
+    /// last, and the saved store read back holds the three levels and exactly the gold of the line.
+    /// </summary>
+    [SkippableFact]
+    public void WindowAutoplayPlaysThreeLevelsOfTheGameAndSavesWhatTheLineSays()
+    {
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var profile = temp.File("profile");
+        var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
+
+        var result = DesktopProcess.RunWindowed(new[] { "--autoplay", "--levels", "3", "--video-seconds", "1", "--profile", profile }, env);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var (levels, cleared, crops, gold) = LastLine(result);
+        Assert.Equal((3, 3), (levels, cleared));
+        Assert.InRange(gold, crops, 2 * crops);
+        Assert.Equal(gold, SavedKey(profile, "gold"));
+        Assert.Equal(3, SavedKey(profile, "level"));
+        Assert.Equal(new[] { 0, 1, 2 }, ReportedLevels(profile));
+        // The first video is ready two seconds in, so at least one claim was doubled, and every
+        // video played out: the autoplayer never closes one early.
+        Assert.Contains(result.ErrorLines, l => l.Contains("ended: finished"));
+        Assert.DoesNotContain(result.ErrorLines, l => l.Contains("ended: skipped"));
+        Assert.True(gold > crops, "no claim was doubled");
+        Assert.DoesNotContain(result.ErrorLines, l => l.StartsWith("device: opening"));
+    }
+
     [SkippableFact]
     public void WindowAutoplayClearsTheLevelThroughTheRealInputAndQuits()
     {
@@ -128,17 +254,36 @@ public class AutoplayCommandTests
         Assert.True(PngImage.Load(shot).DistinctColors() > 100, "the cleared level should be drawn");
     }
 
-    [SkippableFact]
-    public void WindowAutoplayTakesItsWrongSlidesBackByTheUndoButtonAndStillClears()
+    /// <summary>In the window too, the wrong slides are taken back by the undo button and the levels
+    /// still clear: the stand-alone level, and two levels of the harvesting scene (paid once each).</summary>
+    [SkippableTheory]
+    [InlineData("level")]
+    [InlineData("game")]
+    public void WindowAutoplayTakesItsWrongSlidesBackByTheUndoButtonAndStillClears(string scene)
     {
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
+        var profile = temp.File("profile");
         var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
+        string[] args = scene == "level"
+            ? ["--scene", "level", "--autoplay", "--seed", "40", "--mistakes", "2", "--profile", profile]
+            : ["--autoplay", "--levels", "2", "--mistakes", "2", "--video-seconds", "1", "--profile", profile];
 
-        var result = DesktopProcess.RunWindowed(new[] { "--scene", "level", "--autoplay", "--seed", "40", "--mistakes", "2", "--profile", temp.File("profile") }, env);
+        var result = DesktopProcess.RunWindowed(args, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Matches(@"(?m)^cleared \d+$", result.Stdout);
-        Assert.Contains("mistakes: 2 wrong slides, 2 taken back", result.Stdout);
+        if (scene == "level")
+        {
+            Assert.Matches(@"(?m)^cleared \d+$", result.Stdout);
+            Assert.Contains("mistakes: 2 wrong slides, 2 taken back", result.Stdout);
+        }
+        else
+        {
+            var (levels, cleared, crops, gold) = LastLine(result);
+            Assert.Equal((2, 2), (levels, cleared));
+            Assert.InRange(gold, crops, 2 * crops);
+            Assert.Equal(gold, SavedKey(profile, "gold"));
+            Assert.Contains(", 4 wrong slides, 4 taken back, ", result.Stdout);
+        }
     }
 }

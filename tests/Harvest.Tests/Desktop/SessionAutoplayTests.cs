@@ -32,7 +32,8 @@ public class SessionAutoplayTests
         Assert.Equal(5, lines.Length);
         Assert.Matches(@"^skin shop: bought skin 2, 150 gold left$", lines[0]);
         for (int k = 0; k < 3; k++) Assert.Matches($@"^level {3 + k}: cleared \d+ crops$", lines[1 + k]);
-        Assert.Matches(@"^3 levels, 3 cleared, \d+ gold, skin 2$", lines[4]);
+        Assert.Matches(@"^3 levels, 3 cleared, \d+ crops, \d+ gold, 0 stars, farm level 1, \d+\.\d\d s$", lines[4]);
+        Assert.Equal(2L, TempProfile.Query(profile.Database, "SELECT value FROM prefs WHERE key = 'skin'"));
         // One skin a session, though the gold would pay for another.
         Assert.Equal(0L, TempProfile.Query(profile.Database, "SELECT count(*) FROM prefs WHERE key = 'skin_unlocked_3'"));
     }

@@ -93,6 +93,50 @@ public class TransformTests
         Approx.Equal(parent.Transform.TransformPoint(new Vector3(-2, 0, 0)), child.Transform.Position);
     }
 
+    /// <summary>A grandchild whose world placement was read follows every later change above it:
+    /// what it reports is what the chain of local placements gives.</summary>
+    [Theory]
+    [InlineData("grandparent moves")]
+    [InlineData("grandparent turns")]
+    [InlineData("grandparent grows")]
+    [InlineData("parent moves")]
+    [InlineData("parent changes")]
+    [InlineData("parent leaves its parent")]
+    [InlineData("grandchild moves under another")]
+    public void AWorldPlacementOnceReadFollowsChangesAbove(string change)
+    {
+        using var game = new TestGame();
+        var top = new GameObject("top");
+        top.Transform.LocalPosition = new Vector3(3, 0, 0);
+        var other = new GameObject("other");
+        other.Transform.LocalPosition = new Vector3(-5, 1, 0);
+        var middle = new GameObject("middle", top.Transform);
+        middle.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var leaf = new GameObject("leaf", middle.Transform);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 2);
+        var before = leaf.Transform.Position;
+        Approx.Equal(new Vector3(4, 0, 2), before);
+
+        switch (change)
+        {
+            case "grandparent moves": top.Transform.LocalPosition = new Vector3(0, 3, 0); break;
+            case "grandparent turns": top.Transform.LocalEulerAngles = new Vector3(0, 90, 0); break;
+            case "grandparent grows": top.Transform.LocalScale = new Vector3(2, 2, 2); break;
+            case "parent moves": middle.Transform.LocalPosition = new Vector3(4, 0, 0); break;
+            case "parent changes": middle.Transform.SetParent(other.Transform, keepWorld: false); break;
+            case "parent leaves its parent": middle.Transform.SetParent(null, keepWorld: false); break;
+            case "grandchild moves under another": leaf.Transform.SetParent(other.Transform, keepWorld: false); break;
+        }
+
+        // The chain worked out afresh, from the top.
+        var chain = new List<Transform>();
+        for (var t = leaf.Transform; t != null; t = t.Parent) chain.Insert(0, t);
+        var m = Matrix4x4.Identity;
+        foreach (var t in chain) m = t.LocalMatrix * m;
+        Approx.Equal(Vector3.Transform(Vector3.Zero, m), leaf.Transform.Position);
+        Assert.NotEqual(before, leaf.Transform.Position);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

@@ -25,7 +25,11 @@ internal sealed class ProgressWriter
     private readonly Thread _thread;
 
     private readonly object _gate = new();
-    private Dictionary<string, int> _pending = new(StringComparer.Ordinal); // guarded by _gate
+    // PERF: both batches (this one and the writer's, which swap) have room for every key up front,
+    // so the main thread's writes never grow a dictionary in the middle of play.
+    private const int KeysAhead = 64;
+
+    private Dictionary<string, int> _pending = new(KeysAhead, StringComparer.Ordinal); // guarded by _gate
     private long _queued; // guarded by _gate
     private bool _stopping; // guarded by _gate
     private bool _retryNow; // guarded by _gate
@@ -162,7 +166,7 @@ internal sealed class ProgressWriter
 
     private void SaveUntilStopped()
     {
-        var batch = new Dictionary<string, int>(StringComparer.Ordinal);
+        var batch = new Dictionary<string, int>(KeysAhead, StringComparer.Ordinal);
         var failing = false;
         var delay = _tuning.FirstRetryDelay;
         while (true)

@@ -34,7 +34,8 @@ public sealed class SqlitePrefsStore : IPrefsStore, INoticeSource
     private readonly ConcurrentQueue<string> _notices;
     private readonly ConcurrentQueue<string> _writerLog = new();
     private readonly Dictionary<string, int> _values;
-    private readonly Dictionary<string, int> _dirty = new(StringComparer.Ordinal);
+    // PERF: room for every key up front: a frame's writes never grow it in the middle of play.
+    private readonly Dictionary<string, int> _dirty = new(64, StringComparer.Ordinal);
     private bool _disposed;
 
     private SqlitePrefsStore(StorePaths paths, FileStream lockFile, SqliteConnection connection,

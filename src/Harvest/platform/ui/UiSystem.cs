@@ -35,7 +35,9 @@ internal sealed class UiSystem
     private readonly record struct Target(UiElement Element, Button? Owner);
 
     private readonly Runtime _runtime;
-    private readonly List<Target> _targets = new();
+    // PERF: room for a busy screen from the start, so the first frame that shows more widgets than any
+    // before (the skip button appearing in the very first play) does not grow the list mid-game.
+    private readonly List<Target> _targets = new(256);
     private int _modalIndex;
     private Button? _pressed;
     private bool _captured;

@@ -5,7 +5,8 @@ using Harvest.Scenes.Shared.Kit;
 namespace Harvest.Scenes.Game;
 
 /// <summary>A gold coin drawn in code: a dark rim, the gold face, an inner ring and a glint. The
-/// object is the coin's centre; the coin fills a square of the given side.</summary>
+/// object is the coin's centre; the coin fills a square of the given side. A coin is only a picture:
+/// it never takes a press, so a coin flying past a button does not swallow the press meant for it.</summary>
 public static class CoinArt
 {
     public static readonly Color Rim = Color.FromBytes(196, 122, 18);
@@ -26,5 +27,6 @@ public static class CoinArt
     }
 
     private static void Disc(Transform parent, string name, Vector2 at, float side, Color color) =>
-        ScreenKit.Image(parent, name, at, new Vector2(side, side), color, ImageShape.Circle);
+        // PERF: besides, the UI's hit test then skips the five discs of each of the coins in the air.
+        ScreenKit.Image(parent, name, at, new Vector2(side, side), color, ImageShape.Circle).CatchesPointer = false;
 }

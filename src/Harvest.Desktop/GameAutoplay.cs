@@ -1,0 +1,56 @@
+using Harvest.Platform;
+using Harvest.Tools;
+
+namespace Harvest.Desktop;
+
+/// <summary>
+/// --autoplay in the window on the harvesting scene: the <see cref="GameAutoplayer"/> plays through
+/// the game's pointer with its menu visits, the simulated videos play out in the overlay while it
+/// waits, and with --levels K the game quits a moment after the K-th level is paid (the next menu
+/// shows, for a screenshot). With --mistakes it makes wrong slides in each level and takes them back
+/// with the undo button. It prints a line a level and a visit as they end, and the summary line
+/// last, however the run ends.
+/// </summary>
+public sealed class GameAutoplay : IAutoplay
+{
+    /// <summary>Frames the next level's menu stays on screen before the game quits.</summary>
+    private const int LingerFrames = 45;
+
+    private readonly GameAutoplayer _player;
+    private int _lingerLeft = -1;
+    private bool _ended;
+
+    public GameAutoplay(Runtime runtime, int? levels, IReadOnlyList<IMenuVisit>? visits = null, int mistakes = 0)
+    {
+        _player = new GameAutoplayer(runtime, levels, visits) { Mistakes = mistakes };
+        _player.Told += Console.Out.WriteLine;
+    }
+
+    public void Drive(Runtime runtime)
+    {
+        // Done: the pointer rests, let go, until the game quits.
+        if (_player.Finished) runtime.Input.SetPointer(runtime.Input.PointerPosition, false);
+        else _player.Drive(runtime);
+    }
+
+    public bool FrameDone()
+    {
+        if (_player.Finished && _lingerLeft < 0) _lingerLeft = LingerFrames;
+        return _lingerLeft >= 0 && _lingerLeft-- == 0;
+    }
+
+    public bool End()
+    {
+        if (_ended) return true;
+        _ended = true;
+        var summary = _player.Summary;
+        // Stopped before the levels asked for were done (or with no count asked): what was done so far;
+        // the gold of a payout still in the air is not judged.
+        string? failure = _player.Finished
+            ? summary.Failure()
+            : summary.Problem ?? (summary.Cleared != summary.Levels ? $"{summary.Levels - summary.Cleared} of {summary.Levels} levels were not cleared" : null);
+        if (failure != null) Console.Error.WriteLine("harvest: " + failure);
+        Console.Out.WriteLine(summary.Line());
+        return failure == null;
+    }
+}
