@@ -66,6 +66,9 @@ public class PlayHelpTests
         }
         Assert.True(scales.Max() - scales.Min() > 0.05f, "the buttons pulse");
         Assert.True(help.notice!.Alpha > 0.99f, "the notice has faded in");
+        // The notice stands where "Swipe to harvest" fades in; a dead end keeps that overlay away.
+        scene.Game.Advance(GameManager.TutorialDelay + 2f);
+        Assert.Equal(0f, m.tutorial!.Alpha);
 
         // Z takes the last slide back, as the undo button would.
         scene.Game.Runtime.Input.KeysDown.Add(KeyNames.Z);
@@ -79,6 +82,8 @@ public class PlayHelpTests
         Assert.Equal(Vector3.One, help.undo!.Transform.LocalScale);
         Assert.True(Shown(help.undo), "the first slide can still be taken back");
         Assert.Contains(PlayHelp.DeadEndOverLogLine, scene.Game.Log.Lines);
+        scene.Game.Advance(GameManager.TutorialDelay + 1.5f);
+        Assert.True(m.tutorial.Alpha > 0.5f, "out of the dead end, the overlay fades in again");
     }
 
     [Fact]
