@@ -14,7 +14,8 @@ public static class TutorialOverlayScreen
 {
     private const float Centre = 270f;
     private const float HintY = 150f;
-    private const float HandY = 236f;
+    // The hand hangs below its fingertip; this keeps its wrist clear of the hint's letters.
+    private const float HandY = 284f;
     private const float HandReach = 110f;
 
     public static void Build(Transform hud, GameManager manager)
