@@ -60,6 +60,12 @@ public static class DesktopCommandLine
             HelpName = "K",
             CustomParser = r => WholeNumber(r, "--levels", min: 1),
         };
+        var mistakes = new Option<int>("--mistakes")
+        {
+            Description = $"With --autoplay: wrong slides to make in each level (0 to {DesktopOptions.MaxMistakes}), each taken back before going on.",
+            HelpName = "N",
+            CustomParser = r => WholeNumber(r, "--mistakes", min: 0, max: DesktopOptions.MaxMistakes),
+        };
 
         var ads = new Option<AdsMode>("--ads")
         {
@@ -109,7 +115,7 @@ public static class DesktopCommandLine
         var root = new RootCommand("Harvest Slide: slide the harvester, cut every crop.");
         // The library's own --version refuses company and words its messages its own way; ours does not.
         foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
-        Option[] all = [seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, ads, version, window, contactSheet, count, deadEndFree, dev, videoSeconds];
+        Option[] all = [seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, mistakes, ads, version, window, contactSheet, count, deadEndFree, dev, videoSeconds];
         foreach (var option in all) root.Options.Add(option);
 
         screenshot.Validators.Add(r =>
@@ -146,6 +152,7 @@ public static class DesktopCommandLine
         string? conflict = null;
         if (result.GetValue(headless) && result.GetValue(screenshot) != null) conflict = "--screenshot needs a window; it cannot go with --headless.";
         else if (levelCount != null && !result.GetValue(autoplay)) conflict = "--levels only goes with --autoplay.";
+        else if (result.GetResult(mistakes) is { Implicit: false } && !result.GetValue(autoplay)) conflict = "--mistakes only goes with --autoplay.";
         else if (levelCount is { } k && startSeed > int.MaxValue - (k - 1))
             conflict = $"--levels {k} from --seed {startSeed} would play seeds past {int.MaxValue}, the last one.";
         else if (result.GetValue(contactSheet) == null && (result.GetResult(count) is { Implicit: false } || result.GetValue(deadEndFree)))
@@ -167,6 +174,7 @@ public static class DesktopCommandLine
             Autoplay = result.GetValue(autoplay),
             Headless = result.GetValue(headless),
             Levels = levelCount,
+            Mistakes = result.GetValue(mistakes),
             WindowSize = result.GetValue(window),
             Ads = result.GetValue(ads),
             VideoSeconds = result.GetValue(videoSeconds),
