@@ -7,9 +7,10 @@ namespace Harvest.Bench;
 
 /// <summary>
 /// Dead-end analysis on the largest level of seeds 1500–6500 (most cells, then most crops; 200 lines
-/// as the game carves them). Targets: the check after a slide well under 1 ms with 0 bytes allocated;
-/// building the slide graph once per level, on the map and on the field's 30 × 30 grid, is allowed to
-/// allocate.
+/// as the game carves them). Targets: the check after a slide well under 1 ms with 0 bytes allocated,
+/// on the graph alone and through the field of the level as the game builds it (what the field does
+/// each time the harvester stops); building the slide graph once per level, on the map and on the
+/// field's 30 × 30 grid, is allowed to allocate.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -28,6 +29,10 @@ public class DeadEndBench
     private int _fieldStart;
     private int _next;
     private int _cell;
+    private HeadlessHost _host = null!;
+    private Field _field = null!;
+    private (int I, int J)[] _rests = null!;
+    private int _nextRest;
 
     [GlobalSetup]
     public void Setup()
@@ -55,6 +60,34 @@ public class DeadEndBench
                 _fieldCells[i * FieldGrid + j] = mapCells[i, j] == Color.White ? SlideCell.Crop : mapCells[i, j] == Color.Green ? SlideCell.Open : SlideCell.Blocked;
         _fieldStart = _map.Start.I * FieldGrid + _map.Start.J;
         Console.WriteLine($"// largest level: seed {bestSeed}, {_map.Width} x {_map.Height}, {_graph.CropCount} crops, {_graph.ComponentCount} groups");
+
+        // The same level built and registered by a field, with every carved line's end as a rest,
+        // about half the crops cut so that the check has words to look at.
+        _host = new HeadlessHost(new SeededRandom());
+        var generator = BenchTemplates.Generator();
+        generator.seed = bestSeed;
+        generator.maxLines = MaxLines;
+        _field = generator.GenerateLevel();
+        _host.Step();
+        var rests = new List<(int, int)>();
+        foreach (var line in _map.Lines) rests.Add((line.Last.I, line.Last.J));
+        _rests = rests.ToArray();
+        for (int i = 0; i < Field.GridSize; i += 2)
+            for (int j = 0; j < Field.GridSize; j++)
+                _field.field[i, j]?.GetComponent<Crop>()?.Cut();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    /// <summary>What the field does when the harvester comes to rest: is the level still winnable?</summary>
+    [Benchmark]
+    public bool FieldCheckAtRest()
+    {
+        var (i, j) = _rests[_nextRest];
+        _nextRest = (_nextRest + 1) % _rests.Length;
+        _field.HarvesterStopped(i, j);
+        return _field.IsDeadEnd;
     }
 
     /// <summary>One slide of the carved lines, cutting what it lands on, then the check; the lines

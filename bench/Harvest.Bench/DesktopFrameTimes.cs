@@ -8,7 +8,7 @@ namespace Harvest.Bench;
 /// The desktop's frame-time runner: starts the real game in a window (on Xvfb when it is installed)
 /// on the desktop's measuring scenes and prints what --stats reports, against the targets: first
 /// frame within 1 s of process start; p99 frame time under 8 ms at 540 × 960 on the game's level
-/// scenes, the largest level (1,500 static primitives and 100 moving objects, still camera) and a
+/// scenes (one of them played by itself, with wrong slides taken back), the largest level (1,500 static primitives and 100 moving objects, still camera) and a
 /// farm-sized row (30,000 static triangles and 600 animals of 48 triangles under an orthographic
 /// camera that scrolls and now and then zooms between sizes 45 and 30), the farm itself with all
 /// 20 farms and 600 animals, the camera sweeping its row with --autoplay, and the skin screen open
@@ -42,6 +42,8 @@ public static partial class DesktopFrameTimes
     {
         new(new[] { "--scene", "level" }, "the level scene of the default seed", true),
         new(new[] { "--scene", "level", "--seed", "3000" }, "one of the fullest levels (seed 3000)", true),
+        new(new[] { "--scene", "level", "--seed", "1756", "--autoplay", "--mistakes", "2" },
+            "a full level played by itself: slides eased, chaff, runs of cuts, wrong slides and their undos", true),
         // The measuring scenes are developer scenes, started only behind the hidden switch.
         new(new[] { "--dev", "--scene", "dev-stress" }, "largest level, still camera", true),
         new(new[] { "--dev", "--scene", "dev-stress-pan" }, "largest level, camera always moving", false),

@@ -107,8 +107,8 @@ public sealed class DesktopHost
             // The harvesting scene and a level play themselves; the farm, which has nothing to clear,
             // sweeps its row until --frames.
             IAutoplay? autoplay = !_options.Autoplay ? null
-                : _options.Scene == SceneCatalogue.Game ? new GameAutoplay(runtime, _options.Levels, MenuVisits.All())
-                : (IAutoplay?)LevelAutoplay.Start(runtime) ?? FarmAutoplay.Start(runtime);
+                : _options.Scene == SceneCatalogue.Game ? new GameAutoplay(runtime, _options.Levels, MenuVisits.All(), _options.Mistakes)
+                : (IAutoplay?)LevelAutoplay.Start(runtime, _options.Mistakes) ?? FarmAutoplay.Start(runtime);
             if (_options.Autoplay && autoplay == null)
             {
                 Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");

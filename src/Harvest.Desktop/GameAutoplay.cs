@@ -7,7 +7,8 @@ namespace Harvest.Desktop;
 /// --autoplay in the window on the harvesting scene: the <see cref="GameAutoplayer"/> plays through
 /// the game's pointer with its menu visits, the simulated videos play out in the overlay while it
 /// waits, and with --levels K the game quits a moment after the K-th level is paid (the next menu
-/// shows, for a screenshot). It prints a line a level and a visit as they end, and the summary line
+/// shows, for a screenshot). With --mistakes it makes wrong slides in each level and takes them back
+/// with the undo button. It prints a line a level and a visit as they end, and the summary line
 /// last, however the run ends.
 /// </summary>
 public sealed class GameAutoplay : IAutoplay
@@ -19,9 +20,9 @@ public sealed class GameAutoplay : IAutoplay
     private int _lingerLeft = -1;
     private bool _ended;
 
-    public GameAutoplay(Runtime runtime, int? levels, IReadOnlyList<IMenuVisit>? visits = null)
+    public GameAutoplay(Runtime runtime, int? levels, IReadOnlyList<IMenuVisit>? visits = null, int mistakes = 0)
     {
-        _player = new GameAutoplayer(runtime, levels, visits);
+        _player = new GameAutoplayer(runtime, levels, visits) { Mistakes = mistakes };
         _player.Told += Console.Out.WriteLine;
     }
 

@@ -10,9 +10,10 @@ namespace Harvest.Desktop;
 /// --headless: the same scenes and frames with no window, no sound and a fixed frame time, on the
 /// engine's headless host. With --autoplay it plays the harvesting scene by itself for --levels
 /// levels (a summary line at the end), or with --scene level the stand-alone levels of consecutive
-/// seeds from --seed (one line a level, then a summary line), or with --scene farm sweeps the farm's
-/// row for --frames frames (then one line of what the sweep did); otherwise it plays --frames frames
-/// of the chosen scene. The social network's events go to the profile's analytics file, as in the window.
+/// seeds from --seed (one line a level, then a summary line), making --mistakes wrong slides in each
+/// level and taking them back, or with --scene farm sweeps the farm's row for --frames frames (then
+/// one line of what the sweep did); otherwise it plays --frames frames of the chosen scene. The
+/// social network's events go to the profile's analytics file, as in the window.
 /// </summary>
 public sealed class HeadlessRun
 {
@@ -99,7 +100,7 @@ public sealed class HeadlessRun
             var runtime = host.Runtime;
             host.FrameDelta = GameAutoplayRunner.FrameDelta;
             runtime.Ads = new AlwaysWatchedAds(runtime.Post);
-            var player = new GameAutoplayer(runtime, _options.Levels ?? 1, MenuVisits.All());
+            var player = new GameAutoplayer(runtime, _options.Levels ?? 1, MenuVisits.All()) { Mistakes = _options.Mistakes };
             player.Told += Console.Out.WriteLine;
             summary = GameAutoplayRunner.Run(host, player);
             Quit(host, store);
@@ -171,6 +172,7 @@ public sealed class HeadlessRun
             {
                 Output = Console.Out,
                 Prefs = store,
+                Mistakes = _options.Mistakes,
             };
             var summary = runner.Run(_options.Seed, levels);
             return summary.Cleared == levels ? ExitCodes.Ok : ExitCodes.Crashed;

@@ -6,7 +6,8 @@ namespace Harvest.Desktop;
 
 /// <summary>
 /// --autoplay in the window: the level's carved lines are swiped through the real input path
-/// instead of the mouse, and the watch says when the level is cleared.
+/// instead of the mouse (with --mistakes, wrong slides first, taken back by the undo button), and the
+/// watch says when the level is cleared.
 /// </summary>
 public sealed class LevelAutoplay : IAutoplay
 {
@@ -33,17 +34,19 @@ public sealed class LevelAutoplay : IAutoplay
         if (_lingerLeft < 0 && Watch.Check())
         {
             Console.Out.WriteLine($"cleared {Watch.Crops}");
+            if (Player.Mistakes is { } mistakes) Console.Out.WriteLine("mistakes: " + WrongSlides.Describe(mistakes.Made, mistakes.Undone));
             _lingerLeft = LingerFrames;
         }
         return _lingerLeft >= 0 && _lingerLeft-- == 0;
     }
 
-    /// <summary>The autoplay for the scene's level generator, or null when the scene has none. Call it
-    /// after the scene is built and before its first frame, while the generator still holds the seed
-    /// and line count it will build with.</summary>
-    public static LevelAutoplay? Start(Runtime runtime)
+    /// <summary>The autoplay for the scene's level generator, making <paramref name="mistakes"/> wrong
+    /// slides and taking them back, or null when the scene has none. Call it after the scene is
+    /// built and before its first frame, while the generator still holds the seed and line count it
+    /// will build with.</summary>
+    public static LevelAutoplay? Start(Runtime runtime, int mistakes = 0)
     {
         var generators = runtime.FindComponents<LevelGenerator>(includeInactive: true);
-        return generators.Count == 0 ? null : new LevelAutoplay(Autoplayer.ForGenerator(generators[0]));
+        return generators.Count == 0 ? null : new LevelAutoplay(Autoplayer.ForGenerator(generators[0], mistakes));
     }
 }

@@ -53,6 +53,12 @@ public static class DesktopCommandLine
         Problem = v => WholeNumberProblem(v, "--levels", min: 1),
     };
 
+    private static readonly CommandLineOption Mistakes = new("--mistakes", "N",
+        $"With --autoplay: wrong slides to make in each level (0 to {DesktopOptions.MaxMistakes}), each taken back before going on.")
+    {
+        Problem = v => WholeNumberProblem(v, "--mistakes", min: 0, max: DesktopOptions.MaxMistakes),
+    };
+
     private static readonly CommandLineOption Ads = new("--ads", "ready|none|fail",
         "Simulated rewarded videos: \"ready\" (they play), \"none\" (never ready) or \"fail\" (every show fails).")
     {
@@ -93,7 +99,7 @@ public static class DesktopCommandLine
 
     /// <summary>Every option, in the order --help lists them and their refusals are checked.</summary>
     public static readonly IReadOnlyList<CommandLineOption> Options =
-        [Seed, Frames, Screenshot, Profile, Stats, Scene, Autoplay, Headless, Levels, Ads, Version, Window, ContactSheet, Count, DeadEndFree, Dev, VideoSeconds];
+        [Seed, Frames, Screenshot, Profile, Stats, Scene, Autoplay, Headless, Levels, Mistakes, Ads, Version, Window, ContactSheet, Count, DeadEndFree, Dev, VideoSeconds];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -121,6 +127,7 @@ public static class DesktopCommandLine
         string? conflict = null;
         if (given.Given(Headless) && given.Given(Screenshot)) conflict = "--screenshot needs a window; it cannot go with --headless.";
         else if (levelCount != null && !autoplay) conflict = "--levels only goes with --autoplay.";
+        else if (given.Given(Mistakes) && !autoplay) conflict = "--mistakes only goes with --autoplay.";
         else if (levelCount is { } k && startSeed > int.MaxValue - (k - 1))
             conflict = $"--levels {k} from --seed {startSeed} would play seeds past {int.MaxValue}, the last one.";
         else if (!given.Given(ContactSheet) && (given.Given(Count) || given.Given(DeadEndFree)))
@@ -142,6 +149,7 @@ public static class DesktopCommandLine
             Autoplay = autoplay,
             Headless = given.Given(Headless),
             Levels = levelCount,
+            Mistakes = given.Value(Mistakes) is { } mistakesText ? WholeNumber(mistakesText) : 0,
             WindowSize = given.Value(Window) is { } windowText ? WindowSize(windowText) : null,
             Ads = given.Value(Ads) is { } adsText ? AdsModeOf(adsText)!.Value : AdsMode.Ready,
             VideoSeconds = given.Value(VideoSeconds) is { } videoText ? WholeNumber(videoText) : (int)SimulatedAds.DefaultVideoSeconds,

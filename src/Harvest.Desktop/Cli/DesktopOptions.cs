@@ -29,6 +29,12 @@ public sealed record DesktopOptions
     /// <summary>How many levels autoplay plays; null when not given.</summary>
     public int? Levels { get; init; }
 
+    /// <summary>The most wrong slides autoplay may be told to make in a level.</summary>
+    public const int MaxMistakes = 20;
+
+    /// <summary>Wrong slides autoplay makes in each level and takes back (--mistakes).</summary>
+    public int Mistakes { get; init; }
+
     /// <summary>How the simulated rewarded videos behave (--ads).</summary>
     public AdsMode Ads { get; init; } = AdsMode.Ready;
 

@@ -74,6 +74,7 @@ public static class DesktopInput
         KeyboardKey.D => KeyNames.D,
         KeyboardKey.W => KeyNames.W,
         KeyboardKey.S => KeyNames.S,
+        KeyboardKey.Z => KeyNames.Z,
         KeyboardKey.Space => KeyNames.Space,
         KeyboardKey.Enter or KeyboardKey.KpEnter => KeyNames.Enter,
         KeyboardKey.Backspace => KeyNames.Backspace,

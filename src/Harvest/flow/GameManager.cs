@@ -27,7 +27,8 @@ namespace Harvest.Flow;
 /// the settings panel; attach the buttons' handlers (settings, skip, farm, select, harvest,
 /// restart); start the advertising service and then the social one (<see cref="FBInit"/>).</para>
 /// <para>Update, in this order: the review prompt (once, while the saved "level" is 2); a held
-/// pointer keeps the tutorial overlay away for 2 s (not on the very first level); while playing, the
+/// pointer keeps the tutorial overlay away for 2 s (not on the very first level), and so does a dead
+/// end, where a swipe would not help (<see cref="TutorialGivesWay"/>); while playing, the
 /// overlay fades in once its timer runs out and skip shows after more than 15 s; otherwise skip and
 /// the overlay are hidden and the farm hint shows after the first level; then the gold label; last,
 /// outside the menu (the blocker hidden) Escape is taken, so it quits the game only from the menu.</para>
@@ -299,6 +300,10 @@ public sealed class GameManager : Behaviour
         LoadNextLevel();
     }
 
+    /// <summary>The level in play is in a dead end: the play help's notice takes the place where the
+    /// tutorial overlay's "Swipe to harvest" would fade in, and swiping is not the way out.</summary>
+    private bool TutorialGivesWay() => activeField != null && activeField.IsDeadEnd;
+
     protected internal override void Update()
     {
         int saved = Prefs.GetInt(Keys.Level);
@@ -310,6 +315,7 @@ public sealed class GameManager : Behaviour
         }
 
         if (Input.PointerHeld && saved != 0) tutorialTime = TutorialDelay;
+        if (TutorialGivesWay()) tutorialTime = TutorialDelay;
 
         float dt = Time.DeltaTime;
         if (activeField != null && activeField.canPlay)

@@ -11,6 +11,7 @@ public static class KeyNames
     public const string D = "D";
     public const string W = "W";
     public const string S = "S";
+    public const string Z = "Z";
     public const string Space = "Space";
     public const string Enter = "Enter";
     public const string Backspace = "Backspace";
@@ -31,4 +32,8 @@ public static class KeyNames
 
     /// <summary>Keys that browse on (<see cref="ButtonRole.Next"/>).</summary>
     public static readonly string[] Next = { Right };
+
+    /// <summary>Keys that take back the last move (<see cref="ButtonRole.Undo"/>), after the back
+    /// button has had its chance at B.</summary>
+    public static readonly string[] Undo = { Z, Backspace, GamepadB };
 }

@@ -16,6 +16,9 @@ namespace Harvest.Play;
 /// (under the crop's parent, at the crop's spot, unturned, scale 1); the cut only shows it. A copy
 /// made in the middle of play would allocate on every cut. Should <see cref="dirt"/> change after
 /// Start, or the crop move to another parent, the cut makes or moves its copy then.</para>
+/// <para>A cut tells the crop's field, which keeps the crops still standing and the slide that cut
+/// them. Taking that slide back (<see cref="Restore"/>) hides the patch again and shows the crop: it
+/// stands as before, and the same patch waits for its next cut.</para>
 /// </remarks>
 public sealed class Crop : Behaviour
 {
@@ -31,6 +34,9 @@ public sealed class Crop : Behaviour
     // The hidden copy of the patch the cut will show, and the patch it was copied from.
     private GameObject? _patch;
     private GameObject? _patchOf;
+
+    // The patch the last cut showed, which a restore hides again.
+    private GameObject? _shownPatch;
 
     protected internal override void Start()
     {
@@ -61,8 +67,27 @@ public sealed class Crop : Behaviour
             patch.Transform.LocalPosition = Transform.LocalPosition;
             patch.SetActive(true);
             _patch = null;
+            _shownPatch = patch;
         }
         GameObject.SetActive(false);
+        field?.CropWasCut(this);
+    }
+
+    /// <summary>Makes a cut crop stand again, as a slide taken back leaves it: its patch is hidden
+    /// (and kept for the next cut) and the crop shows. Only its field calls this, keeping its own
+    /// count of the crops standing; a crop that stands ignores it.</summary>
+    internal void Restore()
+    {
+        if (!cropped) return;
+        cropped = false;
+        if (_shownPatch != null && !_shownPatch.IsDestroyed)
+        {
+            _shownPatch.SetActive(false);
+            if (_patch == null) _patch = _shownPatch;
+            else Destroy(_shownPatch);
+        }
+        _shownPatch = null;
+        GameObject.SetActive(true);
     }
 
     /// <summary>Copies <paramref name="template"/> as the patch a cut will show: hidden, unturned,

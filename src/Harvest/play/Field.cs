@@ -29,6 +29,15 @@ namespace Harvest.Play;
 /// disarms, calls <see cref="finishLevel"/> with <see cref="collectedCrops"/> (when there is one: the
 /// level generator's stand-alone mode arms without a callback) and then vibrates the device unless
 /// "novibrate" is 1.</para>
+/// <para>Dead ends and undo: walls never change during a level, so registration also works out the
+/// level's slides once (<see cref="SlideGraph"/>, over the grid as registered: empty cells block,
+/// standing crops are crops, everything else is open ground) and keeps the crops still standing.
+/// Whenever the harvester comes to rest it tells the field, which then knows, from a few word tests,
+/// whether some standing crop lies on no slide the harvester can still make
+/// (<see cref="IsDeadEnd"/>). The field also keeps the slides that can be taken back
+/// (<see cref="SlideHistory"/>): the harvester takes them back itself (<see cref="Play.Harvester.Undo"/>),
+/// and the field puts the crops they cut back up. Nothing is taken back once the level is cleared:
+/// a level that has paid cannot be played again.</para>
 /// </remarks>
 public sealed class Field : Behaviour
 {
@@ -65,6 +74,14 @@ public sealed class Field : Behaviour
     // Reused so that registering a pre-built level does not build a list per call.
     private readonly List<Crop> _crops = new();
 
+    private readonly SlideHistory _history = new();
+    private Harvester? _harvester;
+    private int _harvesterCell;
+    private SlideGraph? _graph;
+    private UncutCrops? _uncut;
+    private bool _deadEnd;
+    private bool _cleared;
+
     /// <summary>
     /// The grid index of a local coordinate: trunc(−trunc(c) / 10). Coordinates in (−10, 10) give 0,
     /// (−20, −10] gives 1; 10 and above give negative indices, which lie off the grid.
@@ -73,6 +90,31 @@ public sealed class Field : Behaviour
 
     /// <summary>Whether (i, j) lies on the 30 × 30 grid.</summary>
     public static bool OnGrid(int i, int j) => i >= 0 && j >= 0 && i < GridSize && j < GridSize;
+
+    /// <summary>The harvester this field registered; null until registration, or when the level has none.</summary>
+    public Harvester? Harvester => _harvester;
+
+    /// <summary>The level's slides, worked out at registration; null before it, or without a harvester.</summary>
+    public SlideGraph? Graph => _graph;
+
+    /// <summary>Crops still standing, by the numbers of <see cref="Graph"/>; null when it is.</summary>
+    public UncutCrops? Uncut => _uncut;
+
+    /// <summary>Where the harvester last came to rest, some standing crop can no longer be cut by any
+    /// slide: the level cannot be cleared from here. Stays as it was while the harvester slides on
+    /// (a lost position only leads to lost ones), and is cleared while a slide is taken back.</summary>
+    public bool IsDeadEnd => _deadEnd;
+
+    /// <summary>The level was cleared: the completion check disarmed the field and reported it.</summary>
+    public bool Cleared => _cleared;
+
+    /// <summary>Slides that can be taken back, the running one included once it has moved.</summary>
+    public int SlidesToTakeBack => _history.Count;
+
+    /// <summary>Whether <see cref="Play.Harvester.Undo"/> would take a slide back now: the field is
+    /// armed, some slide has moved, and the level is not won (its last crop cut, even if the
+    /// completion check has not seen it yet).</summary>
+    public bool CanUndo => canPlay && !_cleared && _history.Count > 0 && (_uncut == null || _uncut.Count > 0);
 
     /// <summary>Arms the field: from the next frame on, clearing the last crop calls <paramref name="f"/>.</summary>
     public void StartPlay(Action<int> f)
@@ -111,6 +153,94 @@ public sealed class Field : Behaviour
         if (camera != null) FrameCamera(camera, minI, maxI, minJ, maxJ);
         RegisterHarvester();
         if (camera != null && camera.Orthographic) FitView(camera);
+        WorkOutSlides();
+    }
+
+    /// <summary>The level's slides over the grid as registered, every crop on it standing or not as
+    /// it is now, and whether the harvester's start already leaves a crop out of reach.</summary>
+    private void WorkOutSlides()
+    {
+        _graph = null;
+        _uncut = null;
+        _deadEnd = false;
+        int crops = 0;
+        var cells = new SlideCell[GridSize * GridSize];
+        for (int i = 0; i < GridSize; i++)
+        {
+            for (int j = 0; j < GridSize; j++)
+            {
+                var obj = field[i, j];
+                var crop = obj?.GetComponent<Crop>();
+                cells[i * GridSize + j] = obj == null ? SlideCell.Blocked : crop != null && !crop.cropped ? SlideCell.Crop : SlideCell.Open;
+                if (crop != null) crops++;
+            }
+        }
+        _history.Reset(crops);
+        if (_harvester == null) return;
+        int start = _harvesterCell;
+        if (cells[start] != SlideCell.Open) return;
+        _graph = SlideGraph.Build(GridSize, GridSize, cells, start);
+        _uncut = new UncutCrops(_graph.CropCount);
+        _deadEnd = _graph.IsLost(start, _uncut);
+    }
+
+    /// <summary>The slide graph's number of cell (i, j), or −1 off the grid.</summary>
+    private static int Cell(int i, int j) => OnGrid(i, j) ? i * GridSize + j : -1;
+
+    /// <summary>The slide graph's number of the crop standing registered in its cell, or −1 for a crop
+    /// the grid does not hold (off the grid, or pushed out of its cell by a later one).</summary>
+    private int CropNumber(Crop crop)
+    {
+        var p = crop.Transform.LocalPosition;
+        int cell = Cell(CellOf(p.X), CellOf(p.Z));
+        if (cell < 0 || field[cell / GridSize, cell % GridSize] != crop.GameObject) return -1;
+        return _graph?.CropAt(cell) ?? -1;
+    }
+
+    /// <summary>A crop of this field was cut: it leaves the standing crops, and the running slide
+    /// owns it.</summary>
+    internal void CropWasCut(Crop crop)
+    {
+        var p = crop.Transform.LocalPosition;
+        int cell = Cell(CellOf(p.X), CellOf(p.Z));
+        if (cell < 0 || field[cell / GridSize, cell % GridSize] != crop.GameObject) return;
+        _history.AddCut(crop);
+        int number = CropNumber(crop);
+        if (number >= 0) _uncut!.Cut(number);
+    }
+
+    /// <summary>A slide from cell (i, j) has begun to move.</summary>
+    internal void SlideBegan(int i, int j) => _history.Begin(i, j);
+
+    /// <summary>The harvester came to rest on cell (i, j): is the level still winnable from here?</summary>
+    internal void HarvesterStopped(int i, int j)
+    {
+        int cell = Cell(i, j);
+        // PERF: a few word tests against the crops within reach, folded per group at registration.
+        _deadEnd = _graph != null && cell >= 0 && _graph.IsPassable(cell) && _graph.IsLost(cell, _uncut!);
+    }
+
+    /// <summary>Takes the newest slide off the history for the harvester to undo: where it began, and
+    /// how many of the cut crops are older than it (the rest are its own, newest last).</summary>
+    internal (int I, int J, int KeepCuts) TakeBackSlide()
+    {
+        _deadEnd = false;
+        return _history.Pop();
+    }
+
+    /// <summary>Crops cut so far, by every slide kept and any cut before them.</summary>
+    internal int CutCount => _history.CutCount;
+
+    /// <summary>The crop cut last.</summary>
+    internal Crop LastCut => _history.PeekCut();
+
+    /// <summary>Puts the crop cut last back up: it stands again, and its patch goes.</summary>
+    internal void RestoreLastCut()
+    {
+        var crop = _history.PopCut();
+        crop.Restore();
+        int number = CropNumber(crop);
+        if (number >= 0) _uncut!.Restore(number);
     }
 
     /// <summary>Puts the level's own camera over the crops: the extent along i sets the size and the
@@ -210,6 +340,8 @@ public sealed class Field : Behaviour
         }
         field[i, j] = harvester.GameObject;
         harvester.field = this;
+        _harvester = harvester;
+        _harvesterCell = i * GridSize + j;
     }
 
     protected internal override void Update()
@@ -230,6 +362,7 @@ public sealed class Field : Behaviour
         }
 
         canPlay = false;
+        _cleared = true;
         finishLevel?.Invoke(collectedCrops);
         if (Prefs.GetInt(Keys.NoVibrate) == 0) Device.Vibrate();
     }

@@ -6,7 +6,8 @@ namespace Harvest.Tools;
 /// <summary>
 /// What a <see cref="GameAutoplayer"/> run did: levels finished and cleared, the crops of the
 /// cleared ones, the saved gold at the end, what the levels paid and what menu visits spent (from
-/// the gold before the run), the visits' own words, and the wall-clock time.
+/// the gold before the run), the visits' own words, the wrong slides made and taken back when it
+/// was told to make some, and the wall-clock time.
 /// </summary>
 public sealed record GameAutoplaySummary(
     int Levels, int Cleared, long Crops, long Gold, long StartGold, long Paid, long Spent, double WallSeconds,
@@ -16,15 +17,27 @@ public sealed record GameAutoplaySummary(
     /// what the visits spent: no coin was lost or counted twice.</summary>
     public bool GoldAddsUp => Gold == StartGold + Paid - Spent;
 
-    /// <summary>Every level played was cleared, the gold adds up and nothing got stuck.</summary>
-    public bool Succeeded => Problem == null && Cleared == Levels && GoldAddsUp;
+    /// <summary>The player was told to make wrong slides (--mistakes).</summary>
+    public bool Mistakes { get; init; }
 
-    /// <summary><c>K levels, C cleared, T crops, G gold, S s</c>, with the visits' words before the time.</summary>
+    /// <summary>Wrong slides made over the run.</summary>
+    public int WrongSlides { get; init; }
+
+    /// <summary>Slides taken back over the run.</summary>
+    public int TakenBack { get; init; }
+
+    /// <summary>Every level played was cleared, the gold adds up, every wrong slide was taken back
+    /// and nothing got stuck.</summary>
+    public bool Succeeded => Failure() == null;
+
+    /// <summary><c>K levels, C cleared, T crops, G gold, S s</c>, with the visits' words and then the
+    /// mistakes (<c>M wrong slides, U taken back</c>) before the time.</summary>
     public string Line()
     {
         var line = new StringBuilder();
         line.Append(CultureInfo.InvariantCulture, $"{Levels} levels, {Cleared} cleared, {Crops} crops, {Gold} gold");
         foreach (var part in VisitParts) line.Append(", ").Append(part);
+        if (Mistakes) line.Append(", ").Append(Tools.WrongSlides.Describe(WrongSlides, TakenBack));
         line.Append(CultureInfo.InvariantCulture, $", {WallSeconds:F2} s");
         return line.ToString();
     }
@@ -37,6 +50,7 @@ public sealed record GameAutoplaySummary(
         if (!GoldAddsUp)
             return string.Create(CultureInfo.InvariantCulture,
                 $"the saved gold is {Gold}, but {StartGold} before the run and {Paid} paid{(Spent != 0 ? $" less {Spent} spent" : "")} make {StartGold + Paid - Spent}");
+        if (TakenBack != WrongSlides) return $"{WrongSlides} wrong slides were made but {TakenBack} taken back";
         return null;
     }
 }

@@ -35,6 +35,9 @@ namespace Harvest.Tools;
 /// it puts in front of it). It tells each level as it is paid and each visit as it ends
 /// (<see cref="Told"/>). It stops after the number of levels asked for, or when nothing has happened
 /// for <see cref="StallSeconds"/> of game time.</para>
+/// <para>Told to make <see cref="Mistakes"/>, it makes that many wrong slides in each level and takes
+/// them back with the undo button before it goes on by the lines (<see cref="WrongSlides"/>); the
+/// summary counts them.</para>
 /// </remarks>
 public sealed class GameAutoplayer
 {
@@ -75,6 +78,8 @@ public sealed class GameAutoplayer
     private long _cropTotal;
     private long _paid;
     private long _spent;
+    private int _wrongMade;
+    private int _takenBack;
     private int _startGold;
     private int _lastGold;
     private float _progressAt;
@@ -106,6 +111,9 @@ public sealed class GameAutoplayer
     public GameAutoplaySummary Summary => _summary ?? Snapshot(null);
 
     public int LevelsPlayed => _played;
+
+    /// <summary>Wrong slides to make in each level, each taken back before the lines go on.</summary>
+    public int Mistakes { get; init; }
 
     /// <summary>Decides the pointer for the next frame and puts it into the runtime's input.</summary>
     public void Drive(Runtime runtime)
@@ -168,6 +176,7 @@ public sealed class GameAutoplayer
 
     private void NewLevel(GameManager manager, Field field)
     {
+        CountMistakes();
         _field = field;
         _lines = LinesFor(manager);
         _savedLevel = SavedLevel;
@@ -286,12 +295,22 @@ public sealed class GameAutoplayer
             Told?.Invoke(string.Create(CultureInfo.InvariantCulture, $"level {number}: cleared {_crops} crops"));
         }
         else Told?.Invoke(string.Create(CultureInfo.InvariantCulture, $"level {number}: skipped, not cleared"));
+        CountMistakes();
         _field = null;
         _lines = null;
         _claim = Claim.None;
         _armed = _cleared = _skipped = false;
         Progress();
         if (_levels is { } k && _played >= k) Stop(null);
+    }
+
+    /// <summary>Adds the mistakes of the level in hand to the run's, as the player lets go of it.</summary>
+    private void CountMistakes()
+    {
+        if (_lines?.Mistakes is not { } mistakes) return;
+        _wrongMade += mistakes.Made;
+        _takenBack += mistakes.Undone;
+        _lines = null;
     }
 
     /// <summary>The lines that clear the level now loaded: the catalogue entry of the level number says
@@ -302,8 +321,8 @@ public sealed class GameAutoplayer
         foreach (var entry in manager.levels)
         {
             if (!entry.Matches(number)) continue;
-            if (entry.levelGenerator is { } generator) return Autoplayer.ForGenerator(generator);
-            if (entry.pregeneratedLevel is { } handBuilt && handBuilt.Name == TutorialLevel.Name) return new Autoplayer(TutorialLevel.Map().Lines);
+            if (entry.levelGenerator is { } generator) return Autoplayer.ForGenerator(generator, Mistakes);
+            if (entry.pregeneratedLevel is { } handBuilt && handBuilt.Name == TutorialLevel.Name) return new Autoplayer(TutorialLevel.Map().Lines, Mistakes, number);
             return null;
         }
         return null;
@@ -341,7 +360,12 @@ public sealed class GameAutoplayer
         var parts = new List<string>();
         foreach (var visit in _visits)
             if (visit.SummaryPart(_context) is { } part) parts.Add(part);
-        return new GameAutoplaySummary(_played, _clearedLevels, _cropTotal, Gold, _startGold, _paid, _spent, _clock.Elapsed.TotalSeconds, parts, problem);
+        return new GameAutoplaySummary(_played, _clearedLevels, _cropTotal, Gold, _startGold, _paid, _spent, _clock.Elapsed.TotalSeconds, parts, problem)
+        {
+            Mistakes = Mistakes > 0,
+            WrongSlides = _wrongMade + (_lines?.Mistakes?.Made ?? 0),
+            TakenBack = _takenBack + (_lines?.Mistakes?.Undone ?? 0),
+        };
     }
 
     private int Gold => _runtime.Prefs.Get(Keys.Gold);

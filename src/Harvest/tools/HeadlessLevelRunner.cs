@@ -40,6 +40,9 @@ public sealed class HeadlessLevelRunner
 
     public int ScreenHeight { get; init; } = 960;
 
+    /// <summary>Wrong slides the player makes in each level, and takes back (see <see cref="WrongSlides"/>).</summary>
+    public int Mistakes { get; init; }
+
     /// <summary>Where the lines go; nothing is printed when null.</summary>
     public TextWriter? Output { get; init; }
 
@@ -83,7 +86,7 @@ public sealed class HeadlessLevelRunner
 
         var generators = runtime.FindComponents<LevelGenerator>(includeInactive: true);
         if (generators.Count == 0) return new LevelRunResult(seed, false, 0, 0f);
-        var player = Autoplayer.ForGenerator(generators[0]);
+        var player = Autoplayer.ForGenerator(generators[0], Mistakes);
 
         var watch = new LevelCompletionWatch();
         while (runtime.GameTime < MaxPlaySeconds)
@@ -97,14 +100,18 @@ public sealed class HeadlessLevelRunner
             }
             host.Step();
 
-            if (watch.Check()) return new LevelRunResult(seed, true, watch.Crops, runtime.GameTime);
+            if (watch.Check()) return Result(true);
             if (player.Finished && player.HarvesterAtRest(runtime)) break;
         }
-        return new LevelRunResult(seed, false, watch.Crops, runtime.GameTime);
+        return Result(false);
+
+        LevelRunResult Result(bool cleared) =>
+            new(seed, cleared, watch.Crops, runtime.GameTime, player.Mistakes?.Made ?? 0, player.Mistakes?.Undone ?? 0);
     }
 
     /// <summary>The line printed for one level.</summary>
-    public static string Describe(LevelRunResult r) => r.Cleared
+    public static string Describe(LevelRunResult r) => (r.Cleared
         ? string.Create(CultureInfo.InvariantCulture, $"seed {r.Seed}: cleared {r.Crops} crops, {r.PlaySeconds:F1} s of play")
-        : string.Create(CultureInfo.InvariantCulture, $"seed {r.Seed}: not cleared after {r.PlaySeconds:F1} s of play");
+        : string.Create(CultureInfo.InvariantCulture, $"seed {r.Seed}: not cleared after {r.PlaySeconds:F1} s of play"))
+        + (r.WrongSlides > 0 || r.TakenBack > 0 ? ", " + WrongSlides.Describe(r.WrongSlides, r.TakenBack) : "");
 }

@@ -1,13 +1,18 @@
 using System.Numerics;
+using Harvest.LevelGen;
 using Harvest.Platform;
+using Harvest.Scenes.Game;
+using Harvest.Scenes.Shared.Audio;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Tools;
 
 /// <summary>
 /// The stand-alone level's HUD: the seed at the top left, "Swipe to harvest" at the bottom with a
-/// hand showing a swipe above it, and "Field cleared!" on a panel once the level is done (the
-/// banner then hides the hint).
+/// hand showing a swipe above it until the first slide, the play view's undo and dead-end notice
+/// (<see cref="PlayHelpScreen"/>) with a restart button that shows on a dead end and builds the seed's
+/// level again, and "Field cleared!" on a panel once the level is done (the banner then hides the
+/// hint, plays "powerup" and rains the harvesting scene's confetti).
 /// </summary>
 public static class LevelHud
 {
@@ -23,8 +28,10 @@ public static class LevelHud
     private const float ClearedY = 560f;
     private const float ClearedSize = 56f;
     private static readonly Vector2 ClearedPanel = new(440f, 120f);
+    private static readonly Vector2 RestartPosition = new(64f, 64f);
+    private static readonly Vector2 RestartSize = new(84f, 84f);
 
-    public static void Build(int seed)
+    public static void Build(int seed, LevelGenerator generator)
     {
         var hud = ScreenKit.Canvas("Hud");
         var t = hud.Transform;
@@ -53,8 +60,21 @@ public static class LevelHud
         });
         panel.SetActive(false);
 
+        var restart = ScreenKit.Button(t, new ButtonOptions
+        {
+            Name = "restart", Icon = HudIcons.Restart, Position = RestartPosition, Size = RestartSize,
+            OnClick = () => generator.GenerateLevel().canPlay = true,
+        }).button!;
+        restart.GameObject.SetActive(false);
+        PlayHelpScreen.Build(t, restart, hint.GameObject);
+
+        // The win effect's template waits, hidden with its holder; the banner copies it.
+        var templates = new GameObject("Templates");
+        templates.SetActive(false);
         var banner = hud.AddComponent<FieldClearedBanner>();
         banner.label = panel;
         banner.hint = hint.GameObject;
+        banner.cue = SoundCues.Powerup;
+        banner.confetti = WinEffectTemplate.Build(templates.Transform);
     }
 }

@@ -12,7 +12,7 @@ namespace Harvest.Tests.Desktop;
 /// <summary>The game playing its own levels from the command line, headless and in a window.</summary>
 public class AutoplayCommandTests
 {
-    private static readonly Regex GameSummary = new(@"^(\d+) levels, (\d+) cleared, (\d+) crops, (\d+) gold, (\d+) stars, farm level (\d+), \d+\.\d\d s$");
+    private static readonly Regex GameSummary = new(@"^(\d+) levels, (\d+) cleared, (\d+) crops, (\d+) gold, (\d+) stars, farm level (\d+)(?:, \d+ wrong slides?, \d+ taken back)?, \d+\.\d\d s$");
 
     /// <summary>The numbers of the harvesting scene's summary line, which must be the last line printed
     /// (the farm's stars come after the gold).</summary>
@@ -114,6 +114,34 @@ public class AutoplayCommandTests
         Assert.Equal(4, lines.Length);
         for (int k = 0; k < 3; k++) Assert.StartsWith($"seed {1510 + k}: cleared ", lines[k]);
         Assert.Matches(@"^3 levels, 3 cleared, \d+ crops, \d+\.\d\d s$", lines[3]);
+    }
+
+    /// <summary>
+    /// With --mistakes every level gets its wrong slides, each taken back through the undo button
+    /// before the carved lines go on, and every level is still cleared: the stand-alone levels and
+    /// the harvesting session alike.
+    /// </summary>
+    [Theory]
+    [InlineData("level")]
+    [InlineData("game")]
+    public void HeadlessAutoplayWithMistakesTakesThemBackAndStillClearsEveryLevel(string scene)
+    {
+        var result = DesktopProcess.Run(new[] { "--headless", "--scene", scene, "--autoplay", "--levels", "4", "--seed", "1530", "--mistakes", "2" });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (scene == "level")
+        {
+            Assert.Equal(5, lines.Length);
+            for (int k = 0; k < 4; k++) Assert.Matches($@"^seed {1530 + k}: cleared \d+ crops, \d+\.\d s of play, 2 wrong slides, 2 taken back$", lines[k]);
+            Assert.Matches(@"^4 levels, 4 cleared, \d+ crops, \d+\.\d\d s$", lines[4]);
+        }
+        else
+        {
+            Assert.Equal(new[] { "level 1: cleared 5 crops", "level 2: cleared 3 crops", "level 3: cleared 4 crops", "level 4: cleared 5 crops" }, lines[..4]);
+            // Each level paid once, twice its crops' worth with the video: nothing taken back was paid for.
+            Assert.Matches(@"^4 levels, 4 cleared, 17 crops, 34 gold, .*, 8 wrong slides, 8 taken back, \d+\.\d\d s$", lines[^1]);
+        }
     }
 
     /// <summary>
@@ -224,5 +252,38 @@ public class AutoplayCommandTests
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Matches(@"(?m)^cleared \d+$", result.Stdout);
         Assert.True(PngImage.Load(shot).DistinctColors() > 100, "the cleared level should be drawn");
+    }
+
+    /// <summary>In the window too, the wrong slides are taken back by the undo button and the levels
+    /// still clear: the stand-alone level, and two levels of the harvesting scene (paid once each).</summary>
+    [SkippableTheory]
+    [InlineData("level")]
+    [InlineData("game")]
+    public void WindowAutoplayTakesItsWrongSlidesBackByTheUndoButtonAndStillClears(string scene)
+    {
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var profile = temp.File("profile");
+        var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
+        string[] args = scene == "level"
+            ? ["--scene", "level", "--autoplay", "--seed", "40", "--mistakes", "2", "--profile", profile]
+            : ["--autoplay", "--levels", "2", "--mistakes", "2", "--video-seconds", "1", "--profile", profile];
+
+        var result = DesktopProcess.RunWindowed(args, env);
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        if (scene == "level")
+        {
+            Assert.Matches(@"(?m)^cleared \d+$", result.Stdout);
+            Assert.Contains("mistakes: 2 wrong slides, 2 taken back", result.Stdout);
+        }
+        else
+        {
+            var (levels, cleared, crops, gold) = LastLine(result);
+            Assert.Equal((2, 2), (levels, cleared));
+            Assert.InRange(gold, crops, 2 * crops);
+            Assert.Equal(gold, SavedKey(profile, "gold"));
+            Assert.Contains(", 4 wrong slides, 4 taken back, ", result.Stdout);
+        }
     }
 }

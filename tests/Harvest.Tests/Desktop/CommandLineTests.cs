@@ -26,6 +26,11 @@ public class CommandLineTests
     [InlineData("--headless --autoplay --levels 99999999999", "--levels must be a whole number between 1 and 2147483647")]
     [InlineData("--headless --autoplay --seed 2147483647 --levels 2", "--levels 2 from --seed 2147483647 would play seeds past 2147483647")]
     [InlineData("--levels 3", "--levels only goes with --autoplay")]
+    [InlineData("--mistakes 2", "--mistakes only goes with --autoplay")]
+    [InlineData("--autoplay --mistakes -1", "--mistakes must be a whole number between 0 and 20, not '-1'")]
+    [InlineData("--autoplay --mistakes 21", "--mistakes must be a whole number between 0 and 20, not '21'")]
+    [InlineData("--headless --autoplay --mistakes two", "--mistakes must be a whole number between 0 and 20, not 'two'")]
+    [InlineData("--headless --autoplay --mistakes", "--mistakes needs a value")]
     [InlineData("--autoplay --levels 0", "--levels must be a whole number between 1 and 2147483647, not '0'")]
     [InlineData("--autoplay --scene preview", "--autoplay plays the 'game', the 'level' or the 'farm' scene, not 'preview'")]
     [InlineData("--headless --autoplay --scene preview --levels 2", "--autoplay plays the 'game', the 'level' or the 'farm' scene, not 'preview'")]
@@ -99,7 +104,7 @@ public class CommandLineTests
         var result = DesktopProcess.Run(new[] { "--help" });
 
         Assert.Equal(0, result.ExitCode);
-        foreach (var option in new[] { "--seed", "--frames", "--screenshot", "--profile", "--stats", "--scene", "--autoplay", "--headless", "--levels", "--version", "--contact-sheet", "--count", "--dead-end-free" })
+        foreach (var option in new[] { "--seed", "--frames", "--screenshot", "--profile", "--stats", "--scene", "--autoplay", "--headless", "--levels", "--mistakes", "--version", "--contact-sheet", "--count", "--dead-end-free" })
             Assert.Contains(option, result.Stdout);
         Assert.DoesNotContain("--dev", result.Stdout);
     }

@@ -135,6 +135,27 @@ public class UiInputTests
         Assert.Equal(expected == "", game.Runtime.Input.WasUnclaimed(key));
     }
 
+    /// <summary>An undo button at the bottom, and a back button that may be shown: B goes to the back
+    /// button whenever it can be pressed, and to undo only without one; Escape never undoes.</summary>
+    [Theory]
+    [InlineData(KeyNames.Z, false, "undo")]
+    [InlineData(KeyNames.Backspace, false, "undo")]
+    [InlineData(KeyNames.GamepadB, false, "undo")]
+    [InlineData(KeyNames.Escape, false, "")]
+    [InlineData(KeyNames.GamepadB, true, "back")]
+    [InlineData(KeyNames.Z, true, "undo")]
+    public void UndoKeysPressTheUndoButtonAndBIsABackKeyFirst(string key, bool backShown, string expected)
+    {
+        using var game = new TestGame();
+        var screen = new Screen(ButtonRole.None);
+        screen.AddButton("undo", screen.Canvas.Transform, 150, 60, ButtonRole.Undo, width: 100);
+        screen.AddButton("back", screen.Canvas.Transform, 100, 900, ButtonRole.Back, width: 100).GameObject.SetActive(backShown);
+
+        PressKey(game, key);
+
+        Assert.Equal(expected, string.Join(",", screen.Clicks));
+    }
+
     [Fact]
     public void EscapeIsLeftToTheHostUnlessABackButtonOrTheGameTakesIt()
     {

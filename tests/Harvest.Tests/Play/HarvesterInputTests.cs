@@ -78,4 +78,31 @@ public class HarvesterInputTests
         Assert.Equal(3f, harvester.x);
         Assert.Empty(clicks);
     }
+
+    /// <summary>Keys pressed while a slide runs (right along the bottom row): the latest is kept and
+    /// played as soon as the slide ends; none is lost to the slide, none is played twice.</summary>
+    [Theory]
+    [InlineData(new[] { 0, 1 }, 3f, 2f)]              // up, pressed mid-slide: up the right column
+    [InlineData(new[] { 0, 1, -1, 0 }, 0f, 0f)]       // up, then left: the latest wins, back along the row
+    public void AKeySwipePressedDuringASlideIsPlayedWhenItEnds(int[] keys, float endI, float endJ)
+    {
+        using var game = new PlayFixture();
+        var (_, harvester) = game.Picture("o..o", "o..o", "Sooo");
+        game.Key(1, 0);
+        game.Step(2);
+        Assert.True(harvester.moving);
+
+        for (int k = 0; k < keys.Length; k += 2)
+        {
+            game.Key(keys[k], keys[k + 1]);
+            game.Step();
+            Assert.True(harvester.moving, "the key came after the slide ended");
+        }
+        // The kept swipe starts in the frame the slide ends in: the harvester is never seen at rest between.
+        Assert.True(game.Host.RunUntil(() => !harvester.moving, 400));
+        game.Step(20);
+
+        Assert.Equal((endI, endJ), (harvester.x, harvester.z));
+        Assert.Equal(Vector2.Zero, harvester.PendingSwipe);
+    }
 }

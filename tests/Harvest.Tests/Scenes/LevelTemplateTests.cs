@@ -134,7 +134,7 @@ public class LevelTemplateTests
         var wide = ModelBounds.Vertices(harvester).Where(v => MathF.Abs(v.X) > 4f).ToList();
         Assert.NotEmpty(wide);
         Assert.All(wide, v => Assert.True(v.Z < -2f, $"the wide cutter part reaches back to z = {v.Z}"));
-        var reel = harvester.Transform.Find("reel")!;
+        var reel = harvester.Transform.Find("model")!.Find("reel")!;
         Assert.True(reel.LocalPosition.Z < -3f);
         var (min, max) = ModelBounds.Of(harvester);
         Assert.True(-min.Z > max.Z - 0.5f, "the model should reach further forward (−z) than back");

@@ -13,7 +13,7 @@ public class SoundCueTests
     public static TheoryData<string> Cues()
     {
         var data = new TheoryData<string>();
-        foreach (var cue in new[] { "powerup", "coin", "harvest3", "swoosh", "ambient", "prize", "chicken", "cow", "sheep", "pig", "goat", "duck", "horse" })
+        foreach (var cue in new[] { "powerup", "coin", "harvest3", "swoosh", "ambient", "prize", "chicken", "cow", "sheep", "pig", "goat", "duck", "horse", "pluck" })
             data.Add(cue);
         return data;
     }

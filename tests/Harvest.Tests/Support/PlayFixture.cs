@@ -72,6 +72,54 @@ public sealed class PlayFixture : IDisposable
         return obj.AddComponent<Harvester>();
     }
 
+    /// <summary>
+    /// An armed level drawn as a <see cref="SlidePicture"/> (first row the highest j): a crop with the
+    /// root's shared dirt patch on every 'o', a crop already cut on every '-', the harvester on 'S',
+    /// and the first frame played, so everything is registered.
+    /// </summary>
+    public (Field Field, Harvester Harvester) Picture(params string[] rows)
+    {
+        var root = NewLevelRoot(out var field);
+        var dirt = AddDirt(root);
+        int h = rows.Length;
+        Harvester? harvester = null;
+        for (int r = 0; r < h; r++)
+        {
+            for (int i = 0; i < rows[r].Length; i++)
+            {
+                int j = h - 1 - r;
+                switch (rows[r][i])
+                {
+                    case 'o': AddCrop(root, i, j, dirt); break;
+                    case '-': AddCrop(root, i, j).cropped = true; break;
+                    case 'S': harvester = AddHarvester(root, i, j); break;
+                }
+            }
+        }
+        field.StartPlay(_ => { });
+        Step();
+        return (field, harvester ?? throw new ArgumentException("The picture needs an 'S'."));
+    }
+
+    /// <summary>A key swipe (di = +1 right, dj = +1 up) given to the next frame, as the host gives one.</summary>
+    public void Key(int di, int dj) => Runtime.Input.AddSwipe(new Vector2(di, dj));
+
+    /// <summary>A key swipe, then frames until the harvester is at rest again.</summary>
+    public void KeyAndWait(Harvester harvester, int di, int dj)
+    {
+        Key(di, dj);
+        Step();
+        if (!Host.RunUntil(() => !harvester.moving, 2000)) throw new InvalidOperationException("The slide never ended.");
+    }
+
+    /// <summary>Takes the last slide back and waits until the harvester is at rest; what Undo said.</summary>
+    public bool UndoAndWait(Harvester harvester)
+    {
+        bool taken = harvester.Undo();
+        if (!Host.RunUntil(() => !harvester.moving, 2000)) throw new InvalidOperationException("The undo never ended.");
+        return taken;
+    }
+
     /// <summary>A dirt patch object under the root, as the builder's shared patch.</summary>
     public GameObject AddDirt(GameObject root)
     {

@@ -169,4 +169,35 @@ public class AutoplayerTests
         Assert.True(level.Cleared);
         Assert.Equal(0, level.Crops);
     }
+
+    /// <summary>
+    /// Told to make mistakes on the stand-alone level, the player makes its wrong slides in a row,
+    /// taps the undo button once for each (the button's own click, not a shortcut) and clears the
+    /// level by its lines: the state undo left was exactly the good one.
+    /// </summary>
+    [Theory]
+    [InlineData(1510, 1)]
+    [InlineData(1628, 3)]
+    [InlineData(1756, 5)]
+    public void WrongSlidesAreTakenBackByTheUndoButtonAndTheLevelIsStillCleared(int seed, int mistakes)
+    {
+        using var game = SceneFixture.Load(SceneCatalogue.Level, seed);
+        var player = Autoplayer.ForLevel(seed, 200, mistakes);
+        game.Step();
+        var field = GameObject.Find(LevelGenerator.RootName)!.GetComponent<Field>()!;
+        int clicks = 0;
+        game.Runtime.FindComponent<Harvest.Flow.PlayHelp>()!.undo!.AddListener(() => clicks++);
+
+        for (int frame = 0; frame < 100_000 && !field.Cleared; frame++)
+        {
+            player.Drive(game.Runtime);
+            game.Runtime.Frame(0.05f);
+        }
+
+        Assert.True(field.Cleared);
+        Assert.Equal(mistakes, player.Mistakes!.Made);
+        Assert.Equal(mistakes, player.Mistakes.Undone);
+        Assert.Equal(mistakes, clicks);
+        Assert.True(player.Mistakes.Done);
+    }
 }

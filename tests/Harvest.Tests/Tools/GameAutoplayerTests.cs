@@ -93,6 +93,37 @@ public class GameAutoplayerTests
         Assert.Matches($@"^4 levels, 4 cleared, {summary.Crops} crops, {summary.Gold} gold, \d+\.\d\d s$", summary.Line());
     }
 
+    /// <summary>Told to make mistakes, it makes its wrong slides in every level (the hand-built first
+    /// one too) and takes each back with a tap on the undo button; every level is still cleared and
+    /// paid once, for its own crops: nothing a wrong slide cut was paid for.</summary>
+    [Fact]
+    public void WrongSlidesInEveryLevelAreTakenBackByTheUndoButtonAndPayNothing()
+    {
+        using var scene = Scene();
+        var player = new GameAutoplayer(scene.Runtime, 4) { Mistakes = 2 };
+        int undoTaps = 0;
+        scene.Runtime.FindComponent<PlayHelp>()!.undo!.AddListener(() => undoTaps++);
+
+        var summary = GameAutoplayRunner.Run(scene.Game.Host, player);
+
+        Assert.Null(summary.Failure());
+        Assert.Equal((4, 4), (summary.Levels, summary.Cleared));
+        Assert.Equal((8, 8, 8), (summary.WrongSlides, summary.TakenBack, undoTaps));
+        Assert.Equal(Enumerable.Range(1, 4).Sum(n => (long)CropsOfLevel(scene.Manager, n)), summary.Crops);
+        Assert.Equal(2 * summary.Crops, scene.Key(Keys.Gold));
+        Assert.Matches($@"^4 levels, 4 cleared, {summary.Crops} crops, {summary.Gold} gold, 8 wrong slides, 8 taken back, \d+\.\d\d s$", summary.Line());
+    }
+
+    /// <summary>The run fails when a wrong slide was not taken back, whatever else it did.</summary>
+    [Fact]
+    public void ARunWhoseWrongSlidesWereNotAllTakenBackFails()
+    {
+        var summary = new GameAutoplaySummary(2, 2, 10, 20, 0, 20, 0, 1.0, Array.Empty<string>(), null) { Mistakes = true, WrongSlides = 4, TakenBack = 3 };
+
+        Assert.Equal("4 wrong slides were made but 3 taken back", summary.Failure());
+        Assert.False(summary.Succeeded);
+    }
+
     /// <summary>A menu visit of the tests: it notes where it is, opens the settings panel and closes
     /// it again by its buttons, and may spend gold as a shop would.</summary>
     private sealed class SettingsVisit(string name, List<string> journal, Func<MenuVisitContext, bool> wants, int spend = 0) : IMenuVisit

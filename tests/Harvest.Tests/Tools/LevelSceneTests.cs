@@ -34,7 +34,7 @@ public class LevelSceneTests
     }
 
     [Fact]
-    public void ClearingTheFieldShowsTheBannerAndHidesTheHint()
+    public void ClearingTheFieldShowsTheBannerHidesTheHintAndCelebrates()
     {
         using var game = SceneFixture.Load(SceneCatalogue.Level, seed: 1510);
         game.Host.FrameDelta = 0.1f;
@@ -54,6 +54,10 @@ public class LevelSceneTests
         Assert.NotNull(cleared);
         Assert.Equal("Field cleared!", cleared!.GetComponent<Text>()!.Value);
         Assert.Null(GameObject.Find("Hint"));
+        Assert.Equal(1, game.Audio.PlayedNames.Count(n => n == "powerup"));
+        Assert.NotNull(GameObject.Find("winFx(Clone)"));
+        game.Advance(6f);
+        Assert.Null(GameObject.Find("winFx(Clone)"));
     }
 
     [Theory]

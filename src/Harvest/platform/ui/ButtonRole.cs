@@ -18,4 +18,8 @@ public enum ButtonRole
 
     /// <summary>Shows the next one of a list the screen browses: the Right key presses it.</summary>
     Next,
+
+    /// <summary>Takes back the player's last move: Z, Backspace or the gamepad's B press it. B is
+    /// first a <see cref="Back"/> key: it reaches this role only when no back button can be pressed.</summary>
+    Undo,
 }

@@ -21,7 +21,8 @@ namespace Harvest.Platform;
 /// lands on a target, or any press while a modal is up, is taken until it is let go.</item>
 /// <item>Keys: Enter, Space or the gamepad's A click the topmost <see cref="ButtonRole.Primary"/>
 /// button that can be pressed; Escape or B the topmost <see cref="ButtonRole.Back"/> one; Left and
-/// Right the topmost <see cref="ButtonRole.Previous"/> and <see cref="ButtonRole.Next"/>. A button
+/// Right the topmost <see cref="ButtonRole.Previous"/> and <see cref="ButtonRole.Next"/>; then Z,
+/// Backspace or B (when no back button took it) the topmost <see cref="ButtonRole.Undo"/>. A button
 /// can be pressed when it is interactable, above any modal, and the topmost target at its centre.
 /// The key is taken, so the host's Escape does not also quit.</item>
 /// </list>
@@ -91,6 +92,8 @@ internal sealed class UiSystem
         PressByKey(input, KeyNames.Back, ButtonRole.Back);
         PressByKey(input, KeyNames.Previous, ButtonRole.Previous);
         PressByKey(input, KeyNames.Next, ButtonRole.Next);
+        // After Back: the gamepad's B closes a dialog when one can be closed, and only else undoes.
+        PressByKey(input, KeyNames.Undo, ButtonRole.Undo);
     }
 
     /// <summary>Canvases in drawing order, the scene view's: hit tests go by what is drawn on top.</summary>

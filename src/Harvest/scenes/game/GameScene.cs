@@ -9,8 +9,9 @@ namespace Harvest.Scenes.Game;
 /// <summary>
 /// The harvesting scene "game": the sun and the meadow, the sound cues, the level generator with its
 /// templates, the hand-built first level, the controller with its catalogue and settings from the
-/// content files, and the screens: the HUD with the tutorial overlay and the reward panel, the win
-/// effect's template, the settings panel, the skin screen and the message box.
+/// content files, and the screens: the HUD with the tutorial overlay, the reward panel and the play
+/// view's undo and dead-end notice, the win effect's template, the settings panel, the skin screen
+/// and the message box.
 /// </summary>
 public static class GameScene
 {
@@ -49,6 +50,7 @@ public static class GameScene
         TutorialOverlayScreen.Build(hud, manager);
         RewardPanelScreen.Build(hud, manager);
         HudScreen.BuildPlayButtons(hud, manager);
+        PlayHelpScreen.Build(hud, manager.restart);
         manager.winFx = WinEffectTemplate.Build(templates.Transform);
         manager.options = SettingsScreen.Build();
         manager.selectHarvester = SkinScreen.Build(white);

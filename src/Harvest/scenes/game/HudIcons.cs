@@ -65,6 +65,22 @@ public static class HudIcons
         "...#####...",
     });
 
+    /// <summary>A hooked arrow pointing back, to the left.</summary>
+    public static readonly KitIcon Undo = new("undo", new[]
+    {
+        "...#.......",
+        "..##.......",
+        ".########..",
+        "##########.",
+        ".##########",
+        "..##.....##",
+        "...#......#",
+        "..........#",
+        ".........##",
+        "......####.",
+        "......###..",
+    });
+
     public static readonly KitIcon Skip = new("skip", new[]
     {
         "...........",

@@ -4,6 +4,7 @@ using Harvest.Platform;
 using Harvest.Play;
 using Harvest.Scenery;
 using Harvest.Scenes.Shared;
+using Harvest.Scenes.Shared.Audio;
 using Harvest.Scenes.Shared.Models;
 using Harvest.Skins;
 
@@ -64,14 +65,19 @@ public static class LevelTemplates
         crop.AddComponent<Crop>();
     }
 
-    /// <summary>A complete harvester model with its skins; the skin screen's turntable can use it too.</summary>
+    /// <summary>The harvester's child that carries its look; the slide's ease and bump move it.</summary>
+    public const string HarvesterModelName = "model";
+
+    /// <summary>A complete harvester model with its skins, its parts on the child
+    /// <see cref="HarvesterModelName"/>; the skin screen's turntable can use it too.</summary>
     public static GameObject HarvesterModelObject(Transform parent, string name, Material white)
     {
         var harvester = new GameObject(name, parent);
+        var look = new GameObject(HarvesterModelName, harvester.Transform).Transform;
         var skins = HarvesterSkins.Materials();
-        var body = Model(harvester.Transform, "body", HarvesterSkins.Body(0), skins[0]);
-        Model(harvester.Transform, "trim", HarvesterModel.Trim, white);
-        var reel = Model(harvester.Transform, "reel", HarvesterModel.Reel, white);
+        var body = Model(look, "body", HarvesterSkins.Body(0), skins[0]);
+        Model(look, "trim", HarvesterModel.Trim, white);
+        var reel = Model(look, "reel", HarvesterModel.Reel, white);
         reel.Transform.LocalPosition = HarvesterModel.ReelAxle;
         reel.AddComponent<ReelSpinner>();
         var chooser = harvester.AddComponent<MaterialsChooser>();
@@ -84,6 +90,11 @@ public static class LevelTemplates
     {
         var harvester = HarvesterModelObject(parent, Harvester, white);
         harvester.AddComponent<Harvester>();
+        var feel = harvester.AddComponent<SlideFeel>();
+        feel.model = harvester.Transform.Find(HarvesterModelName);
+        feel.chaffMeshes = new[] { ChaffModel.Light, ChaffModel.Dark };
+        feel.chaffMaterial = white;
+        feel.runCue = SoundCues.Pluck;
     }
 
     private static void CameraTemplate(Transform parent)
@@ -97,6 +108,7 @@ public static class LevelTemplates
         camera.NearClip = 1f;
         camera.FarClip = 600f;
         camera.Background = Palette.Sky;
+        obj.AddComponent<ClearPunch>();
     }
 
     private static void TopTemplate(Transform parent, Material white)

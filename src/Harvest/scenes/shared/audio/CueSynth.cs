@@ -30,6 +30,7 @@ public static class CueSynth
         SoundCues.Goat => Goat(),
         SoundCues.Duck => Duck(),
         SoundCues.Horse => Horse(),
+        SoundCues.Pluck => Pluck(),
         _ => throw new ArgumentException($"No cue named '{name}'.", nameof(name)),
     };
 
@@ -72,6 +73,15 @@ public static class CueSynth
         AddNote(s, 0.075f, 0.47f, Dsp.Note(88), bell, t => Dsp.Strike(t, 0.002f, 0.13f));
         AddNote(s, 0.075f, 0.47f, Dsp.Note(88) * 2.01f, new[] { 0.18f }, t => Dsp.Strike(t, 0.002f, 0.06f));
         return Dsp.Finish(s);
+    }
+
+    private static float[] Pluck()
+    {
+        // A short wooden tock, like a marimba bar: played pitched up along a run of crops, it climbs.
+        var s = Dsp.Buffer(0.24f);
+        float[] bar = { 1f, 0f, 0f, 0.32f, 0f, 0f, 0f, 0f, 0f, 0.08f };
+        AddNote(s, 0, 0.24f, Dsp.Note(72), bar, t => Dsp.Strike(t, 0.0015f, 0.06f));
+        return Dsp.Finish(s, fadeIn: 0.0005f);
     }
 
     private static float[] Powerup()

@@ -23,10 +23,13 @@ public static class SoundCues
     public const string Duck = "duck";
     public const string Horse = "horse";
 
+    /// <summary>A tock played over a run of crops cut in one slide, pitched a step higher for each.</summary>
+    public const string Pluck = "pluck";
+
     /// <summary>Every cue the game plays.</summary>
     public static readonly IReadOnlyList<string> All = new[]
     {
-        Powerup, Coin, Harvest, Swoosh, Ambient, Prize, Chicken, Cow, Sheep, Pig, Goat, Duck, Horse,
+        Powerup, Coin, Harvest, Swoosh, Ambient, Prize, Chicken, Cow, Sheep, Pig, Goat, Duck, Horse, Pluck,
     };
 
     /// <summary>Source volumes that even the cues out: the clips are all normalised to the same peak,
@@ -39,6 +42,7 @@ public static class SoundCues
         Ambient => 0.35f,
         Powerup => 0.7f,
         Prize => 0.75f,
+        Pluck => 0.4f,
         _ => 0.8f,
     };
 
