@@ -34,7 +34,7 @@ public static class RewardPanelScreen
         manager.coin = CoinArt.Build(t, "coin", new Vector2(-70f, CountY), CoinSide);
         manager.goldWinCount = ScreenKit.NumberLabel(t, new NumberLabelOptions
         {
-            Name = "goldWinCount", Position = new Vector2(-10f, CountY), FontSize = 76f, Align = TextAlign.Left, Width = 220f,
+            Name = "goldWinCount", Position = new Vector2(-10f, CountY), FontSize = 76f, Align = TextAlign.Left, Width = 220f, OneLine = true,
             Color = CountInk, Outline = false,
         });
         manager.claimX2 = ScreenKit.Button(t, new ButtonOptions
