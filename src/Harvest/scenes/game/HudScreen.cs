@@ -34,6 +34,7 @@ public static class HudScreen
     private const float LevelPillLeft = 94f;
     private const float LevelX = (LevelPillLeft + GoldPillLeft - PillPad) * 0.5f;
     private const float GoldPillHeight = 64f;
+    private const float CoinInside = 5f;
     private const float LogoY = 800f;
     private const float HarvestY = 262f;
     private const float SideButtonsY = 130f;
@@ -150,7 +151,8 @@ public static class HudScreen
             Size = new Vector2(GoldPillWidth, GoldPillHeight),
             Face = KitStyle.ShadeFace,
         });
-        float coinX = GoldPillWidth * 0.5f - PillPad * 0.75f - GoldCoinSide * 0.5f;
+        // The coin stands just left of the landing point, so that all of it stays in the window.
+        float coinX = CoinTarget.X - CoinInside - (GoldPillLeft + GoldPillRight) * 0.5f;
         float labelRight = coinX - GoldCoinSide * 0.5f - PillPad;
         var label = ScreenKit.NumberLabel(pill.Transform, new NumberLabelOptions
         {
