@@ -7,7 +7,7 @@ namespace Harvest.Scenes.Game;
 
 /// <summary>
 /// The reward panel <c>goldWin</c> on the HUD canvas: "Field cleared!", the coin with the counting
-/// number beside it, "Claim x2" (with a video) and "Claim". The coin is the template of the flying
+/// number beside it, "Claim x2" (with a video) and "Claim", centred in their band whichever show. The coin is the template of the flying
 /// coins, which start from it. The panel dims the finished field but does not cover the restart
 /// button, which is built after it.
 /// </summary>
@@ -46,6 +46,11 @@ public static class RewardPanelScreen
             Name = "claim", Label = "Claim", Icon = KitIcon.Check, Position = new Vector2(0f, ClaimY), Size = ButtonSize, Face = KitStyle.GoFace,
         }).button;
         manager.claim!.Role = ButtonRole.Primary;
+        var layout = panel.AddComponent<RewardButtonsLayout>();
+        layout.claim = manager.claim.GameObject;
+        layout.claimX2 = manager.claimX2!.GameObject;
+        layout.claimY = ClaimY;
+        layout.claimX2Y = ClaimX2Y;
         manager.goldWin = panel;
     }
 }
