@@ -64,8 +64,9 @@ public static class SkinScreen
     private const float Centre = 270f;
     private static readonly Vector2 BackAt = new(96f, 904f);
     private static readonly Vector2 BackSize = new(160f, 76f);
-    private static readonly Vector2 GoldAt = new(436f, 904f);
-    private static readonly Vector2 GoldSize = new(176f, 64f);
+    // Room for seven digits at full size beside the coin; longer numbers shrink.
+    private static readonly Vector2 GoldAt = new(400f, 904f);
+    private static readonly Vector2 GoldSize = new(260f, 64f);
     private const float TitleY = 818f;
     private const float ArrowY = 590f;
     private const float ArrowInset = 54f;
@@ -199,7 +200,7 @@ public static class SkinScreen
         CoinArt.Build(gold.Transform, "Coin", new Vector2(-GoldSize.X * 0.5f + 34f, 0f), 42f);
         var goldNumber = ScreenKit.NumberLabel(gold.Transform, new NumberLabelOptions
         {
-            Name = "GoldNumber", Position = new Vector2(20f, 0f), FontSize = 36f, Width = 110f, Number = 0,
+            Name = "GoldNumber", Position = new Vector2(24f, 0f), FontSize = 36f, Width = 180f, Number = 0, OneLine = true,
         });
         goldNumber.Source = static () => Prefs.GetInt(Keys.Gold);
 
