@@ -54,13 +54,17 @@ public class FarmHudTests
         var gold = farm.Manager.gold!;
         farm.Set(Keys.Gold, int.MaxValue);
         farm.Set(Keys.Stars, int.MaxValue);
+        farm.Set(Keys.Lvl, int.MaxValue - 1);
         farm.Game.Step();
         Assert.True(farm.Manager.stars!.FontSize < 30f);
+        Assert.True(farm.Manager.lvl!.FontSize < 30f);
 
         farm.Set(Keys.Stars, 40);
+        farm.Set(Keys.Lvl, 0);
         farm.Game.Step();
         Assert.Equal("40/100", farm.Manager.stars.Value);
         Assert.Equal(30f, farm.Manager.stars.FontSize);
+        Assert.Equal(30f, farm.Manager.lvl.FontSize);
         Assert.Equal(int.MaxValue.ToString(CultureInfo.InvariantCulture), gold.Value);
     }
 }
