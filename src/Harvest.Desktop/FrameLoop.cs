@@ -20,7 +20,8 @@ namespace Harvest.Desktop;
 /// <remarks>
 /// <list type="number">
 /// <item>Input: what the window reported since the last frame (gathered after every poll, so no
-/// key tap is lost) becomes the frame's input; the window takes fullscreen, resizes and closing;
+/// key tap is lost) becomes the frame's input; the window takes fullscreen, resizes and closing
+/// (a quit signal from the system closes it too: <see cref="QuitSignals"/>);
 /// the host's overlay gets the input first, and while one of its layers is up the game's input is
 /// blocked for the frame. Otherwise the mouse, keys and swipes go to the game (with --autoplay the
 /// autoplayer drives the pointer instead, and waits while the overlay is up).</item>
@@ -49,6 +50,7 @@ public sealed class FrameLoop
     private int _frames;
     private double _gameMs;
     private bool _overlayUp;
+    private QuitSignals? _signals;
 
     public FrameLoop(DesktopOptions options, DesktopLog log, Stopwatch clock)
     {
@@ -70,6 +72,8 @@ public sealed class FrameLoop
 
     public int Run()
     {
+        using var signals = QuitSignals.Listen(_log.Write);
+        _signals = signals;
         // What the window saw while it opened.
         _sampler.Sample();
         double previous = Now - FrameSeconds;
@@ -100,7 +104,7 @@ public sealed class FrameLoop
     private bool ReadInput(double now)
     {
         DesktopInput.Translate(_sampler.Sampled, Window.Area, _input);
-        if (_input.CloseRequested) return false;
+        if (_input.CloseRequested || _signals!.Received) return false;
         if (_input.ToggleFullscreen) Window.ToggleFullscreen();
         if (_input.Resized) Window.Refit();
         var area = Window.Area;

@@ -14,9 +14,9 @@ public static class ProfileStore
     /// <exception cref="StoreRefusedException">The folder or the store cannot be used; the message says which and why.</exception>
     public static IPrefsStore Open(DesktopOptions options, ILogSink log)
     {
-        if (options.Dev && options.ProfileDirectory == null)
+        if (InMemory(options))
         {
-            log.Write("dev: saved progress is kept in memory (give --profile DIR to keep it on disk)");
+            log.Write((options.Dev ? "dev" : "headless") + ": saved progress is kept in memory (give --profile DIR to keep it on disk)");
             return new MemoryPrefsStore();
         }
         return Open(options.ProfileDirectory, log);
@@ -25,7 +25,11 @@ public static class ProfileStore
     /// <summary>The folder <see cref="Open(DesktopOptions, ILogSink)"/> keeps the saved progress in;
     /// null when it is kept in memory. The profile's other files (the analytics) go there too.</summary>
     public static string? DirectoryOf(DesktopOptions options) =>
-        options.Dev && options.ProfileDirectory == null ? null : options.ProfileDirectory ?? ProfileDirectory.Default();
+        InMemory(options) ? null : options.ProfileDirectory ?? ProfileDirectory.Default();
+
+    /// <summary>Checking the host (--dev) and runs without a window (--headless) never touch the
+    /// player's own progress: without --profile they keep it in memory.</summary>
+    private static bool InMemory(DesktopOptions options) => (options.Dev || options.Headless) && options.ProfileDirectory == null;
 
     /// <exception cref="StoreRefusedException">The folder or the store cannot be used; the message says which and why.</exception>
     public static SqlitePrefsStore Open(string? profileDirectory, ILogSink log)

@@ -1,20 +1,54 @@
+using System.Runtime.InteropServices;
+
 namespace Harvest.Desktop.Window;
 
 /// <summary>
 /// Whether a window can be opened at all. With no display the window library crashes the process
-/// outright, so the game asks first, before it touches the saved store.
+/// outright (a failed start of its X11 side is not caught), so the game asks first, before it
+/// touches the saved store.
 /// </summary>
-public static class DisplayCheck
+public static partial class DisplayCheck
 {
     /// <summary>Why no window can be opened here, or null when a display is there.</summary>
     public static string? Missing()
     {
         // On Linux the window needs an X11 or Wayland display; elsewhere the desktop always has one.
         if (!OperatingSystem.IsLinux()) return null;
-        if (Has("DISPLAY") || Has("WAYLAND_DISPLAY")) return null;
+        var x11 = Environment.GetEnvironmentVariable("DISPLAY");
+        if (!string.IsNullOrEmpty(x11))
+            return X11Answers() == false
+                ? $"the display '{x11}' named by DISPLAY cannot be opened (no X server answers there, or it refuses this user). " +
+                  "Start the game from a desktop session, or use --headless."
+                : null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
         return "there is no display to open the game's window on (neither DISPLAY nor WAYLAND_DISPLAY is set). " +
                "Start it from a desktop session, or use --headless.";
     }
 
-    private static bool Has(string variable) => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable));
+    /// <summary>Opens and closes a connection to the X server that DISPLAY names: false when none
+    /// answers, null when the X library itself is not there to ask (the window library then tries).</summary>
+    private static bool? X11Answers()
+    {
+        try
+        {
+            var display = XOpenDisplay(IntPtr.Zero);
+            if (display == IntPtr.Zero) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (DllNotFoundException)
+        {
+            return null;
+        }
+        catch (EntryPointNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    [LibraryImport("libX11.so.6")]
+    private static partial IntPtr XOpenDisplay(IntPtr name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -22,12 +22,19 @@ namespace Harvest.Farming;
 /// "farm" + i, then hides the add-animal button and its price. The plots deal out their decor just
 /// after, before the first frame.</para>
 /// <para>Each frame, in this order: the camera (drag scrolling, easing towards the selection), the
-/// three labels, the zoom (out to 45 with nothing selected, in to 30 with a plot selected), and a tap
-/// when the pointer went down. Taps select plots only at a size of exactly 45, fully zoomed out.
+/// three labels, the zoom (out to 45 with nothing selected, in to 30 with a plot selected), and the
+/// pointer's press. A press drops the selection when it goes down above the lower third; it builds
+/// or selects only when it comes up again without having moved farther than <see cref="TapSlop"/>
+/// of the screen's height, for a drag along the row begins with a press too and must never build a
+/// farm or bring up a message. Taps select plots only at a size of exactly 45, fully zoomed out.
 /// A press the UI took (on a button, or anywhere while the modal message box is up) neither drags
 /// nor taps: the box's OK must not land on the plot beneath it.</para>
+/// <para>The add-animal button stays up when a tap drops the selection, so the farm's animal can
+/// still be bought (the button selects its farm again); it goes once the view has scrolled more than
+/// half a plot away from that farm, and it is never offered for a farm that holds
+/// <see cref="MaxAnimals"/> animals.</para>
 /// <para>Saved keys are used as read, but bounded where a stray value would hurt: at most
-/// <see cref="MaxRestoredAnimals"/> animals per farm come back on a visit, the scroll limit stays
+/// <see cref="MaxAnimals"/> animals per farm come back on a visit, the scroll limit stays
 /// within the row, and sums that would pass the largest integer stop there.</para>
 /// </remarks>
 public sealed class FarmsManager : Behaviour
@@ -61,9 +68,14 @@ public sealed class FarmsManager : Behaviour
     /// <summary>How far a tap's ray reaches.</summary>
     public const float TapReach = 200f;
 
-    /// <summary>The most animals a farm gets back on a visit, whatever "farm" + i holds: enough for
-    /// every purchase a player makes in earnest, and a bound on what a damaged key can cost.</summary>
-    public const int MaxRestoredAnimals = 30;
+    /// <summary>The most animals a farm holds: no more are sold once "farm" + i reaches it, and no more
+    /// come back on a visit whatever the key holds (a bound on what a damaged key can cost). Their
+    /// yard has room for this many.</summary>
+    public const int MaxAnimals = 30;
+
+    /// <summary>A press that moves farther than this share of the screen's height before it comes up
+    /// is a drag, never a tap.</summary>
+    public const float TapSlop = 0.03f;
 
     /// <summary>The camera never scrolls past the last plot.</summary>
     public const float MaxScroll = (PlotCount - 1) * PlotSpacing;
@@ -117,6 +129,13 @@ public sealed class FarmsManager : Behaviour
     private long _shownStars = long.MinValue;
     private long _shownThreshold = long.MinValue;
 
+    /// <summary>The plot whose animal the add-animal button offers; -1 while the button is hidden.</summary>
+    private int _offered = -1;
+
+    /// <summary>A press on the row is under way that may still end as a tap.</summary>
+    private bool _tapping;
+    private Vector3 _pressedAt;
+
     protected internal override void Start()
     {
         AudioManager.Sfx(Ambient);
@@ -144,7 +163,7 @@ public sealed class FarmsManager : Behaviour
             {
                 p.farm.AddAnimal();
                 calls++;
-            } while (calls < Math.Min(Prefs.GetInt(Keys.Farm(i)), MaxRestoredAnimals));
+            } while (calls < Math.Min(Prefs.GetInt(Keys.Farm(i)), MaxAnimals));
         }
 
         HidePurchase();
@@ -175,7 +194,34 @@ public sealed class FarmsManager : Behaviour
             camera.OrthographicSize = size;
         }
 
-        if (Input.PointerDown && !Input.PointerTaken) Tap(Input.PointerPosition);
+        FollowPress();
+    }
+
+    /// <summary>A tap in two halves: the press drops the selection where it goes down, and a press that
+    /// comes up where it went down (within <see cref="TapSlop"/>) goes on to build or select.</summary>
+    private void FollowPress()
+    {
+        var camera = Camera.Main;
+        if (camera == null) return;
+        var pointer = Input.PointerPosition;
+        if (Input.PointerDown && !Input.PointerTaken)
+        {
+            _tapping = true;
+            _pressedAt = pointer;
+            // A tap in the lower third, where the add-animal button is, keeps the selection.
+            if (pointer.Y > camera.PixelHeight / 3) activePlot = null;
+        }
+        if (!_tapping) return;
+        float dx = pointer.X - _pressedAt.X, dy = pointer.Y - _pressedAt.Y;
+        float slop = TapSlop * camera.PixelHeight;
+        if (Input.PointerTaken || dx * dx + dy * dy > slop * slop)
+        {
+            _tapping = false;
+            return;
+        }
+        if (!Input.PointerUp) return;
+        _tapping = false;
+        Tap(camera, pointer);
     }
 
     /// <summary>Drag scrolling within the farm level's limit, and easing towards the selected plot.</summary>
@@ -207,6 +253,7 @@ public sealed class FarmsManager : Behaviour
             var to = new Vector3(at.X, at.Y, activePlot.id * PlotSpacing);
             camera.Transform.LocalPosition = Vector3.Lerp(at, to, Math.Clamp(FollowRate * Time.DeltaTime, 0f, 1f));
         }
+        HideOfferOutOfView(camera);
     }
 
     /// <summary>Scrolls the row by <paramref name="dz"/> units within the same limits as a drag (the
@@ -222,7 +269,12 @@ public sealed class FarmsManager : Behaviour
         }
         var p = camera.Transform.LocalPosition;
         camera.Transform.LocalPosition = new Vector3(p.X, p.Y, ClampScroll(p.Z + dz));
+        HideOfferOutOfView(camera);
     }
+
+    /// <summary>Whether the farm on plot <paramref name="id"/> holds all the animals a farm can: no more
+    /// are sold for it.</summary>
+    public static bool IsFull(int id) => Prefs.GetInt(Keys.Farm(id)) >= MaxAnimals;
 
     /// <summary>The stars at which farm level <paramref name="level"/> goes up, (level + 1)²·100; also
     /// the number after the slash of the stars label. Stops at the largest integer.</summary>
@@ -288,13 +340,10 @@ public sealed class FarmsManager : Behaviour
         }
     }
 
-    private void Tap(Vector3 pointer)
+    /// <summary>The rest of a tap, once the press has come up where it went down.</summary>
+    private void Tap(Camera camera, Vector3 pointer)
     {
-        var camera = Camera.Main;
-        if (camera == null) return;
         var ray = camera.ScreenPointToRay(new Vector3(pointer.X, pointer.Y, 0f));
-        // A tap in the lower third, where the add-animal button is, keeps the selection.
-        if (pointer.Y > camera.PixelHeight / 3) activePlot = null;
         if (!Physics.Raycast(ray, out var hit, TapReach) || camera.OrthographicSize != ZoomedOut) return;
 
         int id = -1;
@@ -333,7 +382,14 @@ public sealed class FarmsManager : Behaviour
 
     private void OfferAnimal(Plot p, int id)
     {
+        // A full farm is not offered more animals than come back on the next visit.
+        if (IsFull(id))
+        {
+            HidePurchase();
+            return;
+        }
         int price = AnimalPrice(id);
+        _offered = id;
         addAnimal?.GameObject.SetActive(true);
         if (priceAnimal != null)
         {
@@ -355,6 +411,11 @@ public sealed class FarmsManager : Behaviour
     private void BuyAnimal(Plot p, int id, int price)
     {
         activePlot = p;
+        if (IsFull(id))
+        {
+            HidePurchase();
+            return;
+        }
         if (Prefs.GetInt(Keys.Gold) < price)
         {
             if (priceAnimal != null) priceAnimal.Color = Color.Red;
@@ -382,6 +443,7 @@ public sealed class FarmsManager : Behaviour
         int level = Prefs.GetInt(Keys.Lvl);
         if (Prefs.GetInt(Keys.Stars) >= GetMaxStarsLevel(level)) Prefs.SetInt(Keys.Lvl, SaturatingAdd(level, 1));
         PlayAnimalSound(id);
+        if (IsFull(id)) HidePurchase();
     }
 
     private void Back()
@@ -391,8 +453,17 @@ public sealed class FarmsManager : Behaviour
         else Log.Write($"farm: there is no scene '{GameScene}' to go back to");
     }
 
+    /// <summary>Once nothing is selected, the button offers its farm's animal only while the view is
+    /// still on that farm: scrolled more than half a plot away, it goes.</summary>
+    private void HideOfferOutOfView(Camera camera)
+    {
+        if (activePlot != null || _offered < 0) return;
+        if (MathF.Abs(camera.Transform.LocalPosition.Z - _offered * PlotSpacing) > PlotSpacing / 2f) HidePurchase();
+    }
+
     private void HidePurchase()
     {
+        _offered = -1;
         addAnimal?.GameObject.SetActive(false);
         priceAnimal?.GameObject.SetActive(false);
     }

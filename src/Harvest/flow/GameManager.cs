@@ -275,6 +275,8 @@ public sealed class GameManager : Behaviour
         Hide(farm);
         Hide(blocker);
         Hide(select);
+        // The farm hint points at a button that play hides; the menu shows it again.
+        Hide(handFarm);
     }
 
     /// <summary>Counts the level as done and loads the next one, back in the menu.</summary>

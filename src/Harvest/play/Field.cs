@@ -80,6 +80,8 @@ public sealed class Field : Behaviour
     private SlideGraph? _graph;
     private UncutCrops? _uncut;
     private bool _deadEnd;
+    private UncutCrops? _probe;
+    private SlideDirection? _helpfulSlide;
     private bool _cleared;
 
     /// <summary>
@@ -104,6 +106,11 @@ public sealed class Field : Behaviour
     /// slide: the level cannot be cleared from here. Stays as it was while the harvester slides on
     /// (a lost position only leads to lost ones), and is cleared while a slide is taken back.</summary>
     public bool IsDeadEnd => _deadEnd;
+
+    /// <summary>A slide from where the harvester last came to rest that cuts a standing crop and does
+    /// not lead into a dead end (the tutorial's hand shows it); null when none helps. Chosen again
+    /// each time the harvester stops.</summary>
+    public SlideDirection? HelpfulSlide => _helpfulSlide;
 
     /// <summary>The level was cleared: the completion check disarmed the field and reported it.</summary>
     public bool Cleared => _cleared;
@@ -161,6 +168,7 @@ public sealed class Field : Behaviour
     private void WorkOutSlides()
     {
         _graph = null;
+        _helpfulSlide = null;
         _uncut = null;
         _deadEnd = false;
         int crops = 0;
@@ -181,7 +189,38 @@ public sealed class Field : Behaviour
         if (cells[start] != SlideCell.Open) return;
         _graph = SlideGraph.Build(GridSize, GridSize, cells, start);
         _uncut = new UncutCrops(_graph.CropCount);
+        _probe = new UncutCrops(_graph.CropCount);
         _deadEnd = _graph.IsLost(start, _uncut);
+        _helpfulSlide = HelpfulSlideFrom(start);
+    }
+
+    /// <summary>A slide from <paramref name="cell"/> that cuts a standing crop and leaves the level
+    /// winnable: one that clears the field if there is one, else the one that cuts most; null when
+    /// no slide helps.</summary>
+    private SlideDirection? HelpfulSlideFrom(int cell)
+    {
+        if (_graph == null || _uncut == null || _probe == null || cell < 0 || !_graph.IsPassable(cell)) return null;
+        SlideDirection? best = null;
+        int bestCuts = 0;
+        foreach (var direction in SlideGraph.Directions)
+        {
+            int steps = _graph.Steps(cell, direction);
+            int cuts = 0;
+            for (int k = 1; k <= steps; k++)
+            {
+                int crop = _graph.CropAt(_graph.Landed(cell, direction, k));
+                if (crop >= 0 && _uncut.Contains(crop)) cuts++;
+            }
+            if (cuts == 0) continue;
+            // PERF: the slide is tried on a set of standing crops kept for it, not a new one.
+            _probe.CopyFrom(_uncut);
+            int stop = _graph.Slide(cell, direction, _probe);
+            if (_probe.Count == 0) return direction;
+            if (_graph.IsLost(stop, _probe) || cuts <= bestCuts) continue;
+            best = direction;
+            bestCuts = cuts;
+        }
+        return best;
     }
 
     /// <summary>The slide graph's number of cell (i, j), or −1 off the grid.</summary>
@@ -218,6 +257,7 @@ public sealed class Field : Behaviour
         int cell = Cell(i, j);
         // PERF: a few word tests against the crops within reach, folded per group at registration.
         _deadEnd = _graph != null && cell >= 0 && _graph.IsPassable(cell) && _graph.IsLost(cell, _uncut!);
+        _helpfulSlide = _deadEnd ? null : HelpfulSlideFrom(cell);
     }
 
     /// <summary>Takes the newest slide off the history for the harvester to undo: where it began, and

@@ -23,6 +23,10 @@ public sealed class MessageBox : Behaviour
     /// <summary>The OK button.</summary>
     public Button? ok;
 
+    /// <summary>Puts a text in <see cref="message"/> and lays the box out for it, when the scene's box
+    /// has a layout of its own; else the text goes into the label as it is.</summary>
+    public Action<string>? layout;
+
     protected internal override void Awake()
     {
         wnd = this;
@@ -46,7 +50,8 @@ public sealed class MessageBox : Behaviour
             if (okAction != null) ok.AddListener(okAction);
             ok.AddListener(OK);
         }
-        if (message != null) message.Value = text;
+        if (layout != null) layout(text);
+        else if (message != null) message.Value = text;
     }
 
     /// <summary>Hides the box.</summary>

@@ -71,6 +71,10 @@ public sealed class SelectHarvester : Behaviour
     /// <summary>The camera that views the model; active only while the screen is shown.</summary>
     public GameObject? camera;
 
+    /// <summary>Optional: shown while the skin on show is the one the harvester wears (the saved
+    /// "skin"), so the player sees which one that is; select still selects it and leaves.</summary>
+    public GameObject? inUse;
+
     /// <summary>Shows the name of the skin on show, from <see cref="skinNames"/>.</summary>
     public Text? skinName;
 
@@ -175,6 +179,7 @@ public sealed class SelectHarvester : Behaviour
         if (skins?.mesh != null && (uint)activeSkin < (uint)skins.materials.Length)
             skins.mesh.Material = skins.materials[activeSkin];
         if (skinName != null && (uint)activeSkin < (uint)skinNames.Length) skinName.Value = skinNames[activeSkin];
+        inUse?.SetActive(Owned(activeSkin) && activeSkin == Prefs.GetInt(Keys.Skin));
     }
 
     protected internal override void Update()

@@ -21,8 +21,8 @@ namespace Harvest.Tools;
 /// <see cref="MaxFrames"/> frames if something kept it from getting there (<see cref="Failure"/> says
 /// what).</para>
 /// <para>A plot is built only where the camera can centre it within the farm level's scroll limit,
-/// and an animal is bought only when the gold covers its price, so the visit never brings up the
-/// message box.</para>
+/// and an animal is bought only when the gold covers its price and the farm is not full, so the
+/// visit never brings up the message box.</para>
 /// </remarks>
 public sealed class FarmVisit
 {
@@ -144,7 +144,7 @@ public sealed class FarmVisit
             int gold = Prefs.GetInt(Keys.Gold);
             for (int k = Math.Min(limitPlot, manager.plots.Count - 1); k >= 0; k--)
             {
-                if (manager.plots[k].farm != null && FarmsManager.AnimalPrice(k) <= gold)
+                if (manager.plots[k].farm != null && !FarmsManager.IsFull(k) && FarmsManager.AnimalPrice(k) <= gold)
                 {
                     buy = k;
                     break;
@@ -159,7 +159,7 @@ public sealed class FarmVisit
                 break;
             }
             int price = FarmsManager.AnimalPrice(buy);
-            while (Prefs.GetInt(Keys.Gold) >= price)
+            while (Prefs.GetInt(Keys.Gold) >= price && !FarmsManager.IsFull(buy))
             {
                 int before = Prefs.GetInt(Keys.Farm(buy));
                 foreach (var p in Press(manager.addAnimal)) yield return p;

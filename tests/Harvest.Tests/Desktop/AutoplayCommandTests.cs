@@ -146,7 +146,8 @@ public class AutoplayCommandTests
 
     /// <summary>
     /// With --profile the headless levels play on that saved store, one real session per run;
-    /// without it they play on a store in memory, and the player's own data folder is not touched.
+    /// without it they, and every other run without a window, play on a store in memory, and the
+    /// player's own data folder is not touched.
     /// </summary>
     [Fact]
     public void HeadlessAutoplayPlaysOnTheProfileGivenAndOnNoneWithout()
@@ -174,9 +175,20 @@ public class AutoplayCommandTests
 
         var home = temp.File("home");
         var env = new Dictionary<string, string> { ["HOME"] = home, ["XDG_DATA_HOME"] = Path.Combine(home, "data") };
-        var inMemory = DesktopProcess.Run(new[] { "--headless", "--scene", "level", "--autoplay", "--seed", "40" }, env);
-        Assert.True(inMemory.ExitCode == 0, inMemory.ToString());
-        Assert.False(Directory.Exists(home), "the player's data folder was touched");
+        string[][] headlessRuns =
+        {
+            new[] { "--headless", "--scene", "level", "--autoplay", "--seed", "40" },
+            new[] { "--headless", "--frames", "2" },
+            new[] { "--headless", "--scene", "level", "--frames", "2" },
+            new[] { "--headless", "--scene", "preview", "--frames", "2" },
+            new[] { "--headless", "--scene", "farm", "--autoplay", "--frames", "20" },
+        };
+        foreach (var run in headlessRuns)
+        {
+            var inMemory = DesktopProcess.Run(run, env);
+            Assert.True(inMemory.ExitCode == 0, inMemory.ToString());
+            Assert.False(Directory.Exists(home), $"the player's data folder was touched by {string.Join(' ', run)}");
+        }
     }
 
     /// <summary>

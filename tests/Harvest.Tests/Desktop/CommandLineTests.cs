@@ -71,19 +71,23 @@ public class CommandLineTests
         Assert.False(Directory.Exists(profile));
     }
 
-    /// <summary>Without a display the window library would bring the process down after the store was opened.</summary>
-    [SkippableFact]
-    public void WithoutADisplayTheWindowIsRefusedBeforeTheStoreIsTouched()
+    /// <summary>Without a display the window library would bring the process down (a segmentation
+    /// fault) after the store was opened: no display named, or one named where no X server answers.</summary>
+    [SkippableTheory]
+    [InlineData("", "no display")]
+    [InlineData(":4717", "the display ':4717' named by DISPLAY cannot be opened")]
+    public void WithoutADisplayTheWindowIsRefusedBeforeTheStoreIsTouched(string display, string reason)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "only Linux tells its display through DISPLAY and WAYLAND_DISPLAY");
+        Skip.If(display != "" && File.Exists("/tmp/.X11-unix/X4717"), "an X server listens on :4717 here");
         using var temp = new TempFolder();
         var profile = temp.File("profile");
-        var env = new Dictionary<string, string> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" };
 
         var result = DesktopProcess.Run(new[] { "--frames", "5", "--profile", profile }, env);
 
         Assert.True(result.ExitCode == 1, result.ToString());
-        Assert.Contains("no display", Assert.Single(result.ErrorLines));
+        Assert.Contains(reason, Assert.Single(result.ErrorLines));
         Assert.False(Directory.Exists(profile), "the store was opened before the display was looked for");
     }
 

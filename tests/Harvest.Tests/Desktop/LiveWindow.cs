@@ -116,6 +116,15 @@ internal sealed class LiveWindow : IDisposable
         Xdotool("mouseup", "1");
     }
 
+    /// <summary>Sends <paramref name="signal"/> (TERM, INT, …) to the game that owns the window.</summary>
+    public void Signal(string signal)
+    {
+        var (code, pid) = Run("xdotool", "getwindowpid", Window);
+        if (code != 0) throw new InvalidOperationException("the window's process is not known: " + pid);
+        using var kill = Process.Start("kill", new[] { "-" + signal, pid.Trim() });
+        kill.WaitForExit();
+    }
+
     public void MoveMouse(int x, int y) => Xdotool("mousemove", "--window", Window, x.ToString(), y.ToString());
 
     /// <summary>Waits for the game to end; its own exit code, stdout and log.</summary>

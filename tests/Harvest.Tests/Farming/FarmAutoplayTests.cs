@@ -95,6 +95,21 @@ public class FarmAutoplayTests
     }
 
     [Fact]
+    public void AVisitPassesAFullFarmByAndBuysForTheNext()
+    {
+        using var scene = HarvestingScene(
+            (Keys.FarmBuilt(0), 1), (Keys.FarmBuilt(1), 1), (Keys.Farm(1), FarmsManager.MaxAnimals), (Keys.Lvl, 1), (Keys.Stars, 100), (Keys.Gold, 45));
+        var game = scene.Game;
+        var visit = Visit(scene);
+
+        Assert.Null(visit.Failure);
+        Assert.Equal(9, visit.AnimalsBought);
+        Assert.Equal(9, game.Prefs.Get(Keys.Farm(0)));
+        Assert.Equal(FarmsManager.MaxAnimals, game.Prefs.Get(Keys.Farm(1)));
+        Assert.Equal(0, game.Prefs.Get(Keys.Gold));
+    }
+
+    [Fact]
     public void AVisitWithoutAFarmButtonSaysSo()
     {
         using var game = new TestGame();

@@ -58,18 +58,17 @@ public class FarmSavedKeysTests
     public void SumsAtTheLargestIntegerStopThere()
     {
         using var farm = new FarmFixture(
-            (Keys.Stars, int.MaxValue - 1), (Keys.Lvl, int.MaxValue), (Keys.Gold, int.MaxValue),
-            (Keys.FarmBuilt(0), 1), (Keys.Farm(0), int.MaxValue));
+            (Keys.Stars, int.MaxValue - 1), (Keys.Lvl, int.MaxValue), (Keys.Gold, int.MaxValue), (Keys.FarmBuilt(0), 1));
         Assert.Equal($"{int.MaxValue - 1}/{int.MaxValue}", farm.Manager.stars!.Value);
 
         farm.TapPlot(0);
         farm.PressAddAnimal();
 
         Assert.Equal(int.MaxValue, farm.Get(Keys.Stars));
-        Assert.Equal(int.MaxValue, farm.Get(Keys.Farm(0)));
+        Assert.Equal(1, farm.Get(Keys.Farm(0)));
         Assert.Equal(int.MaxValue - 5, farm.Get(Keys.Gold));
         Assert.Equal(int.MaxValue, farm.Get(Keys.Lvl));
-        Assert.Equal(31, farm.Animals(0));
+        Assert.Equal(1, farm.Animals(0));
     }
 
     [Theory]

@@ -238,7 +238,8 @@ public class FarmsManagerTests
         Assert.True(tapAt.Y > farm.Runtime.ScreenHeight / 3f);
         farm.Game.Tap(tapAt.X, tapAt.Y);
         Assert.Null(farm.Manager.activePlot);
-        Assert.True(farm.PurchaseShown, "a tap that drops the selection leaves the button up");
+        // The button would stay up over its own farm; here the view is over plot 1, away from it.
+        Assert.True(farm.PurchaseHidden);
 
         farm.WaitZoomedOut();
         farm.Frame(1);

@@ -383,13 +383,10 @@ public class CopyTests
             .Where(p => p.CanRead && p.CanWrite && p.SetMethod!.IsPublic && p.DeclaringType != typeof(Component))
             .ToList();
         Assert.NotEmpty(settings);
-        var given = new Dictionary<string, object?>();
-        foreach (var p in settings)
-        {
-            var value = DifferentValue(p.PropertyType, p.GetValue(source));
-            p.SetValue(source, value);
-            given[p.Name] = value;
-        }
+        foreach (var p in settings) p.SetValue(source, DifferentValue(p.PropertyType, p.GetValue(source)));
+        // What the source holds once every setting is made: one setting may shape another (a label
+        // that stays on one line sizes its letters to its text).
+        var given = settings.ToDictionary(p => p.Name, p => p.GetValue(source));
 
         var copied = GameObject.Instantiate(template).GetComponent<Component>()!;
 

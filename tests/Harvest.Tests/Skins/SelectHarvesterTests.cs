@@ -146,6 +146,30 @@ public class SelectHarvesterTests
         Assert.Same(f.Skins.materials[2], f.ModelMaterial);
     }
 
+    /// <summary>The tag says which skin the harvester wears: only on that one, never on another owned
+    /// or a locked one, and it follows a purchase that is not a selection.</summary>
+    [Fact]
+    public void TheInUseTagShowsOnlyOnTheWornSkin()
+    {
+        using var f = new SkinScreenFixture(100, 0, 2, 5);
+        f.SetPref(Keys.Skin, 2);
+        f.Open();
+        var shown = new List<(int Skin, bool InUse)>();
+        for (int k = 0; k < 8; k++)
+        {
+            shown.Add((f.Screen.activeSkin, SkinScreenFixture.Shown(f.Screen.inUse)));
+            f.Tap(f.Screen.selectRight!);
+        }
+        Assert.Equal(new[] { (2, true), (3, false), (4, false), (5, false), (6, false), (7, false), (0, false), (1, false) }, shown);
+
+        f.Tap(f.Screen.selectRight!);   // skin 3, bought but not worn
+        f.Tap(f.Screen.unlock!);
+        Assert.False(SkinScreenFixture.Shown(f.Screen.inUse));
+        f.Tap(f.Screen.select!);
+        f.Open();
+        Assert.Equal((3, true), (f.Screen.activeSkin, SkinScreenFixture.Shown(f.Screen.inUse)));
+    }
+
     [Fact]
     public void SelectSavesTheSkinAndRunsTheCloseActionBeforeTheScreenGoes()
     {

@@ -9,6 +9,8 @@ namespace Harvest.Scenes.Farm;
 /// The farm's HUD: the back button at the top left with its hint hand, the gold, stars and farm-level
 /// chips down the top right, and at the bottom the add-animal button with the price on a chip above
 /// it. The button and its price sit in the lower third of the screen, where a tap keeps the selection.
+/// The chips' numbers stay on one line at any size up to ten digits (and stars over a threshold as
+/// long): their letters shrink to the chip when the number grows too long for it.
 /// </summary>
 public static class FarmHud
 {
@@ -25,11 +27,15 @@ public static class FarmHud
 
     private static readonly Vector2 BackAt = new(66f, 894f);
     private static readonly Vector2 BackSize = new(104f, 88f);
-    private const float ChipX = 384f;
+    private static readonly Vector2 ChipSize = new(340f, 60f);
+    /// <summary>The chips keep their right ends where they were and reach left, short of the back button.</summary>
+    private const float ChipX = 526f - 170f;
     private const float ChipTop = 904f;
     private const float ChipStep = 68f;
-    private static readonly Vector2 ChipSize = new(284f, 60f);
     private const float ChipFont = 30f;
+    private const float CaptionFont = 26f;
+    /// <summary>Room kept for the caption "Farm level" at its size, with a gap before the number.</summary>
+    private const float CaptionRoom = 144f;
     private static readonly Vector2 AddAt = new(270f, 128f);
     private static readonly Vector2 AddSize = new(372f, 106f);
     private static readonly Vector2 PriceAt = new(0f, 98f);
@@ -79,20 +85,32 @@ public static class FarmHud
         });
         float left = -ChipSize.X / 2f;
         ScreenKit.Icon(chip.Transform, new IconOptions { Icon = icon, Position = new Vector2(left + 32f, 0f), Size = 36f, Color = ink });
+        Text label;
         if (caption != null)
         {
             ScreenKit.Label(chip.Transform, new LabelOptions
             {
-                Name = name + "Caption", Text = caption, Position = new Vector2(left + 62f, 0f), FontSize = 26f, Align = TextAlign.Left, Width = 150f, Outline = false,
+                Name = name + "Caption", Text = caption, Position = new Vector2(left + 62f, 0f), FontSize = CaptionFont, Align = TextAlign.Left,
+                Width = CaptionRoom, Outline = false,
             });
-            return ScreenKit.Label(chip.Transform, new LabelOptions
+            // The number takes what the caption leaves, up to the chip's right end.
+            float right = -left - 18f;
+            label = ScreenKit.Label(chip.Transform, new LabelOptions
             {
-                Name = name, Text = text, Position = new Vector2(-left - 18f, 0f), FontSize = ChipFont, Align = TextAlign.Right, Width = 80f, Outline = false,
+                Name = name, Text = text, Position = new Vector2(right, 0f), FontSize = ChipFont, Align = TextAlign.Right,
+                Width = right - (left + 62f + CaptionRoom), Outline = false,
             });
         }
-        return ScreenKit.Label(chip.Transform, new LabelOptions
+        else
         {
-            Name = name, Text = text, Position = new Vector2(left + 62f, 0f), FontSize = ChipFont, Align = TextAlign.Left, Width = ChipSize.X - 76f, Outline = false,
-        });
+            label = ScreenKit.Label(chip.Transform, new LabelOptions
+            {
+                Name = name, Text = text, Position = new Vector2(left + 62f, 0f), FontSize = ChipFont, Align = TextAlign.Left, Width = ChipSize.X - 76f, Outline = false,
+            });
+        }
+        var fit = label.GameObject.AddComponent<LabelFit>();
+        fit.text = label;
+        fit.fontSize = ChipFont;
+        return label;
     }
 }

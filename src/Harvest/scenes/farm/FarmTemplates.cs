@@ -14,12 +14,16 @@ using Farm = Harvest.Farming.Farm;
 /// 7): the chicken's coop, the cow's barn, the sheep's pen, the pig's sty, the goat's shed, the
 /// duck's pond and the horse's stable. Each is hidden and holds, as direct children, its building at
 /// the back of the plot, the yard in front, and the "animal" standing in the yard's middle with the
-/// motion that suits it.
+/// motion that suits it. The farm knows its yard, so that up to thirty animals spread out over it
+/// and stay inside its fence (or its pond), clear of the building.
 /// </summary>
 public static class FarmTemplates
 {
     /// <summary>Where the animals stand, in the plot's space: in front of the building, towards the camera.</summary>
-    public static readonly Vector3 AnimalSpot = new(8f, 0f, 0f);
+    public static readonly Vector3 AnimalSpot = new(0.3f + YardModels.HalfX, 0f, 0f);
+
+    /// <summary>How far inside the fence's line the animals keep: the posts' half thickness and a little.</summary>
+    private const float FenceInset = 0.3f;
 
     private static readonly Vector3 BuildingSpot = new(-9.5f, 0f, 0f);
 
@@ -68,8 +72,25 @@ public static class FarmTemplates
             walk.height = row.Height;
             walk.maxDistance = row.Leash;
 
-            farms[k] = root.AddComponent<Farm>();
+            var farm = root.AddComponent<Farm>();
+            bool pond = row.Yard == YardModels.Kind.Pond;
+            // The ducks keep to the water, whose straight sides cut a little inside the ellipse; the
+            // others to the inside of their fence.
+            farm.yardHalfSize = pond
+                ? new Vector2(YardModels.HalfX, YardModels.HalfZ) * MathF.Cos(MathF.PI / YardModels.PondSides)
+                : new Vector2(YardModels.HalfX - FenceInset, YardModels.HalfZ - FenceInset);
+            farm.roundYard = pond;
+            farm.animalReach = Reach(AnimalModels.Get(row.Animal)) * AnimalScale;
+            farms[k] = farm;
         }
         return farms;
+    }
+
+    /// <summary>The farthest the model reaches from its feet across the ground, whichever way it faces.</summary>
+    private static float Reach(Mesh mesh)
+    {
+        float x = MathF.Max(MathF.Abs(mesh.BoundsMin.X), MathF.Abs(mesh.BoundsMax.X));
+        float z = MathF.Max(MathF.Abs(mesh.BoundsMin.Z), MathF.Abs(mesh.BoundsMax.Z));
+        return MathF.Sqrt(x * x + z * z);
     }
 }

@@ -155,4 +155,35 @@ public static class HudIcons
         "...#####...",
         "...........",
     });
+    /// <summary>The speaker with a cross where its sound waves were: sound is off.</summary>
+    public static readonly KitIcon SpeakerOff = new("speakerOff", new[]
+    {
+        ".....#.....",
+        "....##.....",
+        "...###.....",
+        "#####.#...#",
+        "#####..#.#.",
+        "#####...#..",
+        "#####..#.#.",
+        "#####.#...#",
+        "...###.....",
+        "....##.....",
+        ".....#.....",
+    });
+
+    /// <summary>The phone still, struck through: vibration is off.</summary>
+    public static readonly KitIcon BuzzOff = new("buzzOff", new[]
+    {
+        "#..#####...",
+        ".#.#...#...",
+        "..##...#...",
+        "...##..#...",
+        "...#.#.#...",
+        "...#..##...",
+        "...#...##..",
+        "...#...#.#.",
+        "...#...#..#",
+        "...#####...",
+        "...........",
+    });
 }

@@ -22,12 +22,19 @@ public static class HudScreen
     private const float TopBarY = 912f;
     private const float RoundSide = 76f;
     private const float SettingsX = 48f;
-    private const float LevelFont = 40f;
-    private const float GoldFont = 40f;
+    // The two pills share the top bar right of the settings button; the gold pill has room for
+    // seven digits at full size, the level's for "Level 100" nearly. Longer numbers shrink.
+    private const float LevelFont = 36f;
+    private const float GoldFont = 36f;
     private const float GoldCoinSide = 54f;
-    private const float GoldPillWidth = 176f;
-    private const float LevelX = 192f;
+    private const float GoldPillLeft = 288f;
+    private const float GoldPillRight = 530f;
+    private const float GoldPillWidth = GoldPillRight - GoldPillLeft;
+    private const float PillPad = 8f;
+    private const float LevelPillLeft = 94f;
+    private const float LevelX = (LevelPillLeft + GoldPillLeft - PillPad) * 0.5f;
     private const float GoldPillHeight = 64f;
+    private const float CoinInside = 5f;
     private const float LogoY = 800f;
     private const float HarvestY = 262f;
     private const float SideButtonsY = 130f;
@@ -36,7 +43,7 @@ public static class HudScreen
     private static readonly Vector2 HarvestSize = new(340f, 112f);
     private static readonly Vector2 SideButtonSize = new(236f, 92f);
     private static readonly Vector2 SkipSize = new(188f, 84f);
-    private static readonly Vector2 LevelPill = new(196f, 64f);
+    private static readonly Vector2 LevelPill = new(GoldPillLeft - PillPad - LevelPillLeft, 64f);
     private static readonly Vector2 LogoSize = new(410f, 136f);
     private static readonly Color LogoFace = Color.FromBytes(122, 78, 36, 236);
     private static readonly Color LogoTitle = Color.FromBytes(255, 214, 64);
@@ -67,7 +74,7 @@ public static class HudScreen
         manager.levelNumber = levelNumber;
         manager.level = ScreenKit.NumberLabel(levelNumber.Transform, new NumberLabelOptions
         {
-            Name = "level", Prefix = "Level ", Number = 1, FontSize = LevelFont, Width = LevelPill.X,
+            Name = "level", Prefix = "Level ", Number = 1, FontSize = LevelFont, Width = LevelPill.X - 2f * PillPad, OneLine = true,
         });
 
         manager.harvest = ScreenKit.Button(t, new ButtonOptions
@@ -134,22 +141,23 @@ public static class HudScreen
     }
 
     /// <summary>The gold counter: a dark pill at the top right, the number right-aligned before a
-    /// coin whose centre is the coins' landing point.</summary>
+    /// coin at the pill's right end, near the coins' landing point and wholly on the screen.</summary>
     private static NumberLabel GoldCounter(Transform parent)
     {
         var pill = ScreenKit.Panel(parent, new PanelOptions
         {
             Name = "goldCounter",
-            // The coin overhangs the pill's right end a little, so the pill keeps clear of the edge.
-            Position = new Vector2(CoinTarget.X - GoldPillWidth * 0.5f + GoldCoinSide * 0.3f, CoinTarget.Y),
+            Position = new Vector2((GoldPillLeft + GoldPillRight) * 0.5f, CoinTarget.Y),
             Size = new Vector2(GoldPillWidth, GoldPillHeight),
             Face = KitStyle.ShadeFace,
         });
-        float coinX = GoldPillWidth * 0.5f - GoldCoinSide * 0.3f;
+        // The coin stands just left of the landing point, so that all of it stays in the window.
+        float coinX = CoinTarget.X - CoinInside - (GoldPillLeft + GoldPillRight) * 0.5f;
+        float labelRight = coinX - GoldCoinSide * 0.5f - PillPad;
         var label = ScreenKit.NumberLabel(pill.Transform, new NumberLabelOptions
         {
-            Name = "gold", Position = new Vector2(coinX - GoldCoinSide * 0.5f - 10f, 0f), FontSize = GoldFont, Align = TextAlign.Right,
-            Width = GoldPillWidth - GoldCoinSide - 20f, Color = KitStyle.Highlight,
+            Name = "gold", Position = new Vector2(labelRight, 0f), FontSize = GoldFont, Align = TextAlign.Right,
+            Width = labelRight + GoldPillWidth * 0.5f - PillPad, Color = KitStyle.Highlight, OneLine = true,
         });
         CoinArt.Build(pill.Transform, "goldCoin", new Vector2(coinX, 0f), GoldCoinSide);
         return label;

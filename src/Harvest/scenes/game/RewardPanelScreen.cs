@@ -7,7 +7,7 @@ namespace Harvest.Scenes.Game;
 
 /// <summary>
 /// The reward panel <c>goldWin</c> on the HUD canvas: "Field cleared!", the coin with the counting
-/// number beside it, "Claim x2" (with a video) and "Claim". The coin is the template of the flying
+/// number beside it, "Claim x2" (with a video) and "Claim", centred in their band whichever show. The coin is the template of the flying
 /// coins, which start from it. The panel dims the finished field but does not cover the restart
 /// button, which is built after it.
 /// </summary>
@@ -34,7 +34,7 @@ public static class RewardPanelScreen
         manager.coin = CoinArt.Build(t, "coin", new Vector2(-70f, CountY), CoinSide);
         manager.goldWinCount = ScreenKit.NumberLabel(t, new NumberLabelOptions
         {
-            Name = "goldWinCount", Position = new Vector2(-10f, CountY), FontSize = 76f, Align = TextAlign.Left, Width = 220f,
+            Name = "goldWinCount", Position = new Vector2(-10f, CountY), FontSize = 76f, Align = TextAlign.Left, Width = 220f, OneLine = true,
             Color = CountInk, Outline = false,
         });
         manager.claimX2 = ScreenKit.Button(t, new ButtonOptions
@@ -46,6 +46,11 @@ public static class RewardPanelScreen
             Name = "claim", Label = "Claim", Icon = KitIcon.Check, Position = new Vector2(0f, ClaimY), Size = ButtonSize, Face = KitStyle.GoFace,
         }).button;
         manager.claim!.Role = ButtonRole.Primary;
+        var layout = panel.AddComponent<RewardButtonsLayout>();
+        layout.claim = manager.claim.GameObject;
+        layout.claimX2 = manager.claimX2!.GameObject;
+        layout.claimY = ClaimY;
+        layout.claimX2Y = ClaimX2Y;
         manager.goldWin = panel;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harvest.Platform;
+using Harvest.Progress;
 using Harvest.Scenes.Shared.Kit;
 using Harvest.Services;
 
@@ -31,8 +32,8 @@ public static class SettingsScreen
         ScreenKit.Label(t, new LabelOptions { Name = "title", Text = "Settings", Position = new Vector2(0f, TitleY), FontSize = 50f, Color = KitStyle.PanelInk, Outline = false });
 
         var options = panel.AddComponent<Options>();
-        var sound = Row(t, "sound", "Sound", HudIcons.Speaker, SoundY);
-        var vibrate = Row(t, "vibrate", "Vibration", HudIcons.Buzz, VibrateY);
+        var sound = Row(t, "sound", "Sound", HudIcons.Speaker, HudIcons.SpeakerOff, Keys.NoSound, SoundY);
+        var vibrate = Row(t, "vibrate", "Vibration", HudIcons.Buzz, HudIcons.BuzzOff, Keys.NoVibrate, VibrateY);
         options.sound = sound.Button;
         options.soundStatus = sound.Status;
         options.vibrate = vibrate.Button;
@@ -46,13 +47,25 @@ public static class SettingsScreen
         return options;
     }
 
-    /// <summary>A toggle: a button with its icon and name, and its setting at the right end of the face.</summary>
-    private static (Button Button, Text Status) Row(Transform panel, string name, string label, KitIcon icon, float y)
+    /// <summary>A toggle: a button with its icon (the "off" one while the setting is off) and name,
+    /// and its setting at the right end of the face.</summary>
+    private static (Button Button, Text Status) Row(Transform panel, string name, string label, KitIcon onIcon, KitIcon offIcon, string key, float y)
     {
+        GameObject? on = null, off = null;
         var kit = ScreenKit.Button(panel, new ButtonOptions
         {
-            Name = name, Label = label, Icon = icon, Position = new Vector2(0f, y), Size = RowSize, FontSize = 36f,
+            Name = name, Label = label, Position = new Vector2(0f, y), Size = RowSize, FontSize = 36f,
+            IconArt = (parent, at, side) =>
+            {
+                on = ScreenKit.Icon(parent, new IconOptions { Icon = onIcon, Position = at, Size = side, Color = KitStyle.LabelInk });
+                off = ScreenKit.Icon(parent, new IconOptions { Icon = offIcon, Position = at, Size = side, Color = KitStyle.LabelInk });
+                off.SetActive(false);
+            },
         });
+        var icon = kit.GameObject.AddComponent<SettingIcon>();
+        icon.key = key;
+        icon.onIcon = on;
+        icon.offIcon = off;
         var status = ScreenKit.Label(kit.content!.Transform, new LabelOptions
         {
             Name = name + "Status", Text = Options.On, Position = new Vector2(StatusX, 0f), FontSize = 36f, Color = KitStyle.Highlight, Width = 90f,

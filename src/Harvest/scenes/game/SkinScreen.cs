@@ -39,6 +39,7 @@ public static class SkinScreen
     public const string PriceLabelName = "PriceLabel";
     public const string SkinNameLabel = "SkinName";
     public const string GoldLabelName = "Gold";
+    public const string InUseName = "InUse";
 
     /// <summary>The canvas order of the backdrop: above the HUD, the win effect and the settings
     /// panel, below the message box, which must stay on top of every screen.</summary>
@@ -64,8 +65,9 @@ public static class SkinScreen
     private const float Centre = 270f;
     private static readonly Vector2 BackAt = new(96f, 904f);
     private static readonly Vector2 BackSize = new(160f, 76f);
-    private static readonly Vector2 GoldAt = new(436f, 904f);
-    private static readonly Vector2 GoldSize = new(176f, 64f);
+    // Room for seven digits at full size beside the coin; longer numbers shrink.
+    private static readonly Vector2 GoldAt = new(400f, 904f);
+    private static readonly Vector2 GoldSize = new(260f, 64f);
     private const float TitleY = 818f;
     private const float ArrowY = 590f;
     private const float ArrowInset = 54f;
@@ -73,6 +75,7 @@ public static class SkinScreen
     private const float NameY = 346f;
     private static readonly Vector2 PriceAt = new(Centre, 262f);
     private static readonly Vector2 PriceSize = new(220f, 78f);
+    private static readonly Vector2 InUseSize = new(230f, 70f);
     private static readonly Vector2 ActionAt = new(Centre, 146f);
     private static readonly Vector2 ActionSize = new(310f, 100f);
     private const float GlowY = 590f;
@@ -201,7 +204,7 @@ public static class SkinScreen
         CoinArt.Build(gold.Transform, "Coin", new Vector2(-GoldSize.X * 0.5f + 34f, 0f), 42f);
         var goldNumber = ScreenKit.NumberLabel(gold.Transform, new NumberLabelOptions
         {
-            Name = "GoldNumber", Position = new Vector2(20f, 0f), FontSize = 36f, Width = 110f, Number = 0,
+            Name = "GoldNumber", Position = new Vector2(24f, 0f), FontSize = 36f, Width = 180f, Number = 0, OneLine = true,
         });
         goldNumber.Source = static () => Prefs.GetInt(Keys.Gold);
 
@@ -228,6 +231,13 @@ public static class SkinScreen
             Position = new Vector2(28f, 0f), FontSize = 44f, Width = 120f,
         });
         screen.harvesterPrice = pricePanel;
+
+        // Where the price stands for a locked skin, a tag tells an owned one that is already worn.
+        var inUse = ScreenKit.Panel(t, new PanelOptions { Name = InUseName, Position = PriceAt, Size = InUseSize, Face = KitStyle.ShadeFace });
+        ScreenKit.Icon(inUse.Transform, new IconOptions { Icon = KitIcon.Check, Position = new Vector2(-68f, 0f), Size = 40f, Color = Color.White });
+        ScreenKit.Label(inUse.Transform, new LabelOptions { Name = "InUseLabel", Text = "In use", Position = new Vector2(22f, 0f), FontSize = 36f, Width = 150f });
+        inUse.SetActive(false);
+        screen.inUse = inUse;
 
         // One place for the one action a skin offers: select it, buy it, or watch a video for it.
         screen.select = ScreenKit.Button(t, new ButtonOptions

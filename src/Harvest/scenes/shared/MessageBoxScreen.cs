@@ -19,12 +19,9 @@ public static class MessageBoxScreen
 
     private const float Width = 540f;
     private const float Height = 960f;
-    private static readonly Vector2 PanelSize = new(450f, 380f);
+    private static readonly Vector2 PanelSize = new(MessageBoxLayout.PanelWidth, MessageBoxLayout.MinHeight);
     private static readonly Vector2 OkSize = new(220f, 92f);
-    private const float MessageY = 50f;
-    private const float OkY = -120f;
     private const float CloseSide = 64f;
-    private const float CloseInset = 16f;
 
     public static MessageBox Build()
     {
@@ -43,11 +40,11 @@ public static class MessageBoxScreen
         panel.AddComponent<Button>().Size = PanelSize;
         var message = ScreenKit.Label(panel.Transform, new LabelOptions
         {
-            Name = "message", Position = new Vector2(0f, MessageY), FontSize = 34f, Color = KitStyle.PanelInk, Outline = false, Width = PanelSize.X - 50f,
+            Name = "message", FontSize = MessageBoxLayout.FullFont, Color = KitStyle.PanelInk, Outline = false, Width = MessageBoxLayout.TextWidth,
         });
         var ok = ScreenKit.Button(panel.Transform, new ButtonOptions
         {
-            Name = "ok", Label = "OK", Icon = KitIcon.Check, Position = new Vector2(0f, OkY), Size = OkSize, Face = KitStyle.GoFace,
+            Name = "ok", Label = "OK", Icon = KitIcon.Check, Size = OkSize, Face = KitStyle.GoFace,
         });
         ok.button!.Role = ButtonRole.Primary;
 
@@ -59,10 +56,20 @@ public static class MessageBoxScreen
         // the OK action.
         var close = ScreenKit.Button(root.Transform, new ButtonOptions
         {
-            Name = "close", Icon = KitIcon.Close, Position = PanelSize * 0.5f - new Vector2(CloseInset, CloseInset),
-            Size = new Vector2(CloseSide, CloseSide), OnClick = box.OK,
+            Name = "close", Icon = KitIcon.Close, Size = new Vector2(CloseSide, CloseSide), OnClick = box.OK,
         });
         close.button!.Role = ButtonRole.Back;
+
+        var layout = root.AddComponent<MessageBoxLayout>();
+        layout.message = message;
+        layout.face = panel.Transform.Find("Face")?.GameObject.GetComponent<Image>();
+        layout.panelButton = panel.GetComponent<Button>();
+        layout.ok = ok.Transform;
+        layout.OkHalfHeight = OkSize.Y * 0.5f;
+        layout.close = close.Transform;
+        box.layout = layout.Show;
+        // The box as it first stands: OK and the close button in their places for an empty text.
+        layout.Show("");
         return box;
     }
 }

@@ -12,10 +12,13 @@ public static class YardModels
 {
     public enum Kind { Straw, Grass, Mud, Pond }
 
-    /// <summary>Half a fenced yard's depth (along x) and width (along z): the animals' leash and
-    /// their own length fit inside.</summary>
-    public const float HalfX = 7.5f;
-    public const float HalfZ = 11f;
+    /// <summary>Half a fenced yard's depth (along x) and width (along z): room for thirty animals,
+    /// each with its leash and its own length, between the building and the pad's front edge.</summary>
+    public const float HalfX = 8f;
+    public const float HalfZ = 13.5f;
+
+    /// <summary>The pond's sides: its rim runs this close to the ellipse of the yard's size.</summary>
+    public const int PondSides = 12;
 
     private static readonly Lazy<Mesh>[] Shared = { new(() => Fenced(Kind.Straw)), new(() => Fenced(Kind.Grass)), new(() => Fenced(Kind.Mud)), new(Pond) };
 
@@ -69,7 +72,7 @@ public static class YardModels
     private static Mesh Pond()
     {
         var b = new MeshBuilder();
-        b.Disc(MeshBuilder.Place(new Vector3(0f, 0.05f, 0f), new Vector3(HalfX * 2f, 1f, HalfZ * 2f)), FarmPalette.Water, sides: 12);
+        b.Disc(MeshBuilder.Place(new Vector3(0f, 0.05f, 0f), new Vector3(HalfX * 2f, 1f, HalfZ * 2f)), FarmPalette.Water, sides: PondSides);
         b.Disc(MeshBuilder.Place(new Vector3(0.5f, 0.07f, -0.5f), new Vector3(HalfX * 1.2f, 1f, HalfZ * 1.2f)), FarmPalette.WaterDeep, sides: 9);
         for (int k = 0; k < 10; k++)
         {

@@ -20,8 +20,12 @@ public record LabelOptions
 
     public Color Color { get; init; } = KitStyle.LabelInk;
 
-    /// <summary>The width of the label's box; longer text wraps inside it.</summary>
+    /// <summary>The width of the label's box; longer text wraps inside it, unless <see cref="OneLine"/>.</summary>
     public float Width { get; init; } = 500f;
+
+    /// <summary>The text never wraps: whenever it changes, its letters shrink as far as it takes to
+    /// fit <see cref="Width"/> (for numbers in pills and chips, which have room for one line).</summary>
+    public bool OneLine { get; init; }
 
     /// <summary>A dark outline, for labels over the bright field; off for ink on a panel.</summary>
     public bool Outline { get; init; } = true;

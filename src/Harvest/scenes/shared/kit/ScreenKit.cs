@@ -49,6 +49,7 @@ public static class ScreenKit
         text.Size = new Vector2(o.Width, o.FontSize * 1.4f);
         // The position is the text's anchor: its left end, middle or right end.
         text.Pivot = new Vector2(o.Align switch { TextAlign.Left => 0f, TextAlign.Right => 1f, _ => 0.5f }, 0.5f);
+        text.OneLine = o.OneLine;
         return text;
     }
 

@@ -1,0 +1,37 @@
+using Harvest.Desktop.Rendering;
+using Harvest.Platform;
+
+namespace Harvest.Tests.Desktop;
+
+/// <summary>The game lays text out with <see cref="TextWidths"/>; what it lays out must fit when the
+/// window draws it with the font it finds on this machine, letter spacing included.</summary>
+public unsafe class TextWidthsFontTests
+{
+    [SkippableFact]
+    public void NoCharacterIsDrawnWiderThanTheGameMeasuresIt()
+    {
+        var path = FontFinder.Find(out var why);
+        Skip.If(path == null, "no TrueType font here: " + why);
+        var raster = FontRaster.Rasterize(path!, out why);
+        Assert.True(raster != null, why);
+        try
+        {
+            var wider = new List<string>();
+            for (int i = 0; i < raster!.Count; i++)
+            {
+                var glyph = raster.Glyphs[i];
+                float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : raster.Recs[i].Width;
+                // As drawn: the advance at the loaded size, and the letter spacing after it.
+                float drawn = advance / GameFont.LoadSize + 0.02f;
+                if (glyph.Value > 0xFFFF) continue;
+                float measured = TextWidths.Of((char)glyph.Value);
+                if (drawn > measured) wider.Add($"U+{glyph.Value:X4} drawn {drawn:F3}, measured {measured:F3}");
+            }
+            Assert.True(wider.Count == 0, path + ": " + string.Join("; ", wider));
+        }
+        finally
+        {
+            raster!.Discard();
+        }
+    }
+}
