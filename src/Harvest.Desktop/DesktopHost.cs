@@ -93,6 +93,7 @@ public sealed class DesktopHost
         try
         {
             using var window = new DesktopWindow("Harvest Slide", size.Width, size.Height, hidden: true);
+            DisplayCheck.Release();
             startup.Mark("window");
             if ((StoreRefusal(sceneReady) ?? worker.ContentRefusal) is { } refused)
             {
@@ -143,6 +144,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            DisplayCheck.Release();
             // The worker may still be busy when the window failed to open: let it end first. What it
             // threw has been said already, or the window's own failure is on its way out.
             try
