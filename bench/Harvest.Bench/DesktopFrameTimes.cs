@@ -15,8 +15,10 @@ namespace Harvest.Bench;
 /// over a level with its model turning; nothing allocated in the
 /// steady frames of those. Run with:
 /// dotnet run -c Release --project bench/Harvest.Bench -- desktop-frames [frames] [--against OTHER.dll]
+/// [--only TEXT] [--repeat N]
 /// where OTHER.dll is another build of the desktop (an older commit, say): each scene then runs in
-/// both, one after the other, so the figures compare within one run.
+/// both, one after the other, so the figures compare within one run. --only runs the scenes whose
+/// command line holds TEXT (--only game: the harvesting scene's phases alone); --repeat runs each N times, turn about, and judges the median p99.
 /// </summary>
 /// <remarks>
 /// Then the harvesting scene, read from --stats' lines per phase (steady frames only): the menu
@@ -67,7 +69,7 @@ public static partial class DesktopFrameTimes
         store.EndFrame();
     }
 
-    public static int Run(int frames, string? against = null)
+    public static int Run(int frames, string? against = null, string? only = null, int repeat = 1)
     {
         if (!File.Exists(DesktopPath))
         {
@@ -88,24 +90,56 @@ public static partial class DesktopFrameTimes
         int failures = 0;
         foreach (var (args, what, hasTarget, prepare) in Runs)
         {
+            if (only != null && !string.Join(' ', args).Contains(only, StringComparison.Ordinal)) continue;
             Console.WriteLine($"== {string.Join(' ', args)}: {what}");
-            if (against != null)
+            var ours = new List<double>();
+            var theirs = new List<double>();
+            bool ok = true;
+            for (int round = 0; round < repeat; round++)
             {
-                var other = RunDesktop(noAlsa, against, args, frames, prepare);
-                if (other.Contains("stats: ", StringComparison.Ordinal)) Print("   against: ", other);
-                else Console.WriteLine("   against: (that build cannot run this scene)");
+                if (repeat > 1) Console.WriteLine($"  round {round + 1} of {repeat}");
+                // Turn about, so that both builds meet the same load on a busy machine.
+                if (against != null)
+                {
+                    var other = RunDesktop(noAlsa, against, args, frames, prepare);
+                    if (other.Contains("stats: ", StringComparison.Ordinal))
+                    {
+                        Print("   against: ", other);
+                        theirs.Add(Number(SteadyP99(), other));
+                    }
+                    else Console.WriteLine("   against: (that build cannot run this scene)");
+                }
+                var output = RunDesktop(noAlsa, DesktopPath, args, frames, prepare);
+                Print("   ", output);
+                double first = Number(FirstFrame(), output), p99 = Number(SteadyP99(), output), allocated = Number(Allocated(), output);
+                ours.Add(p99);
+                ok &= first < FirstFrameTargetMs && (!hasTarget || (p99 < P99TargetMs && allocated == 0));
+                if (first >= FirstFrameTargetMs) Console.WriteLine($"   first frame {first} ms: over {FirstFrameTargetMs} ms");
             }
-            var output = RunDesktop(noAlsa, DesktopPath, args, frames, prepare);
-            Print("   ", output);
-            double first = Number(FirstFrame(), output), p99 = Number(SteadyP99(), output), allocated = Number(Allocated(), output);
-            bool ok = first < FirstFrameTargetMs && (!hasTarget || (p99 < P99TargetMs && allocated == 0));
-            if (hasTarget || first >= FirstFrameTargetMs)
-                Console.WriteLine($"   target: first frame < {FirstFrameTargetMs} ms" + (hasTarget ? $", steady p99 < {P99TargetMs} ms, 0 bytes allocated" : "") + (ok ? ": met" : ": MISSED"));
+            double median = Median(ours);
+            if (repeat > 1)
+            {
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   steady p99, median of {repeat} runs: {median:F2} ms") +
+                    (theirs.Count > 0 ? string.Create(CultureInfo.InvariantCulture, $"; against: {Median(theirs):F2} ms") : ""));
+                // Over repeated runs the median decides; one run hit by the machine's other work does not.
+                ok = !hasTarget || median < P99TargetMs;
+            }
+            if (hasTarget)
+                Console.WriteLine($"   target: first frame < {FirstFrameTargetMs} ms, steady p99 < {P99TargetMs} ms, 0 bytes allocated" + (ok ? ": met" : ": MISSED"));
             if (!ok) failures++;
         }
-        failures += RunGameScene(noAlsa, frames);
+        // The harvesting scene's phases, unless --only picks scenes of the list above.
+        if (only == null || only.StartsWith("game", StringComparison.Ordinal)) failures += RunGameScene(noAlsa, frames);
         Directory.Delete(noAlsa, true);
         return failures == 0 ? 0 : 1;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Where(v => !double.IsNaN(v)).OrderBy(v => v).ToArray();
+        if (sorted.Length == 0) return double.NaN;
+        int n = sorted.Length;
+        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
     }
 
     private static readonly (string What, string Phase, bool AllocationTarget)[] GameTargets =

@@ -9,7 +9,9 @@ namespace Harvest.Bench;
 /// game (the level scene of the default seed, a fresh profile) and for a raw raylib window that
 /// draws the same number of triangles in its first frame (bench/Harvest.RawWindow), started turn
 /// about so both see the same machine. Target: the game's median under 1.5 × the raw window's.
-/// Run with: dotnet run -c Release --project bench/Harvest.Bench -- first-frame [rounds]
+/// Run with: dotnet run -c Release --project bench/Harvest.Bench -- first-frame [rounds] [--against OTHER.dll]
+/// where OTHER.dll is another build of the desktop (an older commit, say), started in the same
+/// rounds, so that both ratios come from one run.
 /// </summary>
 public static partial class FirstFrameBench
 {
@@ -18,9 +20,9 @@ public static partial class FirstFrameBench
     private static readonly string DesktopPath = Metadata("DesktopPath");
     private static readonly string RawWindowPath = Metadata("RawWindowPath");
 
-    public static int Run(int rounds)
+    public static int Run(int rounds, string? against = null)
     {
-        foreach (var path in new[] { DesktopPath, RawWindowPath })
+        foreach (var path in against == null ? new[] { DesktopPath, RawWindowPath } : new[] { DesktopPath, RawWindowPath, against })
         {
             if (File.Exists(path)) continue;
             Console.Error.WriteLine($"build first: {path} is missing");
@@ -34,7 +36,7 @@ public static partial class FirstFrameBench
         var noAlsa = WindowedRun.HiddenAlsa();
         try
         {
-            return Measure(rounds, noAlsa);
+            return Measure(rounds, noAlsa, against);
         }
         finally
         {
@@ -42,16 +44,21 @@ public static partial class FirstFrameBench
         }
     }
 
-    private static int Measure(int rounds, string noAlsa)
+    private static int Measure(int rounds, string noAlsa, string? against)
     {
         var game = new List<double>();
         var raw = new List<double>();
+        var other = new List<double>();
         string? steps = null;
         for (int round = 0; round < rounds; round++)
         {
-            var profile = Directory.CreateTempSubdirectory("harvest-bench-profile").FullName;
-            var output = WindowedRun.Run(noAlsa, DesktopPath, new[] { "--frames", "1", "--stats", "--profile", profile }, "the game");
-            Directory.Delete(profile, true);
+            if (against != null)
+            {
+                double otherMs = Number(GameFirstFrame(), FirstFrame(noAlsa, against, "the other build"));
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}: against {otherMs:F0} ms"));
+                other.Add(otherMs);
+            }
+            var output = FirstFrame(noAlsa, DesktopPath, "the game");
             double gameMs = Number(GameFirstFrame(), output);
             int triangles = (int)Number(Triangles(), output);
             steps = output.Split('\n').FirstOrDefault(l => l.StartsWith("stats: start-up", StringComparison.Ordinal))?.Trim() ?? steps;
@@ -65,7 +72,24 @@ public static partial class FirstFrameBench
         if (steps != null) Console.WriteLine("game's " + steps["stats: ".Length..]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"first frame, median of {rounds}: game {g:F0} ms, raw window {r:F0} ms: {ratio:F2} × (target < {TargetRatio} ×: {(ratio < TargetRatio ? "met" : "MISSED")})"));
+        if (against != null)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"against, median of {rounds}: {Median(other):F0} ms: {Median(other) / r:F2} × the raw window"));
         return ratio < TargetRatio ? 0 : 1;
+    }
+
+    /// <summary>One run of a build of the game to its first frame, on a fresh profile.</summary>
+    private static string FirstFrame(string noAlsa, string desktop, string what)
+    {
+        var profile = Directory.CreateTempSubdirectory("harvest-bench-profile").FullName;
+        try
+        {
+            return WindowedRun.Run(noAlsa, desktop, new[] { "--frames", "1", "--stats", "--profile", profile }, what);
+        }
+        finally
+        {
+            Directory.Delete(profile, true);
+        }
     }
 
     private static double Median(List<double> values)

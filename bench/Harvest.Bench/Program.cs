@@ -11,16 +11,29 @@ public static class Program
         {
             int frames = 1200;
             string? against = null;
+            string? only = null;
+            int repeat = 1;
             for (int i = 1; i < args.Length; i++)
             {
                 if (args[i] == "--against" && i + 1 < args.Length) against = args[++i];
+                else if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
+                else if (args[i] == "--repeat" && i + 1 < args.Length) repeat = int.Parse(args[++i], System.Globalization.CultureInfo.InvariantCulture);
                 else frames = int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
             }
-            return DesktopFrameTimes.Run(frames, against);
+            return DesktopFrameTimes.Run(frames, against, only, repeat);
         }
         // Start-up is measured on whole processes, side by side with a raw raylib window.
         if (args.Length > 0 && args[0] == "first-frame")
-            return FirstFrameBench.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 9);
+        {
+            int rounds = 9;
+            string? against = null;
+            for (int i = 1; i < args.Length; i++)
+            {
+                if (args[i] == "--against" && i + 1 < args.Length) against = args[++i];
+                else rounds = int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            return FirstFrameBench.Run(rounds, against);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -16,12 +16,13 @@ namespace Harvest.Desktop;
 /// </summary>
 /// <remarks>
 /// <para>Start-up. Workers were started before the command line was read on what needs no window
-/// (<see cref="EarlyWork"/>: the font, the sound cues). The main thread checks the scene and that
-/// there is a display (before the saved store is touched), and makes the game's services. Then, side
-/// by side: a worker (<see cref="SceneWorker"/>) opens the sound device and the saved store and
-/// builds the scene, taking the cues and waiting only if they are not done yet, while the main
-/// thread opens the window hidden. The window is shown only once the store has opened, so a refused
-/// profile never flashes it (the refusal gets a small window of its own); then come the font and the
+/// (<see cref="EarlyWork"/>: the font, the sound cues, the check of the content files). The main
+/// thread checks the scene and that there is a display (before the saved store is touched). Then,
+/// side by side: workers (<see cref="SceneWorker"/>) make the runtime with the game's services,
+/// open the sound device and, once the content files' check has passed, the saved store, and build
+/// the scene, taking the cues and waiting only if they are not done yet, while the main thread
+/// opens the window hidden. The window is shown only once the store has opened and the content files passed, so a
+/// refusal never flashes it (a refusal gets a small window of its own); then come the font and the
 /// renderer. Nothing the scene builds touches the window: the game's code has no raylib in it, and
 /// the one raylib service it may reach, sound, is used by one thread at a time (the worker until it
 /// is joined, the main thread after).</para>
@@ -49,8 +50,6 @@ public sealed class DesktopHost
         var startup = new StartupTimeline();
         var fontLoad = _early.Font ?? Task.FromResult<(FontRaster?, string)>((null, "no font was looked for"));
 
-        var runtime = new Runtime { LogSink = _log, Random = new SeededRandom(_options.Seed) };
-        SceneCatalogue.Register(runtime, Content);
         if (SceneCatalogue.Refusal(_options.Scene, _options.Dev) is { } refusal)
         {
             Console.Error.WriteLine("harvest: " + refusal);
@@ -62,39 +61,55 @@ public sealed class DesktopHost
             Console.Error.WriteLine("harvest: " + noDisplay);
             return ExitCodes.Refused;
         }
-        // A content file the scene cannot use is told before the store is touched, as a store refusal is.
-        if (SceneCatalogue.ContentRefusal(_options.Scene, Content) is { } bad) return RefusalWindow.Refuse(bad, _options, _log);
 
         var shake = new ViewShake();
-        runtime.Device = new DesktopDevice(shake, _log);
         var clock = Stopwatch.StartNew();
-        var ads = new SimulatedAds(_options.Ads, () => clock.Elapsed.TotalSeconds, runtime.Post, _log, _options.VideoSeconds);
-        runtime.Ads = ads;
-        using var social = new DesktopSocial(ProfileStore.DirectoryOf(_options), _log, runtime.Post);
-        runtime.Social = social;
         var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
-        ApplyArea(runtime, PlayArea.Fit(size.Width, size.Height));
-        var stats = new FrameStats(_options.Frames) { Startup = startup };
-        startup.Mark("services");
+        var stats = new FrameStats(_options.Frames) { Startup = startup, Sections = _options.Stats ? new DrawSections(_options.Frames) : null };
+        SimulatedAds? ads = null;
+        DesktopSocial? social = null;
 
-        var worker = new SceneWorker(runtime, _options, _log, _early.Cues);
+        // PERF: the runtime and the game's services are made on the worker (most of it first use of
+        // the game's types), in the shadow of the window opening. They are the worker's until joined.
+        Runtime MakeRuntime()
+        {
+            var made = new Runtime { LogSink = _log, Random = new SeededRandom(_options.Seed) };
+            SceneCatalogue.Register(made, Content);
+            made.Device = new DesktopDevice(shake, _log);
+            ads = new SimulatedAds(_options.Ads, () => clock.Elapsed.TotalSeconds, made.Post, _log, _options.VideoSeconds);
+            made.Ads = ads;
+            social = new DesktopSocial(ProfileStore.DirectoryOf(_options), _log, made.Post);
+            made.Social = social;
+            ApplyArea(made, PlayArea.Fit(size.Width, size.Height));
+            return made;
+        }
+
+        // The content files were read on a worker from the process's start; a content file the scene
+        // cannot use is told before the store is touched, as a store refusal is.
+        var content = _early.ContentRefusal ?? Task.FromResult(SceneCatalogue.ContentRefusal(_options.Scene, Content));
+        var worker = new SceneWorker(MakeRuntime, _options, _log, _early.Cues, content);
         var sceneReady = Task.Run(worker.OpenStoreAndBuildScene);
+        startup.Mark("services");
         try
         {
             using var window = new DesktopWindow("Harvest Slide", size.Width, size.Height, hidden: true);
+            DisplayCheck.Release();
             startup.Mark("window");
-            if (StoreRefusal(sceneReady) is { } refused)
+            if ((StoreRefusal(sceneReady) ?? worker.ContentRefusal) is { } refused)
             {
                 // The game's window was never shown and holds nothing yet; the refusal gets a window of its own.
                 window.Dispose();
                 return RefusalWindow.Refuse(refused, _options, _log);
             }
+            var runtime = worker.Runtime!;
+            var videos = ads!;
             startup.Mark("waiting for the store and the scene");
             var (raster, fontWhy) = fontLoad.Result;
             if (raster == null) _log.Write($"font: {fontWhy}; using the built-in font");
             using var font = GameFont.Create(raster);
-            using var renderer = new FrameRenderer(font, shake);
+            using var renderer = new FrameRenderer(font, shake, stats.Sections);
             startup.Mark("font and renderer");
+            startup.Aside("runtime and services", worker.RuntimeMs);
             startup.Aside("sound device", worker.SoundMs);
             startup.Aside("store", worker.StoreMs);
             startup.Aside(worker.CuesWaitedMs > 0.5 ? $"waiting {worker.CuesWaitedMs:F1} ms for the cues, scene" : "scene", worker.SceneMs);
@@ -114,7 +129,7 @@ public sealed class DesktopHost
             }
             var notices = new NoticeBanner(_log);
             var overlay = new HostOverlay();
-            overlay.Add(new RewardedVideoOverlay(ads));
+            overlay.Add(new RewardedVideoOverlay(videos));
             overlay.Add(notices);
             var loop = new FrameLoop(_options, _log, clock)
             {
@@ -129,6 +144,7 @@ public sealed class DesktopHost
         }
         finally
         {
+            DisplayCheck.Release();
             // The worker may still be busy when the window failed to open: let it end first. What it
             // threw has been said already, or the window's own failure is on its way out.
             try
@@ -139,7 +155,8 @@ public sealed class DesktopHost
             {
             }
             // Frees voices and sounds, releases the objects, and writes out the saved store.
-            runtime.Dispose();
+            worker.Runtime?.Dispose();
+            social?.Dispose();
             if (_options.Stats) Console.Out.WriteLine(stats.Report());
         }
     }

@@ -1,5 +1,6 @@
 using Harvest.Desktop.Rendering;
 using Harvest.Scenes.Shared.Audio;
+using Harvest.Tools;
 
 namespace Harvest.Desktop;
 
@@ -7,15 +8,19 @@ namespace Harvest.Desktop;
 /// Start-up work that needs neither the command line nor a window, begun on workers before the
 /// command line is even read (which takes ~15 ms): finding and rasterising the font (~100 ms of CPU,
 /// fc-match being a process of its own) and synthesizing the sound cues (~40 ms). A run that asks
-/// for --headless never draws text, so it gets no font. What a run that ends early (--help, a bad
-/// value) started is simply left behind.
+/// for --headless never draws text, so it gets no font. A window's run also reads and checks the
+/// harvesting scene's content files (~20 ms, most of it first use of the JSON reader): the scene
+/// worker waits for that before it touches the saved store, so a bad file is still refused first. A
+/// headless run checks them itself. What a run that ends early (--help, a bad value) started is
+/// simply left behind.
 /// </summary>
 public sealed class EarlyWork
 {
-    private EarlyWork(Task<(FontRaster? Raster, string Why)>? font, Task cues)
+    private EarlyWork(Task<(FontRaster? Raster, string Why)>? font, Task cues, Task<string?>? content)
     {
         Font = font;
         Cues = cues;
+        ContentRefusal = content;
     }
 
     /// <summary>The font for the window; null for a headless run.</summary>
@@ -24,10 +29,19 @@ public sealed class EarlyWork
     /// <summary>Every sound cue synthesized (the game's cue cache is warm once it is done).</summary>
     public Task Cues { get; }
 
+    /// <summary>Why the harvesting scene's content files cannot be used, or null when they can; null
+    /// for a headless run. Until it is done, nothing else may read the content files.</summary>
+    public Task<string?>? ContentRefusal { get; }
+
     public static EarlyWork Begin(IReadOnlyList<string> args)
     {
-        var font = args.Contains("--headless") ? null : Task.Run(LoadFontRaster);
-        return new EarlyWork(font, Task.Run(() => CueSynth.Clip(SoundCues.Coin)));
+        // Any word that may make the run headless ("--headless=" does) counts: the content files must
+        // then be left to the headless run alone, and the window's host reads them itself.
+        bool headless = args.Any(a => a.StartsWith("--headless", StringComparison.Ordinal));
+        var font = headless ? null : Task.Run(LoadFontRaster);
+        // The content folder is the game's own, whatever the command line says.
+        var content = headless ? null : Task.Run(() => SceneCatalogue.ContentRefusal(SceneCatalogue.Game, new GameOptions()));
+        return new EarlyWork(font, Task.Run(() => CueSynth.Clip(SoundCues.Coin)), content);
     }
 
     private static (FontRaster? Raster, string Why) LoadFontRaster()

@@ -1,5 +1,3 @@
-using System.CommandLine;
-using System.CommandLine.Parsing;
 using System.Globalization;
 using System.Reflection;
 using Harvest.Platform;
@@ -8,248 +6,225 @@ using Harvest.Tools;
 namespace Harvest.Desktop.Cli;
 
 /// <summary>
-/// The command line of the game, on System.CommandLine. A bad value, a missing one, an option given
-/// twice or options that do not go together are refused with one line in the game's own words; an
-/// option we do not know prints the usage. Both exit with <see cref="ExitCodes.Usage"/>.
+/// The command line of the game. A bad value, a missing one, an option given twice or options that
+/// do not go together are refused with one line in the game's own words; a word that is no option
+/// prints the usage. Both exit with <see cref="ExitCodes.Usage"/>.
+/// <para>PERF: read by hand, in the order its refusals are checked (a value missing before the next
+/// option, help, stray words, each option's shape, each value, then --version and the options that
+/// do not go together): a parsing library cost the start about 20 ms of loading and compiling.</para>
 /// </summary>
 public static class DesktopCommandLine
 {
+    private const string About = "Harvest Slide: slide the harvester, cut every crop.";
+
+    private static readonly CommandLineOption Seed = new("--seed", "N", $"Seed of the level and of the map preview (a whole number from 0 to {int.MaxValue}).")
+    {
+        DefaultText = DesktopOptions.DefaultSeed.ToString(CultureInfo.InvariantCulture),
+        Problem = v => WholeNumberProblem(v, "--seed", min: 0),
+    };
+
+    private static readonly CommandLineOption Frames = new("--frames", "N", "Play N frames, then quit.")
+    {
+        Problem = v => WholeNumberProblem(v, "--frames", min: 1),
+    };
+
+    private static readonly CommandLineOption Screenshot = new("--screenshot", "FILE", "Write a PNG of the last frame to FILE before quitting.")
+    {
+        Problem = ScreenshotProblem,
+    };
+
+    private static readonly CommandLineOption Profile = new("--profile", "DIR", "Folder that holds the saved progress (default: the user's data folder).");
+
+    private static readonly CommandLineOption Stats = new("--stats", null, "At exit, print start-up time, frame times, draw calls and allocations.");
+
+    private static readonly CommandLineOption Scene = new("--scene", "NAME",
+        "Scene to start: \"game\" (the game), \"level\" (one level from the seed), \"preview\" (the seed's map) or \"farm\" (the farm).")
+    {
+        DefaultText = SceneCatalogue.Game,
+    };
+
+    private static readonly CommandLineOption Autoplay = new("--autoplay", null,
+        "Let the game play itself: the harvesting scene level after level (claim x2 whenever a video is ready), or with --scene level the seeds from --seed.");
+
+    private static readonly CommandLineOption Headless = new("--headless", null, "Run the frames without a window or sound.");
+
+    private static readonly CommandLineOption Levels = new("--levels", "K", "With --autoplay: how many levels to play, then quit (the last line sums them up).")
+    {
+        Problem = v => WholeNumberProblem(v, "--levels", min: 1),
+    };
+
+    private static readonly CommandLineOption Mistakes = new("--mistakes", "N",
+        $"With --autoplay: wrong slides to make in each level (0 to {DesktopOptions.MaxMistakes}), each taken back before going on.")
+    {
+        Problem = v => WholeNumberProblem(v, "--mistakes", min: 0, max: DesktopOptions.MaxMistakes),
+    };
+
+    private static readonly CommandLineOption Ads = new("--ads", "ready|none|fail",
+        "Simulated rewarded videos: \"ready\" (they play), \"none\" (never ready) or \"fail\" (every show fails).")
+    {
+        DefaultText = nameof(AdsMode.Ready),
+        Problem = v => AdsModeOf(v) == null ? $"--ads must be ready, none or fail, not '{v}'." : null,
+    };
+
+    private static readonly CommandLineOption Version = new("--version", null, "Print the game's version and quit.");
+
+    // Hidden: for checking the letterbox in windows of other shapes.
+    private static readonly CommandLineOption Window = new("--window", "WxH")
+    {
+        Hidden = true,
+        Problem = v => WindowSize(v) == null ? $"--window takes WIDTHxHEIGHT, at least 180x320: not '{v}'." : null,
+    };
+
+    private static readonly CommandLineOption ContactSheet = new("--contact-sheet", "FILE",
+        "Write a PNG of K seeds' maps from --seed on (dead ends marked) to FILE, print them, and quit.");
+
+    private static readonly CommandLineOption Count = new("--count", "K", $"With --contact-sheet: how many maps (1 to {ContactSheetCommand.MaxCount}).")
+    {
+        DefaultText = "60",
+        Problem = v => WholeNumberProblem(v, "--count", min: 1, max: ContactSheetCommand.MaxCount),
+    };
+
+    private static readonly CommandLineOption DeadEndFree = new("--dead-end-free", null,
+        "With --contact-sheet: only seeds up to 20000 without dead ends, smallest maps first.");
+
+    // Hidden: the scenes that check the host itself, with a saved store that stays in memory.
+    private static readonly CommandLineOption Dev = new("--dev") { Hidden = true };
+
+    // Hidden: a longer or shorter simulated video, for tests that look at one.
+    private static readonly CommandLineOption VideoSeconds = new("--video-seconds", "S")
+    {
+        Hidden = true,
+        Problem = v => WholeNumberProblem(v, "--video-seconds", min: 1, max: 600),
+    };
+
+    /// <summary>Every option, in the order --help lists them and their refusals are checked.</summary>
+    public static readonly IReadOnlyList<CommandLineOption> Options =
+        [Seed, Frames, Screenshot, Profile, Stats, Scene, Autoplay, Headless, Levels, Mistakes, Ads, Version, Window, ContactSheet, Count, DeadEndFree, Dev, VideoSeconds];
+
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
-        var seed = new Option<int>("--seed")
-        {
-            Description = $"Seed of the level and of the map preview (a whole number from 0 to {int.MaxValue}).",
-            HelpName = "N",
-            DefaultValueFactory = _ => DesktopOptions.DefaultSeed,
-            CustomParser = r => WholeNumber(r, "--seed", min: 0),
-        };
-        var frames = new Option<int?>("--frames")
-        {
-            Description = "Play N frames, then quit.",
-            HelpName = "N",
-            CustomParser = r => WholeNumber(r, "--frames", min: 1),
-        };
-        var screenshot = new Option<string?>("--screenshot")
-        {
-            Description = "Write a PNG of the last frame to FILE before quitting.",
-            HelpName = "FILE",
-        };
-        var profile = new Option<string?>("--profile")
-        {
-            Description = "Folder that holds the saved progress (default: the user's data folder).",
-            HelpName = "DIR",
-        };
-        var stats = new Option<bool>("--stats")
-        {
-            Description = "At exit, print start-up time, frame times, draw calls and allocations.",
-        };
-        var scene = new Option<string>("--scene")
-        {
-            Description = "Scene to start: \"game\" (the game), \"level\" (one level from the seed), \"preview\" (the seed's map) or \"farm\" (the farm).",
-            HelpName = "NAME",
-            DefaultValueFactory = _ => SceneCatalogue.Game,
-        };
-        var autoplay = new Option<bool>("--autoplay")
-        {
-            Description = "Let the game play itself: the harvesting scene level after level (claim x2 whenever a video is ready), or with --scene level the seeds from --seed.",
-        };
-        var headless = new Option<bool>("--headless") { Description = "Run the frames without a window or sound." };
-        var levels = new Option<int?>("--levels")
-        {
-            Description = "With --autoplay: how many levels to play, then quit (the last line sums them up).",
-            HelpName = "K",
-            CustomParser = r => WholeNumber(r, "--levels", min: 1),
-        };
-        var mistakes = new Option<int>("--mistakes")
-        {
-            Description = $"With --autoplay: wrong slides to make in each level (0 to {DesktopOptions.MaxMistakes}), each taken back before going on.",
-            HelpName = "N",
-            CustomParser = r => WholeNumber(r, "--mistakes", min: 0, max: DesktopOptions.MaxMistakes),
-        };
+        // Before anything else, so that "--levels --profile DIR" never takes the next option's name as the value.
+        if (MissingValue(args) is { } bare) return Refused($"{bare} needs a value.");
 
-        var ads = new Option<AdsMode>("--ads")
+        var given = CommandLineReading.Read(args, Options);
+        if (given.HelpAsked) return new ParsedCommandLine(null, ExitCodes.Ok, Usage(), null);
+
+        if (given.Stray is { } stray)
         {
-            Description = "Simulated rewarded videos: \"ready\" (they play), \"none\" (never ready) or \"fail\" (every show fails).",
-            HelpName = "ready|none|fail",
-            DefaultValueFactory = _ => AdsMode.Ready,
-            CustomParser = AdsModeOf,
-        };
-        var version = new Option<bool>("--version") { Description = "Print the game's version and quit." };
-        var contactSheet = new Option<string?>("--contact-sheet")
-        {
-            Description = "Write a PNG of K seeds' maps from --seed on (dead ends marked) to FILE, print them, and quit.",
-            HelpName = "FILE",
-        };
-        var count = new Option<int>("--count")
-        {
-            Description = $"With --contact-sheet: how many maps (1 to {ContactSheetCommand.MaxCount}).",
-            HelpName = "K",
-            DefaultValueFactory = _ => 60,
-            CustomParser = r => WholeNumber(r, "--count", min: 1, max: ContactSheetCommand.MaxCount),
-        };
-        var deadEndFree = new Option<bool>("--dead-end-free")
-        {
-            Description = "With --contact-sheet: only seeds up to 20000 without dead ends, smallest maps first.",
-        };
-
-        // Hidden: for checking the letterbox in windows of other shapes.
-        var window = new Option<(int, int)?>("--window")
-        {
-            Hidden = true,
-            HelpName = "WxH",
-            CustomParser = WindowSize,
-        };
-
-        // Hidden: a longer or shorter simulated video, for tests that look at one.
-        var videoSeconds = new Option<int>("--video-seconds")
-        {
-            Hidden = true,
-            HelpName = "S",
-            DefaultValueFactory = _ => (int)SimulatedAds.DefaultVideoSeconds,
-            CustomParser = r => WholeNumber(r, "--video-seconds", min: 1, max: 600),
-        };
-
-        // Hidden: the scenes that check the host itself, with a saved store that stays in memory.
-        var dev = new Option<bool>("--dev") { Hidden = true };
-
-        var root = new RootCommand("Harvest Slide: slide the harvester, cut every crop.");
-        // The library's own --version refuses company and words its messages its own way; ours does not.
-        foreach (var builtIn in root.Options.OfType<VersionOption>().ToList()) root.Options.Remove(builtIn);
-        Option[] all = [seed, frames, screenshot, profile, stats, scene, autoplay, headless, levels, mistakes, ads, version, window, contactSheet, count, deadEndFree, dev, videoSeconds];
-        foreach (var option in all) root.Options.Add(option);
-
-        screenshot.Validators.Add(r =>
-        {
-            var error = ScreenshotProblem(r.GetValueOrDefault<string?>());
-            if (error != null) r.AddError(error);
-        });
-
-        // The library would take the next option's name as the value ("--levels --profile DIR").
-        if (MissingValue(args, all) is { } bare)
-            return new ParsedCommandLine(null, ExitCodes.Usage, null, $"harvest: {bare} needs a value.");
-
-        var result = root.Parse(args);
-
-        if (result.Action is System.CommandLine.Help.HelpAction)
-            return new ParsedCommandLine(null, ExitCodes.Ok, Usage(root), null);
-
-        if (result.UnmatchedTokens.Count > 0)
-        {
-            var first = result.UnmatchedTokens[0];
-            var what = first.StartsWith('-') ? $"unknown option '{first}'" : $"unexpected argument '{first}'";
-            return new ParsedCommandLine(null, ExitCodes.Usage, null, $"harvest: {what}.{Environment.NewLine}{Environment.NewLine}{Usage(root)}");
+            var what = stray.StartsWith('-') ? $"unknown option '{stray}'" : $"unexpected argument '{stray}'";
+            return new ParsedCommandLine(null, ExitCodes.Usage, null, $"harvest: {what}.{Environment.NewLine}{Environment.NewLine}{Usage()}");
         }
 
         // One line is enough to fix a bad value; the usage would bury it.
-        if (FirstProblem(result, all) is { } problem)
-            return new ParsedCommandLine(null, ExitCodes.Usage, null, "harvest: " + OneLine(problem));
+        if (FirstProblem(given) is { } problem) return Refused(problem.ReplaceLineEndings(" ").Trim());
 
-        if (result.GetValue(version))
-            return new ParsedCommandLine(null, ExitCodes.Ok, "Harvest Slide " + GameVersion(), null);
+        if (given.Given(Version)) return new ParsedCommandLine(null, ExitCodes.Ok, "Harvest Slide " + GameVersion(), null);
 
-        var startSeed = result.GetValue(seed);
-        var levelCount = result.GetValue(levels);
+        int startSeed = given.Value(Seed) is { } seedText ? WholeNumber(seedText) : DesktopOptions.DefaultSeed;
+        int? levelCount = given.Value(Levels) is { } levelsText ? WholeNumber(levelsText) : null;
+        var scene = given.Value(Scene) ?? SceneCatalogue.Game;
+        bool autoplay = given.Given(Autoplay), dev = given.Given(Dev);
         string? conflict = null;
-        if (result.GetValue(headless) && result.GetValue(screenshot) != null) conflict = "--screenshot needs a window; it cannot go with --headless.";
-        else if (levelCount != null && !result.GetValue(autoplay)) conflict = "--levels only goes with --autoplay.";
-        else if (result.GetResult(mistakes) is { Implicit: false } && !result.GetValue(autoplay)) conflict = "--mistakes only goes with --autoplay.";
+        if (given.Given(Headless) && given.Given(Screenshot)) conflict = "--screenshot needs a window; it cannot go with --headless.";
+        else if (levelCount != null && !autoplay) conflict = "--levels only goes with --autoplay.";
+        else if (given.Given(Mistakes) && !autoplay) conflict = "--mistakes only goes with --autoplay.";
         else if (levelCount is { } k && startSeed > int.MaxValue - (k - 1))
             conflict = $"--levels {k} from --seed {startSeed} would play seeds past {int.MaxValue}, the last one.";
-        else if (result.GetValue(contactSheet) == null && (result.GetResult(count) is { Implicit: false } || result.GetValue(deadEndFree)))
+        else if (!given.Given(ContactSheet) && (given.Given(Count) || given.Given(DeadEndFree)))
             conflict = "--count and --dead-end-free only go with --contact-sheet.";
-        else if (SceneCatalogue.Refusal(result.GetValue(scene) ?? SceneCatalogue.Game, result.GetValue(dev)) is { } refusal)
+        else if (SceneCatalogue.Refusal(scene, dev) is { } refusal)
             conflict = refusal;
-        else if (result.GetValue(autoplay) && result.GetValue(scene) is { } played && played is not (SceneCatalogue.Game or SceneCatalogue.Level or SceneCatalogue.Farm))
-            conflict = $"--autoplay plays the '{SceneCatalogue.Game}', the '{SceneCatalogue.Level}' or the '{SceneCatalogue.Farm}' scene, not '{played}'.";
-        if (conflict != null) return new ParsedCommandLine(null, ExitCodes.Usage, null, "harvest: " + conflict);
+        else if (autoplay && scene is not (SceneCatalogue.Game or SceneCatalogue.Level or SceneCatalogue.Farm))
+            conflict = $"--autoplay plays the '{SceneCatalogue.Game}', the '{SceneCatalogue.Level}' or the '{SceneCatalogue.Farm}' scene, not '{scene}'.";
+        if (conflict != null) return Refused(conflict);
 
         var options = new DesktopOptions
         {
             Seed = startSeed,
-            Frames = result.GetValue(frames),
-            ScreenshotPath = result.GetValue(screenshot) is { } s ? Path.GetFullPath(s) : null,
-            ProfileDirectory = result.GetValue(profile),
-            Stats = result.GetValue(stats),
-            Scene = result.GetValue(scene) ?? SceneCatalogue.Game,
-            Autoplay = result.GetValue(autoplay),
-            Headless = result.GetValue(headless),
+            Frames = given.Value(Frames) is { } framesText ? WholeNumber(framesText) : null,
+            ScreenshotPath = given.Value(Screenshot) is { } s ? Path.GetFullPath(s) : null,
+            ProfileDirectory = given.Value(Profile),
+            Stats = given.Given(Stats),
+            Scene = scene,
+            Autoplay = autoplay,
+            Headless = given.Given(Headless),
             Levels = levelCount,
-            Mistakes = result.GetValue(mistakes),
-            WindowSize = result.GetValue(window),
-            Ads = result.GetValue(ads),
-            VideoSeconds = result.GetValue(videoSeconds),
-            ContactSheetPath = result.GetValue(contactSheet),
-            Count = result.GetValue(count),
-            DeadEndFree = result.GetValue(deadEndFree),
-            Dev = result.GetValue(dev),
+            Mistakes = given.Value(Mistakes) is { } mistakesText ? WholeNumber(mistakesText) : 0,
+            WindowSize = given.Value(Window) is { } windowText ? WindowSize(windowText) : null,
+            Ads = given.Value(Ads) is { } adsText ? AdsModeOf(adsText)!.Value : AdsMode.Ready,
+            VideoSeconds = given.Value(VideoSeconds) is { } videoText ? WholeNumber(videoText) : (int)SimulatedAds.DefaultVideoSeconds,
+            ContactSheetPath = given.Value(ContactSheet),
+            Count = given.Value(Count) is { } countText ? WholeNumber(countText) : 60,
+            DeadEndFree = given.Given(DeadEndFree),
+            Dev = dev,
         };
         return new ParsedCommandLine(options, ExitCodes.Ok, null, null);
     }
 
-    /// <summary>
-    /// The first thing wrong, in the game's words: an option given twice, an option without its
-    /// value, then whatever a value's own check said. The library's phrases are not shown.
-    /// </summary>
-    private static string? FirstProblem(ParseResult result, Option[] options)
-    {
-        foreach (var option in options)
-        {
-            if (result.GetResult(option) is not { Implicit: false } given) continue;
-            if (given.IdentifierTokenCount > 1) return $"{option.Name} is given more than once.";
-            bool takesValue = option.ValueType != typeof(bool);
-            if (takesValue && given.Tokens.Count == 0) return $"{option.Name} needs a value.";
-            if (!takesValue && given.Tokens.Count > 0) return $"{option.Name} takes no value: not '{given.Tokens[0].Value}'.";
-        }
-        foreach (var error in result.Errors)
-        {
-            // Our own checks word their messages; anything else the library found is put plainly.
-            if (error.SymbolResult is ArgumentResult { Parent: OptionResult } && error.Message.StartsWith("--", StringComparison.Ordinal))
-                return error.Message;
-            if (error.SymbolResult is OptionResult { Option.Name: { } name } && error.Message.StartsWith(name, StringComparison.Ordinal))
-                return error.Message;
-        }
-        if (result.Errors.Count == 0) return null;
-        return result.Errors[0].SymbolResult switch
-        {
-            OptionResult o => $"{o.Option.Name} cannot be used like this.",
-            ArgumentResult { Parent: OptionResult o } => $"{o.Option.Name} cannot take that value.",
-            _ => "the command line cannot be read; see --help.",
-        };
-    }
+    /// <summary>The usage as --help prints it, wrapped to the terminal.</summary>
+    public static string Usage() => UsageText.Write(About, UsageText.ProgramName(), Options, UsageText.TerminalWidth());
+
+    private static ParsedCommandLine Refused(string why) => new(null, ExitCodes.Usage, null, "harvest: " + why);
 
     /// <summary>An option that takes a value but is last, or is followed by another option.</summary>
-    private static string? MissingValue(IReadOnlyList<string> args, Option[] options)
+    private static string? MissingValue(IReadOnlyList<string> args)
     {
-        for (var i = 0; i < args.Count; i++)
+        for (int i = 0; i < args.Count; i++)
         {
-            var option = Array.Find(options, o => o.Name == args[i]);
-            if (option == null || option.ValueType == typeof(bool)) continue;
-            if (i + 1 == args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return option.Name;
+            foreach (var option in Options)
+            {
+                if (!option.TakesValue || option.Name != args[i]) continue;
+                if (i + 1 == args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return option.Name;
+            }
         }
         return null;
     }
 
-    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, refused in one wording.</summary>
-    private static int WholeNumber(ArgumentResult r, string option, int min, int max = int.MaxValue)
+    /// <summary>
+    /// The first thing wrong: an option given twice, one without its value or a switch with one,
+    /// then whatever a value's own check says, each in the order of <see cref="Options"/>.
+    /// </summary>
+    private static string? FirstProblem(CommandLineReading given)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        // NumberStyles.None: no sign, no spaces, no thousands separators; "-3" and "1e3" are refused here.
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) && value >= min && value <= max) return value;
-        r.AddError($"{option} must be a whole number between {min} and {max}, not '{text}'.");
-        return 0;
+        foreach (var option in Options)
+        {
+            if (!given.Given(option)) continue;
+            if (given.TimesGiven(option) > 1) return $"{option.Name} is given more than once.";
+            var values = given.Values(option);
+            if (option.TakesValue && values.Count == 0) return $"{option.Name} needs a value.";
+            if (!option.TakesValue && values.Count > 0) return $"{option.Name} takes no value: not '{values[0]}'.";
+        }
+        foreach (var option in Options)
+            if (option.Problem != null && given.Value(option) is { } value && option.Problem(value) is { } problem)
+                return problem;
+        return null;
     }
 
-    private static AdsMode AdsModeOf(ArgumentResult r)
+    /// <summary>A whole number from <paramref name="min"/> to <paramref name="max"/>, refused in one wording.</summary>
+    private static string? WholeNumberProblem(string text, string option, int min, int max = int.MaxValue) =>
+        TryWholeNumber(text, out var value) && value >= min && value <= max ? null : $"{option} must be a whole number between {min} and {max}, not '{text}'.";
+
+    // NumberStyles.None: no sign, no spaces, no thousands separators; "-3" and "1e3" are refused.
+    private static bool TryWholeNumber(string text, out int value) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>A value its option's check has passed.</summary>
+    private static int WholeNumber(string text) => TryWholeNumber(text, out var value) ? value : throw new FormatException($"'{text}' was not checked");
+
+    private static AdsMode? AdsModeOf(string text) => text switch
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        switch (text)
-        {
-            case "ready": return AdsMode.Ready;
-            case "none": return AdsMode.None;
-            case "fail": return AdsMode.Fail;
-        }
-        r.AddError($"--ads must be ready, none or fail, not '{text}'.");
-        return AdsMode.Ready;
+        "ready" => AdsMode.Ready,
+        "none" => AdsMode.None,
+        "fail" => AdsMode.Fail,
+        _ => null,
+    };
+
+    private static (int, int)? WindowSize(string text)
+    {
+        var parts = text.Split('x');
+        if (parts.Length == 2 && TryWholeNumber(parts[0], out var w) && TryWholeNumber(parts[1], out var h) &&
+            w is >= 180 and <= 8192 && h is >= 320 and <= 8192)
+            return (w, h);
+        return null;
     }
 
     /// <summary>The version the game was built as, without the build's source revision.</summary>
@@ -261,22 +236,8 @@ public static class DesktopCommandLine
         return plus < 0 ? informational : informational[..plus];
     }
 
-    private static (int, int)? WindowSize(ArgumentResult r)
+    private static string? ScreenshotProblem(string path)
     {
-        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        var parts = text.Split('x');
-        if (parts.Length == 2 &&
-            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) &&
-            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) &&
-            w is >= 180 and <= 8192 && h is >= 320 and <= 8192)
-            return (w, h);
-        r.AddError($"--window takes WIDTHxHEIGHT, at least 180x320: not '{text}'.");
-        return null;
-    }
-
-    private static string? ScreenshotProblem(string? path)
-    {
-        if (path == null) return null;
         if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes PNG files: '{path}' must end in .png.";
         string full;
         try
@@ -291,14 +252,5 @@ public static class DesktopCommandLine
         if (dir != null && !Directory.Exists(dir)) return $"--screenshot: the folder '{dir}' does not exist.";
         if (Directory.Exists(full)) return $"--screenshot: '{full}' is a folder.";
         return null;
-    }
-
-    private static string OneLine(string message) => message.ReplaceLineEndings(" ").Trim();
-
-    private static string Usage(RootCommand root)
-    {
-        var writer = new StringWriter();
-        root.Parse("--help").Invoke(new InvocationConfiguration { Output = writer });
-        return writer.ToString().TrimEnd();
     }
 }

@@ -85,29 +85,44 @@ public sealed unsafe class FontRaster
         var src = (byte*)atlas.Data;
         var dst = (byte*)Raylib.MemAlloc((uint)(w * h * 2));
         int r = (int)MathF.Ceiling(OutlineRadius);
-        var offsets = new List<(int Dx, int Dy, float Weight)>();
+        int side = 2 * r + 1;
+        // PERF: the disc's offsets in arrays, each with what it makes of every coverage value, so the
+        // loop over an atlas of a million pixels does no float work and calls nothing (a list of
+        // tuples here cost start-up over 100 ms: its enumerator was compiled without optimising).
+        var offsets = new int[side * side];
+        var dxs = new int[side * side];
+        var dys = new int[side * side];
+        var spread = new byte[side * side * 256];
+        int count = 0;
         for (int dy = -r; dy <= r; dy++)
         {
             for (int dx = -r; dx <= r; dx++)
             {
                 float weight = Math.Clamp(OutlineRadius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
-                if (weight > 0) offsets.Add((dx, dy, weight));
+                if (weight <= 0) continue;
+                dxs[count] = dx;
+                dys[count] = dy;
+                offsets[count] = (dy * w + dx) * 2;
+                for (int a = 0; a < 256; a++) spread[count * 256 + a] = (byte)(a * weight + 0.5f);
+                count++;
             }
         }
         // Scatter from covered pixels only: most of an atlas is empty.
         for (int y = 0; y < h; y++)
         {
+            bool rowInside = y >= r && y < h - r;
             for (int x = 0; x < w; x++)
             {
-                int a = src[(y * w + x) * 2 + 1];
+                int at = (y * w + x) * 2;
+                int a = src[at + 1];
                 if (a == 0) continue;
-                foreach (var (dx, dy, weight) in offsets)
+                byte* target = dst + at + 1;
+                bool inside = rowInside && x >= r && x < w - r;
+                for (int o = 0; o < count; o++)
                 {
-                    int tx = x + dx, ty = y + dy;
-                    if ((uint)tx >= (uint)w || (uint)ty >= (uint)h) continue;
-                    byte v = (byte)(a * weight + 0.5f);
-                    ref byte target = ref dst[(ty * w + tx) * 2 + 1];
-                    if (v > target) target = v;
+                    if (!inside && ((uint)(x + dxs[o]) >= (uint)w || (uint)(y + dys[o]) >= (uint)h)) continue;
+                    byte v = spread[o * 256 + a];
+                    if (v > target[offsets[o]]) target[offsets[o]] = v;
                 }
             }
         }

@@ -21,11 +21,14 @@ public sealed class FrameRenderer : IDisposable
     private readonly TextRenderer _text;
     private readonly ViewShake _shake;
     private readonly OverlayPainter _overlayPainter;
+    private readonly DrawSections? _sections;
 
-    public FrameRenderer(GameFont font, ViewShake shake)
+    /// <param name="sections">Times the parts of each frame (for --stats); null to time nothing.</param>
+    public FrameRenderer(GameFont font, ViewShake shake, DrawSections? sections = null)
     {
+        _sections = sections;
         _walk = new SceneWalk(_static);
-        _world = new WorldRenderer(staticLayer: Environment.GetEnvironmentVariable("HARVEST_STATIC_LAYER") != "off");
+        _world = new WorldRenderer(staticLayer: Environment.GetEnvironmentVariable("HARVEST_STATIC_LAYER") != "off") { Sections = sections };
         _text = new TextRenderer(font);
         _ui = new UiRenderer(_text);
         _overlayPainter = new OverlayPainter(_text);
@@ -43,8 +46,10 @@ public sealed class FrameRenderer : IDisposable
     {
         Counter.Reset();
         var area = window.Area;
+        _sections?.Enter(DrawSection.Walk);
         _walk.Run(runtime);
         _order.Build(runtime);
+        _sections?.Enter(DrawSection.Prepare);
         // Clears the whole window, play area included: a scene without a camera shows black.
         window.BeginFrame();
         _world.BeginFrame(_walk, _shake.NextOffset());
@@ -53,19 +58,30 @@ public sealed class FrameRenderer : IDisposable
         for (int i = 0; i < passes.Count; i++)
         {
             var pass = passes[i];
-            if (pass.Camera != null) _world.DrawCamera(pass.Camera, _walk, _static, window, Counter);
-            else _ui.DrawCanvas(pass.Canvas!);
+            if (pass.Camera != null)
+            {
+                _world.DrawCamera(pass.Camera, _walk, _static, window, Counter);
+            }
+            else
+            {
+                _sections?.Enter(DrawSection.Ui);
+                _ui.DrawCanvas(pass.Canvas!);
+            }
         }
         _world.EndFrame();
+        _sections?.Enter(DrawSection.Overlay);
         _overlayPainter.Begin(area.Width, area.Height, Counter);
         overlay.Draw(_overlayPainter, now);
-        return window.EndFrame(screenshotPath);
+        _sections?.Enter(DrawSection.Present);
+        bool saved = window.EndFrame(screenshotPath);
+        _sections?.EndDrawing();
+        return saved;
     }
 
     /// <summary>What the static geometry cost this run, for --stats.</summary>
     public string Describe() =>
         $"static mesh {_static.TriangleCount} triangles from {_static.RendererCount} renderers, rebuilt {_static.Rebuilds} times; " +
-        $"static layer drawn {_world.Layer.Redraws} times, copied in {_world.Layer.Copies} frames" +
+        $"static layer drawn {_world.Layer.Redraws} times, mended {_world.Layer.Patches} times, copied in {_world.Layer.Copies} frames ({_world.Layer.ScaledCopies} of them scaled)" +
         (_world.Layer.UsedLastFrame ? " (the last one too)" : "");
 
     public void Dispose()

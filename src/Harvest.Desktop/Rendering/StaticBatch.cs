@@ -64,6 +64,25 @@ public sealed unsafe class StaticBatch : IDisposable
     /// versions what the static layer drew.</summary>
     public int Rebuilds { get; private set; }
 
+    /// <summary>At most this many boxes tell where the latest rebuild changed something; more
+    /// changes are merged into the last box.</summary>
+    public const int MaxChangeBoxes = 8;
+
+    private readonly Vector3[] _changedMin = new Vector3[MaxChangeBoxes];
+    private readonly Vector3[] _changedMax = new Vector3[MaxChangeBoxes];
+    private int[] _removed = new int[16];
+    private int[] _added = new int[16];
+
+    /// <summary>How many boxes tell where the latest rebuild changed what is drawn.</summary>
+    public int ChangedCount { get; private set; }
+
+    /// <summary>Change box number <paramref name="i"/> of the latest rebuild.</summary>
+    public void Changed(int i, out Vector3 min, out Vector3 max)
+    {
+        min = _changedMin[i];
+        max = _changedMax[i];
+    }
+
     public int RendererCount => _builtCount;
 
     /// <summary>Triangles over every layer.</summary>
@@ -157,10 +176,69 @@ public sealed unsafe class StaticBatch : IDisposable
     {
         if (!_differs && _seenCount == _builtCount) return;
         (_built, _seen) = (_seen, _built);
+        int before = _builtCount;
         _builtCount = _seenCount;
+        Rebuild();
+        FindChanges(_seen, before);
         // Drop references held by the spare array so released objects can be collected.
         Array.Clear(_seen, 0, _seen.Length);
-        Rebuild();
+    }
+
+    /// <summary>
+    /// Where the latest rebuild changed what is drawn: the renderers that differ between
+    /// <paramref name="old"/> (the <paramref name="oldCount"/> entries built before) and the new
+    /// entries, place by place in the walk's order, as boxes where they were and where they are. A
+    /// piece that went and an equal one (the same mesh, placement, tint and layer) that came cancel
+    /// out: scenery tiled along a row jumps a tile onto the place its partner left, and nothing
+    /// changes there. One that came in the middle makes every later place differ, which only adds boxes.
+    /// </summary>
+    private void FindChanges(Entry[] old, int oldCount)
+    {
+        int removed = 0, added = 0;
+        for (int i = 0; i < Math.Max(oldCount, _builtCount); i++)
+        {
+            bool inOld = i < oldCount, inNew = i < _builtCount;
+            if (inOld && inNew && SameRenderer(old[i], _built[i])) continue;
+            if (inOld) Push(ref _removed, ref removed, i);
+            if (inNew) Push(ref _added, ref added, i);
+        }
+        ChangedCount = 0;
+        for (int r = 0; r < removed; r++)
+        {
+            ref var gone = ref old[_removed[r]];
+            int match = -1;
+            for (int a = 0; a < added && match < 0; a++)
+                if (_added[a] >= 0 && SameDrawing(gone, _built[_added[a]])) match = a;
+            if (match >= 0) _added[match] = -1;
+            else AddChange(gone.Min, gone.Max);
+        }
+        for (int a = 0; a < added; a++)
+            if (_added[a] >= 0) AddChange(_built[_added[a]].Min, _built[_added[a]].Max);
+    }
+
+    private static bool SameRenderer(in Entry a, in Entry b) =>
+        a.Renderer == b.Renderer && a.Mesh == b.Mesh && a.PathVersion == b.PathVersion && a.Tint == b.Tint && a.Layer == b.Layer;
+
+    private static bool SameDrawing(in Entry a, in Entry b) => a.Mesh == b.Mesh && a.World == b.World && a.Tint == b.Tint && a.Layer == b.Layer;
+
+    private static void Push(ref int[] list, ref int count, int value)
+    {
+        if (count == list.Length) Array.Resize(ref list, list.Length * 2);
+        list[count++] = value;
+    }
+
+    private void AddChange(Vector3 min, Vector3 max)
+    {
+        if (min.X > max.X) return;
+        if (ChangedCount < MaxChangeBoxes)
+        {
+            _changedMin[ChangedCount] = min;
+            _changedMax[ChangedCount] = max;
+            ChangedCount++;
+            return;
+        }
+        _changedMin[MaxChangeBoxes - 1] = Vector3.Min(_changedMin[MaxChangeBoxes - 1], min);
+        _changedMax[MaxChangeBoxes - 1] = Vector3.Max(_changedMax[MaxChangeBoxes - 1], max);
     }
 
     /// <summary>Draws the chunks on the layers of <paramref name="mask"/> that <paramref name="view"/> can see.</summary>

@@ -39,6 +39,9 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public GpuMeshCache Meshes => _meshes;
 
+    /// <summary>Times the static, moving and sprite parts of each pass (for --stats); null to time nothing.</summary>
+    public DrawSections? Sections { get; init; }
+
     public StaticLayer Layer => _layer;
 
     /// <summary>Called once a frame before the cameras: the light, the moving meshes' groups, the shake.</summary>
@@ -65,6 +68,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         var area = window.Area;
         var (vx, vy, w, h) = cam.Viewport.ToPixels(area.Width, area.Height);
         if (w <= 0 || h <= 0) return;
+        Sections?.Enter(DrawSection.Static);
         // What is batched (a canvas below) belongs to the play area and must reach it before the clear.
         Rlgl.DrawRenderBatchActive();
         UseViewport(area, vx, vy, w, h);
@@ -74,6 +78,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         var position = t.Position;
         var rotation = t.Rotation;
         uint mask = cam.LayerMask;
+        // A camera with a light of its own draws its layers with it; the scene's light comes back after.
+        var light = scene.Light.ForCamera(cam.LightDirection, rotation);
+        bool ownLight = cam.LightDirection != null;
+        if (ownLight) _shader.SetLight(light.Direction, light.Color, light.Ambient);
         var projection = CameraMatrices.Projection(cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, w / (float)h, cam.NearClip, cam.FarClip);
         var shake = new Vector2(MathF.Round(_shake.X * w * 0.5f), MathF.Round(_shake.Y * h * 0.5f));
 
@@ -86,7 +94,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 Rotation = rotation, Orthographic = cam.Orthographic, OrthographicSize = cam.OrthographicSize,
                 FieldOfView = cam.FieldOfView, Near = cam.NearClip, Far = cam.FarClip, Width = w, Height = h,
-                Mask = mask, StaticVersion = staticBatch.Rebuilds, Light = scene.Light,
+                Mask = mask, StaticVersion = staticBatch.Rebuilds, Light = light,
             };
             fromLayer = _layer.Prepare(key, position, shake, staticBatch, out var plan);
             if (plan.Render)
@@ -115,9 +123,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         var frustum = new Frustum(view * passProjection);
         Begin3D(view, passProjection);
         if (!fromLayer) staticBatch.Draw(mask, frustum, _shader, counter);
+        Sections?.Enter(DrawSection.Moving);
         DrawMoving(scene.Dynamic, mask, frustum, counter);
+        Sections?.Enter(DrawSection.Sprites);
         DrawSprites(scene.Sprites, mask, counter);
         End3D();
+        if (ownLight) _shader.SetLight(scene.Light.Direction, scene.Light.Color, scene.Light.Ambient);
         window.RestorePlayArea();
         window.UsePlayAreaMatrices();
     }

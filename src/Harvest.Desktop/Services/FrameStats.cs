@@ -60,6 +60,9 @@ public sealed class FrameStats
     /// <summary>How start-up spent its time, reported with the frames.</summary>
     public StartupTimeline? Startup { get; set; }
 
+    /// <summary>The parts of drawing each frame, reported with the steady frames.</summary>
+    public Rendering.DrawSections? Sections { get; set; }
+
     /// <summary>Called right after a frame was shown; <paramref name="gameMs"/> is the part spent in
     /// the game's own step (behaviours, routines, UI), without drawing; <paramref name="phase"/> is
     /// where the scene was when the frame ended.</summary>
@@ -82,6 +85,7 @@ public sealed class FrameStats
         _gameMs[_frames] = gameMs;
         _frameBytes[_frames] = allocated - _lastAllocated;
         _phase[_frames] = phase;
+        Sections?.KeepFrame();
         // The records growing (a run of unknown length) are the recorder's bytes, not the next frame's.
         _lastAllocated = GC.GetAllocatedBytesForCurrentThread();
         _allocatedAt[_frames % _allocatedAt.Length] = allocated;
@@ -106,6 +110,9 @@ public sealed class FrameStats
         Array.Sort(sorted);
         lines.WriteLine(string.Format(inv, "stats: {0} frames, frame time median {1:F2} ms, p95 {2:F2} ms, p99 {3:F2} ms, max {4:F2} ms",
             _frames, Percentile(sorted, 0.5), Percentile(sorted, 0.95), Percentile(sorted, 0.99), sorted[^1]));
+        // The first frame meets every first: shaders compiled, meshes uploaded, code run for the first time.
+        lines.WriteLine(string.Format(inv, "stats: the first frame's work: {0:F1} ms, of it the game step {1:F1} ms", _frameMs[0], _gameMs[0]) +
+            (Sections != null && Sections.Frames > 0 ? "; drawing: " + Sections.Describe(0) : ""));
         if (_frames > 2 * WarmUpFrames)
         {
             var steady = _frameMs.AsSpan(WarmUpFrames, _frames - WarmUpFrames).ToArray();
@@ -120,6 +127,7 @@ public sealed class FrameStats
             Array.Sort(game);
             lines.WriteLine(string.Format(inv, "stats: game step in steady play: median {0:F3} ms, p99 {1:F3} ms, max {2:F3} ms (frame {3})",
                 Percentile(game, 0.5), Percentile(game, 0.99), game[^1], slowest + 1));
+            if (Sections != null) lines.WriteLine("stats: " + Sections.Report(WarmUpFrames, _frameMs.AsSpan(0, _frames)));
         }
         lines.WriteLine(string.Format(inv, "stats: draw calls per frame {0:F1} ({1:F1} mesh draws, {2:F0} triangles)",
             _drawCalls / (double)_frames, _meshDraws / (double)_frames, _triangles / (double)_frames));

@@ -25,15 +25,31 @@ public static partial class DisplayCheck
                "Start it from a desktop session, or use --headless.";
     }
 
-    /// <summary>Opens and closes a connection to the X server that DISPLAY names: false when none
-    /// answers, null when the X library itself is not there to ask (the window library then tries).</summary>
+    // PERF: the connection that answered stays open until the window has its own (Release): an X
+    // server left with no client resets itself, and the window opening would wait for that (about
+    // 20 ms on a bare Xvfb).
+    private static IntPtr _held;
+
+    /// <summary>Closes the connection the check kept open; call once the window is open (or will
+    /// not be).</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        XCloseDisplay(_held);
+        _held = IntPtr.Zero;
+    }
+
+    /// <summary>Opens a connection to the X server that DISPLAY names, kept until <see cref="Release"/>:
+    /// false when none answers, null when the X library itself is not there to ask (the window library
+    /// then tries).</summary>
     private static bool? X11Answers()
     {
         try
         {
             var display = XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
-            XCloseDisplay(display);
+            Release();
+            _held = display;
             return true;
         }
         catch (DllNotFoundException)

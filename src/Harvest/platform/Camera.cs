@@ -47,6 +47,15 @@ public sealed class Camera : Component
 
     public bool Enabled { get; set; } = true;
 
+    /// <summary>
+    /// A light of this camera's own for the layers it draws: it shines along this direction as the
+    /// camera sees it (x to the right of the screen, y up, z into it), with the colour and ambient of
+    /// the scene's light. Null (the default) draws with the scene's light as it is. A turntable
+    /// camera looking at a model from the side the sun shines from sets one, so that the model's
+    /// front is lit.
+    /// </summary>
+    public Vector3? LightDirection { get; set; }
+
     /// <summary>The viewport in whole pixels of the play area, from its bottom-left corner.</summary>
     public (int X, int Y, int Width, int Height) PixelRect => Viewport.ToPixels(Runtime.Current.ScreenWidth, Runtime.Current.ScreenHeight);
 
@@ -138,6 +147,7 @@ public sealed class Camera : Component
         FarClip = s.FarClip;
         Depth = s.Depth;
         Clear = s.Clear;
+        LightDirection = s.LightDirection;
         Background = s.Background;
         LayerMask = s.LayerMask;
         Viewport = s.Viewport;

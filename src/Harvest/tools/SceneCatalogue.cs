@@ -48,6 +48,7 @@ public static class SceneCatalogue
         new(DevShakeScene.Name, true, _ => DevShakeScene.Build(orthographic: true)),
         new(DevShakeScene.PerspectiveName, true, _ => DevShakeScene.Build(orthographic: false)),
         new(DevFarmScene.Name, true, _ => DevFarmScene.Build()),
+        new(DevFarmScene.SceneryName, true, _ => DevFarmScene.Build(hedge: true)),
         new(DevSkinsScene.Name, true, o => DevSkinsScene.Build(o.Seed)),
     };
 

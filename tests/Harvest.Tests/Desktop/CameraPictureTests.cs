@@ -103,33 +103,80 @@ public class CameraPictureTests
     {
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
-        PngImage Shot(string staticLayer)
-        {
-            var shot = temp.File($"farm-{staticLayer}.png");
-            var result = DesktopProcess.RunWindowed(new[]
-            {
-                "--dev", "--scene", "dev-farm", "--frames", frames.ToString(), "--stats", "--screenshot", shot, "--profile", temp.File("profile-" + staticLayer),
-            }, new Dictionary<string, string> { ["HARVEST_STATIC_LAYER"] = staticLayer });
-            Assert.True(result.ExitCode == 0, result.ToString());
-            if (staticLayer == "on")
-            {
-                Assert.Contains("(the last one too)", result.Stdout);
-                var redraws = int.Parse(Regex.Match(result.Stdout, @"static layer drawn (\d+) times").Groups[1].Value);
-                Assert.InRange(redraws, 1, mostRedraws);
-            }
-            return PngImage.Load(shot);
-        }
+        var (layered, stats) = FarmShot(temp, frames, "on");
+        var (direct, _) = FarmShot(temp, frames, "off");
 
-        var layered = Shot("on");
-        var direct = Shot("off");
-
-        Assert.Equal((direct.Width, direct.Height), (layered.Width, layered.Height));
-        int differing = 0;
-        for (int y = 0; y < direct.Height; y++)
-            for (int x = 0; x < direct.Width; x++)
-                if (Rgba.Of(layered.Pixel(x, y)).Distance(Rgba.Of(direct.Pixel(x, y))) > 40) differing++;
-        Assert.True(differing < direct.Width * direct.Height / 2000, $"{differing} pixels differ from drawing directly");
+        var redraws = int.Parse(Regex.Match(stats, @"static layer drawn (\d+) times").Groups[1].Value);
+        Assert.InRange(redraws, 1, mostRedraws);
+        Assert.True(Differing(layered, direct) < direct.Width * direct.Height / 2000, $"{Differing(layered, direct)} pixels differ from drawing directly");
         Assert.True(direct.DistinctColors() > 100, "the farm is drawn");
+    }
+
+    /// <summary>
+    /// While "dev-farm" zooms in (frames 300 to 330) and out (450 to 480), the static layer copies the
+    /// picture of the other size scaled to the zoom instead of drawing the meshes: blurred a little,
+    /// but in place, so it differs from drawing directly only along edges (about 1 % of the pixels;
+    /// a copy left at its own size, or scaled about the wrong point, differs in far more).
+    /// </summary>
+    [SkippableTheory]
+    [InlineData(315)]
+    [InlineData(465)]
+    public void AZoomingFrameFromTheScaledPictureIsCloseToDrawingItDirectly(int frames)
+    {
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var (layered, stats) = FarmShot(temp, frames, "on");
+        var (direct, _) = FarmShot(temp, frames, "off");
+
+        var scaled = int.Parse(Regex.Match(stats, @"\((\d+) of them scaled\)").Groups[1].Value);
+        Assert.InRange(scaled, 1, frames);
+        int differing = Differing(layered, direct);
+        Assert.True(differing < direct.Width * direct.Height / 40, $"{differing} pixels differ from drawing directly");
+    }
+
+    /// <summary>
+    /// "dev-farm-scenery"'s hedge jumps ahead of the camera near frame 102, out of view; by frame 160 the
+    /// camera has scrolled onto where it landed. The picture drawn before the jump is mended there
+    /// (not drawn again) and the frame from it matches drawing directly: a picture left as it was would
+    /// lack the hedge, some thousands of pixels.
+    /// </summary>
+    [SkippableFact]
+    public void StaticMeshesThatChangedOutOfViewAreMendedIntoThePicture()
+    {
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var (layered, stats) = FarmShot(temp, 160, "on", "dev-farm-scenery");
+        var (direct, _) = FarmShot(temp, 160, "off", "dev-farm-scenery");
+
+        Assert.InRange(int.Parse(Regex.Match(stats, @"mended (\d+) times").Groups[1].Value), 1, 4);
+        Assert.InRange(int.Parse(Regex.Match(stats, @"static layer drawn (\d+) times").Groups[1].Value), 1, 3);
+        int differing = Differing(layered, direct);
+        Assert.True(differing < direct.Width * direct.Height / 2000, $"{differing} pixels differ from drawing directly");
+    }
+
+    /// <summary>Frame <paramref name="frames"/> of "dev-farm" (or another scene) with the static layer on or off, and
+    /// the run's --stats; with it on, the frame must have come from the layer.</summary>
+    private static (PngImage Png, string Stats) FarmShot(TempFolder temp, int frames, string staticLayer, string scene = "dev-farm")
+    {
+        var shot = temp.File($"farm-{staticLayer}.png");
+        var result = DesktopProcess.RunWindowed(new[]
+        {
+            "--dev", "--scene", scene, "--frames", frames.ToString(), "--stats", "--screenshot", shot, "--profile", temp.File("profile-" + staticLayer),
+        }, new Dictionary<string, string> { ["HARVEST_STATIC_LAYER"] = staticLayer });
+        Assert.True(result.ExitCode == 0, result.ToString());
+        if (staticLayer == "on") Assert.Contains("(the last one too)", result.Stdout);
+        return (PngImage.Load(shot), result.Stdout);
+    }
+
+    /// <summary>Pixels that differ clearly (by more than 40 in a channel) between two pictures of one size.</summary>
+    private static int Differing(PngImage a, PngImage b)
+    {
+        Assert.Equal((b.Width, b.Height), (a.Width, a.Height));
+        int differing = 0;
+        for (int y = 0; y < b.Height; y++)
+            for (int x = 0; x < b.Width; x++)
+                if (Rgba.Of(a.Pixel(x, y)).Distance(Rgba.Of(b.Pixel(x, y))) > 40) differing++;
+        return differing;
     }
 
     private readonly record struct Rgba(byte R, byte G, byte B)

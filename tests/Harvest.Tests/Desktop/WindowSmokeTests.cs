@@ -49,7 +49,8 @@ public class WindowSmokeTests
     /// <summary>
     /// A developer scene saves its frame count every frame; with --dev and no --profile that goes to
     /// a store in memory, and the player's own data folder is left as it was. The same run without
-    /// --dev, on the players' level, does save there, which shows the folder is the one the game uses.
+    /// --dev, on the players' level, does save there in a window, which shows the folder is the one
+    /// the game uses; without a window it keeps its progress in memory too.
     /// </summary>
     [SkippableTheory]
     [InlineData(true)]
@@ -79,7 +80,8 @@ public class WindowSmokeTests
         var player = Run("--scene", "level", "--frames", "3");
 
         Assert.True(player.ExitCode == 0, player.ToString());
-        Assert.True(File.Exists(Path.Combine(data, "HarvestSlide", "progress.db")), "the players' level saves in the data folder");
+        Assert.Equal(windowed, File.Exists(Path.Combine(data, "HarvestSlide", "progress.db")));
+        if (!windowed) Assert.Contains("headless: saved progress is kept in memory", player.Stderr);
     }
 
     /// <summary>

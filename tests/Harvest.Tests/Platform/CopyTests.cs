@@ -404,6 +404,7 @@ public class CopyTests
         if (t == typeof(string)) return "copied";
         if (t == typeof(Vector2)) return (Vector2)current! + new Vector2(1.5f, 2.5f);
         if (t == typeof(Vector3)) return (Vector3)current! + new Vector3(1.5f, 2.5f, 3.5f);
+        if (t == typeof(Vector3?)) return (current as Vector3? ?? Vector3.Zero) + new Vector3(0.5f, -1f, 2f);
         if (t == typeof(Color)) return new Color(0.1f, 0.2f, 0.3f, 0.4f);
         if (t.IsEnum) return Enum.GetValues(t).Cast<object>().First(v => !v.Equals(current));
         if (t == typeof(Material)) return new Material("m", Color.Green);

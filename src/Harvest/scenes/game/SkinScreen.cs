@@ -161,6 +161,8 @@ public static class SkinScreen
         camera.LayerMask = RenderLayers.MaskOf(TurntableLayer);
         camera.Viewport = TurntableViewport;
         camera.IsMain = false;
+        // The fields' sun faces the field camera, which is behind the model as this camera sees it.
+        camera.LightDirection = new Vector3(0.45f, -0.6f, 1f);
         return obj;
     }
 

@@ -12,10 +12,15 @@ namespace Harvest.Tools.Dev;
 // kinds, so seven meshes). An orthographic camera tilted down at the row scrolls along z and now
 // and then zooms from size 45 to 30 and back (DevFarmCamera); everything moves by frame count, so
 // a run's frame N is the same picture every time. A HUD with labels sits on top.
+// dev-farm-scenery is the same with a hedge by the road that jumps ahead of the camera as it scrolls
+// (a Repeater, as the farm's scenery does): static meshes that change out of view, for the static
+// layer to mend its pictures.
 // ---------------------------------------------------------------------------------------------
 public static class DevFarmScene
 {
     public const string Name = "dev-farm";
+
+    public const string SceneryName = "dev-farm-scenery";
 
     public const int Plots = 20;
     public const int AnimalsPerPlot = 30;
@@ -27,7 +32,8 @@ public static class DevFarmScene
     private static readonly Color Leaves = new(0.22f, 0.5f, 0.25f);
     private static readonly Color Wheat = new(0.92f, 0.78f, 0.32f);
 
-    public static void Build()
+    /// <param name="hedge">Adds the repeating hedge (dev-farm-scenery).</param>
+    public static void Build(bool hedge = false)
     {
         // -- camera and light ----------------------------------------------------------------
         SunLight();
@@ -52,6 +58,7 @@ public static class DevFarmScene
         Piece(scenery, "Grass", new MeshBuilder().Box(new Vector3(35, -0.5f, rowEnd / 2 - 30), new Vector3(150, 1, rowEnd + 60), Grass));
         Piece(scenery, "Road", new MeshBuilder().Box(new Vector3(6, 0.05f, rowEnd / 2 - 30), new Vector3(8, 0.1f, rowEnd + 60), new Color(0.4f, 0.4f, 0.42f)));
         for (int i = 0; i < Plots; i++) Plot(scenery.Transform, i);
+        if (hedge) Hedge(scenery.Transform);
 
         // -- animals -------------------------------------------------------------------------
         var animals = AnimalMeshes();
@@ -89,6 +96,25 @@ public static class DevFarmScene
         r.Mesh = mesh.Build(name);
         r.Material = new Material(name, Color.White);
     }
+
+    /// <summary>
+    /// A hedge 20 units long beside the road, repeated every <see cref="HedgeTile"/> units along z.
+    /// With the camera at z, the view's ground reaches about z + 117 at size 45; the tile that jumps
+    /// lands near z + 150, out of view, and the one that leaves was behind the camera.
+    /// </summary>
+    private static void Hedge(Transform parent)
+    {
+        var hedge = new GameObject("Hedge", parent) { IsStatic = true };
+        hedge.Transform.LocalPosition = new Vector3(14, 0, 0);
+        var mesh = new MeshBuilder();
+        for (int k = 0; k < 5; k++) mesh.Box(new Vector3(0, 0.7f + k % 2 * 0.15f, -8 + k * 4), new Vector3(1.6f, 1.4f + k % 2 * 0.3f, 4.2f), Leaves);
+        var r = hedge.AddComponent<MeshRenderer>();
+        r.Mesh = mesh.Build("Hedge");
+        r.Material = new Material("Hedge", Color.White);
+        hedge.AddComponent<Harvest.Scenery.Repeater>().distance = HedgeTile;
+    }
+
+    public const float HedgeTile = 150f;
 
     /// <summary>One plot of about 1,500 triangles around (34, 0, 40·i + 30).</summary>
     private static void Plot(Transform parent, int i)
