@@ -33,7 +33,11 @@ public static class DesktopCommandLine
         Problem = ScreenshotProblem,
     };
 
-    private static readonly CommandLineOption Profile = new("--profile", "DIR", "Folder that holds the saved progress (default: the user's data folder).");
+    private static readonly CommandLineOption Profile = new("--profile", "DIR", "Folder that holds the saved progress (default: the user's data folder).")
+    {
+        // An empty name would mean the current folder to the file system: never a silent choice.
+        Problem = v => v.Trim().Length == 0 ? "--profile needs a folder's name, not an empty one." : null,
+    };
 
     private static readonly CommandLineOption Stats = new("--stats", null, "At exit, print start-up time, frame times, draw calls and allocations.");
 

@@ -57,6 +57,18 @@ public class CommandLineTests
         Assert.False(Directory.Exists(profile), "the game started: the profile folder was made");
     }
 
+    /// <summary>An empty folder name would quietly mean the folder the game was started in.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void AnEmptyProfileIsRefused(string profile)
+    {
+        var result = DesktopProcess.Run(new[] { "--headless", "--frames", "1", "--profile", profile });
+
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Equal("harvest: --profile needs a folder's name, not an empty one.", Assert.Single(result.ErrorLines));
+    }
+
     [Fact]
     public void VersionIsPrintedAndNothingStarts()
     {
