@@ -98,7 +98,7 @@ public static class FarmHud
             label = ScreenKit.Label(chip.Transform, new LabelOptions
             {
                 Name = name, Text = text, Position = new Vector2(right, 0f), FontSize = ChipFont, Align = TextAlign.Right,
-                Width = right - (left + 62f + CaptionRoom), Outline = false,
+                Width = right - (left + 62f + CaptionRoom), Outline = false, OneLine = true,
             });
         }
         else
@@ -106,11 +106,9 @@ public static class FarmHud
             label = ScreenKit.Label(chip.Transform, new LabelOptions
             {
                 Name = name, Text = text, Position = new Vector2(left + 62f, 0f), FontSize = ChipFont, Align = TextAlign.Left, Width = ChipSize.X - 76f, Outline = false,
+                OneLine = true,
             });
         }
-        var fit = label.GameObject.AddComponent<LabelFit>();
-        fit.text = label;
-        fit.fontSize = ChipFont;
         return label;
     }
 }
