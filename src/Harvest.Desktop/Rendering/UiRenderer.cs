@@ -17,10 +17,15 @@ public sealed class UiRenderer
 {
     private const float CornerRadius = 14f;
 
+    /// <summary>The side of the white disc picture that round widgets are drawn from.</summary>
+    private const int DiscSide = 256;
+
     private readonly TextRenderer _text;
     private int _screenHeight;
     private DrawCounter _counter = new();
     private SceneView _scene = null!;
+    private Texture2D _disc;
+    private bool _discLoaded;
 
     public UiRenderer(TextRenderer text) => _text = text;
 
@@ -76,15 +81,31 @@ public sealed class UiRenderer
                 Raylib.DrawRectangleRounded(rect, 2f * radius / MathF.Min(w, h), 8, color);
                 break;
             case ImageShape.Circle when MathF.Abs(w - h) < 0.5f:
-                // PERF: raylib picks the segments from the radius (segments 0): a coin's small discs
-                // take a handful, where an ellipse always takes 36. Dozens of coins fly at once.
-                Raylib.DrawCircleSector(new Vector2(rect.X + w * 0.5f, rect.Y + h * 0.5f), w * 0.5f, 0f, 360f, 0, color);
+                // PERF: one textured quad from a white disc picture, tinted. A fan of thin triangles
+                // per disc cost the software rasterizer over a millisecond a frame while twenty coins
+                // of five discs each flew to the counter.
+                Raylib.DrawTexturePro(Disc(), new Rectangle(0, 0, DiscSide, DiscSide), rect, Vector2.Zero, 0f, color);
                 break;
             case ImageShape.Circle:
                 Raylib.DrawEllipse((int)MathF.Round(rect.X + w * 0.5f), (int)MathF.Round(rect.Y + h * 0.5f), w * 0.5f, h * 0.5f, color);
                 break;
         }
         _counter.Shape();
+    }
+
+    /// <summary>The disc picture, made on first use (the window's GL context is current by then):
+    /// white inside the circle, clear outside, smoothed at its edge when scaled.</summary>
+    private Texture2D Disc()
+    {
+        if (_discLoaded) return _disc;
+        var picture = Raylib.GenImageColor(DiscSide, DiscSide, new Raylib_cs.Color(255, 255, 255, 0));
+        Raylib.ImageDrawCircle(ref picture, DiscSide / 2, DiscSide / 2, DiscSide / 2 - 1, new Raylib_cs.Color(255, 255, 255, 255));
+        _disc = Raylib.LoadTextureFromImage(picture);
+        Raylib.UnloadImage(picture);
+        Raylib.GenTextureMipmaps(ref _disc);
+        Raylib.SetTextureFilter(_disc, TextureFilter.Trilinear);
+        _discLoaded = true;
+        return _disc;
     }
 
     private static Harvest.Platform.Color FaceColor(Image image)
