@@ -58,7 +58,7 @@ public static partial class DesktopFrameTimes
     /// level that lets the camera reach the last plot.</summary>
     private static void FullFarm(string profile)
     {
-        using var store = Harvest.Platform.Storage.SqlitePrefsStore.Open(profile, new Harvest.Platform.RecordingLog());
+        using var store = Harvest.Engine.Storage.SqlitePrefsStore.Open(profile, new Harvest.Engine.RecordingLog());
         store.Set(Harvest.Progress.Keys.Lvl, 19);
         store.Set(Harvest.Progress.Keys.Stars, 40_000);
         for (int i = 0; i < 20; i++)

@@ -1,5 +1,6 @@
+using Harvest.Scenes;
 using BenchmarkDotNet.Attributes;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Progress;
 using Harvest.Tools;
 

@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Harvest.Platform;
+using Harvest.Engine;
 
 namespace Harvest.Bench;
 

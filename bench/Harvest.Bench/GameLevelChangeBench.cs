@@ -1,6 +1,7 @@
+using Harvest.Scenes;
 using BenchmarkDotNet.Attributes;
 using Harvest.Flow;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Progress;
 using Harvest.Scenes.Game;
 using Harvest.Tools;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Harvest.Platform;
+using Harvest.Engine;
 
 namespace Harvest.Bench;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Harvest.LevelGen;
-using Harvest.Platform;
+using Harvest.Engine;
 
 namespace Harvest.Bench;
 

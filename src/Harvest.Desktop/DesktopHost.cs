@@ -1,3 +1,4 @@
+using Harvest.Scenes;
 using System.Diagnostics;
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Overlay;
@@ -5,8 +6,8 @@ using Harvest.Desktop.Rendering;
 using Harvest.Desktop.RewardedVideos;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
-using Harvest.Platform;
-using Harvest.Platform.Storage;
+using Harvest.Engine;
+using Harvest.Engine.Storage;
 using Harvest.Tools;
 
 namespace Harvest.Desktop;

@@ -1,3 +1,4 @@
+using Harvest.Scenes;
 using Harvest.Desktop.Rendering;
 using Harvest.Scenes.Shared.Audio;
 using Harvest.Tools;

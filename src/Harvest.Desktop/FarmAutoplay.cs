@@ -1,5 +1,5 @@
 using Harvest.Farming;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Tools;
 
 namespace Harvest.Desktop;

@@ -6,7 +6,7 @@ using Harvest.Desktop.Overlay;
 using Harvest.Desktop.Rendering;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Services;
 using Harvest.Tools;
 using Raylib_cs;

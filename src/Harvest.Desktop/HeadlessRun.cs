@@ -1,7 +1,8 @@
+using Harvest.Scenes;
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Services;
-using Harvest.Platform;
-using Harvest.Platform.Storage;
+using Harvest.Engine;
+using Harvest.Engine.Storage;
 using Harvest.Tools;
 
 namespace Harvest.Desktop;

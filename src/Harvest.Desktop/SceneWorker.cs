@@ -2,7 +2,7 @@ using System.Diagnostics;
 using Harvest.Desktop.Audio;
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Services;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Tools;
 
 namespace Harvest.Desktop;
@@ -11,7 +11,7 @@ namespace Harvest.Desktop;
 /// The part of start-up that needs no window, run on workers while the main thread opens it. On
 /// one, the content files' check (begun at process start) is awaited, and a refusal of them ends
 /// the work (<see cref="ContentRefusal"/>) before the store is touched; else the saved store opens
-/// (refusals throw <see cref="Harvest.Platform.Storage.StoreRefusedException"/> and nothing more
+/// (refusals throw <see cref="Harvest.Engine.Storage.StoreRefusedException"/> and nothing more
 /// happens). On the other, meanwhile, the runtime is made with the game's services and the sound
 /// device opens (raylib's sound is apart from its window); then the first scene is built. The
 /// runtime is the workers' alone until the main thread has joined them.

@@ -1,5 +1,5 @@
-using Harvest.Platform;
-using Harvest.Platform.Storage;
+using Harvest.Engine;
+using Harvest.Engine.Storage;
 using Harvest.Progress;
 
 // Stands in for a game that saves every frame, for the crash test that kills it at random moments.

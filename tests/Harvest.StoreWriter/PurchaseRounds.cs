@@ -1,6 +1,6 @@
 using Harvest.Flow;
-using Harvest.Platform;
-using Harvest.Platform.Storage;
+using Harvest.Engine;
+using Harvest.Engine.Storage;
 using Harvest.Progress;
 using Harvest.Scenes.Game;
 using Harvest.Scenes.Shared;

@@ -1,4 +1,4 @@
-using Harvest.Platform;
+using Harvest.Engine;
 using Raylib_cs;
 
 namespace Harvest.Desktop.Audio;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Reflection;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Tools;
 
 namespace Harvest.Desktop.Cli;

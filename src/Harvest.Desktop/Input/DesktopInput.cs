@@ -1,6 +1,6 @@
 using System.Numerics;
 using Harvest.Desktop.Window;
-using Harvest.Platform;
+using Harvest.Engine;
 using Raylib_cs;
 
 namespace Harvest.Desktop.Input;

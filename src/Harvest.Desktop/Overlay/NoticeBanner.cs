@@ -1,6 +1,6 @@
 using Harvest.Desktop.Input;
-using Harvest.Platform;
-using Harvest.Platform.Storage;
+using Harvest.Engine;
+using Harvest.Engine.Storage;
 using Raylib_cs;
 
 namespace Harvest.Desktop.Overlay;

@@ -1,5 +1,5 @@
 using Harvest.Desktop.Rendering;
-using Harvest.Platform;
+using Harvest.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 

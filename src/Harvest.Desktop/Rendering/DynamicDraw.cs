@@ -1,5 +1,5 @@
 using System.Numerics;
-using GameMesh = Harvest.Platform.Mesh;
+using GameMesh = Harvest.Engine.Mesh;
 
 namespace Harvest.Desktop.Rendering;
 

@@ -1,7 +1,7 @@
 using Harvest.Desktop.Overlay;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
-using Harvest.Platform;
+using Harvest.Engine;
 
 namespace Harvest.Desktop.Rendering;
 

@@ -1,5 +1,5 @@
 using Raylib_cs;
-using GameMesh = Harvest.Platform.Mesh;
+using GameMesh = Harvest.Engine.Mesh;
 
 namespace Harvest.Desktop.Rendering;
 

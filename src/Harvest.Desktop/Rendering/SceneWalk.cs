@@ -1,5 +1,5 @@
 using System.Numerics;
-using Harvest.Platform;
+using Harvest.Engine;
 
 namespace Harvest.Desktop.Rendering;
 
@@ -67,7 +67,7 @@ public sealed class SceneWalk
                 case SpriteRenderer sr:
                     AddSprite(sr, world);
                     break;
-                case Harvest.Platform.Light light when !_lightFound:
+                case Harvest.Engine.Light light when !_lightFound:
                     _lightFound = true;
                     var forward = Vector3.TransformNormal(Vector3.UnitZ, world);
                     forward = forward.LengthSquared() > 1e-12f ? Vector3.Normalize(forward) : -Vector3.UnitY;
@@ -86,7 +86,7 @@ public sealed class SceneWalk
         for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, world, version);
     }
 
-    private void AddDynamic(Harvest.Platform.Mesh mesh, in Matrix4x4 world, Color tint, int layer)
+    private void AddDynamic(Harvest.Engine.Mesh mesh, in Matrix4x4 world, Color tint, int layer)
     {
         if (DynamicCount == _dynamic.Length) Array.Resize(ref _dynamic, _dynamic.Length * 2);
         ref var d = ref _dynamic[DynamicCount++];

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Harvest.Platform;
+using Harvest.Engine;
 using Raylib_cs;
-using Color = Harvest.Platform.Color;
-using GameMesh = Harvest.Platform.Mesh;
+using Color = Harvest.Engine.Color;
+using GameMesh = Harvest.Engine.Mesh;
 using RlMesh = Raylib_cs.Mesh;
 
 namespace Harvest.Desktop.Rendering;

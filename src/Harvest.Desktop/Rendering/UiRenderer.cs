@@ -1,7 +1,7 @@
 using System.Numerics;
-using Harvest.Platform;
+using Harvest.Engine;
 using Raylib_cs;
-using Image = Harvest.Platform.Image;
+using Image = Harvest.Engine.Image;
 
 namespace Harvest.Desktop.Rendering;
 
@@ -108,13 +108,13 @@ public sealed class UiRenderer
         return _disc;
     }
 
-    private static Harvest.Platform.Color FaceColor(Image image)
+    private static Harvest.Engine.Color FaceColor(Image image)
     {
         var button = image.GameObject.GetComponent<Button>();
         if (button == null || !button.Interactable) return image.Color;
         var c = image.Color;
-        if (button.Pressed) return new Harvest.Platform.Color(c.r * 0.75f, c.g * 0.75f, c.b * 0.75f, c.a);
-        if (button.Hovered) return Harvest.Platform.Color.Lerp(c, Harvest.Platform.Color.White.WithAlpha(c.a), 0.22f);
+        if (button.Pressed) return new Harvest.Engine.Color(c.r * 0.75f, c.g * 0.75f, c.b * 0.75f, c.a);
+        if (button.Hovered) return Harvest.Engine.Color.Lerp(c, Harvest.Engine.Color.White.WithAlpha(c.a), 0.22f);
         return c;
     }
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Harvest.Desktop.Input;
 using Harvest.Desktop.Overlay;
-using Harvest.Platform;
+using Harvest.Engine;
 using Raylib_cs;
 using static Harvest.Desktop.Overlay.OverlayPainter;
 

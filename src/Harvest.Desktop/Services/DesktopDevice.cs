@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Harvest.Desktop.Rendering;
-using Harvest.Platform;
+using Harvest.Engine;
 
 namespace Harvest.Desktop.Services;
 

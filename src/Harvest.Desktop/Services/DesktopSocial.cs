@@ -2,8 +2,8 @@ using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
-using Harvest.Platform;
-using Harvest.Platform.Storage;
+using Harvest.Engine;
+using Harvest.Engine.Storage;
 
 namespace Harvest.Desktop.Services;
 

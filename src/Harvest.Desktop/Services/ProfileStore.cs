@@ -1,6 +1,6 @@
 using Harvest.Desktop.Cli;
-using Harvest.Platform;
-using Harvest.Platform.Storage;
+using Harvest.Engine;
+using Harvest.Engine.Storage;
 
 namespace Harvest.Desktop.Services;
 

@@ -1,6 +1,6 @@
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Rendering;
-using Harvest.Platform;
+using Harvest.Engine;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 

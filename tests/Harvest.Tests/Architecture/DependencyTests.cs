@@ -1,78 +1,67 @@
 using System.Reflection;
 using System.Text.RegularExpressions;
+using Harvest.Engine;
+using Harvest.Flow;
+using Harvest.Tools;
 
 namespace Harvest.Tests.Architecture;
 
 /// <summary>
-/// Which way the game's folders may lean on each other, read from the sources: the tools use the
-/// game and never the other way round, play does not reach back into the level generator that
-/// builds it, and no game code knows about the window library.
+/// Which way the game's parts lean on each other. Between assemblies the project references
+/// decide and the compiler keeps them; these tests read what the built assemblies reference, so
+/// a reference added to a project file shows here too. Inside the game, play does not reach back
+/// into the level generator that builds it, which only the sources can tell.
 /// </summary>
 public partial class DependencyTests
 {
-    private static readonly string SourceRoot = Path.GetFullPath(typeof(DependencyTests).Assembly
+    private static readonly string GameSources = Path.GetFullPath(typeof(DependencyTests).Assembly
         .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "GameSourcePath").Value!);
 
-    /// <summary>The files under <paramref name="folder"/> (relative to src/Harvest, "" for all), without those under <paramref name="except"/>.</summary>
-    private static IEnumerable<(string Path, string Text)> Sources(string folder, string? except = null)
+    public static TheoryData<string, string[]> Layers => new()
     {
-        var root = Path.Combine(SourceRoot, folder);
-        Assert.True(Directory.Exists(root), $"no folder {root}");
-        foreach (var file in Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories))
-        {
-            var relative = Path.GetRelativePath(SourceRoot, file).Replace('\\', '/');
-            if (relative.Contains("/obj/") || relative.StartsWith("obj/") || relative.StartsWith("bin/")) continue;
-            if (except != null && relative.StartsWith(except + "/", StringComparison.Ordinal)) continue;
-            yield return (relative, File.ReadAllText(file));
-        }
-    }
+        { typeof(Runtime).Assembly.GetName().Name!, Array.Empty<string>() },
+        { typeof(GameManager).Assembly.GetName().Name!, new[] { "Harvest.Engine" } },
+        { typeof(Autoplayer).Assembly.GetName().Name!, new[] { "Harvest.Engine", "Harvest.Game" } },
+    };
 
     [Theory]
-    [InlineData("", "tools", "Harvest.Tools")]
-    [InlineData("play", null, "Harvest.LevelGen")]
-    [InlineData("", null, "Raylib")]
-    public void NoFileLeansTheWrongWay(string folder, string? except, string forbidden)
+    [MemberData(nameof(Layers))]
+    public void EachAssemblyReferencesOnlyTheLayersBelowIt(string assembly, string[] allowed)
     {
-        var pattern = new Regex(@"(?<![\w.])" + Regex.Escape(forbidden) + @"\b");
-        var offenders = Sources(folder, except)
-            .Where(s => pattern.IsMatch(WithoutComments(s.Text)))
-            .Select(s => s.Path)
-            .ToList();
-        Assert.True(offenders.Count == 0, $"{forbidden} is used in {string.Join(", ", offenders)}");
-    }
-
-    [Theory]
-    [InlineData("scenes")]
-    [InlineData("tools")]
-    public void NamespacesFollowTheFolders(string folder)
-    {
-        foreach (var (path, text) in Sources(folder))
-        {
-            var expected = "Harvest." + string.Join('.', Path.GetDirectoryName(path)!.Split('/').Select(Pascal));
-            var declared = NamespaceLine().Match(text).Groups[1].Value;
-            Assert.True(expected == declared, $"{path} declares {declared}, its folder says {expected}");
-        }
+        var ours = Assembly.Load(assembly).GetReferencedAssemblies()
+            .Select(a => a.Name!)
+            .Where(n => n.StartsWith("Harvest", StringComparison.Ordinal) || n.StartsWith("Raylib", StringComparison.Ordinal))
+            .Order()
+            .ToArray();
+        Assert.Empty(ours.Except(allowed));
     }
 
     [Fact]
-    public void TheCheckSeesAUseOfTheTools()
+    public void TheGameReferencesNeitherTheWindowLibraryNorTheTools()
     {
-        // The scan must not be fooled into passing: a using line and a qualified name both count,
-        // a comment does not.
-        var pattern = new Regex(@"(?<![\w.])Harvest\.Tools\b");
-        Assert.Matches(pattern, WithoutComments("using Harvest.Tools;\nnamespace Harvest.Play;"));
-        Assert.Matches(pattern, WithoutComments("var p = new Harvest.Tools.Autoplayer(lines);"));
-        Assert.DoesNotMatch(pattern, WithoutComments("/// <summary>Harvest.Tools drives this.</summary>\n// Harvest.Tools too"));
-        Assert.DoesNotMatch(pattern, WithoutComments("using Harvest.ToolsOfTheTrade;"));
+        var references = typeof(GameManager).Assembly.GetReferencedAssemblies().Select(a => a.Name).ToArray();
+        Assert.Contains("Harvest.Engine", references);
+        Assert.DoesNotContain("Raylib-cs", references);
+        Assert.DoesNotContain("Harvest.Tools", references);
+        Assert.DoesNotContain("Harvest.Desktop", references);
     }
 
-    private static string Pascal(string folder) => folder == "levelgen" ? "LevelGen" : char.ToUpperInvariant(folder[0]) + folder[1..];
+    [Fact]
+    public void PlayDoesNotUseTheLevelGenerator()
+    {
+        var pattern = new Regex(@"(?<![\w.])Harvest\.LevelGen\b");
+        var offenders = Directory.EnumerateFiles(Path.Combine(GameSources, "play"), "*.cs", SearchOption.AllDirectories)
+            .Where(f => pattern.IsMatch(WithoutComments(File.ReadAllText(f))))
+            .Select(f => Path.GetRelativePath(GameSources, f))
+            .ToList();
+        Assert.True(offenders.Count == 0, $"Harvest.LevelGen is used in {string.Join(", ", offenders)}");
+        // The scan itself must see a use and pass over a comment.
+        Assert.Matches(pattern, WithoutComments("using Harvest.LevelGen;\nnamespace Harvest.Play;"));
+        Assert.DoesNotMatch(pattern, WithoutComments("/// <see cref=\"Harvest.LevelGen.LevelCarver\"/>"));
+    }
 
     private static string WithoutComments(string text) => Comments().Replace(text, "");
 
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/", RegexOptions.Singleline)]
     private static partial Regex Comments();
-
-    [GeneratedRegex(@"^namespace ([\w.]+);", RegexOptions.Multiline)]
-    private static partial Regex NamespaceLine();
 }

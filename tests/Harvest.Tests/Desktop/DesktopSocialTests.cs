@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 using Harvest.Desktop.Services;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Tests.Storage;
 using Harvest.Tests.Support;
 

@@ -1,4 +1,4 @@
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Progress;
 using Harvest.Scenes.Game;
 using Harvest.Scenes.Shared.Models;

@@ -1,5 +1,5 @@
 using Harvest.Desktop.Rendering;
-using Harvest.Platform;
+using Harvest.Engine;
 
 namespace Harvest.Tests.Desktop;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Harvest.Farming;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Progress;
 
 namespace Harvest.Tests.Farming;

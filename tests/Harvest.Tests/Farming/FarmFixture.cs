@@ -1,6 +1,7 @@
+using Harvest.Scenes;
 using System.Numerics;
 using Harvest.Farming;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Scenes.Farm;
 using Harvest.Services;
 using Harvest.Tests.Support;
@@ -33,7 +34,7 @@ public sealed class FarmFixture : IDisposable
 
     public FarmsManager Manager => Runtime.FindComponent<FarmsManager>() ?? throw new InvalidOperationException("No farm controller.");
 
-    public Camera Camera => Harvest.Platform.Camera.Main ?? throw new InvalidOperationException("No main camera.");
+    public Camera Camera => Harvest.Engine.Camera.Main ?? throw new InvalidOperationException("No main camera.");
 
     public Plot Plot(int i) => Manager.plots[i];
 

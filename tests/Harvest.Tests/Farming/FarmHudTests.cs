@@ -1,7 +1,7 @@
 using System.Globalization;
 using Harvest.Desktop.Rendering;
 using Harvest.Farming;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Progress;
 
 namespace Harvest.Tests.Farming;

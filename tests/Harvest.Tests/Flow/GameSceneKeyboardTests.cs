@@ -1,6 +1,6 @@
 using System.Numerics;
 using Harvest.Flow;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Services;
 using Harvest.Tests.Support;
 using static Harvest.Tests.Support.GameSceneFixture;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Harvest.Flow;
 using Harvest.LevelGen;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Play;
 using Harvest.Progress;
 using Harvest.Tests.Support;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Harvest.Flow;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Progress;
 using Harvest.Tests.Support;
 using static Harvest.Tests.Support.GameSceneFixture;
@@ -211,7 +211,7 @@ public class RewardSequenceTests
         foreach (var (w, h) in new[] { (540, 960), (1080, 1920), (270, 480) })
         {
             using var game = new TestGame(width: w, height: h);
-            Harvest.Tools.SceneCatalogue.Register(game.Runtime, new Harvest.Tools.GameOptions());
+            Harvest.Tools.SceneCatalogue.Register(game.Runtime, new Harvest.Scenes.GameOptions());
             game.Prefs.Set(Keys.Level, 3);
             game.Runtime.LoadSceneNow("game");
             game.Step();

@@ -1,5 +1,5 @@
 using Harvest.LevelGen;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Tests.Support;
 
 namespace Harvest.Tests.LevelGen;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Reflection;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Platform;

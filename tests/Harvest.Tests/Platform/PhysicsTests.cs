@@ -1,5 +1,5 @@
 using System.Numerics;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Platform;

@@ -1,4 +1,4 @@
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Platform;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Play;
 using Harvest.Tests.Support;
 

@@ -1,6 +1,7 @@
+using Harvest.Scenes;
 using System.Numerics;
 using Harvest.LevelGen;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Play;
 using Harvest.Scenes.Game;
 using Harvest.Tests.Support;

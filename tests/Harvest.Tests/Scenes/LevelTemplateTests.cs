@@ -1,6 +1,6 @@
 using System.Numerics;
 using Harvest.LevelGen;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Play;
 using Harvest.Scenery;
 using Harvest.Scenes.Shared.Models;

@@ -1,4 +1,4 @@
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Services;
 using Harvest.Tests.Support;
 

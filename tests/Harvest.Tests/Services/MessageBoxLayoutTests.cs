@@ -1,5 +1,5 @@
 using Harvest.Flow;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Kit;
 using Harvest.Services;

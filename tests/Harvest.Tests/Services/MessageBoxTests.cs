@@ -1,4 +1,4 @@
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Scenes.Shared;
 using Harvest.Services;
 using Harvest.Tests.Support;

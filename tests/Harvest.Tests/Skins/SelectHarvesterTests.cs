@@ -1,5 +1,5 @@
 using Harvest.Flow;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Progress;
 using Harvest.Scenes.Game;
 using Harvest.Scenes.Shared;

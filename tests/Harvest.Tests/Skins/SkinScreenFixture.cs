@@ -1,6 +1,6 @@
 using System.Numerics;
 using Harvest.Flow;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Progress;
 using Harvest.Scenes.Game;
 using Harvest.Scenes.Shared;

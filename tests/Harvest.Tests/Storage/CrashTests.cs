@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
-using Harvest.Platform.Storage;
+using Harvest.Engine.Storage;
 using Harvest.Progress;
 
 namespace Harvest.Tests.Storage;

@@ -1,4 +1,4 @@
-using Harvest.Platform.Storage;
+using Harvest.Engine.Storage;
 using Harvest.Progress;
 using Microsoft.Data.Sqlite;
 

@@ -1,5 +1,5 @@
-using Harvest.Platform;
-using Harvest.Platform.Storage;
+using Harvest.Engine;
+using Harvest.Engine.Storage;
 
 namespace Harvest.Tests.Storage;
 

@@ -1,5 +1,5 @@
 using System.Runtime.InteropServices;
-using Harvest.Platform.Storage;
+using Harvest.Engine.Storage;
 using Harvest.Progress;
 
 namespace Harvest.Tests.Storage;

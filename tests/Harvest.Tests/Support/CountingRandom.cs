@@ -1,5 +1,5 @@
 using System.Numerics;
-using Harvest.Platform;
+using Harvest.Engine;
 
 namespace Harvest.Tests.Support;
 

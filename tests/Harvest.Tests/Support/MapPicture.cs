@@ -1,5 +1,5 @@
 using Harvest.LevelGen;
-using Harvest.Platform;
+using Harvest.Engine;
 
 namespace Harvest.Tests.Support;
 

@@ -1,4 +1,4 @@
-using Harvest.Platform;
+using Harvest.Engine;
 
 namespace Harvest.Tests.Support;
 

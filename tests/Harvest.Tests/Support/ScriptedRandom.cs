@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Harvest.Platform;
+using Harvest.Engine;
 
 namespace Harvest.Tests.Support;
 

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Harvest.LevelGen;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Play;
 using Harvest.Tests.Support;
 using Harvest.Tools;

@@ -1,4 +1,4 @@
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Play;
 using Harvest.Tests.Support;
 using Harvest.Tools;

@@ -1,6 +1,6 @@
 using Harvest.Flow;
 using Harvest.LevelGen;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Progress;
 using Harvest.Scenes.Game;
 using Harvest.Services;

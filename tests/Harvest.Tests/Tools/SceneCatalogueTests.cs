@@ -1,4 +1,5 @@
-using Harvest.Platform;
+using Harvest.Scenes;
+using Harvest.Engine;
 using Harvest.Tests.Support;
 using Harvest.Tools;
 using Harvest.Tools.Dev;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Scenes.Shared.Kit;
 using Harvest.Tests.Support;
 

@@ -1,4 +1,4 @@
-using Harvest.Platform;
+using Harvest.Engine;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Tests.Scenes.Kit;

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Harvest.Engine;
+
+/// <summary>
+/// Immutable low-poly geometry: a list of triangles (every three vertices make one), each vertex
+/// with a position, a normal and a colour. Flat shaded: the three vertices of a triangle share
+/// its normal. A triangle (a, b, c) faces the side that cross(b − a, c − a) points to.
+/// The desktop uploads each mesh once and draws it with per-object matrices.
+/// </summary>
+public sealed class Mesh
+{
+    private static int _nextId;
+
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors)
+    {
+        if (positions.Length % 3 != 0) throw new ArgumentException("A mesh is made of whole triangles.", nameof(positions));
+        if (normals.Length != positions.Length || colors.Length != positions.Length)
+            throw new ArgumentException("Every vertex needs a position, a normal and a colour.");
+        Name = name;
+        Positions = positions;
+        Normals = normals;
+        Colors = colors;
+        Id = Interlocked.Increment(ref _nextId);
+        if (positions.Length > 0)
+        {
+            var min = positions[0];
+            var max = positions[0];
+            foreach (var p in positions)
+            {
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+            BoundsMin = min;
+            BoundsMax = max;
+        }
+    }
+
+    /// <summary>Unique per mesh: hosts key their uploaded copies by it.</summary>
+    public int Id { get; }
+
+    public string Name { get; }
+
+    public Vector3[] Positions { get; }
+
+    public Vector3[] Normals { get; }
+
+    public Color[] Colors { get; }
+
+    public int VertexCount => Positions.Length;
+
+    public int TriangleCount => Positions.Length / 3;
+
+    public Vector3 BoundsMin { get; }
+
+    public Vector3 BoundsMax { get; }
+
+    public override string ToString() => $"Mesh '{Name}' ({TriangleCount} triangles)";
+}

@@ -1,0 +1,6 @@
+namespace Harvest.Engine;
+
+public interface ILogSink
+{
+    void Write(string line);
+}

@@ -1,0 +1,4 @@
+namespace Harvest.Engine;
+
+/// <summary>How a rewarded video ended.</summary>
+public enum ShowResult { Finished, Skipped, Failed }

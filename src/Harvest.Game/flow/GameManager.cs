@@ -1,0 +1,552 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Harvest.LevelGen;
+using Harvest.Engine;
+using Harvest.Play;
+using Harvest.Progress;
+using Harvest.Scenes.Shared.Kit;
+using Harvest.Services;
+using Harvest.Skins;
+
+namespace Harvest.Flow;
+
+/// <summary>
+/// The harvesting scene's controller. It chooses the level to play from the catalogue
+/// (<see cref="levels"/>) and has it built, arms its field, switches the HUD between the menu and
+/// play, runs the HUD every frame, handles the HUD's buttons, pays out a finished level with flying
+/// coins and moves on to the next one. It publishes itself in <see cref="instance"/> and is the only
+/// way into the rewarded videos, for this scene and for the skin screen.
+/// </summary>
+/// <remarks>
+/// <para>Awake publishes <see cref="instance"/>. Start (just before the first frame, so the scene's
+/// message box and panels have woken) is the start-up: hide <see cref="select"/> while fewer than two
+/// levels are done; hide <see cref="handFarm"/> unless exactly one is done and the farm was never
+/// visited; show <see cref="handHarvest"/> only with one level done and the farm left by its back
+/// button; <see cref="LoadNextLevel"/>; hide restart, skip, both claim buttons, the reward panel and
+/// the settings panel; attach the buttons' handlers (settings, skip, farm, select, harvest,
+/// restart); start the advertising service and then the social one (<see cref="FBInit"/>).</para>
+/// <para>Update, in this order: the review prompt (once, while the saved "level" is 2); a held
+/// pointer keeps the tutorial overlay away for 2 s (not on the very first level), and so does a dead
+/// end, where a swipe would not help (<see cref="TutorialGivesWay"/>); while playing, the
+/// overlay fades in once its timer runs out and skip shows after more than 15 s; otherwise skip and
+/// the overlay are hidden and the farm hint shows after the first level; then the gold label; last,
+/// outside the menu (the blocker hidden) Escape is taken, so it quits the game only from the menu.</para>
+/// <para>The end of a level (<see cref="LevelFinished"/>): the "powerup" cue, the analytics event,
+/// the claim buttons with this level's handlers, and the count-up
+/// (<see cref="LevelFinishSequience"/>, one number per fixed step). A claim starts
+/// <see cref="ClaimCoins"/>: one coin leaves per fixed step, each adds 1 to "gold" when it lands, and
+/// <see cref="NextLevel"/> comes on the first fixed step at which "gold" has risen by the whole amount.</para>
+/// <para>Mended: a level number that no entry covers, or an entry with nothing to build, keeps the
+/// menu without <see cref="harvest"/>, is logged once and told to the player. Saved "level" values
+/// below 0 play level 1 and values at the top of the range stay there; seeds past the lists are
+/// worked out in 64 bits and folded into 0 … int.MaxValue. Quitting while coins fly credits the coins
+/// still to land and counts the level as done, the keys the finished payout would have written.</para>
+/// </remarks>
+public sealed class GameManager : Behaviour
+{
+    /// <summary>The one placement the game shows.</summary>
+    public const string RewardedVideo = "rewardedVideo";
+
+    public const string ReviewPrompt = "Do you like the game? Please rate it with 5 stars!";
+
+    public const string LevelAchieved = "fb_mobile_level_achieved";
+
+    /// <summary>The line count of every generated level.</summary>
+    public const int MaxLines = 200;
+
+    /// <summary>Play time after which the skip button shows (strictly more than this).</summary>
+    public const float SkipAfter = 15f;
+
+    /// <summary>How long a touch keeps the tutorial overlay away.</summary>
+    public const float TutorialDelay = 2f;
+
+    /// <summary>How long the win effect's copy lives.</summary>
+    public const float WinFxSeconds = 5f;
+
+    /// <summary>Where the coins fly, as shares of the main camera's pixel size.</summary>
+    public const float CoinTargetShare = 0.95f;
+
+    /// <summary>Coins made before the first payout: more than can be in the air at once.</summary>
+    public const int CoinPoolSize = 80;
+
+    /// <summary>The scene's controller, set when the scene starts.</summary>
+    public static GameManager? instance;
+
+    /// <summary>The level catalogue, searched in list order.</summary>
+    public List<Level> levels = new();
+
+    public Button? farm;
+    public Button? harvest;
+    public Button? skip;
+    public Button? claim;
+    public Button? select;
+    public Button? settings;
+    public Button? claimX2;
+    public Button? restart;
+
+    /// <summary>The gold balance.</summary>
+    public NumberLabel? gold;
+
+    /// <summary>"Level " and the level number.</summary>
+    public NumberLabel? level;
+
+    /// <summary>The coin count on the reward panel.</summary>
+    public NumberLabel? goldWinCount;
+
+    /// <summary>Shown in the menu between levels, hidden during play.</summary>
+    public GameObject? blocker;
+
+    /// <summary>Holds the <see cref="level"/> label; the skin screen hides it.</summary>
+    public GameObject? levelNumber;
+
+    public GameObject? logo;
+
+    /// <summary>The reward panel.</summary>
+    public GameObject? goldWin;
+
+    /// <summary>The win effect, copied at the end of a level.</summary>
+    public GameObject? winFx;
+
+    /// <summary>The coin image that the flying coins copy and start from.</summary>
+    public GameObject? coin;
+
+    public GameObject? handFarm;
+    public GameObject? handHarvest;
+
+    /// <summary>The HUD canvas, parent of the flying coins.</summary>
+    public Canvas? gameCanvas;
+
+    /// <summary>The tutorial overlay shown during play.</summary>
+    public UiGroup? tutorial;
+
+    /// <summary>The skin screen; while it is not in the scene the select button does nothing.</summary>
+    public SelectHarvester? selectHarvester;
+
+    /// <summary>The settings panel.</summary>
+    public Options? options;
+
+    /// <summary>The identifier the advertising service knows the game by (content/game.json).</summary>
+    public string gameId = "";
+
+    /// <summary>The game's store page, opened by the review prompt (content/game.json).</summary>
+    public string storePage = "";
+
+    /// <summary>The play field of the level that is loaded; empty when no level could be built.</summary>
+    public Field? activeField;
+
+    /// <summary>Seconds since play on the current level started.</summary>
+    public float timePlayed;
+
+    /// <summary>Seconds left before the tutorial overlay starts to fade in.</summary>
+    public float tutorialTime;
+
+    private readonly Action<int> _levelFinished;
+    private readonly Action _openStorePage;
+    private readonly Action _quitting;
+    private readonly Action _closeSkinScreen;
+    private CoinPool? _coins;
+    private bool _paying;
+    private int _payoutGold;
+    private int _missingLogged;
+
+    public GameManager()
+    {
+        // PERF: the callbacks the field, the message box and the runtime get are made once.
+        _levelFinished = LevelFinished;
+        _openStorePage = OpenStorePage;
+        _quitting = OnQuitting;
+        _closeSkinScreen = CloseSkinScreen;
+    }
+
+    /// <summary>The level number of saved "level" <paramref name="saved"/>: saved + 1, at least 1
+    /// and never past the largest integer.</summary>
+    public static int LevelNumberOf(int saved) => (int)Math.Clamp((long)saved + 1, 1, int.MaxValue);
+
+    /// <summary>Saved "level" after one more level is done: at least 1, and it stays at the largest integer.</summary>
+    public static int NextSaved(int saved) => saved < 0 ? 1 : saved == int.MaxValue ? saved : saved + 1;
+
+    /// <summary>Whether coins of a payout are still to land.</summary>
+    public bool Paying => _paying;
+
+    /// <summary>The flying coins (null before start-up).</summary>
+    public CoinPool? Coins => _coins;
+
+    protected internal override void Awake() => instance = this;
+
+    protected internal override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+        Runtime.Current.Quitting -= _quitting;
+    }
+
+    protected internal override void Start()
+    {
+        int saved = Prefs.GetInt(Keys.Level);
+        if (saved <= 1) Hide(select);
+        if (saved != 1 || Prefs.GetInt(Keys.FarmVisited) == 1) Hide(handFarm);
+        Switch(handHarvest, saved == 1 && Prefs.GetInt(Keys.FarmBack) == 1);
+        instance = this;
+        if (coin != null && gameCanvas != null)
+        {
+            _coins = new CoinPool(coin, gameCanvas.Transform);
+            _coins.Warm(CoinPoolSize);
+        }
+        LoadNextLevel();
+        Hide(restart);
+        Hide(skip);
+        Hide(claimX2);
+        Hide(claim);
+        Hide(goldWin);
+        if (options != null) options.GameObject.SetActive(false);
+
+        settings?.AddListener(() => options?.GameObject.SetActive(true));
+        skip?.AddListener(Skip);
+        farm?.AddListener(OpenFarm);
+        select?.AddListener(OpenSkinScreen);
+        harvest?.AddListener(StartPlay);
+        restart?.AddListener(() =>
+        {
+            LoadNextLevel();
+            StartPlay();
+        });
+
+        Ads.Initialize(gameId, false);
+        FBInit();
+        Runtime.Current.Quitting += _quitting;
+    }
+
+    /// <summary>Chooses and builds the level of the saved "level" and sets <see cref="activeField"/>;
+    /// level 1 starts by itself with the logo left on screen.</summary>
+    public void LoadNextLevel()
+    {
+        activeField = null;
+        var previous = GameObject.Find(LevelGenerator.RootName);
+        if (previous != null) Destroy(previous);
+        foreach (var entry in levels)
+        {
+            entry.levelGenerator?.GameObject.SetActive(false);
+            entry.pregeneratedLevel?.SetActive(false);
+        }
+
+        int number = LevelNumberOf(Prefs.GetInt(Keys.Level));
+        level?.Show(number);
+        var found = Find(number);
+        int adjusted = number;
+        if (found?.levelGenerator is { } generator)
+        {
+            adjusted = found.Adjust(number);
+            generator.seed = found.SeedFor(adjusted);
+            generator.maxLines = MaxLines;
+            activeField = generator.GenerateLevel();
+        }
+        else if (found?.pregeneratedLevel is { } handBuilt)
+        {
+            // A copy, so that a restart starts from the level as it was built.
+            var copy = Instantiate(handBuilt);
+            copy.Name = LevelGenerator.RootName;
+            copy.SetActive(true);
+            activeField = copy.GetComponent<Field>();
+        }
+
+        if (activeField == null)
+        {
+            LevelMissing(number);
+            return;
+        }
+        if (adjusted == 1)
+        {
+            StartPlay();
+            Show(logo);
+        }
+    }
+
+    /// <summary>Arms the level's field and switches the HUD to play.</summary>
+    public void StartPlay()
+    {
+        timePlayed = 0f;
+        Hide(handHarvest);
+        if (activeField == null) return;
+        activeField.StartPlay(_levelFinished);
+        if ((long)Prefs.GetInt(Keys.Level) + 1 > 2) Show(restart);
+        Hide(settings);
+        Hide(harvest);
+        Hide(logo);
+        Hide(farm);
+        Hide(blocker);
+        Hide(select);
+        // The farm hint points at a button that play hides; the menu shows it again.
+        Hide(handFarm);
+    }
+
+    /// <summary>Counts the level as done and loads the next one, back in the menu.</summary>
+    public void NextLevel()
+    {
+        if (tutorial != null) tutorial.Alpha = 0f;
+        timePlayed = 0f;
+        _paying = false;
+        Hide(claimX2);
+        Hide(claim);
+        Hide(goldWin);
+        Show(settings);
+        Hide(restart);
+        Hide(skip);
+        Show(harvest);
+        Show(logo);
+        Show(farm);
+        Show(blocker);
+        int saved = NextSaved(Prefs.GetInt(Keys.Level));
+        Prefs.SetInt(Keys.Level, saved);
+        if (saved >= 2) Show(select);
+        tutorialTime = TutorialDelay;
+        LoadNextLevel();
+    }
+
+    /// <summary>The level in play is in a dead end: the play help's notice takes the place where the
+    /// tutorial overlay's "Swipe to harvest" would fade in, and swiping is not the way out.</summary>
+    private bool TutorialGivesWay() => activeField != null && activeField.IsDeadEnd;
+
+    protected internal override void Update()
+    {
+        int saved = Prefs.GetInt(Keys.Level);
+        if (saved == 2 && Prefs.GetInt(Keys.AppRated) != 1)
+        {
+            Log.Write("Request review");
+            Prefs.SetInt(Keys.AppRated, 1);
+            MessageBox.wnd?.Show(ReviewPrompt, _openStorePage);
+        }
+
+        if (Input.PointerHeld && saved != 0) tutorialTime = TutorialDelay;
+        if (TutorialGivesWay()) tutorialTime = TutorialDelay;
+
+        float dt = Time.DeltaTime;
+        if (activeField != null && activeField.canPlay)
+        {
+            if (tutorial != null)
+            {
+                tutorial.GameObject.SetActive(true);
+                tutorialTime -= dt;
+                tutorial.Alpha = tutorialTime > 0f ? 0f : Math.Min(tutorial.Alpha + dt, 1f);
+            }
+            else tutorialTime -= dt;
+            timePlayed += dt;
+            if (timePlayed > SkipAfter) Show(skip);
+        }
+        else
+        {
+            Hide(skip);
+            if (tutorial != null) tutorial.GameObject.SetActive(false);
+            if (saved == 1 && Prefs.GetInt(Keys.FarmVisited) != 1) Show(handFarm);
+        }
+
+        gold?.Show(Prefs.GetInt(Keys.Gold));
+
+        // Escape quits only from the menu; in play and on the reward panel it does nothing. An open
+        // dialog has taken it already, for its close button.
+        if (blocker != null && !blocker.ActiveInHierarchy) Input.TakeKey(KeyNames.Escape);
+    }
+
+    /// <summary>Whether a rewarded video is ready for <paramref name="placement"/>.</summary>
+    public bool IsAdReady(string placement) => Ads.IsReady(placement);
+
+    /// <summary>Shows the video of <paramref name="placement"/> without checking readiness (callers
+    /// ask <see cref="IsAdReady"/> first). <paramref name="adEvent"/> gets true only for a video
+    /// watched to the end, false when it was skipped or failed; "Ad complete" is logged before it
+    /// runs. Without <paramref name="adEvent"/> the result is ignored.</summary>
+    public void ShowAd(string placement, Action<bool>? adEvent = null)
+    {
+        Ads.Show(placement, result =>
+        {
+            if (adEvent == null) return;
+            Log.Write("Ad complete");
+            adEvent(result == ShowResult.Finished);
+        });
+    }
+
+    /// <summary>Starts the social network's service, then tells it the app is active.</summary>
+    public void FBInit()
+    {
+        Log.Write("Social: starting");
+        if (Social.IsInitialized)
+        {
+            Social.ActivateApp();
+            return;
+        }
+        Social.Init(() =>
+        {
+            Log.Write("Social: started");
+            Social.ActivateApp();
+        });
+    }
+
+    /// <summary>The field's completion callback: the cue, the analytics event, this level's claim
+    /// handlers and the count-up of <paramref name="collected"/> coins.</summary>
+    public void LevelFinished(int collected)
+    {
+        AudioManager.Sfx("powerup");
+        int saved = Prefs.GetInt(Keys.Level);
+        Social.LogAppEvent(LevelAchieved, saved, new Dictionary<string, object> { ["level"] = saved });
+        Switch(claimX2, IsAdReady(RewardedVideo));
+        var handlers = new LevelClaim(this, collected);
+        if (claimX2 != null)
+        {
+            claimX2.RemoveAllListeners();
+            claimX2.AddListener(handlers.ClaimX2);
+        }
+        if (claim != null)
+        {
+            claim.RemoveAllListeners();
+            claim.AddListener(handlers.Claim);
+        }
+        // PERF: the count-up and the payout run through these numbers one per fixed step.
+        goldWinCount?.Prepare(0, collected);
+        StartRoutine(LevelFinishSequience(collected));
+    }
+
+    /// <summary>The count-up: the reward panel with the claim button and a win effect for 5 s, and
+    /// the coin label counting 1, 2, … <paramref name="collected"/>, one number per fixed step.</summary>
+    public IEnumerator LevelFinishSequience(int collected)
+    {
+        Show(claim);
+        Show(goldWin);
+        if (winFx != null) Destroy(Instantiate(winFx), WinFxSeconds);
+        for (int c = 1; c <= collected; c++)
+        {
+            goldWinCount?.Show(c);
+            yield return Wait.FixedStep;
+        }
+    }
+
+    /// <summary>The payout: one coin per fixed step to the gold counter, the "coin" cue whenever the
+    /// coins left are a multiple of 3, then <see cref="NextLevel"/> once every coin has landed.</summary>
+    public IEnumerator ClaimCoins(int collected)
+    {
+        int coins = collected;
+        // Worked out in 64 bits: a balance near the top of the range ends there instead of wrapping.
+        int totalGold = (int)Math.Min((long)Prefs.GetInt(Keys.Gold) + collected, int.MaxValue);
+        _payoutGold = totalGold;
+        _paying = true;
+        // PERF: every landing coin changes the gold label; its texts are made here, not per frame.
+        gold?.Prepare(Prefs.GetInt(Keys.Gold), totalGold);
+        if (collected > 0) goldWinCount?.Prepare(0, collected);
+        while (coins > 0)
+        {
+            coins--;
+            if (coins % 3 == 0) AudioManager.Sfx("coin");
+            LaunchCoin();
+            goldWinCount?.Show(coins);
+            yield return Wait.FixedStep;
+        }
+        while (Prefs.GetInt(Keys.Gold) < totalGold) yield return Wait.FixedStep;
+        NextLevel();
+    }
+
+    internal void HideClaimButtons()
+    {
+        Hide(claimX2);
+        Hide(claim);
+    }
+
+    /// <summary>Opens the skin screen (nothing happens while the scene has none): hides the blocker,
+    /// the level label, harvest, farm, select, the level and settings, in this order, and gives the
+    /// screen a close action that shows the same seven again in the same order. Hiding the level
+    /// pauses its harvester and field while the screen is up.</summary>
+    public void OpenSkinScreen()
+    {
+        if (selectHarvester == null) return;
+        Hide(blocker);
+        Hide(levelNumber);
+        Hide(harvest);
+        Hide(farm);
+        Hide(select);
+        Hide(activeField);
+        Hide(settings);
+        selectHarvester.Show(_closeSkinScreen);
+    }
+
+    private void CloseSkinScreen()
+    {
+        Show(blocker);
+        Show(levelNumber);
+        Show(harvest);
+        Show(farm);
+        Show(select);
+        Show(activeField);
+        Show(settings);
+    }
+
+    private void LaunchCoin()
+    {
+        if (_coins == null)
+        {
+            // No coin to show: the coin lands at once, so the payout still completes.
+            Prefs.SetInt(Keys.Gold, (int)Math.Min((long)Prefs.GetInt(Keys.Gold) + 1, int.MaxValue));
+            return;
+        }
+        var camera = Camera.Main;
+        float w = camera != null ? camera.PixelWidth : Runtime.Current.ScreenWidth;
+        float h = camera != null ? camera.PixelHeight : Runtime.Current.ScreenHeight;
+        _coins.Take().MoveTo(new Vector3(CoinTargetShare * w, CoinTargetShare * h, 0f));
+    }
+
+    private void Skip()
+    {
+        if (IsAdReady(RewardedVideo)) ShowAd(RewardedVideo, _ => NextLevel());
+        else NextLevel();
+    }
+
+    private void OpenFarm()
+    {
+        Hide(handFarm);
+        Prefs.SetInt(Keys.FarmVisited, 1);
+        SceneLoader.Load("farm");
+    }
+
+    private void OpenStorePage() => Device.OpenUrl(storePage);
+
+    private Level? Find(int number)
+    {
+        foreach (var entry in levels)
+            if (entry.Matches(number)) return entry;
+        return null;
+    }
+
+    private void LevelMissing(int number)
+    {
+        Hide(harvest);
+        var text = "Level " + number.ToString(CultureInfo.InvariantCulture) + " is missing from this copy of the game.";
+        if (_missingLogged != number)
+        {
+            _missingLogged = number;
+            Log.Write("No level to build for level number " + number.ToString(CultureInfo.InvariantCulture));
+        }
+        MessageBox.wnd?.Show(text);
+    }
+
+    /// <summary>The player closes the game while coins fly: the coins still to land are credited and
+    /// the level counts as done, as if the payout had finished.</summary>
+    private void OnQuitting()
+    {
+        if (!_paying) return;
+        _paying = false;
+        StopAllRoutines();
+        _coins?.RecallFlying();
+        if (Prefs.GetInt(Keys.Gold) < _payoutGold) Prefs.SetInt(Keys.Gold, _payoutGold);
+        Prefs.SetInt(Keys.Level, NextSaved(Prefs.GetInt(Keys.Level)));
+    }
+
+    private static void Show(Component? c) => Switch(c, true);
+
+    private static void Hide(Component? c) => Switch(c, false);
+
+    private static void Show(GameObject? obj) => obj?.SetActive(true);
+
+    private static void Hide(GameObject? obj) => obj?.SetActive(false);
+
+    private static void Switch(Component? c, bool shown)
+    {
+        if (c != null) c.GameObject.SetActive(shown);
+    }
+
+    private static void Switch(GameObject? obj, bool shown) => obj?.SetActive(shown);
+}

@@ -1,0 +1,409 @@
+using System.Numerics;
+using Harvest.Engine;
+using Harvest.Progress;
+
+namespace Harvest.Play;
+
+/// <summary>
+/// The play field of one level root: a 30 × 30 grid of cells 10 units square, holding the crops and
+/// the harvester, and the check that ends the level when no uncut crop is left.
+/// </summary>
+/// <remarks>
+/// <para>Grid convention: indices grow towards negative local x (i) and negative local z (j). A local
+/// coordinate maps to an index by <see cref="CellOf"/>; objects sit on the cell corner
+/// (−10·i, 0, −10·j), and the harvester draws itself at the centre (−10·i − 5, 0, −10·j − 5).</para>
+/// <para>Start (just before the field's first frame, so after the level builder has placed every
+/// copy): registers the active crops of the subtree in hierarchy order, frames the level's camera
+/// over them, then registers the first active harvester in its cell, where it replaces any crop. A
+/// crop outside the grid has its name logged and is left out: not stored, not counted. A level
+/// without crops leaves its camera where the level put it.</para>
+/// <para>Framing: the extent along i sets the view's size and height, the extent along j only
+/// centres it. That view holds most fields, but not a tall, narrow one, nor one wider than the
+/// screen can hold at that size. So, once the harvester is registered too, an orthographic view is
+/// checked against every occupied cell (its square, up to <see cref="ContentHeight"/>): each must
+/// lie inside the play area less the HUD's bands (<see cref="HudTopBand"/>,
+/// <see cref="HudBottomBand"/>) and a <see cref="FrameMargin"/>. A view that holds them all is left
+/// exactly as it is; otherwise it grows to the least size that holds them and slides, in its own
+/// plane, by the least amount that brings them inside.</para>
+/// <para>Update: while armed (<see cref="canPlay"/>), looks for an uncut crop; when none is left it
+/// disarms, calls <see cref="finishLevel"/> with <see cref="collectedCrops"/> (when there is one: the
+/// level generator's stand-alone mode arms without a callback) and then vibrates the device unless
+/// "novibrate" is 1.</para>
+/// <para>Dead ends and undo: walls never change during a level, so registration also works out the
+/// level's slides once (<see cref="SlideGraph"/>, over the grid as registered: empty cells block,
+/// standing crops are crops, everything else is open ground) and keeps the crops still standing.
+/// Whenever the harvester comes to rest it tells the field, which then knows, from a few word tests,
+/// whether some standing crop lies on no slide the harvester can still make
+/// (<see cref="IsDeadEnd"/>). The field also keeps the slides that can be taken back
+/// (<see cref="SlideHistory"/>): the harvester takes them back itself (<see cref="Play.Harvester.Undo"/>),
+/// and the field puts the crops they cut back up. Nothing is taken back once the level is cleared:
+/// a level that has paid cannot be played again.</para>
+/// </remarks>
+public sealed class Field : Behaviour
+{
+    public const int GridSize = 30;
+
+    /// <summary>The side of a cell in world units.</summary>
+    public const float CellSize = 10f;
+
+    /// <summary>The share of the play area's height at its top that the HUD keeps for itself in play
+    /// (the settings button, the level and the gold counter): no crop is framed under it.</summary>
+    public const float HudTopBand = 0.09f;
+
+    /// <summary>The share of the play area's height at its bottom that the HUD keeps for itself in
+    /// play (restart, skip; the stand-alone level's hint): no crop is framed under it.</summary>
+    public const float HudBottomBand = 0.115f;
+
+    /// <summary>Clear space kept between the framed cells and the bands or the sides, as a share of
+    /// the play area's height (so it is as many pixels at the sides as at the bands).</summary>
+    public const float FrameMargin = 0.012f;
+
+    /// <summary>How high what stands in a cell reaches (the crops' ears, the harvester's cab), in
+    /// world units; the framing keeps cells whole up to this height.</summary>
+    public const float ContentHeight = 7f;
+
+    /// <summary>Cell contents, first index i (towards −x), second j (towards −z).</summary>
+    public GameObject?[,] field = new GameObject?[GridSize, GridSize];
+
+    public bool canPlay;
+
+    public Action<int>? finishLevel;
+
+    public int collectedCrops;
+
+    // Reused so that registering a pre-built level does not build a list per call.
+    private readonly List<Crop> _crops = new();
+
+    private readonly SlideHistory _history = new();
+    private Harvester? _harvester;
+    private int _harvesterCell;
+    private SlideGraph? _graph;
+    private UncutCrops? _uncut;
+    private bool _deadEnd;
+    private UncutCrops? _probe;
+    private SlideDirection? _helpfulSlide;
+    private bool _cleared;
+
+    /// <summary>
+    /// The grid index of a local coordinate: trunc(−trunc(c) / 10). Coordinates in (−10, 10) give 0,
+    /// (−20, −10] gives 1; 10 and above give negative indices, which lie off the grid.
+    /// </summary>
+    public static int CellOf(float coordinate) => -(int)coordinate / (int)CellSize;
+
+    /// <summary>Whether (i, j) lies on the 30 × 30 grid.</summary>
+    public static bool OnGrid(int i, int j) => i >= 0 && j >= 0 && i < GridSize && j < GridSize;
+
+    /// <summary>The harvester this field registered; null until registration, or when the level has none.</summary>
+    public Harvester? Harvester => _harvester;
+
+    /// <summary>The level's slides, worked out at registration; null before it, or without a harvester.</summary>
+    public SlideGraph? Graph => _graph;
+
+    /// <summary>Crops still standing, by the numbers of <see cref="Graph"/>; null when it is.</summary>
+    public UncutCrops? Uncut => _uncut;
+
+    /// <summary>Where the harvester last came to rest, some standing crop can no longer be cut by any
+    /// slide: the level cannot be cleared from here. Stays as it was while the harvester slides on
+    /// (a lost position only leads to lost ones), and is cleared while a slide is taken back.</summary>
+    public bool IsDeadEnd => _deadEnd;
+
+    /// <summary>A slide from where the harvester last came to rest that cuts a standing crop and does
+    /// not lead into a dead end (the tutorial's hand shows it); null when none helps. Chosen again
+    /// each time the harvester stops.</summary>
+    public SlideDirection? HelpfulSlide => _helpfulSlide;
+
+    /// <summary>The level was cleared: the completion check disarmed the field and reported it.</summary>
+    public bool Cleared => _cleared;
+
+    /// <summary>Slides that can be taken back, the running one included once it has moved.</summary>
+    public int SlidesToTakeBack => _history.Count;
+
+    /// <summary>Whether <see cref="Play.Harvester.Undo"/> would take a slide back now: the field is
+    /// armed, some slide has moved, and the level is not won (its last crop cut, even if the
+    /// completion check has not seen it yet).</summary>
+    public bool CanUndo => canPlay && !_cleared && _history.Count > 0 && (_uncut == null || _uncut.Count > 0);
+
+    /// <summary>Arms the field: from the next frame on, clearing the last crop calls <paramref name="f"/>.</summary>
+    public void StartPlay(Action<int> f)
+    {
+        canPlay = true;
+        finishLevel = f;
+    }
+
+    protected internal override void Start()
+    {
+        field = new GameObject?[GridSize, GridSize];
+        int minI = 1000, minJ = 1000, maxI = -1000, maxJ = -1000;
+
+        _crops.Clear();
+        GameObject.GetComponentsInChildren(_crops);
+        foreach (var crop in _crops)
+        {
+            var p = crop.Transform.LocalPosition;
+            int i = CellOf(p.X), j = CellOf(p.Z);
+            if (!OnGrid(i, j))
+            {
+                Log.Write(crop.GameObject.Name);
+                continue;
+            }
+            minI = Math.Min(minI, i);
+            maxI = Math.Max(maxI, i);
+            minJ = Math.Min(minJ, j);
+            maxJ = Math.Max(maxJ, j);
+            field[i, j] = crop.GameObject;
+            collectedCrops++;
+            crop.field = this;
+        }
+        _crops.Clear();
+
+        var camera = collectedCrops > 0 ? GameObject.GetComponentInChildren<Camera>() : null;
+        if (camera != null) FrameCamera(camera, minI, maxI, minJ, maxJ);
+        RegisterHarvester();
+        if (camera != null && camera.Orthographic) FitView(camera);
+        WorkOutSlides();
+    }
+
+    /// <summary>The level's slides over the grid as registered, every crop on it standing or not as
+    /// it is now, and whether the harvester's start already leaves a crop out of reach.</summary>
+    private void WorkOutSlides()
+    {
+        _graph = null;
+        _helpfulSlide = null;
+        _uncut = null;
+        _deadEnd = false;
+        int crops = 0;
+        var cells = new SlideCell[GridSize * GridSize];
+        for (int i = 0; i < GridSize; i++)
+        {
+            for (int j = 0; j < GridSize; j++)
+            {
+                var obj = field[i, j];
+                var crop = obj?.GetComponent<Crop>();
+                cells[i * GridSize + j] = obj == null ? SlideCell.Blocked : crop != null && !crop.cropped ? SlideCell.Crop : SlideCell.Open;
+                if (crop != null) crops++;
+            }
+        }
+        _history.Reset(crops);
+        if (_harvester == null) return;
+        int start = _harvesterCell;
+        if (cells[start] != SlideCell.Open) return;
+        _graph = SlideGraph.Build(GridSize, GridSize, cells, start);
+        _uncut = new UncutCrops(_graph.CropCount);
+        _probe = new UncutCrops(_graph.CropCount);
+        _deadEnd = _graph.IsLost(start, _uncut);
+        _helpfulSlide = HelpfulSlideFrom(start);
+    }
+
+    /// <summary>A slide from <paramref name="cell"/> that cuts a standing crop and leaves the level
+    /// winnable: one that clears the field if there is one, else the one that cuts most; null when
+    /// no slide helps.</summary>
+    private SlideDirection? HelpfulSlideFrom(int cell)
+    {
+        if (_graph == null || _uncut == null || _probe == null || cell < 0 || !_graph.IsPassable(cell)) return null;
+        SlideDirection? best = null;
+        int bestCuts = 0;
+        foreach (var direction in SlideGraph.Directions)
+        {
+            int steps = _graph.Steps(cell, direction);
+            int cuts = 0;
+            for (int k = 1; k <= steps; k++)
+            {
+                int crop = _graph.CropAt(_graph.Landed(cell, direction, k));
+                if (crop >= 0 && _uncut.Contains(crop)) cuts++;
+            }
+            if (cuts == 0) continue;
+            // PERF: the slide is tried on a set of standing crops kept for it, not a new one.
+            _probe.CopyFrom(_uncut);
+            int stop = _graph.Slide(cell, direction, _probe);
+            if (_probe.Count == 0) return direction;
+            if (_graph.IsLost(stop, _probe) || cuts <= bestCuts) continue;
+            best = direction;
+            bestCuts = cuts;
+        }
+        return best;
+    }
+
+    /// <summary>The slide graph's number of cell (i, j), or −1 off the grid.</summary>
+    private static int Cell(int i, int j) => OnGrid(i, j) ? i * GridSize + j : -1;
+
+    /// <summary>The slide graph's number of the crop standing registered in its cell, or −1 for a crop
+    /// the grid does not hold (off the grid, or pushed out of its cell by a later one).</summary>
+    private int CropNumber(Crop crop)
+    {
+        var p = crop.Transform.LocalPosition;
+        int cell = Cell(CellOf(p.X), CellOf(p.Z));
+        if (cell < 0 || field[cell / GridSize, cell % GridSize] != crop.GameObject) return -1;
+        return _graph?.CropAt(cell) ?? -1;
+    }
+
+    /// <summary>A crop of this field was cut: it leaves the standing crops, and the running slide
+    /// owns it.</summary>
+    internal void CropWasCut(Crop crop)
+    {
+        var p = crop.Transform.LocalPosition;
+        int cell = Cell(CellOf(p.X), CellOf(p.Z));
+        if (cell < 0 || field[cell / GridSize, cell % GridSize] != crop.GameObject) return;
+        _history.AddCut(crop);
+        int number = CropNumber(crop);
+        if (number >= 0) _uncut!.Cut(number);
+    }
+
+    /// <summary>A slide from cell (i, j) has begun to move.</summary>
+    internal void SlideBegan(int i, int j) => _history.Begin(i, j);
+
+    /// <summary>The harvester came to rest on cell (i, j): is the level still winnable from here?</summary>
+    internal void HarvesterStopped(int i, int j)
+    {
+        int cell = Cell(i, j);
+        // PERF: a few word tests against the crops within reach, folded per group at registration.
+        _deadEnd = _graph != null && cell >= 0 && _graph.IsPassable(cell) && _graph.IsLost(cell, _uncut!);
+        _helpfulSlide = _deadEnd ? null : HelpfulSlideFrom(cell);
+    }
+
+    /// <summary>Takes the newest slide off the history for the harvester to undo: where it began, and
+    /// how many of the cut crops are older than it (the rest are its own, newest last).</summary>
+    internal (int I, int J, int KeepCuts) TakeBackSlide()
+    {
+        _deadEnd = false;
+        return _history.Pop();
+    }
+
+    /// <summary>Crops cut so far, by every slide kept and any cut before them.</summary>
+    internal int CutCount => _history.CutCount;
+
+    /// <summary>The crop cut last.</summary>
+    internal Crop LastCut => _history.PeekCut();
+
+    /// <summary>Puts the crop cut last back up: it stands again, and its patch goes.</summary>
+    internal void RestoreLastCut()
+    {
+        var crop = _history.PopCut();
+        crop.Restore();
+        int number = CropNumber(crop);
+        if (number >= 0) _uncut!.Restore(number);
+    }
+
+    /// <summary>Puts the level's own camera over the crops: the extent along i sets the size and the
+    /// height, the extent along j only centres the view in z.</summary>
+    private static void FrameCamera(Camera camera, int minI, int maxI, int minJ, int maxJ)
+    {
+        int h = camera.PixelHeight;
+        int w = camera.PixelWidth;
+        float r = h / (float)w;
+        float span = maxI - minI;
+        camera.OrthographicSize = 7.5f * span + 15f * r;
+        float x = -5f - 10f * (minI + 0.5f * span);
+        float y = 10f * span + 55f + 10f * r;
+        float z = -10f * minJ - 5f * (maxJ - minJ) - 5f + 0.5f * y;
+        camera.Transform.LocalPosition = new Vector3(x, y, z);
+    }
+
+    /// <summary>Grows and slides an orthographic view that cuts off an occupied cell, or lets one
+    /// under the HUD's bands, just enough to hold every occupied cell; a view that holds them all
+    /// stays as it is.</summary>
+    /// <remarks>In an orthographic view a point's place on screen is its offset from the camera
+    /// along the camera's right (u) and up (v), over the half-extents of the view; moving the
+    /// camera within its own plane shifts every u or v alike, and the size scales the extents.</remarks>
+    private void FitView(Camera camera)
+    {
+        var view = camera.Transform;
+        var rotation = view.Rotation;
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var eye = view.Position;
+        var toWorld = Transform.LocalToWorldMatrix;
+
+        float u0 = float.MaxValue, u1 = float.MinValue, v0 = float.MaxValue, v1 = float.MinValue;
+        var grid = field;
+        for (int i = 0; i < GridSize; i++)
+        {
+            for (int j = 0; j < GridSize; j++)
+            {
+                if (grid[i, j] == null) continue;
+                // The cell's square from its corner (−10·i, −10·j) towards −x and −z, floor to top.
+                for (int corner = 0; corner < 8; corner++)
+                {
+                    var local = new Vector3(
+                        -CellSize * (i + (corner & 1)),
+                        (corner & 4) == 0 ? 0f : ContentHeight,
+                        -CellSize * (j + ((corner >> 1) & 1)));
+                    var offset = Vector3.Transform(local, toWorld) - eye;
+                    float u = Vector3.Dot(offset, right), v = Vector3.Dot(offset, up);
+                    if (u < u0) u0 = u;
+                    if (u > u1) u1 = u;
+                    if (v < v0) v0 = v;
+                    if (v > v1) v1 = v;
+                }
+            }
+        }
+        if (u0 > u1) return;
+
+        // The room the cells may take, in half-extents of the view: v from the bottom band's top to
+        // the top band's foot, u between the side margins.
+        float aspect = camera.Aspect;
+        float vLow = -1f + 2f * (HudBottomBand + FrameMargin);
+        float vHigh = 1f - 2f * (HudTopBand + FrameMargin);
+        float uHalf = aspect * (1f - 2f * FrameMargin / aspect);
+
+        float size = camera.OrthographicSize;
+        float fitted = MathF.Max(size, MathF.Max((v1 - v0) / (vHigh - vLow), (u1 - u0) / (2f * uHalf)));
+        // Moving the camera by d along an axis moves every offset along it by −d.
+        float dv = NearestToZero(v1 - fitted * vHigh, v0 - fitted * vLow);
+        float du = NearestToZero(u1 - fitted * uHalf, u0 + fitted * uHalf);
+        if (fitted == size && du == 0f && dv == 0f) return;
+
+        camera.OrthographicSize = fitted;
+        view.Position = eye + right * du + up * dv;
+    }
+
+    /// <summary>The value of [<paramref name="least"/>, <paramref name="most"/>] nearest to 0 (the
+    /// least shift that brings a span inside its room; 0 when it is inside already). Should rounding
+    /// leave the range empty, <paramref name="least"/> wins.</summary>
+    private static float NearestToZero(float least, float most)
+    {
+        if (least > 0f) return least;
+        if (most < 0f) return most;
+        return 0f;
+    }
+
+    private void RegisterHarvester()
+    {
+        var harvester = GameObject.GetComponentInChildren<Harvester>();
+        if (harvester == null) return;
+        var p = harvester.Transform.LocalPosition;
+        int i = CellOf(p.X), j = CellOf(p.Z);
+        if (!OnGrid(i, j))
+        {
+            // Off the grid it could not slide anywhere; left unregistered it takes no swipes.
+            Log.Write(harvester.GameObject.Name);
+            return;
+        }
+        field[i, j] = harvester.GameObject;
+        harvester.field = this;
+        _harvester = harvester;
+        _harvesterCell = i * GridSize + j;
+    }
+
+    protected internal override void Update()
+    {
+        if (!canPlay) return;
+        // PERF: no running count of standing crops; the scan stops at the first uncut one, which
+        // during play is usually found within the first columns.
+        var grid = field;
+        for (int i = 0; i < GridSize; i++)
+        {
+            for (int j = 0; j < GridSize; j++)
+            {
+                var obj = grid[i, j];
+                if (obj == null) continue;
+                var crop = obj.GetComponent<Crop>();
+                if (crop != null && !crop.cropped) return;
+            }
+        }
+
+        canPlay = false;
+        _cleared = true;
+        finishLevel?.Invoke(collectedCrops);
+        if (Prefs.GetInt(Keys.NoVibrate) == 0) Device.Vibrate();
+    }
+}

@@ -1,0 +1,39 @@
+using System.Numerics;
+using Harvest.Engine;
+using Harvest.Scenes.Shared.Kit;
+
+namespace Harvest.Scenes.Game;
+
+/// <summary>The win effect's template: a canvas above the HUD holding the confetti pieces, ready to
+/// be copied. The template itself sits under a hidden holder, so only its copies show.</summary>
+public static class WinEffectTemplate
+{
+    public const int SortOrder = 5;
+    private const int Pieces = 56;
+
+    private static readonly Color[] Colors =
+    {
+        Color.FromBytes(255, 208, 52), Color.FromBytes(236, 72, 64), Color.FromBytes(84, 186, 76),
+        Color.FromBytes(70, 140, 236), Color.FromBytes(250, 250, 250), Color.FromBytes(246, 146, 44),
+    };
+
+    public static GameObject Build(Transform hiddenHolder)
+    {
+        var fx = ScreenKit.Canvas("winFx", SortOrder);
+        fx.Transform.SetParent(hiddenHolder, keepWorld: false);
+        var group = fx.AddComponent<UiGroup>();
+        group.BlocksInput = false;
+        for (int k = 0; k < Pieces; k++)
+        {
+            var piece = new GameObject("confetti", fx.Transform);
+            var image = piece.AddComponent<Image>();
+            image.Shape = ImageShape.Rect;
+            image.Color = Colors[k % Colors.Length];
+            float side = 10f + 10f * WinEffect.Hash(k, 7);
+            image.Size = new Vector2(side, side * 1.6f);
+        }
+        var effect = fx.AddComponent<WinEffect>();
+        effect.group = group;
+        return fx;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Numerics;
+using Harvest.Engine;
+using Harvest.Scenes.Shared.Kit;
+using Harvest.Services;
+
+namespace Harvest.Scenes.Shared;
+
+/// <summary>
+/// A scene's message box, on a canvas of its own above every screen: a modal dim over the whole
+/// screen that is the box's own button (a press beside the panel closes the box without its action),
+/// the panel with the message, OK (Enter or Space), and a close button in the panel's corner that
+/// does what the box's own button does (Escape). The canvas also carries the relay that brings the
+/// saved store's messages to the player through this box. Both scenes build theirs with this.
+/// </summary>
+public static class MessageBoxScreen
+{
+    public const string CanvasName = "MessageBoxCanvas";
+    public const int SortOrder = 20;
+
+    private const float Width = 540f;
+    private const float Height = 960f;
+    private static readonly Vector2 PanelSize = new(MessageBoxLayout.PanelWidth, MessageBoxLayout.MinHeight);
+    private static readonly Vector2 OkSize = new(220f, 92f);
+    private const float CloseSide = 64f;
+
+    public static MessageBox Build()
+    {
+        var canvas = ScreenKit.Canvas(CanvasName, SortOrder);
+        canvas.AddComponent<NoticeRelay>();
+
+        var dim = ScreenKit.Image(canvas.Transform, "MessageBox", new Vector2(Width * 0.5f, Height * 0.5f), new Vector2(Width, Height), KitStyle.Dim);
+        // Modal: while the box shows, nothing below it takes a press or a key.
+        dim.Modal = true;
+        var root = dim.GameObject;
+        root.AddComponent<Button>().Size = dim.Size;
+
+        var panel = ScreenKit.Panel(root.Transform, new PanelOptions { Name = "panel", Position = Vector2.Zero, Size = PanelSize });
+        // A press on the panel belongs to this button, which does nothing, not to the box's own
+        // button that holds the panel: only a press beside the panel closes the box.
+        panel.AddComponent<Button>().Size = PanelSize;
+        var message = ScreenKit.Label(panel.Transform, new LabelOptions
+        {
+            Name = "message", FontSize = MessageBoxLayout.FullFont, Color = KitStyle.PanelInk, Outline = false, Width = MessageBoxLayout.TextWidth,
+        });
+        var ok = ScreenKit.Button(panel.Transform, new ButtonOptions
+        {
+            Name = "ok", Label = "OK", Icon = KitIcon.Check, Size = OkSize, Face = KitStyle.GoFace,
+        });
+        ok.button!.Role = ButtonRole.Primary;
+
+        var box = root.AddComponent<MessageBox>();
+        box.message = message;
+        box.ok = ok.button;
+
+        // Escape (or this corner button) closes the box as a press beside the panel does: without
+        // the OK action.
+        var close = ScreenKit.Button(root.Transform, new ButtonOptions
+        {
+            Name = "close", Icon = KitIcon.Close, Size = new Vector2(CloseSide, CloseSide), OnClick = box.OK,
+        });
+        close.button!.Role = ButtonRole.Back;
+
+        var layout = root.AddComponent<MessageBoxLayout>();
+        layout.message = message;
+        layout.face = panel.Transform.Find("Face")?.GameObject.GetComponent<Image>();
+        layout.panelButton = panel.GetComponent<Button>();
+        layout.ok = ok.Transform;
+        layout.OkHalfHeight = OkSize.Y * 0.5f;
+        layout.close = close.Transform;
+        box.layout = layout.Show;
+        // The box as it first stands: OK and the close button in their places for an empty text.
+        layout.Show("");
+        return box;
+    }
+}

@@ -1,0 +1,34 @@
+using Harvest.Engine;
+
+namespace Harvest.Tools;
+
+/// <summary>
+/// Runs a <see cref="GameAutoplayer"/> on a <see cref="HeadlessHost"/> until it is finished: before
+/// each frame the autoplayer's pointer becomes the host's scripted pointer. Headless frames step game
+/// time, so the count-ups, the flying coins and the videos cost no wall time.
+/// </summary>
+public static class GameAutoplayRunner
+{
+    /// <summary>Game time per headless frame, a little under the runtime's longest: fifteen fixed
+    /// steps a frame keep the run fast, and what counts in the scene (slides, the count-up, the coins
+    /// leaving) goes by fixed steps. A tap still takes two frames and a swipe three.</summary>
+    public const float FrameDelta = 0.3f;
+
+    public static GameAutoplaySummary Run(HeadlessHost host, GameAutoplayer player)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        ArgumentNullException.ThrowIfNull(player);
+        while (!player.Finished)
+        {
+            var p = player.Next();
+            if (p.Held) host.Press(p.Position.X, p.Position.Y);
+            else
+            {
+                host.MoveTo(p.Position.X, p.Position.Y);
+                host.Release();
+            }
+            host.Step();
+        }
+        return player.Summary;
+    }
+}

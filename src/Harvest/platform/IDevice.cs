@@ -1,9 +1,0 @@
-namespace Harvest.Platform;
-
-/// <summary>The device the game runs on: vibration and opening web addresses.</summary>
-public interface IDevice
-{
-    void Vibrate();
-
-    void OpenUrl(string url);
-}

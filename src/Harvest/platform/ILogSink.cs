@@ -1,6 +1,0 @@
-namespace Harvest.Platform;
-
-public interface ILogSink
-{
-    void Write(string line);
-}

@@ -1,9 +1,0 @@
-namespace Harvest.Platform;
-
-/// <summary>The play area's size in pixels.</summary>
-public static class Screen
-{
-    public static int Width => Runtime.Current.ScreenWidth;
-
-    public static int Height => Runtime.Current.ScreenHeight;
-}

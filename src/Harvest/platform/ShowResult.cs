@@ -1,4 +1,0 @@
-namespace Harvest.Platform;
-
-/// <summary>How a rewarded video ended.</summary>
-public enum ShowResult { Finished, Skipped, Failed }
