@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 
 namespace Harvest.Bench;
@@ -39,7 +39,7 @@ public class DeadEndBench
     {
         var random = new SeededRandom();
         int bestSeed = FirstSeed, bestCells = -1, bestCrops = -1;
-        for (int seed = FirstSeed; seed <= LastSeed; seed++)
+        for (var seed = FirstSeed; seed <= LastSeed; seed++)
         {
             var map = LevelCarver.Carve(seed, MaxLines, random);
             int cells = map.Width * map.Height, crops = MapSlideGraph.From(map).CropCount;
@@ -55,8 +55,8 @@ public class DeadEndBench
         // The same level as the field holds it: map cell (i, j) is field cell (i, j) of 30 × 30.
         _fieldCells = new SlideCell[FieldGrid * FieldGrid];
         var mapCells = _map.Colors;
-        for (int i = 0; i < _map.Width; i++)
-            for (int j = 0; j < _map.Height; j++)
+        for (var i = 0; i < _map.Width; i++)
+            for (var j = 0; j < _map.Height; j++)
                 _fieldCells[i * FieldGrid + j] = mapCells[i, j] == Color.White ? SlideCell.Crop : mapCells[i, j] == Color.Green ? SlideCell.Open : SlideCell.Blocked;
         _fieldStart = _map.Start.I * FieldGrid + _map.Start.J;
         Console.WriteLine($"// largest level: seed {bestSeed}, {_map.Width} x {_map.Height}, {_graph.CropCount} crops, {_graph.ComponentCount} groups");
@@ -72,8 +72,8 @@ public class DeadEndBench
         var rests = new List<(int, int)>();
         foreach (var line in _map.Lines) rests.Add((line.Last.I, line.Last.J));
         _rests = rests.ToArray();
-        for (int i = 0; i < Field.GridSize; i += 2)
-            for (int j = 0; j < Field.GridSize; j++)
+        for (var i = 0; i < Field.GridSize; i += 2)
+            for (var j = 0; j < Field.GridSize; j++)
                 _field.field[i, j]?.GetComponent<Crop>()?.Cut();
     }
 

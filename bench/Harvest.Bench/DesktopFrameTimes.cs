@@ -61,7 +61,7 @@ public static partial class DesktopFrameTimes
         using var store = Harvest.Engine.Storage.SqlitePrefsStore.Open(profile, new Harvest.Engine.RecordingLog());
         store.Set(Harvest.Progress.Keys.Lvl, 19);
         store.Set(Harvest.Progress.Keys.Stars, 40_000);
-        for (int i = 0; i < 20; i++)
+        for (var i = 0; i < 20; i++)
         {
             store.Set(Harvest.Progress.Keys.FarmBuilt(i), 1);
             store.Set(Harvest.Progress.Keys.Farm(i), 30);
@@ -87,15 +87,15 @@ public static partial class DesktopFrameTimes
             return 2;
         }
         var noAlsa = WindowedRun.HiddenAlsa();
-        int failures = 0;
+        var failures = 0;
         foreach (var (args, what, hasTarget, prepare) in Runs)
         {
             if (only != null && !string.Join(' ', args).Contains(only, StringComparison.Ordinal)) continue;
             Console.WriteLine($"== {string.Join(' ', args)}: {what}");
             var ours = new List<double>();
             var theirs = new List<double>();
-            bool ok = true;
-            for (int round = 0; round < repeat; round++)
+            var ok = true;
+            for (var round = 0; round < repeat; round++)
             {
                 if (repeat > 1) Console.WriteLine($"  round {round + 1} of {repeat}");
                 // Turn about, so that both builds meet the same load on a busy machine.
@@ -116,7 +116,7 @@ public static partial class DesktopFrameTimes
                 ok &= first < FirstFrameTargetMs && (!hasTarget || (p99 < P99TargetMs && allocated == 0));
                 if (first >= FirstFrameTargetMs) Console.WriteLine($"   first frame {first} ms: over {FirstFrameTargetMs} ms");
             }
-            double median = Median(ours);
+            var median = Median(ours);
             if (repeat > 1)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   steady p99, median of {repeat} runs: {median:F2} ms") +
@@ -138,7 +138,7 @@ public static partial class DesktopFrameTimes
     {
         var sorted = values.Where(v => !double.IsNaN(v)).OrderBy(v => v).ToArray();
         if (sorted.Length == 0) return double.NaN;
-        int n = sorted.Length;
+        var n = sorted.Length;
         return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
     }
 
@@ -174,13 +174,13 @@ public static partial class DesktopFrameTimes
                 foreach (var line in output.Split('\n'))
                     if (PhaseLine().IsMatch(line) || line.Contains(" levels, ", StringComparison.Ordinal)) Console.WriteLine("   " + line.Replace("stats: ", "").Trim());
             }
-            int failures = 0;
+            var failures = 0;
             foreach (var (what, phase, allocationTarget) in GameTargets)
             {
                 var m = PhaseLine().Matches(outputs[what]).FirstOrDefault(x => x.Groups[1].Value == phase);
-                double p99 = m == null ? double.NaN : double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
-                double bytes = m == null ? double.NaN : double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
-                bool ok = p99 < P99TargetMs && (!allocationTarget || bytes == 0);
+                var p99 = m == null ? double.NaN : double.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture);
+                var bytes = m == null ? double.NaN : double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture);
+                var ok = p99 < P99TargetMs && (!allocationTarget || bytes == 0);
                 Console.WriteLine($"   target {what} {phase}: p99 < {P99TargetMs} ms{(allocationTarget ? ", 0 bytes a frame" : "")}: " +
                     (ok ? "met" : "MISSED") + $" (p99 {p99} ms, {bytes} bytes a frame)");
                 if (!ok) failures++;

@@ -1,7 +1,7 @@
-using Harvest.Scenes;
 using BenchmarkDotNet.Attributes;
 using Harvest.Engine;
 using Harvest.Progress;
+using Harvest.Scenes;
 using Harvest.Tools;
 
 namespace Harvest.Bench;
@@ -24,7 +24,7 @@ public class FarmBench
         prefs.Set(Keys.Lvl, 19);
         // A level done, so the harvesting scene waits in its menu.
         prefs.Set(Keys.Level, 3);
-        for (int i = 0; i < 20; i++)
+        for (var i = 0; i < 20; i++)
         {
             prefs.Set(Keys.FarmBuilt(i), 1);
             prefs.Set(Keys.Farm(i), 30);
@@ -62,7 +62,7 @@ public class FarmBench
         _host.Runtime.LoadSceneNow(SceneCatalogue.Farm);
         _sweep = new FarmSweep();
         // Past the first stops, so every plot, animal and routine is warm.
-        for (int i = 0; i < 600; i++) Frame();
+        for (var i = 0; i < 600; i++) Frame();
     }
 
     /// <summary>One frame of the full farm with the sweep driving the pointer: 600 animals walking,

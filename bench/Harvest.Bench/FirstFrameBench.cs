@@ -50,19 +50,19 @@ public static partial class FirstFrameBench
         var raw = new List<double>();
         var other = new List<double>();
         string? steps = null;
-        for (int round = 0; round < rounds; round++)
+        for (var round = 0; round < rounds; round++)
         {
             if (against != null)
             {
-                double otherMs = Number(GameFirstFrame(), FirstFrame(noAlsa, against, "the other build"));
+                var otherMs = Number(GameFirstFrame(), FirstFrame(noAlsa, against, "the other build"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}: against {otherMs:F0} ms"));
                 other.Add(otherMs);
             }
             var output = FirstFrame(noAlsa, DesktopPath, "the game");
-            double gameMs = Number(GameFirstFrame(), output);
-            int triangles = (int)Number(Triangles(), output);
+            var gameMs = Number(GameFirstFrame(), output);
+            var triangles = (int)Number(Triangles(), output);
             steps = output.Split('\n').FirstOrDefault(l => l.StartsWith("stats: start-up", StringComparison.Ordinal))?.Trim() ?? steps;
-            double rawMs = Number(RawFirstFrame(), WindowedRun.Run(noAlsa, RawWindowPath, new[] { triangles.ToString(CultureInfo.InvariantCulture) }, "the raw window"));
+            var rawMs = Number(RawFirstFrame(), WindowedRun.Run(noAlsa, RawWindowPath, new[] { triangles.ToString(CultureInfo.InvariantCulture) }, "the raw window"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}: game {gameMs:F0} ms, raw window {rawMs:F0} ms ({triangles} triangles)"));
             if (double.IsNaN(gameMs) || double.IsNaN(rawMs)) return 1;
             game.Add(gameMs);
@@ -95,7 +95,7 @@ public static partial class FirstFrameBench
     private static double Median(List<double> values)
     {
         var sorted = values.OrderBy(v => v).ToArray();
-        int n = sorted.Length;
+        var n = sorted.Length;
         return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
     }
 

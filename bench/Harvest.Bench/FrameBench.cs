@@ -20,7 +20,7 @@ public class FrameBench
     public void Setup()
     {
         _host = new HeadlessHost(new SeededRandom());
-        for (int i = 0; i < Behaviours; i++) new GameObject("ticker" + i).AddComponent<TickingBehaviour>();
+        for (var i = 0; i < Behaviours; i++) new GameObject("ticker" + i).AddComponent<TickingBehaviour>();
         // Past the first frames: every Start has run and the update list is built.
         _host.Step(10);
     }

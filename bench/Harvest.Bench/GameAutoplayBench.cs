@@ -1,7 +1,7 @@
-using Harvest.Scenes;
 using BenchmarkDotNet.Attributes;
 using Harvest.Engine;
 using Harvest.Progress;
+using Harvest.Scenes;
 using Harvest.Scenes.Game;
 using Harvest.Tools;
 

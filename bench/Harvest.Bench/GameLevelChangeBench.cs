@@ -1,8 +1,8 @@
-using Harvest.Scenes;
 using BenchmarkDotNet.Attributes;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Progress;
+using Harvest.Scenes;
 using Harvest.Scenes.Game;
 using Harvest.Tools;
 
@@ -48,7 +48,7 @@ public class GameLevelChangeBench
     public void LevelChange()
     {
         var runtime = _host.Runtime;
-        for (int k = 0; k < ChangesPerInvoke; k++)
+        for (var k = 0; k < ChangesPerInvoke; k++)
         {
             // The next level number each time, so each change builds another map.
             _saved = _saved >= Levels ? 1 : _saved + 1;

@@ -37,9 +37,9 @@ public class InstantiateBench
         _template.SetActive(true);
 
         _parent = new GameObject("Level").Transform;
-        for (int i = 0; i < SceneObjects; i++) new GameObject("crop" + i, _parent).AddComponent<TickingBehaviour>();
+        for (var i = 0; i < SceneObjects; i++) new GameObject("crop" + i, _parent).AddComponent<TickingBehaviour>();
         // Warm the copier's plans, the scene's lists and the wake's buffers.
-        for (int i = 0; i < 4; i++) InstantiateAndRelease();
+        for (var i = 0; i < 4; i++) InstantiateAndRelease();
     }
 
     [GlobalCleanup]

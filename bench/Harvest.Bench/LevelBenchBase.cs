@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 
 namespace Harvest.Bench;
 

@@ -15,8 +15,8 @@ public class LevelBuildSweepBench : LevelBenchBase
     [Benchmark(OperationsPerInvoke = LastSeed - FirstSeed + 1)]
     public int GenerateLevelsWithTheirFirstFrame()
     {
-        int crops = 0;
-        for (int seed = FirstSeed; seed <= LastSeed; seed++)
+        var crops = 0;
+        for (var seed = FirstSeed; seed <= LastSeed; seed++)
         {
             Generator.seed = seed;
             var field = Generator.GenerateLevel();

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 
 namespace Harvest.Bench;
 
@@ -33,8 +33,8 @@ public class LevelCarveBench
     [Benchmark(OperationsPerInvoke = SweepLast - SweepFirst + 1)]
     public int CarveSeeds1500To3500()
     {
-        int lines = 0;
-        for (int seed = SweepFirst; seed <= SweepLast; seed++) lines += LevelCarver.Carve(seed, MaxLines, _random).Lines.Count;
+        var lines = 0;
+        for (var seed = SweepFirst; seed <= SweepLast; seed++) lines += LevelCarver.Carve(seed, MaxLines, _random).Lines.Count;
         return lines;
     }
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 using Harvest.Scenes.Shared.Audio;
 
@@ -72,7 +72,7 @@ public class PlayAllocationBench
         _host.Step();
         _host.Release();
         _host.Step();
-        for (int frame = 0; frame < 1000 && _harvester.moving; frame++) _host.Step();
+        for (var frame = 0; frame < 1000 && _harvester.moving; frame++) _host.Step();
         if (_harvester.moving || _harvester.x != (direction > 0 ? Row : 0))
             throw new InvalidOperationException($"The slide ended on cell {_harvester.x}.");
     }
@@ -89,7 +89,7 @@ public class PlayAllocationBench
         view.AddComponent<Camera>().IsMain = true;
         var dirt = new GameObject("dirt", _level.Transform);
         dirt.AddComponent<MeshRenderer>();
-        for (int i = 1; i <= Row; i++)
+        for (var i = 1; i <= Row; i++)
         {
             var crop = new GameObject("crop" + i + "x0", _level.Transform);
             crop.Transform.LocalPosition = new Vector3(-Field.CellSize * i, 0f, 0f);

@@ -9,11 +9,11 @@ public static class Program
         // The desktop's frame times are measured in a real window, not by BenchmarkDotNet.
         if (args.Length > 0 && args[0] == "desktop-frames")
         {
-            int frames = 1200;
+            var frames = 1200;
             string? against = null;
             string? only = null;
-            int repeat = 1;
-            for (int i = 1; i < args.Length; i++)
+            var repeat = 1;
+            for (var i = 1; i < args.Length; i++)
             {
                 if (args[i] == "--against" && i + 1 < args.Length) against = args[++i];
                 else if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
@@ -25,9 +25,9 @@ public static class Program
         // Start-up is measured on whole processes, side by side with a raw raylib window.
         if (args.Length > 0 && args[0] == "first-frame")
         {
-            int rounds = 9;
+            var rounds = 9;
             string? against = null;
-            for (int i = 1; i < args.Length; i++)
+            for (var i = 1; i < args.Length; i++)
             {
                 if (args[i] == "--against" && i + 1 < args.Length) against = args[++i];
                 else rounds = int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);

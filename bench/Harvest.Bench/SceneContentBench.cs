@@ -1,6 +1,6 @@
-using Harvest.Scenes;
 using BenchmarkDotNet.Attributes;
 using Harvest.Engine;
+using Harvest.Scenes;
 using Harvest.Scenes.Shared.Audio;
 using Harvest.Tools;
 
@@ -21,7 +21,7 @@ public class SceneContentBench
     [Benchmark]
     public int SynthesizeEveryCue()
     {
-        int samples = 0;
+        var samples = 0;
         foreach (var cue in SoundCues.All) samples += CueSynth.Render(cue).Length;
         return samples;
     }

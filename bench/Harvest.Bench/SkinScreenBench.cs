@@ -1,6 +1,6 @@
-using Harvest.Scenes;
 using BenchmarkDotNet.Attributes;
 using Harvest.Engine;
+using Harvest.Scenes;
 using Harvest.Skins;
 using Harvest.Tools;
 using Harvest.Tools.Dev;

@@ -22,7 +22,7 @@ public static class WindowedRun
     /// returns what it printed; a failure is told on standard error under <paramref name="what"/>.</summary>
     public static string Run(string noAlsa, string dll, IEnumerable<string> args, string what)
     {
-        bool xvfb = File.Exists("/usr/bin/xvfb-run");
+        var xvfb = File.Exists("/usr/bin/xvfb-run");
         var start = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet")
         {
             RedirectStandardOutput = true,

@@ -6,7 +6,7 @@ using Raylib_cs;
 // A raw raylib window, 540 × 960, that draws one lit-less mesh of the given number of triangles
 // (a plane of that many) and a line of text in its first frame, then prints how long after the
 // process started that frame was shown, the way the game's --stats does.
-int triangles = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20_000;
+var triangles = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20_000;
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -14,8 +14,8 @@ Raylib.InitWindow(540, 960, "Raw window");
 Raylib.SetExitKey(KeyboardKey.Null);
 
 // A plane of resX × resZ quads is 2 · resX · resZ triangles.
-int side = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(triangles / 2f)));
-int rows = Math.Max(1, (int)MathF.Ceiling(triangles / (2f * side)));
+var side = Math.Max(1, (int)MathF.Ceiling(MathF.Sqrt(triangles / 2f)));
+var rows = Math.Max(1, (int)MathF.Ceiling(triangles / (2f * side)));
 var mesh = Raylib.GenMeshPlane(10, 10, side, rows);
 var model = Raylib.LoadModelFromMesh(mesh);
 var camera = new Camera3D(new Vector3(0, 12, -8), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
@@ -29,7 +29,7 @@ Raylib.DrawText("Swipe to harvest", 120, 880, 32, Color.White);
 Raylib.EndDrawing();
 
 using var self = Process.GetCurrentProcess();
-double ms = (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds;
+var ms = (DateTime.UtcNow - self.StartTime.ToUniversalTime()).TotalMilliseconds;
 Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame {ms:F0} ms after process start ({2 * side * rows} triangles)"));
 
 Raylib.UnloadModel(model);

@@ -1,4 +1,3 @@
-using Harvest.Scenes;
 using System.Diagnostics;
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Overlay;
@@ -8,6 +7,7 @@ using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Engine;
 using Harvest.Engine.Storage;
+using Harvest.Scenes;
 using Harvest.Tools;
 
 namespace Harvest.Desktop;
@@ -120,7 +120,7 @@ public sealed class DesktopHost
 
             // The harvesting scene and a level play themselves; the farm, which has nothing to clear,
             // sweeps its row until --frames.
-            IAutoplay? autoplay = !_options.Autoplay ? null
+            var autoplay = !_options.Autoplay ? null
                 : _options.Scene == SceneCatalogue.Game ? new GameAutoplay(runtime, _options.Levels, MenuVisits.All(), _options.Mistakes)
                 : (IAutoplay?)LevelAutoplay.Start(runtime, _options.Mistakes) ?? FarmAutoplay.Start(runtime);
             if (_options.Autoplay && autoplay == null)
@@ -134,13 +134,19 @@ public sealed class DesktopHost
             overlay.Add(notices);
             var loop = new FrameLoop(_options, _log, clock)
             {
-                Runtime = runtime, Window = window, Renderer = renderer, Overlay = overlay, Notices = notices,
-                Audio = worker.Audio!, Stats = stats, Autoplay = autoplay,
+                Runtime = runtime,
+                Window = window,
+                Renderer = renderer,
+                Overlay = overlay,
+                Notices = notices,
+                Audio = worker.Audio!,
+                Stats = stats,
+                Autoplay = autoplay,
             };
-            int code = loop.Run();
+            var code = loop.Run();
             // A normal quit: the scene saves what the player was shown as done before the store closes.
             runtime.NotifyQuitting();
-            bool played = autoplay?.End() ?? true;
+            var played = autoplay?.End() ?? true;
             return code == ExitCodes.Ok && !played ? ExitCodes.Crashed : code;
         }
         finally

@@ -1,5 +1,5 @@
-using Harvest.Scenes;
 using Harvest.Desktop.Rendering;
+using Harvest.Scenes;
 using Harvest.Scenes.Shared.Audio;
 using Harvest.Tools;
 
@@ -38,7 +38,7 @@ public sealed class EarlyWork
     {
         // Any word that may make the run headless ("--headless=" does) counts: the content files must
         // then be left to the headless run alone, and the window's host reads them itself.
-        bool headless = args.Any(a => a.StartsWith("--headless", StringComparison.Ordinal));
+        var headless = args.Any(a => a.StartsWith("--headless", StringComparison.Ordinal));
         var font = headless ? null : Task.Run(LoadFontRaster);
         // The content folder is the game's own, whatever the command line says.
         var content = headless ? null : Task.Run(() => SceneCatalogue.ContentRefusal(SceneCatalogue.Game, new GameOptions()));

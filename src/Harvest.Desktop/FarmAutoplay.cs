@@ -1,5 +1,5 @@
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Tools;
 
 namespace Harvest.Desktop;

@@ -76,22 +76,22 @@ public sealed class FrameLoop
         _signals = signals;
         // What the window saw while it opened.
         _sampler.Sample();
-        double previous = Now - FrameSeconds;
+        var previous = Now - FrameSeconds;
         while (true)
         {
-            double start = Now;
+            var start = Now;
             if (!ReadInput(start)) return Closed();
 
-            bool quit = PlayFrame((float)(start - previous));
+            var quit = PlayFrame((float)(start - previous));
             previous = start;
             if (quit) return Closed();
 
             Audio.Update();
 
-            bool last = (Autoplay != null && Autoplay.FrameDone()) || (_options.Frames is { } limit && _frames >= limit);
+            var last = (Autoplay != null && Autoplay.FrameDone()) || (_options.Frames is { } limit && _frames >= limit);
             // The screenshot is taken from the back buffer of the last frame, before it is shown.
             var shot = last ? _options.ScreenshotPath : null;
-            bool saved = Draw(start, shot);
+            var saved = Draw(start, shot);
             if (last) return Finished(shot, saved);
 
             Pace(start);
@@ -110,7 +110,7 @@ public sealed class FrameLoop
         var area = Window.Area;
         DesktopHost.ApplyArea(Runtime, area);
 
-        bool overlayHasIt = Overlay.Route(_input, now, area.Width, area.Height);
+        var overlayHasIt = Overlay.Route(_input, now, area.Width, area.Height);
         _overlayUp = overlayHasIt;
         var game = Runtime.Input;
         if (Autoplay == null)
@@ -122,7 +122,7 @@ public sealed class FrameLoop
             // The autoplayer plays through the pointer, and waits while the overlay is up (it
             // watches a rewarded video to the end); the player's keys still reach the game.
             if (!overlayHasIt) Autoplay.Drive(Runtime);
-            for (int i = 0; i < _input.Keys.Count; i++) game.KeysDown.Add(_input.Keys[i]);
+            for (var i = 0; i < _input.Keys.Count; i++) game.KeysDown.Add(_input.Keys[i]);
         }
         if (overlayHasIt) game.Block();
         return true;
@@ -133,7 +133,7 @@ public sealed class FrameLoop
     /// <summary>Plays the frame; true when Escape went unclaimed and the game is to quit.</summary>
     private bool PlayFrame(float delta)
     {
-        long before = Stopwatch.GetTimestamp();
+        var before = Stopwatch.GetTimestamp();
         Runtime.Frame(delta);
         _gameMs = Stopwatch.GetElapsedTime(before).TotalMilliseconds;
         // The harvesting scene tells the store's messages through its own message box.
@@ -146,10 +146,10 @@ public sealed class FrameLoop
 
     private bool Draw(double start, string? screenshot)
     {
-        bool saved = Renderer.Draw(Runtime, Window, Overlay, start, screenshot);
+        var saved = Renderer.Draw(Runtime, Window, Overlay, start, screenshot);
         // Showing the frame polled the window's events.
         _sampler.Sample();
-        double work = Now - start;
+        var work = Now - start;
         var counter = Renderer.Counter;
         Stats.FrameDone(work * 1000.0, _gameMs, counter.DrawCalls, counter.MeshDraws, counter.Triangles, ScenePhases.Of(_overlayUp));
         return saved;
@@ -160,8 +160,8 @@ public sealed class FrameLoop
     private void Pace(double start)
     {
         // PERF: our own pacing instead of SetTargetFPS, so the frame's own cost can be measured apart from the wait.
-        double deadline = start + FrameSeconds;
-        for (double left = deadline - Now; left > 0; left = deadline - Now)
+        var deadline = start + FrameSeconds;
+        for (var left = deadline - Now; left > 0; left = deadline - Now)
         {
             Raylib.WaitTime(Math.Min(left, PollSeconds));
             Raylib.PollInputEvents();

@@ -46,7 +46,7 @@ public sealed class GameAutoplay : IAutoplay
         var summary = _player.Summary;
         // Stopped before the levels asked for were done (or with no count asked): what was done so far;
         // the gold of a payout still in the air is not judged.
-        string? failure = _player.Finished
+        var failure = _player.Finished
             ? summary.Failure()
             : summary.Problem ?? (summary.Cleared != summary.Levels ? $"{summary.Levels - summary.Cleared} of {summary.Levels} levels were not cleared" : null);
         if (failure != null) Console.Error.WriteLine("harvest: " + failure);

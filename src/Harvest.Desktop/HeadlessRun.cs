@@ -1,8 +1,8 @@
-using Harvest.Scenes;
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Services;
 using Harvest.Engine;
 using Harvest.Engine.Storage;
+using Harvest.Scenes;
 using Harvest.Tools;
 
 namespace Harvest.Desktop;
@@ -29,7 +29,7 @@ public sealed class HeadlessRun
 
     public int Run()
     {
-        bool sweep = _options.Autoplay && _options.Scene == SceneCatalogue.Farm;
+        var sweep = _options.Autoplay && _options.Scene == SceneCatalogue.Farm;
         if (_options.Autoplay && !sweep) return _options.Scene == SceneCatalogue.Game ? PlayGame() : PlayLevels();
         if (_options.Frames == null)
         {
@@ -64,7 +64,7 @@ public sealed class HeadlessRun
     private static void Sweep(HeadlessHost host, int frames)
     {
         var player = new FarmSweep();
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             player.Drive(host.Runtime);
             host.Runtime.Frame(host.FrameDelta);
@@ -163,7 +163,7 @@ public sealed class HeadlessRun
         }
         try
         {
-            int levels = _options.Levels ?? 1;
+            var levels = _options.Levels ?? 1;
             var runner = new HeadlessLevelRunner((runtime, seed) =>
             {
                 runtime.LogSink = _log;

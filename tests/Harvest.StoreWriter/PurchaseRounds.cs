@@ -1,6 +1,6 @@
-using Harvest.Flow;
 using Harvest.Engine;
 using Harvest.Engine.Storage;
+using Harvest.Flow;
 using Harvest.Progress;
 using Harvest.Scenes.Game;
 using Harvest.Scenes.Shared;
@@ -38,7 +38,7 @@ public sealed class PurchaseRounds
 
     public void Run()
     {
-        int round = _store.Get("round");
+        var round = _store.Get("round");
         _purchases = 7L * round + Owned();
         // Batches are numbered from 1 in the order frames hand them over; a batch's purchases are
         // the running count once that frame is done.
@@ -55,8 +55,8 @@ public sealed class PurchaseRounds
             Restock(round);
             _screen.Show(null);
             Frame();
-            int skins = _screen.SkinCount;
-            for (int k = 1; k < skins; k++)
+            var skins = _screen.SkinCount;
+            for (var k = 1; k < skins; k++)
             {
                 Tap(_screen.selectRight!);
                 Tap(_screen.unlock!);
@@ -68,20 +68,20 @@ public sealed class PurchaseRounds
 
     private int Owned()
     {
-        int owned = 0;
-        for (int k = 1; k < 8; k++) owned += _store.Get(Keys.SkinUnlocked(k));
+        var owned = 0;
+        for (var k = 1; k < 8; k++) owned += _store.Get(Keys.SkinUnlocked(k));
         return owned;
     }
 
     private void Restock(int round)
     {
         // Not the game's own writes: the stand-in gives the gold and takes the skins back, in one frame.
-        int stock = 700 + round % 100;
+        var stock = 700 + round % 100;
         _store.Set("round", round);
         _store.Set("stock", stock);
         _store.Set(Keys.Gold, stock);
         _store.Set(Keys.Skin, 0);
-        for (int k = 1; k < 8; k++) _store.Set(Keys.SkinUnlocked(k), 0);
+        for (var k = 1; k < 8; k++) _store.Set(Keys.SkinUnlocked(k), 0);
         Frame();
     }
 
@@ -97,7 +97,7 @@ public sealed class PurchaseRounds
 
     private void Frame(Func<bool>? purchase = null)
     {
-        long queued = _store.QueuedBatches;
+        var queued = _store.QueuedBatches;
         _host.Step();
         if (purchase != null && purchase()) _purchases++;
         if (_store.QueuedBatches != queued)

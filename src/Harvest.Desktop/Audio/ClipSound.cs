@@ -13,9 +13,9 @@ public static unsafe class ClipSound
         var data = (short*)Raylib.MemAlloc((uint)(samples.Length * sizeof(short)));
         try
         {
-            for (int i = 0; i < samples.Length; i++)
+            for (var i = 0; i < samples.Length; i++)
             {
-                float s = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
+                var s = float.IsFinite(samples[i]) ? Math.Clamp(samples[i], -1f, 1f) : 0f;
                 data[i] = (short)MathF.Round(s * short.MaxValue);
             }
             var wave = new Wave

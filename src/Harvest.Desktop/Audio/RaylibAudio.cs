@@ -89,7 +89,7 @@ public sealed class RaylibAudio : IAudioBackend
     /// <summary>Once a frame: looping voices that reached their end start again.</summary>
     public void Update()
     {
-        for (int i = 0; i < _looping.Count; i++)
+        for (var i = 0; i < _looping.Count; i++)
         {
             var voice = _looping[i];
             if (!Raylib.IsSoundPlaying(voice.Alias)) Raylib.PlaySound(voice.Alias);

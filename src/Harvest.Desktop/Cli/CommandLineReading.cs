@@ -19,7 +19,7 @@ public sealed class CommandLineReading
         _options = options;
         _given = new int[options.Count];
         _values = new List<string>[options.Count];
-        for (int i = 0; i < options.Count; i++) _values[i] = new List<string>();
+        for (var i = 0; i < options.Count; i++) _values[i] = new List<string>();
     }
 
     /// <summary>--help, -h, -? or /? was among the words.</summary>
@@ -31,8 +31,8 @@ public sealed class CommandLineReading
     public static CommandLineReading Read(IReadOnlyList<string> args, IReadOnlyList<CommandLineOption> options)
     {
         var reading = new CommandLineReading(options);
-        bool rest = false;
-        for (int i = 0; i < args.Count; i++)
+        var rest = false;
+        for (var i = 0; i < args.Count; i++)
         {
             var word = args[i];
             if (rest)
@@ -50,7 +50,7 @@ public sealed class CommandLineReading
                 reading.HelpAsked = true;
                 continue;
             }
-            int index = reading.Find(word, out var attached);
+            var index = reading.Find(word, out var attached);
             if (index < 0)
             {
                 reading.Stray ??= word;
@@ -94,7 +94,7 @@ public sealed class CommandLineReading
     {
         if (word.StartsWith("-h", StringComparison.Ordinal) || word.StartsWith("-?", StringComparison.Ordinal)) return true;
         var name = word;
-        int cut = word.IndexOfAny(['=', ':']);
+        var cut = word.IndexOfAny(['=', ':']);
         if (cut >= 0) name = word[..cut];
         return name is "--help" or "/?" or "/h";
     }
@@ -103,7 +103,7 @@ public sealed class CommandLineReading
     private int Find(string word, out string? attached)
     {
         attached = null;
-        for (int i = 0; i < _options.Count; i++)
+        for (var i = 0; i < _options.Count; i++)
         {
             var name = _options[i].Name;
             if (word == name) return i;
@@ -118,7 +118,7 @@ public sealed class CommandLineReading
 
     private int IndexOf(CommandLineOption option)
     {
-        for (int i = 0; i < _options.Count; i++)
+        for (var i = 0; i < _options.Count; i++)
             if (ReferenceEquals(_options[i], option)) return i;
         throw new ArgumentException($"{option.Name} is not one of this command line's options", nameof(option));
     }

@@ -124,7 +124,7 @@ public static class DesktopCommandLine
 
         if (given.Given(Version)) return new ParsedCommandLine(null, ExitCodes.Ok, "Harvest Slide " + GameVersion(), null);
 
-        int startSeed = given.Value(Seed) is { } seedText ? WholeNumber(seedText) : DesktopOptions.DefaultSeed;
+        var startSeed = given.Value(Seed) is { } seedText ? WholeNumber(seedText) : DesktopOptions.DefaultSeed;
         int? levelCount = given.Value(Levels) is { } levelsText ? WholeNumber(levelsText) : null;
         var scene = given.Value(Scene) ?? SceneCatalogue.Game;
         bool autoplay = given.Given(Autoplay), dev = given.Given(Dev);
@@ -173,7 +173,7 @@ public static class DesktopCommandLine
     /// <summary>An option that takes a value but is last, or is followed by another option.</summary>
     private static string? MissingValue(IReadOnlyList<string> args)
     {
-        for (int i = 0; i < args.Count; i++)
+        for (var i = 0; i < args.Count; i++)
         {
             foreach (var option in Options)
             {

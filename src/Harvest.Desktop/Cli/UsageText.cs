@@ -19,7 +19,7 @@ public static class UsageText
     {
         var shown = options.Where(o => !o.Hidden).ToList();
         var rows = shown.Select(o => (o.Label, Text: Describe(o))).Append((Label: HelpLabel, Text: HelpDescription)).ToList();
-        int labelWidth = rows.Max(r => r.Label.Length);
+        var labelWidth = rows.Max(r => r.Label.Length);
         var text = new StringBuilder();
         text.AppendLine("Description:");
         foreach (var line in Wrap(description, width - Indent.Length)) text.AppendLine(Indent + line);
@@ -28,10 +28,10 @@ public static class UsageText
         text.AppendLine($"{Indent}{program} [options]");
         text.AppendLine();
         text.AppendLine("Options:");
-        int column = Indent.Length + labelWidth + Gap.Length;
+        var column = Indent.Length + labelWidth + Gap.Length;
         foreach (var (label, about) in rows)
         {
-            bool first = true;
+            var first = true;
             foreach (var line in Wrap(about, width - column))
             {
                 text.Append(first ? Indent + label.PadRight(labelWidth) + Gap : new string(' ', column)).AppendLine(line);
@@ -51,7 +51,7 @@ public static class UsageText
         if (Console.IsOutputRedirected) return int.MaxValue;
         try
         {
-            int width = Console.WindowWidth;
+            var width = Console.WindowWidth;
             return width > 0 ? width : int.MaxValue;
         }
         catch (IOException)
@@ -76,15 +76,15 @@ public static class UsageText
             yield return text;
             yield break;
         }
-        for (int i = 0; i < text.Length;)
+        for (var i = 0; i < text.Length;)
         {
             if (text.Length - i < width)
             {
                 yield return text[i..];
                 yield break;
             }
-            int length = -1;
-            for (int j = 0; j < width; j++)
+            var length = -1;
+            for (var j = 0; j < width; j++)
                 if (char.IsWhiteSpace(text[i + j])) length = j + 1;
             if (length < 0) length = width;
             yield return text.Substring(i, length);

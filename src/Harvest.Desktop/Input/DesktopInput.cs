@@ -23,10 +23,10 @@ public static class DesktopInput
     public static void Translate(SampledInput sampled, in PlayArea area, FrameInput frame)
     {
         frame.Clear();
-        for (int i = 0; i < sampled.KeyCount; i++)
+        for (var i = 0; i < sampled.KeyCount; i++)
         {
             var key = sampled.Key(i);
-            bool enter = key is KeyboardKey.Enter or KeyboardKey.KpEnter;
+            var enter = key is KeyboardKey.Enter or KeyboardKey.KpEnter;
             if (key == KeyboardKey.F11 || (enter && sampled.AltHeld(i)))
             {
                 frame.ToggleFullscreen = true;
@@ -37,10 +37,10 @@ public static class DesktopInput
             var swipe = SwipeOf(key);
             if (swipe != Vector2.Zero) frame.Swipes.Add(swipe);
         }
-        for (int i = 0; i < sampled.ButtonCount; i++)
+        for (var i = 0; i < sampled.ButtonCount; i++)
         {
             var button = sampled.Button(i);
-            for (int n = 0; n < NamedButtons.Length; n++)
+            for (var n = 0; n < NamedButtons.Length; n++)
                 if (NamedButtons[n].Button == button) frame.Keys.Add(NamedButtons[n].Name);
             var swipe = button switch
             {

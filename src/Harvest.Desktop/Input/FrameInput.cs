@@ -35,7 +35,7 @@ public sealed class FrameInput
     public bool HasKey(string name)
     {
         // PERF: a short list searched by index.
-        for (int i = 0; i < Keys.Count; i++)
+        for (var i = 0; i < Keys.Count; i++)
             if (string.Equals(Keys[i], name, StringComparison.Ordinal)) return true;
         return false;
     }
@@ -44,8 +44,8 @@ public sealed class FrameInput
     public void WriteTo(InputState input)
     {
         input.SetPointerEvents(new Vector3(Pointer, 0), PointerWentDown, PointerCameUp, PointerHeld);
-        for (int i = 0; i < Keys.Count; i++) input.KeysDown.Add(Keys[i]);
-        for (int i = 0; i < Swipes.Count; i++) input.AddSwipe(Swipes[i]);
+        for (var i = 0; i < Keys.Count; i++) input.KeysDown.Add(Keys[i]);
+        for (var i = 0; i < Swipes.Count; i++) input.AddSwipe(Swipes[i]);
         input.AddWheel(Wheel);
     }
 

@@ -33,7 +33,7 @@ public sealed class InputSampler
     public void Sample()
     {
         var s = Sampled;
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
         for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
             s.AddKey(key, alt);
         s.MouseButton(Raylib.IsMouseButtonDown(MouseButton.Left));
@@ -47,7 +47,7 @@ public sealed class InputSampler
 
     private void SampleGamepad(SampledInput s)
     {
-        for (int i = 0; i < WatchedButtons.Length; i++)
+        for (var i = 0; i < WatchedButtons.Length; i++)
         {
             bool held = Raylib.IsGamepadButtonDown(Pad, WatchedButtons[i]);
             if (held && !_buttonHeld[i]) s.AddButton(WatchedButtons[i]);
@@ -55,9 +55,9 @@ public sealed class InputSampler
         }
 
         // A flick of the stick is one swipe; it must come back towards the middle before the next.
-        float x = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
-        float y = -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY); // the pad's y points down
-        float reach = MathF.Max(MathF.Abs(x), MathF.Abs(y));
+        var x = Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX);
+        var y = -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY); // the pad's y points down
+        var reach = MathF.Max(MathF.Abs(x), MathF.Abs(y));
         if (_stickEngaged)
         {
             if (reach < StickRelease) _stickEngaged = false;

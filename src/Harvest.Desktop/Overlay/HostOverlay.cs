@@ -19,8 +19,8 @@ public sealed class HostOverlay
     /// True when a layer took it: the game must get none this frame.</summary>
     public bool Route(FrameInput input, double now, int width, int height)
     {
-        for (int i = 0; i < _layers.Count; i++) _layers[i].Tick(now);
-        for (int i = _layers.Count - 1; i >= 0; i--)
+        for (var i = 0; i < _layers.Count; i++) _layers[i].Tick(now);
+        for (var i = _layers.Count - 1; i >= 0; i--)
         {
             if (!_layers[i].Up) continue;
             _layers[i].Handle(input, width, height);
@@ -31,7 +31,7 @@ public sealed class HostOverlay
 
     public void Draw(OverlayPainter painter, double now)
     {
-        for (int i = 0; i < _layers.Count; i++)
+        for (var i = 0; i < _layers.Count; i++)
             if (_layers[i].Up) _layers[i].Draw(painter, now);
     }
 }

@@ -60,10 +60,10 @@ public sealed class NoticeBanner : IOverlayLayer
         _ok.Clicked(input, height);
         // Only a press that began while the notice showed puts it away when it ends.
         if (input.PointerWentDown) _pressedOnNotice = true;
-        bool clicked = input.PointerCameUp && _pressedOnNotice;
+        var clicked = input.PointerCameUp && _pressedOnNotice;
         if (input.PointerCameUp) _pressedOnNotice = false;
-        bool key = false;
-        for (int i = 0; i < DismissKeys.Length; i++) key |= input.HasKey(DismissKeys[i]);
+        var key = false;
+        for (var i = 0; i < DismissKeys.Length; i++) key |= input.HasKey(DismissKeys[i]);
         if (clicked || key) Dismiss();
     }
 
@@ -72,14 +72,14 @@ public sealed class NoticeBanner : IOverlayLayer
         if (_current == null) return;
         float s = painter.Scale, width = painter.Width;
         float margin = 16 * s, padding = 14 * s, size = 20 * s, okHeight = 34 * s;
-        float textWidth = width - 2 * (margin + padding);
+        var textWidth = width - 2 * (margin + padding);
         // PERF: the layout is counted every frame while a notice shows, which is rare and short.
-        float textHeight = painter.TextHeight(_current, textWidth, size);
+        var textHeight = painter.TextHeight(_current, textWidth, size);
         var box = new Rectangle(margin, margin, width - 2 * margin, textHeight + okHeight + 3 * padding);
         painter.Fill(OverlayPainter.Rgba(0, 0, 0, 60));
         painter.Rounded(box, 24 * s, OverlayPainter.Rgba(28, 28, 34, 240));
         painter.Text(_current, new Rectangle(box.X + padding, box.Y + padding, textWidth, textHeight), size, OverlayPainter.Rgba(255, 244, 214));
-        float okWidth = 96 * s;
+        var okWidth = 96 * s;
         _ok.Rect = new Rectangle(box.X + box.Width - padding - okWidth, box.Y + box.Height - padding - okHeight, okWidth, okHeight);
         var face = _ok.Pressed ? OverlayPainter.Rgba(196, 150, 40) : _ok.Hovered ? OverlayPainter.Rgba(255, 214, 102) : OverlayPainter.Rgba(240, 190, 70);
         painter.Rounded(_ok.Rect, okHeight * 0.5f, face);

@@ -27,7 +27,7 @@ public sealed class OverlayButton
         Hovered = p.X >= r.X && p.X <= r.X + r.Width && p.Y >= r.Y && p.Y <= r.Y + r.Height;
         if (input.PointerWentDown) _pressedHere = Hovered;
         if (!input.PointerCameUp) return false;
-        bool clicked = _pressedHere && Hovered;
+        var clicked = _pressedHere && Hovered;
         _pressedHere = false;
         return clicked;
     }

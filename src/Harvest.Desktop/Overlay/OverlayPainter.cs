@@ -42,7 +42,7 @@ public sealed class OverlayPainter
 
     public void Rounded(Rectangle rect, float radius, Color color)
     {
-        float shortest = MathF.Min(rect.Width, rect.Height);
+        var shortest = MathF.Min(rect.Width, rect.Height);
         if (shortest <= 0) return;
         Raylib.DrawRectangleRounded(rect, Math.Clamp(2 * radius / shortest, 0f, 1f), 8, color);
         _counter.Shape();

@@ -27,8 +27,8 @@ public static class CameraMatrices
         Matrix4x4 p;
         if (orthographic)
         {
-            float h = MathF.Max(orthographicSize, 1e-6f);
-            float w = h * aspect;
+            var h = MathF.Max(orthographicSize, 1e-6f);
+            var w = h * aspect;
             p = new Matrix4x4(
                 1f / w, 0, 0, 0,
                 0, 1f / h, 0, 0,
@@ -37,7 +37,7 @@ public static class CameraMatrices
         }
         else
         {
-            float f = 1f / MathF.Tan(Math.Clamp(fieldOfViewDegrees, 0.01f, 179f) * 0.5f * EulerMath.Deg2Rad);
+            var f = 1f / MathF.Tan(Math.Clamp(fieldOfViewDegrees, 0.01f, 179f) * 0.5f * EulerMath.Deg2Rad);
             p = new Matrix4x4(
                 f / aspect, 0, 0, 0,
                 0, f, 0, 0,

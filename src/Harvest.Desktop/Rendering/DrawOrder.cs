@@ -25,7 +25,7 @@ public sealed class DrawOrder
         int cam = 0, canvas = 0;
         while (cam < cameras.Count || canvas < canvases.Count)
         {
-            bool cameraNext = canvas == canvases.Count || (cam < cameras.Count && cameras[cam].DrawsBefore(canvases[canvas]));
+            var cameraNext = canvas == canvases.Count || (cam < cameras.Count && cameras[cam].DrawsBefore(canvases[canvas]));
             _passes.Add(cameraNext ? new Pass(cameras[cam++], null) : new Pass(null, canvases[canvas++]));
         }
     }

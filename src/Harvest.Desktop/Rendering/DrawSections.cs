@@ -34,8 +34,8 @@ public sealed class DrawSections
     public DrawSections(int? expectedFrames = null, bool? sync = null, Func<long>? clock = null)
     {
         _clock = clock ?? Stopwatch.GetTimestamp;
-        int capacity = Math.Max(expectedFrames ?? 0, 4096);
-        for (int s = 0; s < Count; s++) _ms[s] = new double[capacity];
+        var capacity = Math.Max(expectedFrames ?? 0, 4096);
+        for (var s = 0; s < Count; s++) _ms[s] = new double[capacity];
         _sync = sync ?? Environment.GetEnvironmentVariable("HARVEST_STATS_SYNC") == "1";
     }
 
@@ -65,8 +65,8 @@ public sealed class DrawSections
     public void KeepFrame()
     {
         if (_frames == _ms[0].Length)
-            for (int s = 0; s < Count; s++) Array.Resize(ref _ms[s], _ms[s].Length * 2);
-        for (int s = 0; s < Count; s++)
+            for (var s = 0; s < Count; s++) Array.Resize(ref _ms[s], _ms[s].Length * 2);
+        for (var s = 0; s < Count; s++)
         {
             _ms[s][_frames] = _current[s];
             _current[s] = 0;
@@ -81,7 +81,7 @@ public sealed class DrawSections
             Rlgl.DrawRenderBatchActive();
             GlFinish();
         }
-        long now = _clock();
+        var now = _clock();
         if (_section >= 0) _current[_section] += Stopwatch.GetElapsedTime(_mark, now).TotalMilliseconds;
         _mark = now;
     }
@@ -92,19 +92,19 @@ public sealed class DrawSections
     /// </summary>
     public string Report(int from, ReadOnlySpan<double> frameMs)
     {
-        int n = Math.Min(_frames, frameMs.Length) - from;
+        var n = Math.Min(_frames, frameMs.Length) - from;
         if (n <= 0) return "draw sections: no steady frames";
         var inv = CultureInfo.InvariantCulture;
         var sorted = frameMs.Slice(from, n).ToArray();
         Array.Sort(sorted);
-        double p99 = Percentile(sorted, 0.99);
+        var p99 = Percentile(sorted, 0.99);
         var line = new System.Text.StringBuilder(_sync ? "draw sections (each finished on its own), ms, median/p99/mean in the slowest 1%:" : "draw sections, ms, median/p99/mean in the slowest 1%:");
         var values = new double[n];
-        for (int s = 0; s < Count; s++)
+        for (var s = 0; s < Count; s++)
         {
             double slowSum = 0;
-            int slow = 0;
-            for (int i = 0; i < n; i++)
+            var slow = 0;
+            for (var i = 0; i < n; i++)
             {
                 values[i] = _ms[s][from + i];
                 if (frameMs[from + i] >= p99)
@@ -123,7 +123,7 @@ public sealed class DrawSections
     public string Describe(int frame)
     {
         var line = new System.Text.StringBuilder();
-        for (int s = 0; s < Count; s++)
+        for (var s = 0; s < Count; s++)
             line.Append(CultureInfo.InvariantCulture, $"{(s == 0 ? "" : ", ")}{Names[s]} {_ms[s][frame]:F1} ms");
         return line.ToString();
     }

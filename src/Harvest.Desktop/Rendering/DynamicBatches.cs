@@ -51,18 +51,18 @@ public sealed class DynamicBatches
 
     public void Build(ReadOnlySpan<DynamicDraw> draws)
     {
-        int n = draws.Length;
+        var n = draws.Length;
         if (_keys.Length < n)
         {
-            int size = Math.Max(n, _keys.Length * 2);
+            var size = Math.Max(n, _keys.Length * 2);
             Array.Resize(ref _keys, size);
             Array.Resize(ref _order, size);
             Array.Resize(ref _matrices, size);
             Array.Resize(ref _spheres, size);
         }
-        int opaque = 0;
+        var opaque = 0;
         BlendedCount = 0;
-        for (int i = 0; i < n; i++)
+        for (var i = 0; i < n; i++)
         {
             ref readonly var d = ref draws[i];
             if (d.Tint.A < 255)
@@ -80,7 +80,7 @@ public sealed class DynamicBatches
 
         Array.Clear(_groups, 0, GroupCount);
         GroupCount = 0;
-        for (int k = 0; k < opaque; k++)
+        for (var k = 0; k < opaque; k++)
         {
             ref readonly var d = ref draws[_order[k]];
             Place(k, d);
@@ -98,7 +98,7 @@ public sealed class DynamicBatches
             _groups[GroupCount++] = new Group { Mesh = d.Mesh, Tint = d.Tint, Layer = d.Layer, Start = k, Count = 1 };
         }
         BlendedStart = opaque;
-        for (int b = 0; b < BlendedCount; b++) Place(opaque + b, draws[_blended[b]]);
+        for (var b = 0; b < BlendedCount; b++) Place(opaque + b, draws[_blended[b]]);
     }
 
     private void Place(int slot, in DynamicDraw d)
@@ -106,7 +106,7 @@ public sealed class DynamicBatches
         _matrices[slot] = CameraMatrices.ForRaylib(d.World);
         var m = d.World;
         var centre = Vector3.Transform((d.Mesh.BoundsMin + d.Mesh.BoundsMax) * 0.5f, m);
-        float scale = MathF.Sqrt(MathF.Max(
+        var scale = MathF.Sqrt(MathF.Max(
             new Vector3(m.M11, m.M12, m.M13).LengthSquared(),
             MathF.Max(new Vector3(m.M21, m.M22, m.M23).LengthSquared(), new Vector3(m.M31, m.M32, m.M33).LengthSquared())));
         _spheres[slot] = new Vector4(centre, (d.Mesh.BoundsMax - d.Mesh.BoundsMin).Length() * 0.5f * scale);
@@ -114,7 +114,7 @@ public sealed class DynamicBatches
 
     private static long Key(in DynamicDraw d)
     {
-        uint tint = (uint)(d.Tint.R << 24 | d.Tint.G << 16 | d.Tint.B << 8 | d.Tint.A);
+        var tint = (uint)(d.Tint.R << 24 | d.Tint.G << 16 | d.Tint.B << 8 | d.Tint.A);
         return ((long)(d.Mesh.Id & 0x3FF_FFFF) << 37) | ((long)d.Layer << 32) | tint;
     }
 }

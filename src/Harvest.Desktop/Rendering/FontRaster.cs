@@ -84,8 +84,8 @@ public sealed unsafe class FontRaster
         int w = atlas.Width, h = atlas.Height;
         var src = (byte*)atlas.Data;
         var dst = (byte*)Raylib.MemAlloc((uint)(w * h * 2));
-        int r = (int)MathF.Ceiling(OutlineRadius);
-        int side = 2 * r + 1;
+        var r = (int)MathF.Ceiling(OutlineRadius);
+        var side = 2 * r + 1;
         // PERF: the disc's offsets in arrays, each with what it makes of every coverage value, so the
         // loop over an atlas of a million pixels does no float work and calls nothing (a list of
         // tuples here cost start-up over 100 ms: its enumerator was compiled without optimising).
@@ -93,40 +93,40 @@ public sealed unsafe class FontRaster
         var dxs = new int[side * side];
         var dys = new int[side * side];
         var spread = new byte[side * side * 256];
-        int count = 0;
-        for (int dy = -r; dy <= r; dy++)
+        var count = 0;
+        for (var dy = -r; dy <= r; dy++)
         {
-            for (int dx = -r; dx <= r; dx++)
+            for (var dx = -r; dx <= r; dx++)
             {
-                float weight = Math.Clamp(OutlineRadius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                var weight = Math.Clamp(OutlineRadius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                 if (weight <= 0) continue;
                 dxs[count] = dx;
                 dys[count] = dy;
                 offsets[count] = (dy * w + dx) * 2;
-                for (int a = 0; a < 256; a++) spread[count * 256 + a] = (byte)(a * weight + 0.5f);
+                for (var a = 0; a < 256; a++) spread[count * 256 + a] = (byte)(a * weight + 0.5f);
                 count++;
             }
         }
         // Scatter from covered pixels only: most of an atlas is empty.
-        for (int y = 0; y < h; y++)
+        for (var y = 0; y < h; y++)
         {
-            bool rowInside = y >= r && y < h - r;
-            for (int x = 0; x < w; x++)
+            var rowInside = y >= r && y < h - r;
+            for (var x = 0; x < w; x++)
             {
-                int at = (y * w + x) * 2;
+                var at = (y * w + x) * 2;
                 int a = src[at + 1];
                 if (a == 0) continue;
-                byte* target = dst + at + 1;
-                bool inside = rowInside && x >= r && x < w - r;
-                for (int o = 0; o < count; o++)
+                var target = dst + at + 1;
+                var inside = rowInside && x >= r && x < w - r;
+                for (var o = 0; o < count; o++)
                 {
                     if (!inside && ((uint)(x + dxs[o]) >= (uint)w || (uint)(y + dys[o]) >= (uint)h)) continue;
-                    byte v = spread[o * 256 + a];
+                    var v = spread[o * 256 + a];
                     if (v > target[offsets[o]]) target[offsets[o]] = v;
                 }
             }
         }
-        for (int i = 0; i < w * h; i++) dst[i * 2] = 255;
+        for (var i = 0; i < w * h; i++) dst[i * 2] = 255;
         return new Image { Data = dst, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
     }
 

@@ -55,7 +55,7 @@ public sealed class FrameRenderer : IDisposable
         _world.BeginFrame(_walk, _shake.NextOffset());
         _ui.BeginFrame(runtime, area.Height, Counter);
         var passes = _order.Passes;
-        for (int i = 0; i < passes.Count; i++)
+        for (var i = 0; i < passes.Count; i++)
         {
             var pass = passes[i];
             if (pass.Camera != null)
@@ -73,7 +73,7 @@ public sealed class FrameRenderer : IDisposable
         _overlayPainter.Begin(area.Width, area.Height, Counter);
         overlay.Draw(_overlayPainter, now);
         _sections?.Enter(DrawSection.Present);
-        bool saved = window.EndFrame(screenshotPath);
+        var saved = window.EndFrame(screenshotPath);
         _sections?.EndDrawing();
         return saved;
     }

@@ -39,8 +39,8 @@ public sealed unsafe class GameFont : IDisposable
     public static int[] CodePoints()
     {
         var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        for (int c = 160; c < 256; c++) list.Add(c);
+        for (var c = 32; c < 127; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
         foreach (var c in "–—‘’“”•…€×★☆✓✔→←↑↓♪") list.Add(c);
         return list.ToArray();
     }
@@ -82,7 +82,7 @@ public sealed unsafe class GameFont : IDisposable
     public float Advance(int glyphIndex, float size)
     {
         var glyph = Font.Glyphs[glyphIndex];
-        float scale = size / Font.BaseSize;
+        var scale = size / Font.BaseSize;
         return (glyph.AdvanceX != 0 ? glyph.AdvanceX : Font.Recs[glyphIndex].Width) * scale;
     }
 

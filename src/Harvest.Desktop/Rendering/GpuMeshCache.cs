@@ -62,7 +62,7 @@ public sealed unsafe class GpuMeshCache : IDisposable
         var positions = mesh.Positions;
         var normals = mesh.Normals;
         var colors = mesh.Colors;
-        for (int i = 0; i < positions.Length; i++)
+        for (var i = 0; i < positions.Length; i++)
         {
             gpu.Vertices[i * 3] = positions[i].X;
             gpu.Vertices[i * 3 + 1] = positions[i].Y;

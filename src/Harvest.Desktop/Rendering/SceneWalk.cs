@@ -41,7 +41,7 @@ public sealed class SceneWalk
         Light = SceneLight.Unlit;
         _static.BeginFrame();
         var roots = _scene.Roots;
-        for (int i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, 0);
+        for (var i = 0; i < roots.Count; i++) Visit(roots[i], Matrix4x4.Identity, 0);
         _static.EndFrame();
         // Release references to meshes of objects that may be gone by the next frame.
         Array.Clear(_dynamic, DynamicCount, Math.Min(_dynamic.Length - DynamicCount, 64));
@@ -52,10 +52,10 @@ public sealed class SceneWalk
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var t = obj.Transform;
         var world = t.LocalMatrix * parentWorld;
-        long version = parentVersion + t.Version;
+        var version = parentVersion + t.Version;
         // PERF: indexed loops over the scene's views, which allocate nothing.
         var components = _scene.Components(obj);
-        for (int i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
@@ -83,7 +83,7 @@ public sealed class SceneWalk
             }
         }
         var children = _scene.Children(t);
-        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, world, version);
+        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, world, version);
     }
 
     private void AddDynamic(Harvest.Engine.Mesh mesh, in Matrix4x4 world, Color tint, int layer)

@@ -18,7 +18,7 @@ public sealed unsafe class SpriteTextures : IDisposable
         // A soft falloff: bright core, long faint tail, exactly zero at the rim.
         Glow = Make(static d =>
         {
-            float t = Math.Clamp(1f - d / 0.5f, 0f, 1f);
+            var t = Math.Clamp(1f - d / 0.5f, 0f, 1f);
             return t * t * (3f - 2f * t) * t;
         });
     }
@@ -37,13 +37,13 @@ public sealed unsafe class SpriteTextures : IDisposable
     private static Texture2D Make(Func<float, float> alphaAtDistance)
     {
         var pixels = (byte*)Raylib.MemAlloc((uint)(Size * Size * 4));
-        for (int y = 0; y < Size; y++)
+        for (var y = 0; y < Size; y++)
         {
-            for (int x = 0; x < Size; x++)
+            for (var x = 0; x < Size; x++)
             {
                 float dx = (x + 0.5f) / Size - 0.5f, dy = (y + 0.5f) / Size - 0.5f;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                int i = (y * Size + x) * 4;
+                var d = MathF.Sqrt(dx * dx + dy * dy);
+                var i = (y * Size + x) * 4;
                 pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
                 pixels[i + 3] = ColorBytes.Channel(alphaAtDistance(d));
             }

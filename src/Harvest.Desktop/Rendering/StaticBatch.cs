@@ -91,8 +91,8 @@ public sealed unsafe class StaticBatch : IDisposable
     /// <summary>Triangles on the layers of <paramref name="mask"/>.</summary>
     public int TrianglesIn(uint mask)
     {
-        int vertices = 0;
-        for (int l = 0; l < RenderLayers.Count; l++)
+        var vertices = 0;
+        for (var l = 0; l < RenderLayers.Count; l++)
             if ((mask & (1u << l)) != 0) vertices += _layerVertices[l];
         return vertices / 3;
     }
@@ -102,8 +102,8 @@ public sealed unsafe class StaticBatch : IDisposable
     {
         min = new Vector3(float.MaxValue);
         max = new Vector3(float.MinValue);
-        bool any = false;
-        for (int l = 0; l < RenderLayers.Count; l++)
+        var any = false;
+        for (var l = 0; l < RenderLayers.Count; l++)
         {
             if (_layerVertices[l] == 0 || (mask & (1u << l)) == 0) continue;
             min = Vector3.Min(min, _layerMin[l]);
@@ -123,8 +123,8 @@ public sealed unsafe class StaticBatch : IDisposable
     public bool DepthsIn(uint mask, Vector3 origin, Vector3 axisX, Vector3 axisY, Vector3 axisZ,
         float left, float right, float bottom, float top, ref float near, ref float far)
     {
-        bool any = false;
-        for (int i = 0; i < _builtCount; i++)
+        var any = false;
+        for (var i = 0; i < _builtCount; i++)
         {
             ref var e = ref _built[i];
             if ((mask & (1u << e.Layer)) == 0 || e.Mesh.VertexCount == 0) continue;
@@ -151,7 +151,7 @@ public sealed unsafe class StaticBatch : IDisposable
             // PERF: grows once to the size of the biggest level, then stays.
             Array.Resize(ref _seen, _seen.Length * 2);
         }
-        int layer = renderer.Layer;
+        var layer = renderer.Layer;
         ref var e = ref _seen[_seenCount];
         e.Renderer = renderer;
         e.Mesh = mesh;
@@ -176,7 +176,7 @@ public sealed unsafe class StaticBatch : IDisposable
     {
         if (!_differs && _seenCount == _builtCount) return;
         (_built, _seen) = (_seen, _built);
-        int before = _builtCount;
+        var before = _builtCount;
         _builtCount = _seenCount;
         Rebuild();
         FindChanges(_seen, before);
@@ -195,7 +195,7 @@ public sealed unsafe class StaticBatch : IDisposable
     private void FindChanges(Entry[] old, int oldCount)
     {
         int removed = 0, added = 0;
-        for (int i = 0; i < Math.Max(oldCount, _builtCount); i++)
+        for (var i = 0; i < Math.Max(oldCount, _builtCount); i++)
         {
             bool inOld = i < oldCount, inNew = i < _builtCount;
             if (inOld && inNew && SameRenderer(old[i], _built[i])) continue;
@@ -203,16 +203,16 @@ public sealed unsafe class StaticBatch : IDisposable
             if (inNew) Push(ref _added, ref added, i);
         }
         ChangedCount = 0;
-        for (int r = 0; r < removed; r++)
+        for (var r = 0; r < removed; r++)
         {
             ref var gone = ref old[_removed[r]];
-            int match = -1;
-            for (int a = 0; a < added && match < 0; a++)
+            var match = -1;
+            for (var a = 0; a < added && match < 0; a++)
                 if (_added[a] >= 0 && SameDrawing(gone, _built[_added[a]])) match = a;
             if (match >= 0) _added[match] = -1;
             else AddChange(gone.Min, gone.Max);
         }
-        for (int a = 0; a < added; a++)
+        for (var a = 0; a < added; a++)
             if (_added[a] >= 0) AddChange(_built[_added[a]].Min, _built[_added[a]].Max);
     }
 
@@ -245,7 +245,7 @@ public sealed unsafe class StaticBatch : IDisposable
     public void Draw(uint mask, in Frustum view, LitShader shader, DrawCounter counter)
     {
         shader.SetTint(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255));
-        for (int i = 0; i < _chunks.Count; i++)
+        for (var i = 0; i < _chunks.Count; i++)
         {
             var c = _chunks[i];
             if (c.VertexCount == 0 || (mask & (1u << c.Layer)) == 0 || !view.Sees(c.Min, c.Max)) continue;
@@ -264,7 +264,7 @@ public sealed unsafe class StaticBatch : IDisposable
     {
         var lo = new Vector3(float.MaxValue);
         var hi = new Vector3(float.MinValue);
-        for (int i = 0; i < 8; i++)
+        for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X, (i & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y,
                 (i & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
@@ -274,10 +274,10 @@ public sealed unsafe class StaticBatch : IDisposable
         }
         var centre = (lo + hi) * 0.5f;
         const long wide = 0x1FF_FFFF;
-        bool isWide = hi.X - lo.X > ChunkSize || hi.Z - lo.Z > ChunkSize;
-        long gx = isWide ? wide : (long)MathF.Floor(Math.Clamp(centre.X / ChunkSize, -1e6f, 1e6f));
-        long gz = isWide ? wide : (long)MathF.Floor(Math.Clamp(centre.Z / ChunkSize, -1e6f, 1e6f));
-        long key = ((long)layer << 50) | ((gx & 0x1FF_FFFF) << 25) | (gz & 0x1FF_FFFF);
+        var isWide = hi.X - lo.X > ChunkSize || hi.Z - lo.Z > ChunkSize;
+        var gx = isWide ? wide : (long)MathF.Floor(Math.Clamp(centre.X / ChunkSize, -1e6f, 1e6f));
+        var gz = isWide ? wide : (long)MathF.Floor(Math.Clamp(centre.Z / ChunkSize, -1e6f, 1e6f));
+        var key = ((long)layer << 50) | ((gx & 0x1FF_FFFF) << 25) | (gz & 0x1FF_FFFF);
         if (!_chunkAt.TryGetValue(key, out var chunk))
         {
             chunk = new Chunk { Key = key, Layer = layer };
@@ -298,14 +298,14 @@ public sealed unsafe class StaticBatch : IDisposable
             c.Max = new Vector3(float.MinValue);
         }
         Array.Clear(_layerVertices);
-        for (int i = 0; i < _builtCount; i++)
+        for (var i = 0; i < _builtCount; i++)
         {
             ref var e = ref _built[i];
             e.Chunk = ChunkFor(e.Layer, e.World, e.Mesh);
             e.Chunk.VertexCount += e.Mesh.VertexCount;
             _layerVertices[e.Layer] += e.Mesh.VertexCount;
         }
-        for (int i = _chunks.Count - 1; i >= 0; i--)
+        for (var i = _chunks.Count - 1; i >= 0; i--)
         {
             var c = _chunks[i];
             if (c.VertexCount > 0) continue;
@@ -317,12 +317,12 @@ public sealed unsafe class StaticBatch : IDisposable
         foreach (var c in _chunks)
             if (c.VertexCount > c.Capacity) Allocate(c, Math.Max(c.VertexCount, c.Capacity + c.Capacity / 2));
 
-        for (int i = 0; i < _builtCount; i++)
+        for (var i = 0; i < _builtCount; i++)
         {
             ref var e = ref _built[i];
             var chunk = e.Chunk!;
             var gpu = chunk.Gpu;
-            int v = chunk.Cursor;
+            var v = chunk.Cursor;
             var world = e.World;
             // Normals go through the inverse transpose, so squashed shapes still light right.
             Matrix4x4.Invert(world, out var inverse);
@@ -333,13 +333,13 @@ public sealed unsafe class StaticBatch : IDisposable
             var tint = e.Tint;
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
-            for (int k = 0; k < positions.Length; k++, v++)
+            for (var k = 0; k < positions.Length; k++, v++)
             {
                 var p = Vector3.Transform(positions[k], world);
                 min = Vector3.Min(min, p);
                 max = Vector3.Max(max, p);
                 var n = Vector3.TransformNormal(normals[k], normalMatrix);
-                float len = n.Length();
+                var len = n.Length();
                 if (len > 1e-12f) n /= len;
                 gpu.Vertices[v * 3] = p.X;
                 gpu.Vertices[v * 3 + 1] = p.Y;
@@ -360,7 +360,7 @@ public sealed unsafe class StaticBatch : IDisposable
             chunk.Max = Vector3.Max(chunk.Max, max);
         }
 
-        for (int l = 0; l < RenderLayers.Count; l++)
+        for (var l = 0; l < RenderLayers.Count; l++)
         {
             _layerMin[l] = new Vector3(float.MaxValue);
             _layerMax[l] = new Vector3(float.MinValue);
@@ -370,7 +370,7 @@ public sealed unsafe class StaticBatch : IDisposable
             if (c.VertexCount == 0) continue;
             _layerMin[c.Layer] = Vector3.Min(_layerMin[c.Layer], c.Min);
             _layerMax[c.Layer] = Vector3.Max(_layerMax[c.Layer], c.Max);
-            int total = c.VertexCount;
+            var total = c.VertexCount;
             Raylib.UpdateMeshBuffer(c.Gpu, 0, c.Gpu.Vertices, total * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(c.Gpu, 2, c.Gpu.Normals, total * 3 * sizeof(float), 0);
             Raylib.UpdateMeshBuffer(c.Gpu, 3, c.Gpu.Colors, total * 4, 0);

@@ -241,16 +241,16 @@ public sealed unsafe class StaticLayer : IDisposable
         TrackSpeed(position, view);
         key.Position = key.Orthographic ? Vector3.Zero : position;
         NoteStaticChanges(batch);
-        bool stable = _hasLastKey && _lastKey.Equals(key);
+        var stable = _hasLastKey && _lastKey.Equals(key);
         _lastKey = key;
         _hasLastKey = true;
 
-        float ppu = h / (2f * MathF.Max(key.OrthographicSize, 1e-6f));
-        int marginX = (int)MathF.Ceiling(ViewShake.MaxOffset.X * w * 0.5f) + 1;
-        int marginY = (int)MathF.Ceiling(ViewShake.MaxOffset.Y * h * 0.5f) + 1;
+        var ppu = h / (2f * MathF.Max(key.OrthographicSize, 1e-6f));
+        var marginX = (int)MathF.Ceiling(ViewShake.MaxOffset.X * w * 0.5f) + 1;
+        var marginY = (int)MathF.Ceiling(ViewShake.MaxOffset.Y * h * 0.5f) + 1;
         // Never more than the margin the picture keeps for it.
-        int shakeX = Math.Clamp((int)shakePixels.X, -marginX + 1, marginX - 1);
-        int shakeY = Math.Clamp((int)shakePixels.Y, -marginY + 1, marginY - 1);
+        var shakeX = Math.Clamp((int)shakePixels.X, -marginX + 1, marginX - 1);
+        var shakeY = Math.Clamp((int)shakePixels.Y, -marginY + 1, marginY - 1);
         var frame = new Frame(key, position, view, ppu, shakeX, shakeY, marginX, marginY);
 
         // A picture being drawn goes on through a zoom (it is the one to copy scaled, or to come back
@@ -265,7 +265,7 @@ public sealed unsafe class StaticLayer : IDisposable
         StaticPicture? exact = null;
         foreach (var p in _pictures)
             if (p.Complete && p.Key.SameView(key) && RightInView(p, frame) && CoversExactly(p, frame) && !NearCut(p, frame, batch)) exact = p;
-        StaticPicture? scaled = exact == null && key.Orthographic ? BestScaled(frame, batch) : null;
+        var scaled = exact == null && key.Orthographic ? BestScaled(frame, batch) : null;
 
         // A picture of older meshes that patches will mend is not drawn again.
         if (drawing == null && stable && (exact == null || (exact.Key.StaticVersion != key.StaticVersion && !Mending(exact))))
@@ -283,7 +283,7 @@ public sealed unsafe class StaticLayer : IDisposable
         // the picture of the other size is drawn again around it once it has come near that
         // picture's edge, so that the zoom finds it ready instead of drawing it in the zoom's last
         // frames. A camera that keeps scrolling would keep drawing a picture it may never show.
-        bool holding = _speed == Vector2.Zero;
+        var holding = _speed == Vector2.Zero;
         if (drawing == null && stable && holding && key.Orthographic && exact != null && exact.Key.StaticVersion == key.StaticVersion)
         {
             var other = exact == _pictures[0] ? _pictures[1] : _pictures[0];
@@ -312,7 +312,7 @@ public sealed unsafe class StaticLayer : IDisposable
         {
             _rendering = drawing;
             // The last band is drawn before this frame's copy, so the new picture serves at once.
-            int band = (int)(BandPixels * (exact != null ? HoldBandScale : scaled != null ? ZoomBandScale : 1f));
+            var band = (int)(BandPixels * (exact != null ? HoldBandScale : scaled != null ? ZoomBandScale : 1f));
             if (drawing.NextBand(w, h, band, ref plan) && drawing.Key.SameView(key) && CoversExactly(drawing, frame) && !NearCut(drawing, frame, batch))
                 exact = drawing;
         }
@@ -368,7 +368,7 @@ public sealed unsafe class StaticLayer : IDisposable
         StaticRectangle(p, boundsMin, boundsMax, axes, f.Ppu, w, h);
         if (!PlaceAhead(p, w, h, f.MarginX, f.MarginY, _reach * f.Ppu)) return Broke();
         float near = float.MaxValue, far = float.MinValue;
-        bool any = p.Width > 0 && p.Height > 0 && batch.DepthsIn(key.Mask, p.Anchor, axes.Right, axes.Up, axes.Forward,
+        var any = p.Width > 0 && p.Height > 0 && batch.DepthsIn(key.Mask, p.Anchor, axes.Right, axes.Up, axes.Forward,
             Units(p.Left, w, f.Ppu), Units(p.Left + p.Width, w, f.Ppu), Units(p.Bottom, h, f.Ppu), Units(p.Bottom + p.Height, h, f.Ppu), ref near, ref far);
         if (!any)
         {
@@ -393,11 +393,11 @@ public sealed unsafe class StaticLayer : IDisposable
     /// <summary>Follows the static meshes' changes into the pictures drawn before them.</summary>
     private void NoteStaticChanges(StaticBatch batch)
     {
-        int version = batch.Rebuilds;
+        var version = batch.Rebuilds;
         if (version == _seenVersion) return;
         // Only the latest rebuild's changes are known: a frame this layer did not see makes the
         // older pictures stale everywhere.
-        bool known = _seenVersion >= 0 && version == _seenVersion + 1;
+        var known = _seenVersion >= 0 && version == _seenVersion + 1;
         foreach (var p in _pictures)
         {
             if (p.Key.StaticVersion == version) continue;
@@ -406,7 +406,7 @@ public sealed unsafe class StaticLayer : IDisposable
                 p.StaleEverywhere = true;
                 continue;
             }
-            for (int i = 0; i < batch.ChangedCount; i++)
+            for (var i = 0; i < batch.ChangedCount; i++)
             {
                 batch.Changed(i, out var min, out var max);
                 p.AddStale(min, max);
@@ -433,7 +433,7 @@ public sealed unsafe class StaticLayer : IDisposable
         // An empty picture holds no pixels to mend, though the change may lie where it would have.
         if (!p.Key.Orthographic || p.Width == 0 || p.Height == 0) return false;
         PixelBox(min, max, p.Anchor, new ViewAxes(p.Key.Rotation), p.PixelsPerUnit, p.Key.Width, p.Key.Height,
-            out int left, out int bottom, out int right, out int top, out float near, out float far);
+            out var left, out var bottom, out var right, out var top, out var near, out var far);
         if (near < p.PictureNear || far > p.PictureFar) return false;
         if (!p.AddPatch(left, bottom, right - left, top - bottom)) return false;
         p.StaticLeft = Math.Min(p.StaticLeft, left);
@@ -451,7 +451,7 @@ public sealed unsafe class StaticLayer : IDisposable
         if (p.Key.StaticVersion == f.Key.StaticVersion) return true;
         if (!f.Key.Orthographic || p.StaleEverywhere) return false;
         float halfW = (f.Key.Width * 0.5f + f.MarginX) / f.Ppu, halfH = (f.Key.Height * 0.5f + f.MarginY) / f.Ppu;
-        for (int i = 0; i < p.StaleCount; i++)
+        for (var i = 0; i < p.StaleCount; i++)
         {
             p.StaleBox(i, out var min, out var max);
             if (BoxInView(min, max, f, halfW, halfH)) return false;
@@ -464,7 +464,7 @@ public sealed unsafe class StaticLayer : IDisposable
     private static bool BoxInView(Vector3 min, Vector3 max, in Frame f, float halfW, float halfH)
     {
         float l = float.MaxValue, r = float.MinValue, b = float.MaxValue, t = float.MinValue;
-        for (int i = 0; i < 8; i++)
+        for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
             var d = corner - f.Position;
@@ -483,8 +483,8 @@ public sealed unsafe class StaticLayer : IDisposable
     {
         int w = f.Key.Width, h = f.Key.Height;
         var d = f.Position - p.Anchor;
-        float cx = w * 0.5f + Vector3.Dot(d, f.Axes.Right) * p.PixelsPerUnit;
-        float cy = h * 0.5f + Vector3.Dot(d, f.Axes.Up) * p.PixelsPerUnit;
+        var cx = w * 0.5f + Vector3.Dot(d, f.Axes.Right) * p.PixelsPerUnit;
+        var cy = h * 0.5f + Vector3.Dot(d, f.Axes.Up) * p.PixelsPerUnit;
         float ax = p.Width > w + 2 * f.MarginX ? w : 0, ay = p.Height > h + 2 * f.MarginY ? h : 0;
         return p.Covers(cx - w * 0.5f - ax, cy - h * 0.5f - ay, cx + w * 0.5f + ax, cy + h * 0.5f + ay);
     }
@@ -502,13 +502,13 @@ public sealed unsafe class StaticLayer : IDisposable
     private StaticPicture? BestScaled(in Frame f, StaticBatch batch)
     {
         StaticPicture? best = null;
-        float bestRatio = float.MaxValue;
+        var bestRatio = float.MaxValue;
         foreach (var p in _pictures)
         {
             if (!p.Complete || !p.Key.SameButZoom(f.Key) || !RightInView(p, f)) continue;
-            ScaledView(p, f, out float l, out float b, out float r, out float t);
+            ScaledView(p, f, out var l, out var b, out var r, out var t);
             if (!p.Covers(l, b, r, t) || NearCut(p, f, batch)) continue;
-            float ratio = MathF.Abs(MathF.Log(f.Ppu / p.PixelsPerUnit));
+            var ratio = MathF.Abs(MathF.Log(f.Ppu / p.PixelsPerUnit));
             if (ratio < bestRatio)
             {
                 best = p;
@@ -522,10 +522,10 @@ public sealed unsafe class StaticLayer : IDisposable
     private static void ScaledView(StaticPicture p, in Frame f, out float left, out float bottom, out float right, out float top)
     {
         int w = f.Key.Width, h = f.Key.Height;
-        float s = f.Ppu / p.PixelsPerUnit;
+        var s = f.Ppu / p.PixelsPerUnit;
         var d = f.Position - p.Anchor;
-        float cx = w * 0.5f + (Vector3.Dot(d, f.Axes.Right) * f.Ppu - f.ShakeX) / s;
-        float cy = h * 0.5f + (Vector3.Dot(d, f.Axes.Up) * f.Ppu - f.ShakeY) / s;
+        var cx = w * 0.5f + (Vector3.Dot(d, f.Axes.Right) * f.Ppu - f.ShakeX) / s;
+        var cy = h * 0.5f + (Vector3.Dot(d, f.Axes.Up) * f.Ppu - f.ShakeY) / s;
         left = cx - w * 0.5f / s;
         right = cx + w * 0.5f / s;
         bottom = cy - h * 0.5f / s;
@@ -539,7 +539,7 @@ public sealed unsafe class StaticLayer : IDisposable
     private static bool NearCut(StaticPicture p, in Frame f, StaticBatch batch)
     {
         if (!f.Key.Orthographic) return false;
-        float along = Vector3.Dot(f.Position - p.Anchor, f.Axes.Forward);
+        var along = Vector3.Dot(f.Position - p.Anchor, f.Axes.Forward);
         if (p.Nearest - along >= f.Key.Near) return false;
         int w = f.Key.Width, h = f.Key.Height;
         float near = float.MaxValue, far = float.MinValue;
@@ -564,9 +564,9 @@ public sealed unsafe class StaticLayer : IDisposable
             return;
         }
         var axes = f.Axes;
-        int offsetX = Offset(p, f.Position, axes.Right, f.Ppu, f.ShakeX);
-        int offsetY = Offset(p, f.Position, axes.Up, f.Ppu, f.ShakeY);
-        float along = Vector3.Dot(f.Position - p.Anchor, axes.Forward);
+        var offsetX = Offset(p, f.Position, axes.Right, f.Ppu, f.ShakeX);
+        var offsetY = Offset(p, f.Position, axes.Up, f.Ppu, f.ShakeY);
+        var along = Vector3.Dot(f.Position - p.Anchor, axes.Forward);
         // The camera where the copy puts it: on the picture's pixel grid, at its own depth.
         var snapped = p.Anchor + axes.Right * (offsetX / f.Ppu) + axes.Up * (offsetY / f.Ppu) + axes.Forward * along;
         // Picture column c shows at view column c − offset; rows count from the bottom in the picture.
@@ -582,13 +582,13 @@ public sealed unsafe class StaticLayer : IDisposable
     {
         var key = f.Key;
         int w = key.Width, h = key.Height;
-        float s = f.Ppu / p.PixelsPerUnit;
+        var s = f.Ppu / p.PixelsPerUnit;
         var d = f.Position - p.Anchor;
         // Picture column c is (c − w/2) / ppu' units right of the anchor; on screen that is
         // (c − w/2)·s − dx·ppu + w/2, moved by the shake.
         float dx = Vector3.Dot(d, f.Axes.Right) * f.Ppu, dy = Vector3.Dot(d, f.Axes.Up) * f.Ppu;
-        float x0 = (p.Left - w * 0.5f) * s - dx + w * 0.5f + f.ShakeX;
-        float bottom = (p.Bottom - h * 0.5f) * s - dy + h * 0.5f + f.ShakeY;
+        var x0 = (p.Left - w * 0.5f) * s - dx + w * 0.5f + f.ShakeX;
+        var bottom = (p.Bottom - h * 0.5f) * s - dy + h * 0.5f + f.ShakeY;
         SetQuad(p, x0, h - (bottom + p.Height * s), s);
         SetDepth(p, key, Vector3.Dot(d, f.Axes.Forward));
         var projection = CameraMatrices.Projection(true, key.OrthographicSize, key.FieldOfView, w / (float)h, key.Near, key.Far);
@@ -634,7 +634,7 @@ public sealed unsafe class StaticLayer : IDisposable
         float l = float.MaxValue, r = float.MinValue, b = float.MaxValue, t = float.MinValue;
         near = float.MaxValue;
         far = float.MinValue;
-        for (int i = 0; i < 8; i++)
+        for (var i = 0; i < 8; i++)
         {
             var corner = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);
             var d = corner - anchor;
@@ -671,8 +671,8 @@ public sealed unsafe class StaticLayer : IDisposable
     /// </summary>
     private static bool PlaceAhead(StaticPicture p, int w, int h, int marginX, int marginY, Vector2 speed)
     {
-        int leadX = (int)Math.Clamp(speed.X * LeadFrames, marginX, MaxSide);
-        int leadY = (int)Math.Clamp(speed.Y * LeadFrames, marginY, MaxSide);
+        var leadX = (int)Math.Clamp(speed.X * LeadFrames, marginX, MaxSide);
+        var leadY = (int)Math.Clamp(speed.Y * LeadFrames, marginY, MaxSide);
         int l = Math.Max(-leadX, p.StaticLeft), r = Math.Min(w + leadX, p.StaticRight);
         int b = Math.Max(-leadY, p.StaticBottom), t = Math.Min(h + leadY, p.StaticTop);
         if (l >= r || b >= t) return p.Place(0, 0, 0, 0, w, h);
@@ -680,7 +680,7 @@ public sealed unsafe class StaticLayer : IDisposable
         Fit(ref b, ref t, h, MaxSide);
         if ((long)(r - l) * (t - b) > MaxPixels)
         {
-            bool cutX = speed.X <= speed.Y;
+            var cutX = speed.X <= speed.Y;
             if (cutX) Fit(ref l, ref r, w, (int)Math.Max(Math.Min(r - l, w + 2 * marginX), MaxPixels / (t - b)));
             else Fit(ref b, ref t, h, (int)Math.Max(Math.Min(t - b, h + 2 * marginY), MaxPixels / (r - l)));
             if (cutX) Fit(ref b, ref t, h, (int)(MaxPixels / (r - l)));
@@ -693,7 +693,7 @@ public sealed unsafe class StaticLayer : IDisposable
     private static void Fit(ref int lo, ref int hi, int view, int length)
     {
         if (hi - lo <= length) return;
-        int start = Math.Clamp(view / 2 - length / 2, lo, hi - length);
+        var start = Math.Clamp(view / 2 - length / 2, lo, hi - length);
         lo = start;
         hi = start + length;
     }
@@ -740,7 +740,7 @@ public sealed unsafe class StaticLayer : IDisposable
         Raylib.SetShaderValue(_copy, _filteredLocation, filtered, ShaderUniformDataType.Float);
         // A scaled copy filters its colour (a short blur while zooming); a copy by whole pixels takes
         // each texel as it is.
-        int filter = _scaled ? FilterLinear : FilterNearest;
+        var filter = _scaled ? FilterLinear : FilterNearest;
         Rlgl.TextureParameters(p.ColorTexture, TextureMagFilter, filter);
         Rlgl.TextureParameters(p.ColorTexture, TextureMinFilter, filter);
         Rlgl.EnableDepthTest();

@@ -156,8 +156,8 @@ public sealed unsafe class StaticPicture : IDisposable
     /// pixels (rows from its top), into <paramref name="plan"/>.</summary>
     public void NextPatch(int w, int h, int budget, ref StaticLayer.Plan plan)
     {
-        int i = PatchCount - 1;
-        int rows = Math.Clamp(budget / Math.Max(_patchW[i], 1), 1, _patchH[i]);
+        var i = PatchCount - 1;
+        var rows = Math.Clamp(budget / Math.Max(_patchW[i], 1), 1, _patchH[i]);
         _renderX = _patchX[i];
         _renderWidth = _patchW[i];
         _renderHeight = rows;
@@ -192,7 +192,7 @@ public sealed unsafe class StaticPicture : IDisposable
     /// <paramref name="plan"/>; true when it is the last one, so the picture can be copied this frame.</summary>
     public bool NextBand(int w, int h, int bandPixels, ref StaticLayer.Plan plan)
     {
-        int rows = Math.Max(32, bandPixels / Math.Max(Width, 1));
+        var rows = Math.Max(32, bandPixels / Math.Max(Width, 1));
         _renderX = 0;
         _renderY = _nextRow;
         _renderWidth = Width;
@@ -224,10 +224,10 @@ public sealed unsafe class StaticPicture : IDisposable
         Width = width;
         Height = height;
         if (width == 0 || height == 0) return true;
-        bool fits = width <= TextureWidth && height <= TextureHeight;
+        var fits = width <= TextureWidth && height <= TextureHeight;
         // PERF: a zoom in and out needs pictures of other sizes; a texture big enough is kept, as a
         // new one costs a frame, unless the static meshes changed and it is far bigger than needed.
-        bool wasteful = _mayShrink && (long)TextureWidth * TextureHeight > 4L * width * height + (1 << 20);
+        var wasteful = _mayShrink && (long)TextureWidth * TextureHeight > 4L * width * height + (1 << 20);
         _mayShrink = false;
         if (_framebuffer != 0 && fits && !wasteful) return true;
         int tw = RoundUp(width), th = RoundUp(height);
@@ -277,8 +277,8 @@ public sealed unsafe class StaticPicture : IDisposable
     {
         Free();
         _framebuffer = Rlgl.LoadFramebuffer();
-        uint color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
-        uint depth = Rlgl.LoadTextureDepth(width, height, false);
+        var color = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var depth = Rlgl.LoadTextureDepth(width, height, false);
         Rlgl.FramebufferAttach(_framebuffer, color, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         Rlgl.FramebufferAttach(_framebuffer, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         _color = new Texture2D { Id = color, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };

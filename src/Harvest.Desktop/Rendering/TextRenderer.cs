@@ -28,19 +28,19 @@ public sealed class TextRenderer
         Raylib_cs.Color color, bool outline, DrawCounter counter)
     {
         if (text.Length == 0 || size <= 0.5f || color.A == 0) return;
-        float spacing = size * _font.SpacingPerPixel;
-        int lines = CountLines(text, width, size);
-        float blockHeight = BlockHeight(lines, size);
-        float lineY = y + (height - blockHeight) * 0.5f;
-        float thickness = MathF.Max(1f, size / 24f);
+        var spacing = size * _font.SpacingPerPixel;
+        var lines = CountLines(text, width, size);
+        var blockHeight = BlockHeight(lines, size);
+        var lineY = y + (height - blockHeight) * 0.5f;
+        var thickness = MathF.Max(1f, size / 24f);
         var shadow = new Raylib_cs.Color((byte)20, (byte)24, (byte)20, (byte)(color.A * 0.85f));
 
-        int pos = 0;
-        for (int line = 0; line < lines; line++)
+        var pos = 0;
+        for (var line = 0; line < lines; line++)
         {
-            int lineStart = pos;
-            pos = NextLine(text, pos, width, size, spacing, out int lineEnd, out float lineWidth);
-            float lineX = align switch
+            var lineStart = pos;
+            pos = NextLine(text, pos, width, size, spacing, out var lineEnd, out var lineWidth);
+            var lineX = align switch
             {
                 TextAlign.Left => x,
                 TextAlign.Right => x + width - lineWidth,
@@ -55,7 +55,7 @@ public sealed class TextRenderer
                 else
                 {
                     // The built-in font has no outline atlas: draw it shifted four ways.
-                    for (int k = 0; k < 4; k++)
+                    for (var k = 0; k < 4; k++)
                     {
                         var (ox, oy) = Offset(k);
                         DrawRange(_font.Font, text, lineStart, lineEnd, lineX + ox * thickness, lineY + oy * thickness, size, spacing, shadow);
@@ -72,9 +72,9 @@ public sealed class TextRenderer
     public int CountLines(string text, float width, float size)
     {
         if (text.Length == 0) return 0;
-        float spacing = size * _font.SpacingPerPixel;
-        int lines = 0;
-        for (int start = 0; start < text.Length;)
+        var spacing = size * _font.SpacingPerPixel;
+        var lines = 0;
+        for (var start = 0; start < text.Length;)
         {
             start = NextLine(text, start, width, size, spacing, out _, out _);
             lines++;
@@ -87,7 +87,10 @@ public sealed class TextRenderer
 
     private static (float, float) Offset(int k) => k switch
     {
-        0 => (-1, -1), 1 => (1, -1), 2 => (-1, 1), _ => (1, 1),
+        0 => (-1, -1),
+        1 => (1, -1),
+        2 => (-1, 1),
+        _ => (1, 1),
     };
 
     /// <summary>
@@ -97,20 +100,20 @@ public sealed class TextRenderer
     private int NextLine(string text, int start, float maxWidth, float size, float spacing, out int end, out float width)
     {
         float w = 0;
-        int lastSpace = -1;
+        var lastSpace = -1;
         float widthAtSpace = 0;
-        int i = start;
+        var i = start;
         while (i < text.Length)
         {
-            char c = text[i];
+            var c = text[i];
             if (c == '\n')
             {
                 end = i;
                 width = w;
                 return i + 1;
             }
-            int next = ReadCodePoint(text, i, out int cp);
-            float advance = _font.Advance(_font.GlyphIndex(cp), size) + spacing;
+            var next = ReadCodePoint(text, i, out var cp);
+            var advance = _font.Advance(_font.GlyphIndex(cp), size) + spacing;
             if (c == ' ')
             {
                 lastSpace = i;
@@ -145,10 +148,10 @@ public sealed class TextRenderer
 
     private void DrawRange(Font font, string text, int start, int end, float x, float y, float size, float spacing, Raylib_cs.Color color)
     {
-        for (int i = start; i < end;)
+        for (var i = start; i < end;)
         {
-            int next = ReadCodePoint(text, i, out int cp);
-            int glyph = _font.GlyphIndex(cp);
+            var next = ReadCodePoint(text, i, out var cp);
+            var glyph = _font.GlyphIndex(cp);
             if (cp != ' ' && cp != '\t') Raylib.DrawTextCodepoint(font, cp, new Vector2(x, y), size, color);
             x += _font.Advance(glyph, size) + spacing;
             i = next;
@@ -157,7 +160,7 @@ public sealed class TextRenderer
 
     private static int ReadCodePoint(string text, int i, out int codePoint)
     {
-        char c = text[i];
+        var c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
         {
             codePoint = char.ConvertToUtf32(c, text[i + 1]);

@@ -45,10 +45,10 @@ public sealed class UiRenderer
         if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
         var components = _scene.Components(obj);
         // The group's opacity applies to the widgets on its own object too.
-        for (int i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count; i++)
             if (components[i] is UiGroup g) alpha *= Math.Clamp(g.Alpha, 0f, 1f);
         if (alpha <= 0.002f) return;
-        for (int i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
@@ -61,7 +61,7 @@ public sealed class UiRenderer
             }
         }
         var children = _scene.Children(obj.Transform);
-        for (int i = 0; i < children.Count; i++) Visit(children[i].GameObject, alpha);
+        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, alpha);
     }
 
     private void DrawImage(Image image, float alpha)
@@ -77,7 +77,7 @@ public sealed class UiRenderer
                 Raylib.DrawRectangleRec(rect, color);
                 break;
             case ImageShape.Rounded:
-                float radius = MathF.Min(CornerRadius * image.Transform.LossyScale.Y, MathF.Min(w, h) * 0.5f);
+                var radius = MathF.Min(CornerRadius * image.Transform.LossyScale.Y, MathF.Min(w, h) * 0.5f);
                 Raylib.DrawRectangleRounded(rect, 2f * radius / MathF.Min(w, h), 8, color);
                 break;
             case ImageShape.Circle when MathF.Abs(w - h) < 0.5f:
@@ -122,7 +122,7 @@ public sealed class UiRenderer
     {
         var (x, y, w, h) = text.ScreenRect;
         var color = ColorBytes.ToRaylib(text.Color, alpha);
-        float size = text.FontSize * text.Transform.LossyScale.Y;
+        var size = text.FontSize * text.Transform.LossyScale.Y;
         _text.Draw(text.Value, x, _screenHeight - (y + h), w, h, size, text.Align, color, text.Outline, _counter);
     }
 }

@@ -31,7 +31,7 @@ public static class ViewBox
     {
         Span<Vector3> corners = stackalloc Vector3[8];
         float lo = float.MaxValue, hi = float.MinValue, x0 = float.MaxValue, x1 = float.MinValue, y0 = float.MaxValue, y1 = float.MinValue;
-        for (int i = 0; i < 8; i++)
+        for (var i = 0; i < 8; i++)
         {
             var world = new Vector3((i & 4) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 1) == 0 ? min.Z : max.Z);
             var d = world - origin;
@@ -51,18 +51,18 @@ public static class ViewBox
             far = MathF.Max(far, hi);
             return true;
         }
-        bool any = false;
+        var any = false;
         Span<Vector3> a = stackalloc Vector3[12];
         Span<Vector3> b = stackalloc Vector3[12];
-        for (int f = 0; f < 6; f++)
+        for (var f = 0; f < 6; f++)
         {
-            for (int k = 0; k < 4; k++) a[k] = corners[Faces[f * 4 + k]];
-            int n = 4;
+            for (var k = 0; k < 4; k++) a[k] = corners[Faces[f * 4 + k]];
+            var n = 4;
             n = Clip(a, n, b, 0, left, keepAbove: true);
             n = Clip(b, n, a, 0, right, keepAbove: false);
             n = Clip(a, n, b, 1, bottom, keepAbove: true);
             n = Clip(b, n, a, 1, top, keepAbove: false);
-            for (int k = 0; k < n; k++)
+            for (var k = 0; k < n; k++)
             {
                 near = MathF.Min(near, a[k].Z);
                 far = MathF.Max(far, a[k].Z);
@@ -76,8 +76,8 @@ public static class ViewBox
     /// the line where coordinate <paramref name="axis"/> equals <paramref name="at"/>.</summary>
     private static int Clip(ReadOnlySpan<Vector3> from, int count, Span<Vector3> to, int axis, float at, bool keepAbove)
     {
-        int n = 0;
-        for (int i = 0; i < count; i++)
+        var n = 0;
+        for (var i = 0; i < count; i++)
         {
             var p = from[i];
             var q = from[(i + 1) % count];

@@ -29,10 +29,10 @@ public sealed class ViewShake
     {
         if (_left <= 0) return Vector2.Zero;
         _left--;
-        float fade = _left / (float)Frames;
-        int step = Frames - _left;
-        float x = (step % 2 == 0 ? 1f : -1f) * MaxOffset.X * fade;
-        float y = ((step / 2) % 2 == 0 ? 1f : -1f) * MaxOffset.Y * fade;
+        var fade = _left / (float)Frames;
+        var step = Frames - _left;
+        var x = (step % 2 == 0 ? 1f : -1f) * MaxOffset.X * fade;
+        var y = ((step / 2) % 2 == 0 ? 1f : -1f) * MaxOffset.Y * fade;
         return new Vector2(x, y);
     }
 }

@@ -53,9 +53,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         // Every moving mesh in the scene counts as in use, seen or not: one that is out of view for a
         // while (a herd far along the row) must not be freed and uploaded again when it comes back.
         var groups = _batches.Groups;
-        for (int g = 0; g < groups.Length; g++) _meshes.Get(groups[g].Mesh);
+        for (var g = 0; g < groups.Length; g++) _meshes.Get(groups[g].Mesh);
         var draws = scene.Dynamic;
-        for (int b = 0; b < _batches.BlendedCount; b++) _meshes.Get(draws[_batches.Blended(b)].Mesh);
+        for (var b = 0; b < _batches.BlendedCount; b++) _meshes.Get(draws[_batches.Blended(b)].Mesh);
         _shake = shake;
         _layerTaken = false;
         _layer.BeginFrame();
@@ -77,24 +77,32 @@ public sealed unsafe class WorldRenderer : IDisposable
         var t = cam.Transform;
         var position = t.Position;
         var rotation = t.Rotation;
-        uint mask = cam.LayerMask;
+        var mask = cam.LayerMask;
         // A camera with a light of its own draws its layers with it; the scene's light comes back after.
         var light = scene.Light.ForCamera(cam.LightDirection, rotation);
-        bool ownLight = cam.LightDirection != null;
+        var ownLight = cam.LightDirection != null;
         if (ownLight) _shader.SetLight(light.Direction, light.Color, light.Ambient);
         var projection = CameraMatrices.Projection(cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, w / (float)h, cam.NearClip, cam.FarClip);
         var shake = new Vector2(MathF.Round(_shake.X * w * 0.5f), MathF.Round(_shake.Y * h * 0.5f));
 
-        bool fromLayer = false;
+        var fromLayer = false;
         Matrix4x4 view = default, passProjection = default;
         if (_layerAllowed && !_layerTaken && staticBatch.TrianglesIn(mask) >= StaticLayer.MinTriangles)
         {
             _layerTaken = true;
             var key = new StaticLayer.Key
             {
-                Rotation = rotation, Orthographic = cam.Orthographic, OrthographicSize = cam.OrthographicSize,
-                FieldOfView = cam.FieldOfView, Near = cam.NearClip, Far = cam.FarClip, Width = w, Height = h,
-                Mask = mask, StaticVersion = staticBatch.Rebuilds, Light = light,
+                Rotation = rotation,
+                Orthographic = cam.Orthographic,
+                OrthographicSize = cam.OrthographicSize,
+                FieldOfView = cam.FieldOfView,
+                Near = cam.NearClip,
+                Far = cam.FarClip,
+                Width = w,
+                Height = h,
+                Mask = mask,
+                StaticVersion = staticBatch.Rebuilds,
+                Light = light,
             };
             fromLayer = _layer.Prepare(key, position, shake, staticBatch, out var plan);
             if (plan.Render)
@@ -194,14 +202,14 @@ public sealed unsafe class WorldRenderer : IDisposable
         var matrices = _batches.Matrices;
         var spheres = _batches.Spheres;
         var groups = _batches.Groups;
-        for (int g = 0; g < groups.Length; g++)
+        for (var g = 0; g < groups.Length; g++)
         {
             ref readonly var group = ref groups[g];
             if ((mask & (1u << group.Layer)) == 0) continue;
             // PERF: only the copies in view go to the GPU; a scrolling row shows a few of its herds.
-            int visible = 0;
+            var visible = 0;
             if (_visible.Length < group.Count) Array.Resize(ref _visible, Math.Max(group.Count, _visible.Length * 2));
-            for (int i = group.Start; i < group.Start + group.Count; i++)
+            for (var i = group.Start; i < group.Start + group.Count; i++)
             {
                 var sphere = spheres[i];
                 if (frustum.Sees(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W)) _visible[visible++] = matrices[i];
@@ -216,17 +224,17 @@ public sealed unsafe class WorldRenderer : IDisposable
                 counter.Mesh(group.Mesh.TriangleCount * visible);
                 continue;
             }
-            for (int i = 0; i < visible; i++)
+            for (var i = 0; i < visible; i++)
             {
                 Raylib.DrawMesh(gpu, _shader.Material, _visible[i]);
                 counter.Mesh(group.Mesh.TriangleCount);
             }
         }
         // See-through meshes after the opaque ones, in the walk's order.
-        for (int b = 0; b < _batches.BlendedCount; b++)
+        for (var b = 0; b < _batches.BlendedCount; b++)
         {
             ref readonly var d = ref draws[_batches.Blended(b)];
-            int slot = _batches.BlendedStart + b;
+            var slot = _batches.BlendedStart + b;
             var sphere = spheres[slot];
             if ((mask & (1u << d.Layer)) == 0 || !frustum.Sees(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W)) continue;
             _shader.SetTint(d.Tint);
@@ -239,12 +247,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (sprites.Length == 0) return;
         Rlgl.DisableDepthMask();
-        uint current = uint.MaxValue;
-        for (int i = 0; i < sprites.Length; i++)
+        var current = uint.MaxValue;
+        for (var i = 0; i < sprites.Length; i++)
         {
             ref readonly var s = ref sprites[i];
             if ((mask & (1u << s.Layer)) == 0) continue;
-            uint texture = _spriteTextures.For(s.Shape);
+            var texture = _spriteTextures.For(s.Shape);
             if (texture != current)
             {
                 if (current != uint.MaxValue) counter.Shape();

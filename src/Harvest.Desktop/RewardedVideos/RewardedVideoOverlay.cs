@@ -26,9 +26,9 @@ public sealed class RewardedVideoOverlay : IOverlayLayer
     {
         _ads = ads;
         // PERF: every countdown text made once, so a playing video allocates nothing.
-        int longest = (int)Math.Ceiling(ads.VideoSeconds);
+        var longest = (int)Math.Ceiling(ads.VideoSeconds);
         _countdown = new string[longest + 1];
-        for (int i = 0; i <= longest; i++)
+        for (var i = 0; i <= longest; i++)
             _countdown[i] = i == 0 ? "Reward earned" : string.Create(CultureInfo.InvariantCulture, $"Reward in {i} s");
     }
 
@@ -36,14 +36,14 @@ public sealed class RewardedVideoOverlay : IOverlayLayer
 
     public void Tick(double now)
     {
-        bool wasUp = Up;
+        var wasUp = Up;
         _ads.Update();
         if (wasUp && !Up) _close.Reset();
     }
 
     public void Handle(FrameInput input, int width, int height)
     {
-        bool close = _close.Clicked(input, height) || input.HasKey(KeyNames.Escape) || input.HasKey(KeyNames.GamepadB);
+        var close = _close.Clicked(input, height) || input.HasKey(KeyNames.Escape) || input.HasKey(KeyNames.GamepadB);
         if (!close) return;
         _ads.Close();
         _close.Reset();
@@ -52,26 +52,26 @@ public sealed class RewardedVideoOverlay : IOverlayLayer
     public void Draw(OverlayPainter p, double now)
     {
         float s = p.Scale, w = p.Width, h = p.Height;
-        float t = (float)(_ads.Progress * _ads.VideoSeconds);
+        var t = (float)(_ads.Progress * _ads.VideoSeconds);
         DrawFilm(p, t, s, w, h);
 
         // Title band, countdown, progress bar and close button over the film.
         p.Rect(new Rectangle(0, 0, w, 150 * s), Rgba(16, 20, 32, 200));
         p.Text(Title, new Rectangle(0, 34 * s, w, 56 * s), 44 * s, Rgba(255, 255, 255));
-        int left = (int)Math.Ceiling(_ads.SecondsLeft);
+        var left = (int)Math.Ceiling(_ads.SecondsLeft);
         p.Text(_countdown[Math.Clamp(left, 0, _countdown.Length - 1)], new Rectangle(0, 92 * s, w, 36 * s), 26 * s, Rgba(255, 226, 140));
 
         var track = new Rectangle(60 * s, h - 80 * s, w - 120 * s, 18 * s);
         p.Rounded(new Rectangle(track.X - 4 * s, track.Y - 4 * s, track.Width + 8 * s, track.Height + 8 * s), 13 * s, Rgba(16, 20, 32, 200));
         p.Rounded(track, 9 * s, Rgba(255, 255, 255, 70));
-        float filled = track.Width * (float)_ads.Progress;
+        var filled = track.Width * (float)_ads.Progress;
         if (filled > 1) p.Rounded(new Rectangle(track.X, track.Y, filled, track.Height), 9 * s, Rgba(255, 200, 60));
 
         float r = 26 * s, cx = w - 44 * s, cy = 44 * s;
         _close.Rect = new Rectangle(cx - r, cy - r, 2 * r, 2 * r);
         var face = _close.Pressed ? Rgba(150, 40, 40) : _close.Hovered ? Rgba(230, 80, 70) : Rgba(60, 64, 80);
         p.Circle(cx, cy, r, face);
-        float arm = r * 0.45f;
+        var arm = r * 0.45f;
         p.Line(cx - arm, cy - arm, cx + arm, cy + arm, 5 * s, Rgba(255, 255, 255));
         p.Line(cx - arm, cy + arm, cx + arm, cy - arm, 5 * s, Rgba(255, 255, 255));
     }
@@ -80,42 +80,42 @@ public sealed class RewardedVideoOverlay : IOverlayLayer
     /// bobbing harvester in the middle. <paramref name="t"/> is seconds into the video.</summary>
     private static void DrawFilm(OverlayPainter p, float t, float s, float w, float h)
     {
-        float horizon = h * 0.58f;
+        var horizon = h * 0.58f;
         Raylib.DrawRectangleGradientV(0, 0, (int)w, (int)horizon + 1, Rgba(92, 168, 236), Rgba(252, 214, 160));
 
         float sunX = w * 0.74f, sunY = horizon - 170 * s - 40 * s * MathF.Sin(t * 0.6f);
-        for (int k = 0; k < 12; k++)
+        for (var k = 0; k < 12; k++)
         {
-            float a = t * 0.5f + k * MathF.Tau / 12;
+            var a = t * 0.5f + k * MathF.Tau / 12;
             p.Line(sunX + MathF.Cos(a) * 70 * s, sunY + MathF.Sin(a) * 70 * s, sunX + MathF.Cos(a) * 110 * s, sunY + MathF.Sin(a) * 110 * s,
                 8 * s, Rgba(255, 236, 120, 200));
         }
         p.Circle(sunX, sunY, 56 * s, Rgba(255, 222, 90));
 
         // Far hills drift slowly, near ones faster: the camera rides along.
-        for (int k = -1; k < 4; k++)
+        for (var k = -1; k < 4; k++)
         {
-            float x = Wrap(k * 220 * s - t * 18 * s, w + 440 * s) - 220 * s;
+            var x = Wrap(k * 220 * s - t * 18 * s, w + 440 * s) - 220 * s;
             p.Circle(x, horizon + 60 * s, 170 * s, Rgba(112, 170, 92));
         }
         p.Rect(new Rectangle(0, horizon, w, h - horizon), Rgba(150, 118, 64));
-        for (int row = 0; row < 6; row++)
+        for (var row = 0; row < 6; row++)
         {
-            float y = horizon + 30 * s + row * 55 * s;
-            float speed = 60 * s + row * 25 * s;
-            for (int k = 0; k < 9; k++)
+            var y = horizon + 30 * s + row * 55 * s;
+            var speed = 60 * s + row * 25 * s;
+            for (var k = 0; k < 9; k++)
             {
-                float x = Wrap(k * 70 * s - t * speed, w + 70 * s) - 35 * s;
+                var x = Wrap(k * 70 * s - t * speed, w + 70 * s) - 35 * s;
                 p.Circle(x, y, (10 + row * 2) * s, Rgba(236, 196, 64));
             }
         }
 
-        float bob = MathF.Sin(t * 9f) * 3 * s;
+        var bob = MathF.Sin(t * 9f) * 3 * s;
         float hx = w * 0.5f, hy = horizon + 150 * s + bob;
         p.Rounded(new Rectangle(hx - 90 * s, hy - 40 * s, 180 * s, 70 * s), 14 * s, Rgba(214, 52, 44));
         p.Rounded(new Rectangle(hx - 10 * s, hy - 100 * s, 80 * s, 66 * s), 10 * s, Rgba(232, 236, 240));
         p.Rect(new Rectangle(hx - 120 * s, hy + 10 * s, 40 * s, 20 * s), Rgba(120, 120, 130));
-        float spin = t * 8f;
+        var spin = t * 8f;
         foreach (var (wx, wr) in Wheels)
         {
             p.Circle(hx + wx * s, hy + 40 * s - bob, wr * s, Rgba(36, 36, 40));

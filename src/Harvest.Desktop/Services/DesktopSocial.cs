@@ -140,7 +140,7 @@ public sealed class DesktopSocial : ISocialGateway, IDisposable
 
     private static bool EndsMidLine(FileStream file)
     {
-        long length = file.Seek(0, SeekOrigin.End);
+        var length = file.Seek(0, SeekOrigin.End);
         if (length == 0) return false;
         file.Seek(length - 1, SeekOrigin.Begin);
         return file.ReadByte() != '\n';

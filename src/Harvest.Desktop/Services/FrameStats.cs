@@ -43,7 +43,7 @@ public sealed class FrameStats
     /// records are made once and never grow while the run is measured.</param>
     public FrameStats(int? expectedFrames = null)
     {
-        int capacity = Math.Max(expectedFrames ?? 0, 4096);
+        var capacity = Math.Max(expectedFrames ?? 0, 4096);
         _frameMs = new double[capacity];
         _gameMs = new double[capacity];
         _frameBytes = new long[capacity];
@@ -73,7 +73,7 @@ public sealed class FrameStats
             _firstFrameMs = (DateTime.UtcNow - _processStart).TotalMilliseconds;
             Startup?.Mark("first frame");
         }
-        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
         if (_frames == _frameMs.Length)
         {
             Array.Resize(ref _frameMs, _frameMs.Length * 2);
@@ -121,8 +121,8 @@ public sealed class FrameStats
                 WarmUpFrames, Percentile(steady, 0.5), Percentile(steady, 0.99)));
             // The game's step alone shows stalls of its own (first calls compiled late) apart from drawing.
             var game = _gameMs.AsSpan(WarmUpFrames, _frames - WarmUpFrames).ToArray();
-            int slowest = WarmUpFrames;
-            for (int i = WarmUpFrames; i < _frames; i++)
+            var slowest = WarmUpFrames;
+            for (var i = WarmUpFrames; i < _frames; i++)
                 if (_gameMs[i] > _gameMs[slowest]) slowest = i;
             Array.Sort(game);
             lines.WriteLine(string.Format(inv, "stats: game step in steady play: median {0:F3} ms, p99 {1:F3} ms, max {2:F3} ms (frame {3})",
@@ -131,11 +131,11 @@ public sealed class FrameStats
         }
         lines.WriteLine(string.Format(inv, "stats: draw calls per frame {0:F1} ({1:F1} mesh draws, {2:F0} triangles)",
             _drawCalls / (double)_frames, _meshDraws / (double)_frames, _triangles / (double)_frames));
-        int window = Math.Min(AllocationWindow, _frames - 1);
+        var window = Math.Min(AllocationWindow, _frames - 1);
         if (window > 0)
         {
-            long last = _allocatedAt[(_frames - 1) % _allocatedAt.Length];
-            long first = _allocatedAt[(_frames - 1 - window) % _allocatedAt.Length];
+            var last = _allocatedAt[(_frames - 1) % _allocatedAt.Length];
+            var first = _allocatedAt[(_frames - 1 - window) % _allocatedAt.Length];
             lines.WriteLine(string.Format(inv, "stats: managed bytes allocated over the last {0} frames: {1}", window, last - first));
         }
         ReportPhases(lines);
@@ -151,8 +151,8 @@ public sealed class FrameStats
         var steadyMs = new List<double>[ScenePhases.Count];
         var steadyBytes = new long[ScenePhases.Count];
         var allocating = new int[ScenePhases.Count];
-        int since = 0;
-        for (int i = 0; i < _frames; i++)
+        var since = 0;
+        for (var i = 0; i < _frames; i++)
         {
             var phase = _phase[i];
             since = i > 0 && _phase[i - 1] == phase ? since + 1 : 0;
@@ -162,7 +162,7 @@ public sealed class FrameStats
             steadyBytes[(int)phase] += _frameBytes[i];
             if (_frameBytes[i] > 0) allocating[(int)phase]++;
         }
-        for (int p = 0; p < frames.Length; p++)
+        for (var p = 0; p < frames.Length; p++)
         {
             if (frames[p] == 0 || ((ScenePhase)p == ScenePhase.Other && frames[p] == _frames)) continue;
             var name = ScenePhases.Name((ScenePhase)p);
@@ -183,7 +183,7 @@ public sealed class FrameStats
     private static double Percentile(double[] sorted, double q)
     {
         // Nearest rank: the value below which the share q of frames fall.
-        int rank = (int)Math.Ceiling(q * sorted.Length) - 1;
+        var rank = (int)Math.Ceiling(q * sorted.Length) - 1;
         return sorted[Math.Clamp(rank, 0, sorted.Length - 1)];
     }
 }

@@ -26,7 +26,7 @@ public sealed class StartupTimeline
     /// <summary>The step named <paramref name="step"/> has just ended.</summary>
     public void Mark(string step)
     {
-        double now = _clock.Elapsed.TotalMilliseconds;
+        var now = _clock.Elapsed.TotalMilliseconds;
         _steps.Add((step, now - _last));
         _last = now;
     }
@@ -48,7 +48,7 @@ public sealed class StartupTimeline
 
     private static void Append(StringBuilder line, List<(string Step, double Ms)> steps)
     {
-        for (int i = 0; i < steps.Count; i++)
+        for (var i = 0; i < steps.Count; i++)
             line.Append(CultureInfo.InvariantCulture, $"{(i == 0 ? " " : ", ")}{steps[i].Step} {steps[i].Ms:F1} ms");
     }
 }

@@ -92,7 +92,7 @@ public sealed class DesktopWindow : IDisposable
     {
         // Everything batched must reach the back buffer before it is read or shown.
         Rlgl.DrawRenderBatchActive();
-        bool saved = screenshotPath == null || SaveScreenshot(screenshotPath);
+        var saved = screenshotPath == null || SaveScreenshot(screenshotPath);
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, Area.WindowWidth, Area.WindowHeight);
         Raylib.EndDrawing();

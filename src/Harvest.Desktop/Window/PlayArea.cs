@@ -15,8 +15,8 @@ public readonly record struct PlayArea(int OffsetX, int OffsetY, int Width, int 
     public static PlayArea Fit(int windowWidth, int windowHeight)
     {
         int w = Math.Max(windowWidth, 1), h = Math.Max(windowHeight, 1);
-        int areaW = Math.Min(w, (int)MathF.Round(h * (float)AspectWidth / AspectHeight));
-        int areaH = Math.Min(h, (int)MathF.Round(areaW * (float)AspectHeight / AspectWidth));
+        var areaW = Math.Min(w, (int)MathF.Round(h * (float)AspectWidth / AspectHeight));
+        var areaH = Math.Min(h, (int)MathF.Round(areaW * (float)AspectHeight / AspectWidth));
         areaW = Math.Max(areaW, 1);
         areaH = Math.Max(areaH, 1);
         return new PlayArea((w - areaW) / 2, (h - areaH) / 2, areaW, areaH, w, h);

@@ -71,18 +71,18 @@ public static class RefusalWindow
         var text = new TextRenderer(font);
         var counter = new DrawCounter();
         float textWidth = Width - 2 * Padding;
-        float messageHeight = TextRenderer.BlockHeight(text.CountLines(message, textWidth, MessageSize), MessageSize);
-        int height = (int)Math.Clamp(Padding + TitleSize + TitleGap + messageHeight + Padding + ButtonHeight + Padding, MinHeight, MaxHeight);
+        var messageHeight = TextRenderer.BlockHeight(text.CountLines(message, textWidth, MessageSize), MessageSize);
+        var height = (int)Math.Clamp(Padding + TitleSize + TitleGap + messageHeight + Padding + ButtonHeight + Padding, MinHeight, MaxHeight);
         Raylib.SetWindowSize(Width, height);
         var button = new Rectangle(Width - Padding - ButtonWidth, height - Padding - ButtonHeight, ButtonWidth, ButtonHeight);
 
         // Loop: input, then draw.
-        bool saved = true;
-        for (int frame = 1; ; frame++)
+        var saved = true;
+        for (var frame = 1; ; frame++)
         {
             bool over = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), button);
-            bool quit = Raylib.WindowShouldClose() || QuitKeyPressed() || (over && Raylib.IsMouseButtonReleased(MouseButton.Left));
-            bool last = quit || (frames is { } limit && frame >= limit);
+            var quit = Raylib.WindowShouldClose() || QuitKeyPressed() || (over && Raylib.IsMouseButtonReleased(MouseButton.Left));
+            var last = quit || (frames is { } limit && frame >= limit);
 
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Backdrop);
@@ -105,7 +105,7 @@ public static class RefusalWindow
     // queue but not in the state.
     private static bool QuitKeyPressed()
     {
-        bool quit = false;
+        var quit = false;
         for (var key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
             quit |= (KeyboardKey)key is KeyboardKey.Enter or KeyboardKey.KpEnter or KeyboardKey.Space or KeyboardKey.Escape;
         return quit;

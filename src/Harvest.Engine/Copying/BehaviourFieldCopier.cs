@@ -26,7 +26,7 @@ internal static class BehaviourFieldCopier
     public static void Copy(Component source, Component target, CopyMap map)
     {
         var plans = Plans.GetOrAdd(source.GetType(), MakePlan);
-        for (int i = 0; i < plans.Length; i++)
+        for (var i = 0; i < plans.Length; i++)
         {
             var field = plans[i].Field;
             switch (plans[i].Kind)

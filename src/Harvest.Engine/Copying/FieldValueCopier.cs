@@ -60,17 +60,17 @@ internal static class FieldValueCopier
         if (!NeedsCopy(array.GetType().GetElementType()!)) return copy;
         if (array.Rank == 1)
         {
-            int lower = array.GetLowerBound(0);
-            for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(lower + i), map, field, depth), lower + i);
+            var lower = array.GetLowerBound(0);
+            for (var i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(lower + i), map, field, depth), lower + i);
             return copy;
         }
         // Row by row through every index of a rectangular array.
         var index = new int[array.Rank];
-        for (int d = 0; d < index.Length; d++) index[d] = array.GetLowerBound(d);
-        for (int n = 0; n < array.Length; n++)
+        for (var d = 0; d < index.Length; d++) index[d] = array.GetLowerBound(d);
+        for (var n = 0; n < array.Length; n++)
         {
             copy.SetValue(CopyValue(array.GetValue(index), map, field, depth), index);
-            for (int d = index.Length - 1; d >= 0; d--)
+            for (var d = index.Length - 1; d >= 0; d--)
             {
                 if (++index[d] <= array.GetUpperBound(d)) break;
                 index[d] = array.GetLowerBound(d);
@@ -96,7 +96,7 @@ internal static class FieldValueCopier
     private static ContainerCopy MakeContainerCopy(Type type)
     {
         var def = type.GetGenericTypeDefinition();
-        string name = def == typeof(List<>) ? nameof(CopyList) : def == typeof(HashSet<>) ? nameof(CopySet) : nameof(CopyDictionary);
+        var name = def == typeof(List<>) ? nameof(CopyList) : def == typeof(HashSet<>) ? nameof(CopySet) : nameof(CopyDictionary);
         return typeof(FieldValueCopier).GetMethod(name, BindingFlags.NonPublic | BindingFlags.Static)!
             .MakeGenericMethod(type.GetGenericArguments())
             .CreateDelegate<ContainerCopy>();
@@ -144,7 +144,7 @@ internal static class FieldValueCopier
         if (t.IsArray) return NameOf(t.GetElementType()!) + "[" + new string(',', t.GetArrayRank() - 1) + "]";
         if (!t.IsGenericType) return t.Name;
         var name = t.Name;
-        int tick = name.IndexOf('`');
+        var tick = name.IndexOf('`');
         return (tick < 0 ? name : name[..tick]) + "<" + string.Join(", ", t.GetGenericArguments().Select(NameOf)) + ">";
     }
 }

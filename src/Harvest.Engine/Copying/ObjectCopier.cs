@@ -28,7 +28,7 @@ internal sealed class ObjectCopier
     public GameObject Copy(GameObject template, Transform? parent)
     {
         if (template.IsDestroyed) throw new InvalidOperationException($"Cannot copy destroyed object '{template.Name}'.");
-        bool shared = !_busy;
+        var shared = !_busy;
         var map = shared ? _map : new CopyMap();
         var pairs = shared ? _pairs : new List<(Component from, Component to)>();
         _busy = true;
@@ -42,7 +42,7 @@ internal sealed class ObjectCopier
                 copy.Transform.LocalRotation = template.Transform.Rotation;
                 copy.Transform.LocalScale = template.Transform.LossyScale;
             }
-            for (int i = 0; i < pairs.Count; i++) pairs[i].to.CopyFrom(pairs[i].from, map);
+            for (var i = 0; i < pairs.Count; i++) pairs[i].to.CopyFrom(pairs[i].from, map);
             // Only now, with every setting in place, does the copy become active; its behaviours
             // are queued and wake in hierarchy order when the batch ends.
             copy.RefreshActiveInHierarchy();
@@ -69,7 +69,7 @@ internal sealed class ObjectCopier
         map.Add(source, obj);
         map.Add(source.Transform, obj.Transform);
         var components = source.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
             var clone = (Component)(Activator.CreateInstance(c.GetType())
@@ -79,7 +79,7 @@ internal sealed class ObjectCopier
             pairs.Add((c, clone));
         }
         var children = source.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
+        for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].GameObject;
             if (child.IsDestroyed) continue;

@@ -81,7 +81,7 @@ internal sealed class ActivationBatch
                 (_activations, s.Activations) = (s.Activations, _activations);
 
                 var removals = s.Deactivations;
-                for (int i = 0; i < removals.Count; i++)
+                for (var i = 0; i < removals.Count; i++)
                 {
                     var b = removals[i];
                     b.QueuedDeactivation = false;
@@ -99,7 +99,7 @@ internal sealed class ActivationBatch
                 }
                 s.Activations.Clear();
                 var additions = s.Ordered;
-                for (int i = 0; i < additions.Count; i++) _lifecycle.ApplyActivation(additions[i]);
+                for (var i = 0; i < additions.Count; i++) _lifecycle.ApplyActivation(additions[i]);
                 additions.Clear();
             }
         }

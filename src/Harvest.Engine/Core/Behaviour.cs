@@ -99,7 +99,7 @@ public abstract class Behaviour : Component
     internal void StopMarkedRoutines()
     {
         if (Routines == null) return;
-        for (int i = Routines.Count - 1; i >= 0; i--)
+        for (var i = Routines.Count - 1; i >= 0; i--)
         {
             var r = Routines[i];
             if (!r.StopPending) continue;
@@ -167,7 +167,7 @@ public abstract class Behaviour : Component
     {
         if (State == Phase.Destroyed) throw Impossible("OnDestroy", "it was destroyed already");
         if (Live) throw Impossible("OnDestroy", "it is still enabled (OnDisable comes first)");
-        bool woke = State != Phase.Created;
+        var woke = State != Phase.Created;
         State = Phase.Destroyed;
         if (woke) OnDestroy();
     }

@@ -45,8 +45,8 @@ internal sealed class DestroyQueue
 
     public void EndOfFrame()
     {
-        double now = _runtime.TimeNow;
-        for (int i = _timers.Count - 1; i >= 0; i--)
+        var now = _runtime.TimeNow;
+        for (var i = _timers.Count - 1; i >= 0; i--)
         {
             if (_timers[i].due <= now + 1e-9)
             {
@@ -63,10 +63,10 @@ internal sealed class DestroyQueue
     public void DestroyAll(bool keepKept)
     {
         var roots = _runtime.Graph.Roots;
-        for (int round = 0; ; round++)
+        for (var round = 0; ; round++)
         {
-            bool any = false;
-            for (int i = roots.Count - 1; i >= 0; i--)
+            var any = false;
+            for (var i = roots.Count - 1; i >= 0; i--)
             {
                 var root = roots[i];
                 if (root.IsDestroyed || (keepKept && root.KeptAcrossScenes)) continue;
@@ -79,7 +79,7 @@ internal sealed class DestroyQueue
             ReleaseFlagged();
         }
         // Timers of objects that went would only hold on to them.
-        for (int i = _timers.Count - 1; i >= 0; i--)
+        for (var i = _timers.Count - 1; i >= 0; i--)
             if (_timers[i].obj.IsDestroyed) _timers.RemoveAt(i);
     }
 
@@ -87,7 +87,7 @@ internal sealed class DestroyQueue
     {
         obj.IsDestroyed = true;
         var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour b)
             {
@@ -96,7 +96,7 @@ internal sealed class DestroyQueue
             }
         }
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Flag(children[i].GameObject);
+        for (var i = 0; i < children.Count; i++) Flag(children[i].GameObject);
     }
 
     private void ReleaseFlagged()
@@ -128,7 +128,7 @@ internal sealed class DestroyQueue
         var lifecycle = _runtime.Lifecycle;
         var graph = _runtime.Graph;
         var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count; i++)
         {
             var c = components[i];
             if (c is Behaviour b) lifecycle.Release(b);
@@ -136,6 +136,6 @@ internal sealed class DestroyQueue
             graph.Released(c);
         }
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Release(children[i].GameObject);
+        for (var i = 0; i < children.Count; i++) Release(children[i].GameObject);
     }
 }

@@ -19,8 +19,8 @@ public static class EulerMath
     {
         var m = Matrix4x4.CreateFromQuaternion(Quaternion.Normalize(q));
         // The column-vector rotation R = Ry·Rx·Rz has R12 = -sin(pitch); System.Numerics stores R transposed.
-        float sinPitch = Math.Clamp(-m.M32, -1f, 1f);
-        float pitch = MathF.Asin(sinPitch);
+        var sinPitch = Math.Clamp(-m.M32, -1f, 1f);
+        var pitch = MathF.Asin(sinPitch);
         float yaw, roll;
         if (MathF.Abs(sinPitch) < 0.99999f)
         {
@@ -39,7 +39,7 @@ public static class EulerMath
     /// <summary>An angle in degrees brought into [0, 360).</summary>
     public static float Wrap(float degrees)
     {
-        float r = degrees % 360f;
+        var r = degrees % 360f;
         if (r < 0) r += 360f;
         if (r >= 360f - 1e-4f) r = 0;
         return r;

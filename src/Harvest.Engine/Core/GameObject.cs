@@ -179,14 +179,14 @@ public sealed class GameObject
     private void RefreshSubtree()
     {
         var parent = Transform.Parent;
-        bool now = _activeSelf && !IsDestroyed && (parent == null || parent.GameObject._activeInHierarchy);
+        var now = _activeSelf && !IsDestroyed && (parent == null || parent.GameObject._activeInHierarchy);
         if (now == _activeInHierarchy) return;
         _activeInHierarchy = now;
         Runtime.Lifecycle.ActiveChanged(this, now);
         foreach (var c in _components) c.OnHierarchyActiveChanged(now);
         // Children are visited by index: a component's activation handler may add children.
         var children = Transform.Children;
-        for (int i = 0; i < children.Count; i++) children[i].GameObject.RefreshSubtree();
+        for (var i = 0; i < children.Count; i++) children[i].GameObject.RefreshSubtree();
     }
 
     /// <summary>The first active object with this exact name, searching every top-level object's

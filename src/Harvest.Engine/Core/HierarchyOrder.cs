@@ -22,9 +22,9 @@ internal sealed class HierarchyOrder
     /// clears their queued flags; <paramref name="tops"/> is scratch.</summary>
     public void Sort(List<Behaviour> queued, List<GameObject> tops, List<Behaviour> ordered)
     {
-        int mark = ++_mark;
-        for (int i = 0; i < queued.Count; i++) queued[i].GameObject.OrderMark = mark;
-        for (int i = 0; i < queued.Count; i++)
+        var mark = ++_mark;
+        for (var i = 0; i < queued.Count; i++) queued[i].GameObject.OrderMark = mark;
+        for (var i = 0; i < queued.Count; i++)
         {
             var obj = queued[i].GameObject;
             if (obj.TopMark == mark || HasMarkedAncestor(obj, mark)) continue;
@@ -32,7 +32,7 @@ internal sealed class HierarchyOrder
             tops.Add(obj);
         }
         if (tops.Count > 1) SortTops(tops);
-        for (int i = 0; i < tops.Count; i++) Collect(tops[i], ordered);
+        for (var i = 0; i < tops.Count; i++) Collect(tops[i], ordered);
         tops.Clear();
     }
 
@@ -46,7 +46,7 @@ internal sealed class HierarchyOrder
     private static void Collect(GameObject obj, List<Behaviour> ordered)
     {
         var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is Behaviour { QueuedActivation: true } b)
             {
@@ -55,16 +55,16 @@ internal sealed class HierarchyOrder
             }
         }
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, ordered);
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, ordered);
     }
 
     private void SortTops(List<GameObject> tops)
     {
         // Insertion sort: the tops usually come in hierarchy order already.
-        for (int i = 1; i < tops.Count; i++)
+        for (var i = 1; i < tops.Count; i++)
         {
             var item = tops[i];
-            int j = i - 1;
+            var j = i - 1;
             while (j >= 0 && Compare(tops[j], item) > 0)
             {
                 tops[j + 1] = tops[j];
@@ -98,7 +98,7 @@ internal sealed class HierarchyOrder
 
     private static int Depth(Transform t)
     {
-        int d = 0;
+        var d = 0;
         for (var p = t.Parent; p != null; p = p.Parent) d++;
         return d;
     }

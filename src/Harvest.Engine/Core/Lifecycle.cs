@@ -49,7 +49,7 @@ internal sealed class Lifecycle
     public void ActiveChanged(GameObject obj, bool active)
     {
         var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not Behaviour b) continue;
             if (active) Batch.QueueActivation(b);
@@ -75,7 +75,7 @@ internal sealed class Lifecycle
     /// <summary>Pass (a) of the batch for one behaviour.</summary>
     public void ApplyDeactivation(Behaviour b)
     {
-        bool hidden = b.Hidden;
+        var hidden = b.Hidden;
         b.Hidden = false;
         if (b.DestroyPending) return;
         if (b.Live && (hidden || !b.IsRunnable)) b.StepOnDisable();

@@ -175,7 +175,7 @@ public sealed class Runtime : IDisposable
         if (_disposed) throw new ObjectDisposedException(nameof(Runtime));
         if (_current != this) MakeCurrent();
         // A NaN delta would poison the clock for good; treat it like a zero-length frame.
-        float dt = float.IsNaN(delta) ? 0f : Math.Clamp(delta, 0f, MaxFrameDelta);
+        var dt = float.IsNaN(delta) ? 0f : Math.Clamp(delta, 0f, MaxFrameDelta);
         FrameCount++;
         _time += dt;
         DeltaTime = dt;
@@ -183,7 +183,7 @@ public sealed class Runtime : IDisposable
         // Only what was posted before this frame began: an action that posts again waits a frame,
         // so a callback that keeps re-posting cannot hold the frame up.
         if (!_posted.IsEmpty)
-            for (int n = _posted.Count; n > 0 && _posted.TryDequeue(out var action); n--) action();
+            for (var n = _posted.Count; n > 0 && _posted.TryDequeue(out var action); n--) action();
 
         InFixedStep = true;
         DeltaTime = FixedDelta;

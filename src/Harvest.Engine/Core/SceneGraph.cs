@@ -83,14 +83,14 @@ internal sealed class SceneGraph
 
     public int CountObjects()
     {
-        int n = 0;
+        var n = 0;
         foreach (var root in Roots) n += Count(root);
         return n;
 
         static int Count(GameObject o)
         {
             if (o.IsDestroyed) return 0;
-            int c = 1;
+            var c = 1;
             foreach (var child in o.Transform.Children) c += Count(child.GameObject);
             return c;
         }

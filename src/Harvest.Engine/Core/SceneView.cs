@@ -52,7 +52,7 @@ public sealed class SceneView
     {
         _cameras.Clear();
         var all = _graph.Cameras;
-        for (int i = 0; i < all.Count; i++)
+        for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
             if (c.Enabled && c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed) _cameras.Add(c);
@@ -67,7 +67,7 @@ public sealed class SceneView
     {
         _canvases.Clear();
         var all = _graph.Canvases;
-        for (int i = 0; i < all.Count; i++)
+        for (var i = 0; i < all.Count; i++)
         {
             var c = all[i];
             if (c.GameObject.ActiveInHierarchy && !c.GameObject.IsDestroyed) _canvases.Add(c);

@@ -7,11 +7,11 @@ public static class StableSort
     /// Pass a static lambda as <paramref name="key"/> so no closure is made.</summary>
     public static void ByKey<T>(List<T> items, Func<T, float> key)
     {
-        for (int i = 1; i < items.Count; i++)
+        for (var i = 1; i < items.Count; i++)
         {
             var item = items[i];
-            float k = key(item);
-            int j = i - 1;
+            var k = key(item);
+            var j = i - 1;
             while (j >= 0 && key(items[j]) > k)
             {
                 items[j + 1] = items[j];
@@ -24,10 +24,10 @@ public static class StableSort
     /// <summary>The same insertion sort with the order decided by <paramref name="order"/>.</summary>
     public static void By<T>(List<T> items, IComparer<T> order)
     {
-        for (int i = 1; i < items.Count; i++)
+        for (var i = 1; i < items.Count; i++)
         {
             var item = items[i];
-            int j = i - 1;
+            var j = i - 1;
             while (j >= 0 && order.Compare(items[j], item) > 0)
             {
                 items[j + 1] = items[j];

@@ -32,7 +32,7 @@ internal sealed class StartQueue
             var batch = _pending;
             _pending = _running;
             _running = batch;
-            int i = 0;
+            var i = 0;
             try
             {
                 for (; i < batch.Count; i++)
@@ -46,7 +46,7 @@ internal sealed class StartQueue
             finally
             {
                 // After a Start that threw, the ones behind it keep their place for the next pass.
-                for (int k = i + 1; k < batch.Count; k++) _pending.Add(batch[k]);
+                for (var k = i + 1; k < batch.Count; k++) _pending.Add(batch[k]);
                 batch.Clear();
             }
         }

@@ -238,7 +238,7 @@ public sealed class Transform
         if (!_worldKnown) return;
         _worldKnown = false;
         // PERF: index loop; a stale child's subtree is stale already, so the walk ends there.
-        for (int i = 0; i < Children.Count; i++) Children[i].ForgetWorld();
+        for (var i = 0; i < Children.Count; i++) Children[i].ForgetWorld();
     }
 
     public override string ToString() => $"Transform of '{GameObject.Name}'";

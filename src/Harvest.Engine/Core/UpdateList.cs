@@ -34,8 +34,8 @@ internal sealed class UpdateList
         if (_dirty) Rebuild(roots);
         // PERF: a flat list walked by index.
         var list = _list;
-        int count = list.Count;
-        for (int i = 0; i < count; i++)
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
         {
             var b = list[i];
             // PERF: started and runnable (so not destroyed) is all the Update step checks; only
@@ -54,7 +54,7 @@ internal sealed class UpdateList
     private void Rebuild(List<GameObject> roots)
     {
         _list.Clear();
-        for (int i = 0; i < roots.Count; i++) Collect(roots[i]);
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i]);
         _dirty = false;
     }
 
@@ -62,19 +62,19 @@ internal sealed class UpdateList
     {
         if (obj.IsDestroyed) return;
         var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count; i++)
             if (components[i] is Behaviour b && UpdateOverrides.HasUpdate(b.GetType())) _list.Add(b);
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject);
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject);
     }
 
     private static bool HasUpdaters(GameObject obj)
     {
         var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count; i++)
             if (components[i] is Behaviour b && UpdateOverrides.HasUpdate(b.GetType())) return true;
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++)
+        for (var i = 0; i < children.Count; i++)
             if (HasUpdaters(children[i].GameObject)) return true;
         return false;
     }

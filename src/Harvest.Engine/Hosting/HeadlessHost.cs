@@ -36,7 +36,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Plays <paramref name="frames"/> frames with the scripted pointer as it stands.</summary>
     public void Step(int frames = 1)
     {
-        for (int i = 0; i < frames; i++)
+        for (var i = 0; i < frames; i++)
         {
             Runtime.Input.SetPointer(_pointer, _held);
             Runtime.Frame(FrameDelta);
@@ -46,7 +46,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Plays frames until at least <paramref name="seconds"/> of game time have passed.</summary>
     public void Advance(float seconds)
     {
-        int frames = (int)MathF.Ceiling(seconds / FrameDelta - 1e-4f);
+        var frames = (int)MathF.Ceiling(seconds / FrameDelta - 1e-4f);
         Step(Math.Max(frames, 0));
     }
 
@@ -54,7 +54,7 @@ public sealed class HeadlessHost : IDisposable
     /// false when it still does not hold after <paramref name="maxFrames"/>.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)
     {
-        for (int i = 0; i < maxFrames; i++)
+        for (var i = 0; i < maxFrames; i++)
         {
             if (condition()) return true;
             Step();
@@ -79,7 +79,7 @@ public sealed class HeadlessHost : IDisposable
     {
         Press(from.X, from.Y);
         Step();
-        for (int i = 1; i <= dragFrames; i++)
+        for (var i = 1; i <= dragFrames; i++)
         {
             var p = Vector2.Lerp(from, to, i / (float)dragFrames);
             MoveTo(p.X, p.Y);

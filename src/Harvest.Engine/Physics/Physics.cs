@@ -11,7 +11,7 @@ public static class Physics
         var dir = Vector3.Normalize(ray.Direction);
         var normalized = new Ray(ray.Origin, dir);
         hit = default;
-        float best = float.PositiveInfinity;
+        var best = float.PositiveInfinity;
         foreach (var col in Runtime.Current.Colliders)
         {
             if (!col.Enabled || !col.GameObject.ActiveInHierarchy || col.GameObject.IsDestroyed) continue;

@@ -102,14 +102,14 @@ public sealed class Camera : Component
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var forward = Vector3.Transform(Vector3.UnitZ, rot);
         var rect = PixelRect;
-        float nx = rect.Width == 0 ? 0 : (screenPoint.X - rect.X) / rect.Width * 2f - 1f;
-        float ny = rect.Height == 0 ? 0 : (screenPoint.Y - rect.Y) / rect.Height * 2f - 1f;
+        var nx = rect.Width == 0 ? 0 : (screenPoint.X - rect.X) / rect.Width * 2f - 1f;
+        var ny = rect.Height == 0 ? 0 : (screenPoint.Y - rect.Y) / rect.Height * 2f - 1f;
         if (Orthographic)
         {
             var origin = t.Position + right * (nx * OrthographicSize * Aspect) + up * (ny * OrthographicSize) + forward * NearClip;
             return new Ray(origin, forward);
         }
-        float tan = MathF.Tan(FieldOfView * 0.5f * EulerMath.Deg2Rad);
+        var tan = MathF.Tan(FieldOfView * 0.5f * EulerMath.Deg2Rad);
         var dir = Vector3.Normalize(forward + right * (nx * tan * Aspect) + up * (ny * tan));
         return new Ray(t.Position, dir);
     }
@@ -128,8 +128,8 @@ public sealed class Camera : Component
         }
         else
         {
-            float tan = MathF.Tan(FieldOfView * 0.5f * EulerMath.Deg2Rad);
-            float z = MathF.Max(local.Z, 1e-6f);
+            var tan = MathF.Tan(FieldOfView * 0.5f * EulerMath.Deg2Rad);
+            var z = MathF.Max(local.Z, 1e-6f);
             nx = local.X / (z * tan * Aspect);
             ny = local.Y / (z * tan);
         }

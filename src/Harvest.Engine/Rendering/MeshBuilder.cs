@@ -75,7 +75,7 @@ public sealed class MeshBuilder
     {
         var center0 = Vector3.Transform(Vector3.Zero, m);
         var center1 = Vector3.Transform(Vector3.UnitY, m);
-        for (int s = 0; s < sides; s++)
+        for (var s = 0; s < sides; s++)
         {
             float a0 = MathF.Tau * s / sides, a1 = MathF.Tau * (s + 1) / sides;
             var d0 = new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0));
@@ -99,14 +99,14 @@ public sealed class MeshBuilder
         var center = Vector3.Transform(Vector3.Zero, m);
         Vector3 P(int ring, int seg)
         {
-            float theta = MathF.PI * ring / rings;
-            float phi = MathF.Tau * seg / segments;
+            var theta = MathF.PI * ring / rings;
+            var phi = MathF.Tau * seg / segments;
             var local = new Vector3(MathF.Sin(theta) * MathF.Sin(phi), MathF.Cos(theta), MathF.Sin(theta) * MathF.Cos(phi)) * 0.5f;
             return Vector3.Transform(local, m);
         }
-        for (int r = 0; r < rings; r++)
+        for (var r = 0; r < rings; r++)
         {
-            for (int s = 0; s < segments; s++)
+            for (var s = 0; s < segments; s++)
             {
                 var a = P(r, s); var b = P(r, s + 1); var c = P(r + 1, s + 1); var d = P(r + 1, s);
                 var mid = (a + b + c + d) * 0.25f;
@@ -131,8 +131,8 @@ public sealed class MeshBuilder
     {
         var t = tint ?? Color.White;
         // A mirroring placement reverses every winding; swap two corners so faces stay outside.
-        bool mirrored = m.GetDeterminant() < 0;
-        for (int i = 0; i < mesh.VertexCount; i += 3)
+        var mirrored = m.GetDeterminant() < 0;
+        for (var i = 0; i < mesh.VertexCount; i += 3)
         {
             var a = Vector3.Transform(mesh.Positions[i], m);
             var b = Vector3.Transform(mesh.Positions[i + 1], m);

@@ -42,7 +42,7 @@ internal sealed class RoutineScheduler
     {
         var current = _fixedWaiters;
         _fixedWaiters = _fixedSpare;
-        for (int i = 0; i < current.Count; i++)
+        for (var i = 0; i < current.Count; i++)
         {
             var r = current[i];
             if (r.Stopped || r.StopPending) continue;
@@ -58,11 +58,11 @@ internal sealed class RoutineScheduler
     {
         var current = _frameWaiters;
         _frameWaiters = _frameSpare;
-        for (int i = 0; i < current.Count; i++)
+        for (var i = 0; i < current.Count; i++)
         {
             var r = current[i];
             if (r.Stopped || r.StopPending) continue;
-            bool due = r.YieldFrame < frame && (r.Waiting == Routine.WaitKind.NextFrame || time >= r.WakeTime - 1e-9) && !HeldForStart(r);
+            var due = r.YieldFrame < frame && (r.Waiting == Routine.WaitKind.NextFrame || time >= r.WakeTime - 1e-9) && !HeldForStart(r);
             if (due) Advance(r);
             else _frameWaiters.Add(r);
         }
@@ -81,7 +81,7 @@ internal sealed class RoutineScheduler
     private void Advance(Routine r)
     {
         r.Waiting = Routine.WaitKind.None;
-        bool more = r.Body.MoveNext();
+        var more = r.Body.MoveNext();
         if (r.Stopped) return;
         if (!more)
         {

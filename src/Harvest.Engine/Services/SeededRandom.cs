@@ -53,10 +53,10 @@ public sealed class SeededRandom : IRandomSource
     /// <summary>One raw 32-bit output; every public draw is built from these.</summary>
     internal uint NextUInt()
     {
-        ulong old = _state;
+        var old = _state;
         _state = unchecked(old * Multiplier + _increment);
-        uint xorShifted = (uint)(((old >> 18) ^ old) >> 27);
-        int rotation = (int)(old >> 59);
+        var xorShifted = (uint)(((old >> 18) ^ old) >> 27);
+        var rotation = (int)(old >> 59);
         return BitOperations.RotateRight(xorShifted, rotation);
     }
 
@@ -93,7 +93,7 @@ public sealed class SeededRandom : IRandomSource
     internal static int IntFromDraw(uint draw, int minInclusive, int maxExclusive)
     {
         if (maxExclusive <= minInclusive) return minInclusive;
-        ulong range = (ulong)((long)maxExclusive - minInclusive);
+        var range = (ulong)((long)maxExclusive - minInclusive);
         return (int)(minInclusive + (long)((draw * range) >> 32));
     }
 
@@ -104,10 +104,10 @@ public sealed class SeededRandom : IRandomSource
     /// </summary>
     internal static float FloatFromDraw(uint draw, float minInclusive, float maxInclusive)
     {
-        double t = (draw >> 8) / (double)FloatSteps;
-        double value = minInclusive + (maxInclusive - (double)minInclusive) * t;
-        float low = Math.Min(minInclusive, maxInclusive);
-        float high = Math.Max(minInclusive, maxInclusive);
+        var t = (draw >> 8) / (double)FloatSteps;
+        var value = minInclusive + (maxInclusive - (double)minInclusive) * t;
+        var low = Math.Min(minInclusive, maxInclusive);
+        var high = Math.Max(minInclusive, maxInclusive);
         return Math.Clamp((float)value, low, high);
     }
 

@@ -33,7 +33,7 @@ public sealed class Canvas : Component
         var t = Transform;
         for (var p = t.Parent; p != null; p = p.Parent)
             if (p.GameObject.GetComponent<Canvas>() != null) return;
-        float s = Scale;
+        var s = Scale;
         var parentScale = t.Parent?.LossyScale ?? Vector3.One;
         var scale = new Vector3(Div(s, parentScale.X), Div(s, parentScale.Y), Div(1, parentScale.Z));
         // Only real changes are written, so the transform's version stays put from frame to frame.

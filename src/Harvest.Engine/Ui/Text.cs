@@ -66,7 +66,7 @@ public sealed class Text : UiElement
     public void Fit()
     {
         if (!_oneLine) return;
-        float width = TextWidths.Measure(_value, _fullSize);
+        var width = TextWidths.Measure(_value, _fullSize);
         _size = width > Size.X && width > 0f ? _fullSize * (Size.X / width) : _fullSize;
     }
 

@@ -28,8 +28,8 @@ public static class TextWidths
     /// <summary>The width of <paramref name="text"/> on one line at letter height <paramref name="size"/>.</summary>
     public static float Measure(ReadOnlySpan<char> text, float size)
     {
-        float w = 0f;
-        foreach (char c in text)
+        var w = 0f;
+        foreach (var c in text)
             if (!char.IsLowSurrogate(c)) w += Of(c);
         return w * size;
     }

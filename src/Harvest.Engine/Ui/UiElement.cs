@@ -48,7 +48,7 @@ public abstract class UiElement : Component
     {
         get
         {
-            float a = 1f;
+            var a = 1f;
             for (var t = Transform; t != null; t = t.Parent)
             {
                 var g = t.GameObject.GetComponent<UiGroup>();

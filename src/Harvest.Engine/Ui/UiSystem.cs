@@ -68,17 +68,17 @@ internal sealed class UiSystem
         }
 
         var position = input.PointerPosition;
-        var hit = ButtonAt(position, out bool caught);
+        var hit = ButtonAt(position, out var caught);
         if (input.PointerDown)
         {
             _pressed = hit;
             _captured = caught || ModalUp;
         }
-        bool inPress = input.PointerHeld || input.PointerDown || input.PointerUp;
+        var inPress = input.PointerHeld || input.PointerDown || input.PointerUp;
         if (!inPress) _captured = false;
         input.PointerTaken = ModalUp || (_captured && inPress);
 
-        Button? shownPressed = input.PointerHeld && _pressed != null && hit == _pressed ? _pressed : null;
+        var shownPressed = input.PointerHeld && _pressed != null && hit == _pressed ? _pressed : null;
         if (input.PointerUp)
         {
             var pressed = _pressed;
@@ -101,7 +101,7 @@ internal sealed class UiSystem
 
     private void PressByKey(InputState input, string[] keys, ButtonRole role)
     {
-        for (int k = 0; k < keys.Length; k++)
+        for (var k = 0; k < keys.Length; k++)
         {
             var key = keys[k];
             if (!input.KeyPressed(key) || input.KeyTaken(key)) continue;
@@ -116,7 +116,7 @@ internal sealed class UiSystem
 
     private Button? TopmostPressable(ButtonRole role)
     {
-        for (int i = _targets.Count - 1; i >= Math.Max(_modalIndex, 0); i--)
+        for (var i = _targets.Count - 1; i >= Math.Max(_modalIndex, 0); i--)
         {
             if (_targets[i].Element is not Button b || b.Role != role || !b.Interactable) continue;
             var (x, y, w, h) = b.ScreenRect;
@@ -129,7 +129,7 @@ internal sealed class UiSystem
     /// be pressed; <paramref name="caught"/> says whether any target is there.</summary>
     private Button? ButtonAt(Vector3 point, out bool caught)
     {
-        for (int i = _targets.Count - 1; i >= Math.Max(_modalIndex, 0); i--)
+        for (var i = _targets.Count - 1; i >= Math.Max(_modalIndex, 0); i--)
         {
             var target = _targets[i];
             if (!target.Element.Contains(point)) continue;
@@ -146,7 +146,7 @@ internal sealed class UiSystem
         _targets.Clear();
         _modalIndex = -1;
         var canvases = SortedCanvases();
-        for (int i = 0; i < canvases.Count; i++) Collect(canvases[i].GameObject, null, 1f);
+        for (var i = 0; i < canvases.Count; i++) Collect(canvases[i].GameObject, null, 1f);
     }
 
     private void Collect(GameObject obj, Button? owner, float alpha)
@@ -154,7 +154,7 @@ internal sealed class UiSystem
         if (!obj.ActiveInHierarchy || obj.IsDestroyed) return;
         // PERF: index loops over the engine's own lists; this walk runs every frame.
         var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
@@ -168,14 +168,14 @@ internal sealed class UiSystem
             }
         }
         if (alpha <= HiddenAlpha) return;
-        for (int i = 0; i < components.Count; i++)
+        for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not UiElement element) continue;
             if (element.Modal) _modalIndex = _targets.Count;
             if (element.Modal || Catches(element)) _targets.Add(new Target(element, owner));
         }
         var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) Collect(children[i].GameObject, owner, alpha);
+        for (var i = 0; i < children.Count; i++) Collect(children[i].GameObject, owner, alpha);
     }
 
     private static bool Catches(UiElement element) => element.CatchesPointer && (element is not Image image || image.Color.a > 0);

@@ -62,21 +62,21 @@ public sealed class AnimalAnimator : Behaviour
         var p = Rng.InsideUnitSphere();
         var flat = new Vector3(p.X, 0f, p.Z);
         var direction = flat.Length() > 0.00001f ? Vector3.Normalize(flat) : Vector3.Zero;
-        float r = Rng.Float(0f, maxDistance);
+        var r = Rng.Float(0f, maxDistance);
         t.LocalPosition = defaultPos + direction * r;
 
-        int yaw = Rng.Int(0, 360);
+        var yaw = Rng.Int(0, 360);
         t.LocalEulerAngles = new Vector3(0f, yaw, 0f);
 
-        int m = Rng.Int(0, 100);
-        float d = Rng.Float(MinSpell, MaxSpell);
+        var m = Rng.Int(0, 100);
+        var d = Rng.Float(MinSpell, MaxSpell);
         if (m < RunFirstChances) moveTime = d;
         else idleTime = d;
     }
 
     protected internal override void Update()
     {
-        float dt = Time.DeltaTime;
+        var dt = Time.DeltaTime;
         var t = Transform;
         if (moveTime > 0f)
         {
@@ -85,9 +85,9 @@ public sealed class AnimalAnimator : Behaviour
             var forward = Vector3.Transform(Vector3.UnitZ, t.LocalRotation);
             var next = t.LocalPosition + forward * dt * speed;
             distTraveled += dt * speed;
-            float wave = MathF.Sin(distTraveled * amplitude);
-            float hop = MathF.Abs(wave) * height;
-            float yaw = t.LocalEulerAngles.Y;
+            var wave = MathF.Sin(distTraveled * amplitude);
+            var hop = MathF.Abs(wave) * height;
+            var yaw = t.LocalEulerAngles.Y;
             t.LocalEulerAngles = new Vector3(0f, yaw, wave * bend);
             var candidate = new Vector3(next.X, hop, next.Z);
 
@@ -113,7 +113,7 @@ public sealed class AnimalAnimator : Behaviour
         idleTime -= dt;
         if (idleTime > 0f) return;
         moveTime = Rng.Float(MinSpell, MaxSpell);
-        int heading = Rng.Int(0, 360);
+        var heading = Rng.Int(0, 360);
         t.LocalEulerAngles = new Vector3(0f, heading, 0f);
     }
 

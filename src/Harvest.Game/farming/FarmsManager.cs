@@ -143,7 +143,7 @@ public sealed class FarmsManager : Behaviour
         handBack?.SetActive(false);
         plot?.GameObject.SetActive(false);
 
-        for (int i = 0; i < PlotCount && plot != null; i++)
+        for (var i = 0; i < PlotCount && plot != null; i++)
         {
             var copy = Instantiate(plot.GameObject);
             copy.Transform.Position = PlotPosition(i);
@@ -158,7 +158,7 @@ public sealed class FarmsManager : Behaviour
             p.id = i;
             p.AddFarm(template, false);
             if (Prefs.GetInt(Keys.Farm(i)) < 1 || p.farm == null) continue;
-            int calls = 0;
+            var calls = 0;
             do
             {
                 p.farm.AddAnimal();
@@ -179,8 +179,8 @@ public sealed class FarmsManager : Behaviour
         var camera = Camera.Main;
         if (camera != null)
         {
-            float dt = Time.DeltaTime;
-            float size = camera.OrthographicSize;
+            var dt = Time.DeltaTime;
+            var size = camera.OrthographicSize;
             if (activePlot == null)
             {
                 size += ZoomOutSpeed * dt;
@@ -213,7 +213,7 @@ public sealed class FarmsManager : Behaviour
         }
         if (!_tapping) return;
         float dx = pointer.X - _pressedAt.X, dy = pointer.Y - _pressedAt.Y;
-        float slop = TapSlop * camera.PixelHeight;
+        var slop = TapSlop * camera.PixelHeight;
         if (Input.PointerTaken || dx * dx + dy * dy > slop * slop)
         {
             _tapping = false;
@@ -230,7 +230,7 @@ public sealed class FarmsManager : Behaviour
         var camera = Camera.Main;
         if (camera == null) return;
         // A press on a button, or anywhere while the message box is up, is not the row's.
-        bool free = !Input.PointerTaken;
+        var free = !Input.PointerTaken;
         if (free && Input.PointerDown) mousePos = Input.PointerPosition;
         if (free && Input.PointerHeld)
         {
@@ -238,7 +238,7 @@ public sealed class FarmsManager : Behaviour
             var pointer = Input.PointerPosition;
             // The frame's delta is part of the product: the same finger movement scrolls further when
             // frames take longer. Dragging to the right scrolls towards plot 0.
-            float e = (pointer.X - mousePos.X) * Time.DeltaTime * DragScale / camera.PixelWidth;
+            var e = (pointer.X - mousePos.X) * Time.DeltaTime * DragScale / camera.PixelWidth;
             if (MathF.Abs(e) > FastDrag)
             {
                 activePlot = null;
@@ -280,7 +280,7 @@ public sealed class FarmsManager : Behaviour
     /// the number after the slash of the stars label. Stops at the largest integer.</summary>
     public static int GetMaxStarsLevel(int level)
     {
-        long n = (long)level + 1;
+        var n = (long)level + 1;
         // 4634²·100 is the last square that fits.
         if (n > 4634 || n < -4634) return int.MaxValue;
         return (int)(n * n * 100);
@@ -307,7 +307,7 @@ public sealed class FarmsManager : Behaviour
     private static float ClampScroll(float z)
     {
         if (z < 0f) z = 0f;
-        float limit = ScrollLimit(Prefs.GetInt(Keys.Lvl));
+        var limit = ScrollLimit(Prefs.GetInt(Keys.Lvl));
         if (z > limit) z = limit;
         return z;
     }
@@ -316,9 +316,9 @@ public sealed class FarmsManager : Behaviour
 
     private void UpdateLabels()
     {
-        int level = Prefs.GetInt(Keys.Lvl);
+        var level = Prefs.GetInt(Keys.Lvl);
         // PERF: each label's text is built only when its number changes, not every frame.
-        long shownLevel = (long)level + 1;
+        var shownLevel = (long)level + 1;
         if (lvl != null && shownLevel != _shownLevel)
         {
             _shownLevel = shownLevel;
@@ -346,8 +346,8 @@ public sealed class FarmsManager : Behaviour
         var ray = camera.ScreenPointToRay(new Vector3(pointer.X, pointer.Y, 0f));
         if (!Physics.Raycast(ray, out var hit, TapReach) || camera.OrthographicSize != ZoomedOut) return;
 
-        int id = -1;
-        for (int k = 0; k < plots.Count; k++)
+        var id = -1;
+        for (var k = 0; k < plots.Count; k++)
         {
             if (plots[k].boxCollider == hit.Collider)
             {
@@ -388,7 +388,7 @@ public sealed class FarmsManager : Behaviour
             HidePurchase();
             return;
         }
-        int price = AnimalPrice(id);
+        var price = AnimalPrice(id);
         _offered = id;
         addAnimal?.GameObject.SetActive(true);
         if (priceAnimal != null)
@@ -440,7 +440,7 @@ public sealed class FarmsManager : Behaviour
         Prefs.SetInt(Keys.Gold, Prefs.GetInt(Keys.Gold) - price);
         p.farm?.AddAnimal();
         Prefs.SetInt(Keys.Stars, SaturatingAdd(Prefs.GetInt(Keys.Stars), price));
-        int level = Prefs.GetInt(Keys.Lvl);
+        var level = Prefs.GetInt(Keys.Lvl);
         if (Prefs.GetInt(Keys.Stars) >= GetMaxStarsLevel(level)) Prefs.SetInt(Keys.Lvl, SaturatingAdd(level, 1));
         PlayAnimalSound(id);
         if (IsFull(id)) HidePurchase();
@@ -471,7 +471,7 @@ public sealed class FarmsManager : Behaviour
     private static string[] MakePriceTexts()
     {
         var texts = new string[PlotCount];
-        for (int i = 0; i < texts.Length; i++) texts[i] = AnimalPrice(i).ToString(CultureInfo.InvariantCulture);
+        for (var i = 0; i < texts.Length; i++) texts[i] = AnimalPrice(i).ToString(CultureInfo.InvariantCulture);
         return texts;
     }
 

@@ -50,10 +50,10 @@ public sealed class Plot : Behaviour
         foreach (var d in decor) places.Add(d.Transform.LocalPosition);
         foreach (var d in decor)
         {
-            int k = Rng.Int(0, places.Count);
+            var k = Rng.Int(0, places.Count);
             var place = places[k];
             places.RemoveAt(k);
-            int yaw = Rng.Int(0, 360);
+            var yaw = Rng.Int(0, 360);
             d.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
             d.Transform.LocalPosition = place;
         }
@@ -88,7 +88,7 @@ public sealed class Plot : Behaviour
             }
             foreach (var d in decor)
                 d.AddComponent<MoveObject>().MoveTo(d.Transform.LocalPosition + new Vector3(0f, DecorRise, 0f), EffectSpeed, true);
-            for (int i = 0; i < t.ChildCount; i++)
+            for (var i = 0; i < t.ChildCount; i++)
             {
                 var c = t.GetChild(i);
                 var o = c.LocalPosition;

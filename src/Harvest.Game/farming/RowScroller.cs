@@ -27,11 +27,11 @@ public sealed class RowScroller : Behaviour
     protected internal override void Update()
     {
         if (manager == null) return;
-        float sideways = Input.Swipe.X;
+        var sideways = Input.Swipe.X;
         if (sideways != 0f) _glide += MathF.Sign(sideways) * FarmsManager.PlotSpacing;
         _glide -= Input.Wheel * WheelStep;
         if (_glide == 0f) return;
-        float step = _glide * Math.Clamp(GlideRate * Time.DeltaTime, 0f, 1f);
+        var step = _glide * Math.Clamp(GlideRate * Time.DeltaTime, 0f, 1f);
         if (MathF.Abs(_glide - step) < Settled) step = _glide;
         _glide -= step;
         manager.ScrollBy(step);

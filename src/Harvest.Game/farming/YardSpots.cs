@@ -26,13 +26,13 @@ public static class YardSpots
     /// <param name="reach">How far the animal's body reaches from its feet, in any heading.</param>
     public static Vector2[] Places(Vector2 half, bool round, float reach)
     {
-        int count = FarmsManager.MaxAnimals;
+        var count = FarmsManager.MaxAnimals;
         var (a, b) = Inner(half, round, reach);
         // An even grid of this mesh has about one point per share of the area; narrow it until enough fit.
-        float area = round ? MathF.PI * a * b : 4f * a * b;
-        float mesh = MathF.Sqrt(MathF.Max(area, 1e-6f) / (count * RowStep));
+        var area = round ? MathF.PI * a * b : 4f * a * b;
+        var mesh = MathF.Sqrt(MathF.Max(area, 1e-6f) / (count * RowStep));
         var points = new List<Vector2>();
-        for (int tries = 0; tries < 200; tries++, mesh *= 0.96f)
+        for (var tries = 0; tries < 200; tries++, mesh *= 0.96f)
         {
             Grid(points, a, b, round, mesh);
             if (points.Count >= count) break;
@@ -40,12 +40,12 @@ public static class YardSpots
         // Middle first, then outwards; ties go by z, then x, so the order never depends on the sort.
         points.Sort((p, q) =>
         {
-            int c = Norm(p, a, b).CompareTo(Norm(q, a, b));
+            var c = Norm(p, a, b).CompareTo(Norm(q, a, b));
             if (c == 0) c = p.Y.CompareTo(q.Y);
             return c != 0 ? c : p.X.CompareTo(q.X);
         });
         var places = new Vector2[count];
-        for (int i = 0; i < count; i++) places[i] = i < points.Count ? points[i] : Vector2.Zero;
+        for (var i = 0; i < count; i++) places[i] = i < points.Count ? points[i] : Vector2.Zero;
         return places;
     }
 
@@ -70,9 +70,9 @@ public static class YardSpots
     /// <summary>The half sizes of the part of the yard where a place leaves a body and the least leash inside.</summary>
     private static (float A, float B) Inner(Vector2 half, bool round, float reach)
     {
-        float margin = reach + MinLeash;
+        var margin = reach + MinLeash;
         if (!round) return (MathF.Max(0f, half.X - margin), MathF.Max(0f, half.Y - margin));
-        float k = MathF.Max(0f, 1f - margin / MathF.Min(half.X, half.Y));
+        var k = MathF.Max(0f, 1f - margin / MathF.Min(half.X, half.Y));
         return (half.X * k, half.Y * k);
     }
 
@@ -80,15 +80,15 @@ public static class YardSpots
     private static void Grid(List<Vector2> points, float a, float b, bool round, float mesh)
     {
         points.Clear();
-        float row = mesh * RowStep;
+        var row = mesh * RowStep;
         int rows = (int)(a / row) + 1, columns = (int)(b / mesh) + 2;
-        for (int i = -rows; i <= rows; i++)
+        for (var i = -rows; i <= rows; i++)
         {
-            float shift = (i & 1) == 0 ? 0f : mesh / 2f;
-            for (int j = -columns; j <= columns; j++)
+            var shift = (i & 1) == 0 ? 0f : mesh / 2f;
+            for (var j = -columns; j <= columns; j++)
             {
                 var p = new Vector2(i * row, j * mesh + shift);
-                bool inside = round
+                var inside = round
                     ? Norm(p, a, b) <= 1f + 1e-5f
                     : MathF.Abs(p.X) <= a + 1e-5f && MathF.Abs(p.Y) <= b + 1e-5f;
                 if (inside) points.Add(p);
@@ -100,8 +100,8 @@ public static class YardSpots
     /// only at the middle.</summary>
     private static float Norm(Vector2 p, float a, float b)
     {
-        float u = a > 0f ? p.X / a : (p.X == 0f ? 0f : float.PositiveInfinity);
-        float v = b > 0f ? p.Y / b : (p.Y == 0f ? 0f : float.PositiveInfinity);
+        var u = a > 0f ? p.X / a : (p.X == 0f ? 0f : float.PositiveInfinity);
+        var v = b > 0f ? p.Y / b : (p.Y == 0f ? 0f : float.PositiveInfinity);
         return u * u + v * v;
     }
 }

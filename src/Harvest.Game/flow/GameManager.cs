@@ -1,8 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 using Harvest.Progress;
 using Harvest.Scenes.Shared.Kit;
@@ -182,7 +182,7 @@ public sealed class GameManager : Behaviour
 
     protected internal override void Start()
     {
-        int saved = Prefs.GetInt(Keys.Level);
+        var saved = Prefs.GetInt(Keys.Level);
         if (saved <= 1) Hide(select);
         if (saved != 1 || Prefs.GetInt(Keys.FarmVisited) == 1) Hide(handFarm);
         Switch(handHarvest, saved == 1 && Prefs.GetInt(Keys.FarmBack) == 1);
@@ -229,10 +229,10 @@ public sealed class GameManager : Behaviour
             entry.pregeneratedLevel?.SetActive(false);
         }
 
-        int number = LevelNumberOf(Prefs.GetInt(Keys.Level));
+        var number = LevelNumberOf(Prefs.GetInt(Keys.Level));
         level?.Show(number);
         var found = Find(number);
-        int adjusted = number;
+        var adjusted = number;
         if (found?.levelGenerator is { } generator)
         {
             adjusted = found.Adjust(number);
@@ -295,7 +295,7 @@ public sealed class GameManager : Behaviour
         Show(logo);
         Show(farm);
         Show(blocker);
-        int saved = NextSaved(Prefs.GetInt(Keys.Level));
+        var saved = NextSaved(Prefs.GetInt(Keys.Level));
         Prefs.SetInt(Keys.Level, saved);
         if (saved >= 2) Show(select);
         tutorialTime = TutorialDelay;
@@ -308,7 +308,7 @@ public sealed class GameManager : Behaviour
 
     protected internal override void Update()
     {
-        int saved = Prefs.GetInt(Keys.Level);
+        var saved = Prefs.GetInt(Keys.Level);
         if (saved == 2 && Prefs.GetInt(Keys.AppRated) != 1)
         {
             Log.Write("Request review");
@@ -319,7 +319,7 @@ public sealed class GameManager : Behaviour
         if (Input.PointerHeld && saved != 0) tutorialTime = TutorialDelay;
         if (TutorialGivesWay()) tutorialTime = TutorialDelay;
 
-        float dt = Time.DeltaTime;
+        var dt = Time.DeltaTime;
         if (activeField != null && activeField.canPlay)
         {
             if (tutorial != null)
@@ -384,7 +384,7 @@ public sealed class GameManager : Behaviour
     public void LevelFinished(int collected)
     {
         AudioManager.Sfx("powerup");
-        int saved = Prefs.GetInt(Keys.Level);
+        var saved = Prefs.GetInt(Keys.Level);
         Social.LogAppEvent(LevelAchieved, saved, new Dictionary<string, object> { ["level"] = saved });
         Switch(claimX2, IsAdReady(RewardedVideo));
         var handlers = new LevelClaim(this, collected);
@@ -410,7 +410,7 @@ public sealed class GameManager : Behaviour
         Show(claim);
         Show(goldWin);
         if (winFx != null) Destroy(Instantiate(winFx), WinFxSeconds);
-        for (int c = 1; c <= collected; c++)
+        for (var c = 1; c <= collected; c++)
         {
             goldWinCount?.Show(c);
             yield return Wait.FixedStep;
@@ -421,9 +421,9 @@ public sealed class GameManager : Behaviour
     /// coins left are a multiple of 3, then <see cref="NextLevel"/> once every coin has landed.</summary>
     public IEnumerator ClaimCoins(int collected)
     {
-        int coins = collected;
+        var coins = collected;
         // Worked out in 64 bits: a balance near the top of the range ends there instead of wrapping.
-        int totalGold = (int)Math.Min((long)Prefs.GetInt(Keys.Gold) + collected, int.MaxValue);
+        var totalGold = (int)Math.Min((long)Prefs.GetInt(Keys.Gold) + collected, int.MaxValue);
         _payoutGold = totalGold;
         _paying = true;
         // PERF: every landing coin changes the gold label; its texts are made here, not per frame.

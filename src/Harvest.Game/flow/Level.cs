@@ -1,5 +1,5 @@
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 
 namespace Harvest.Flow;
 
@@ -41,7 +41,7 @@ public sealed class Level
     public int Adjust(int level)
     {
         long adjusted = level;
-        foreach (int a in SkipValues)
+        foreach (var a in SkipValues)
             if (adjusted >= a) adjusted++;
         return (int)Math.Min(adjusted, int.MaxValue);
     }
@@ -53,7 +53,7 @@ public sealed class Level
     /// </summary>
     public int SeedFor(int adjusted)
     {
-        long k = (long)adjusted - start;
+        var k = (long)adjusted - start;
         var list = SeedValues;
         if (k >= 0 && k < list.Count) return list[(int)k];
         return OpenEndedSeed(adjusted);
@@ -63,7 +63,7 @@ public sealed class Level
     /// 0 … int.MaxValue.</summary>
     public static int OpenEndedSeed(long adjusted)
     {
-        long seed = adjusted * 10 + 1500;
+        var seed = adjusted * 10 + 1500;
         const long range = (long)int.MaxValue + 1;
         return (int)(((seed % range) + range) % range);
     }

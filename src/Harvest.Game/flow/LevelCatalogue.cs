@@ -45,7 +45,7 @@ public static class LevelCatalogue
             throw new ContentException($"{file}: \"levels\" must be a list of entries, not {ContentFile.Kind(levels)}");
 
         var entries = new List<CatalogueEntry>();
-        int number = 0;
+        var number = 0;
         foreach (var element in levels.EnumerateArray())
         {
             number++;
@@ -64,17 +64,17 @@ public static class LevelCatalogue
 
         if (!element.TryGetProperty("start", out var startValue))
             throw new ContentException($"{where}: \"start\" is missing");
-        int start = Whole(startValue, where, "start");
+        var start = Whole(startValue, where, "start");
         where += string.Create(CultureInfo.InvariantCulture, $" (start {start})");
-        int end = element.TryGetProperty("end", out var endValue) ? Whole(endValue, where, "end") : 0;
+        var end = element.TryGetProperty("end", out var endValue) ? Whole(endValue, where, "end") : 0;
 
-        string seeds = Text(element, "seeds", where) ?? "";
-        string skip = Text(element, "skip", where) ?? "";
+        var seeds = Text(element, "seeds", where) ?? "";
+        var skip = Text(element, "skip", where) ?? "";
         CheckItems(seeds, "seeds", where, negativeAllowed: false);
         CheckItems(skip, "skip", where, negativeAllowed: true);
 
-        string? generator = Text(element, "levelGenerator", where);
-        string? pregenerated = Text(element, "pregeneratedLevel", where);
+        var generator = Text(element, "levelGenerator", where);
+        var pregenerated = Text(element, "pregeneratedLevel", where);
         CheckName(generator, "levelGenerator", "level generator", generators, where);
         CheckName(pregenerated, "pregeneratedLevel", "hand-built level", handBuilt, where);
 
@@ -91,7 +91,7 @@ public static class LevelCatalogue
 
     private static int Whole(JsonElement value, string where, string field)
     {
-        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out int n)) return n;
+        if (value.ValueKind == JsonValueKind.Number && value.TryGetInt32(out var n)) return n;
         var shown = value.ValueKind == JsonValueKind.Number ? value.GetRawText() : ContentFile.Kind(value);
         throw new ContentException($"{where}: \"{field}\" must be a whole number from {int.MinValue} to {int.MaxValue}, not {shown}");
     }
@@ -106,12 +106,12 @@ public static class LevelCatalogue
 
     private static void CheckItems(string list, string field, string where, bool negativeAllowed)
     {
-        int index = 0;
+        var index = 0;
         foreach (var item in NumberList.Items(list))
         {
             index++;
             var shown = item.Trim();
-            if (!NumberList.TryParseItem(item, out int value))
+            if (!NumberList.TryParseItem(item, out var value))
                 throw new ContentException(string.Create(CultureInfo.InvariantCulture, $"{where}: \"{field}\" item {index} \"{shown}\" is not an integer"));
             if (!negativeAllowed && value < 0)
                 throw new ContentException(string.Create(CultureInfo.InvariantCulture, $"{where}: \"{field}\" item {index} \"{shown}\" is a negative seed"));

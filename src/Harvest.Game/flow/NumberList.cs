@@ -13,11 +13,11 @@ public static class NumberList
     public static IReadOnlyList<int> Parse(string? text)
     {
         var values = new List<int>();
-        int index = 0;
+        var index = 0;
         foreach (var item in Items(text))
         {
             index++;
-            if (!TryParseItem(item, out int value))
+            if (!TryParseItem(item, out var value))
                 throw new FormatException($"item {index} \"{item.Trim()}\" of \"{text}\" is not an integer");
             values.Add(value);
         }

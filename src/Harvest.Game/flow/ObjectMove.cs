@@ -59,11 +59,11 @@ public sealed class ObjectMove : Behaviour
     {
         if (!_started) TakeStart();
         _time += Time.DeltaTime * _speed;
-        bool landed = false;
+        var landed = false;
         if (_time >= 1f)
         {
             _time = 1f;
-            long gold = (long)Prefs.GetInt(Keys.Gold) + 1;
+            var gold = (long)Prefs.GetInt(Keys.Gold) + 1;
             // A balance at the top of the range stays there rather than turning negative.
             Prefs.SetInt(Keys.Gold, (int)Math.Min(gold, int.MaxValue));
             landed = true;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 
 namespace Harvest.Flow;
@@ -82,9 +82,9 @@ public sealed class PlayHelp : Behaviour
     protected internal override void Update()
     {
         var f = CurrentField();
-        bool playing = f != null && f.canPlay && f.GameObject.ActiveInHierarchy;
-        bool canUndo = playing && f!.CanUndo;
-        bool deadEnd = playing && f!.IsDeadEnd;
+        var playing = f != null && f.canPlay && f.GameObject.ActiveInHierarchy;
+        var canUndo = playing && f!.CanUndo;
+        var deadEnd = playing && f!.IsDeadEnd;
 
         Switch(undo, canUndo);
         if (hint != null && hint.ActiveSelf != (playing && !canUndo && !deadEnd)) hint.SetActive(playing && !canUndo && !deadEnd);
@@ -118,10 +118,10 @@ public sealed class PlayHelp : Behaviour
 
     private void Pulse()
     {
-        float dt = Time.DeltaTime;
+        var dt = Time.DeltaTime;
         if (notice != null && notice.Alpha < 1f) notice.Alpha = MathF.Min(1f, notice.Alpha + dt / MathF.Max(noticeFadeIn, 1e-3f));
         _pulseTime += dt;
-        float wave = 0.5f - 0.5f * MathF.Cos(2f * MathF.PI * _pulseTime / pulsePeriod);
+        var wave = 0.5f - 0.5f * MathF.Cos(2f * MathF.PI * _pulseTime / pulsePeriod);
         var scale = new Vector3(1f + pulseGrowth * wave, 1f + pulseGrowth * wave, 1f);
         if (restart != null) restart.Transform.LocalScale = scale;
         if (undo != null) undo.Transform.LocalScale = scale;

@@ -50,42 +50,42 @@ public static class LevelCarver
 
         // Small seeds grow the map step by step; from 1000 up the height may vary more and more,
         // up to 15 cells from seed 1400.
-        int s = seed < 200 ? seed / 40 : 4;
-        int a = seed < 1000 ? 8 : (seed - 1000) / 100 + 8;
-        int cap = Math.Min(a, 12);
-        int w = random.Int(s + 5, s + 6);
-        int h = random.Int(s + 7, s + cap);
+        var s = seed < 200 ? seed / 40 : 4;
+        var a = seed < 1000 ? 8 : (seed - 1000) / 100 + 8;
+        var cap = Math.Min(a, 12);
+        var w = random.Int(s + 5, s + 6);
+        var h = random.Int(s + 7, s + cap);
 
-        int i0 = random.Int(1, w - 1);
-        int j0 = random.Int(1, h - 1);
+        var i0 = random.Int(1, w - 1);
+        var j0 = random.Int(1, h - 1);
 
-        int cellCount = w * h;
-        Span<byte> kinds = cellCount <= StackCells ? stackalloc byte[StackCells] : new byte[cellCount];
+        var cellCount = w * h;
+        var kinds = cellCount <= StackCells ? stackalloc byte[StackCells] : new byte[cellCount];
         kinds = kinds[..cellCount];
         kinds.Clear();
 
-        int lineCount = Math.Max(maxLines, 0);
+        var lineCount = Math.Max(maxLines, 0);
         var lines = new CarvedLine[lineCount];
         var path = new PathBuffer(lineCount);
 
         int x = i0, y = j0;
-        int previousDirection = InitialPreviousDirection;
-        for (int line = 0; line < lineCount; line++)
+        var previousDirection = InitialPreviousDirection;
+        for (var line = 0; line < lineCount; line++)
         {
             int di, dj, length;
             while (true)
             {
-                int d1 = random.Int(0, 100);
+                var d1 = random.Int(0, 100);
                 if (d1 <= 50)
                 {
                     length = random.Int(1, h / 2);
-                    int d2 = random.Int(0, 100);
+                    var d2 = random.Int(0, 100);
                     di = 0;
                     dj = d2 > 50 ? -1 : 1;
                 }
                 else
                 {
-                    int d2 = random.Int(0, 100);
+                    var d2 = random.Int(0, 100);
                     length = random.Int(1, w / 2);
                     di = d2 > 50 ? -1 : 1;
                     dj = 0;
@@ -93,9 +93,9 @@ public static class LevelCarver
                 if (di + 10 * dj != previousDirection) break;
             }
 
-            int firstCell = path.Count;
+            var firstCell = path.Count;
             path.Add(x, y);
-            for (int k = 0; k < length;)
+            for (var k = 0; k < length;)
             {
                 int nx = x + di, ny = y + dj;
                 if (nx < 1 || nx > w - 2 || ny < 1 || ny > h - 2) break;
@@ -119,9 +119,9 @@ public static class LevelCarver
         kinds[i0 * h + j0] = StartPatch;
 
         var colors = new Color[w, h];
-        for (int i = 0; i < w; i++)
+        for (var i = 0; i < w; i++)
         {
-            for (int j = 0; j < h; j++)
+            for (var j = 0; j < h; j++)
             {
                 colors[i, j] = kinds[i * h + j] switch
                 {

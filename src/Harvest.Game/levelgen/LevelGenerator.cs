@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Play;
 
 namespace Harvest.LevelGen;
@@ -79,7 +79,7 @@ public sealed class LevelGenerator : Behaviour
         var camera = Template("camera");
         var top = Template("top");
         _decor.Clear();
-        for (int k = 0; k < DecorSlots; k++)
+        for (var k = 0; k < DecorSlots; k++)
         {
             var d = Transform.Find(DecorNames[k]);
             if (d != null) _decor.Add(d.GameObject);
@@ -100,7 +100,7 @@ public sealed class LevelGenerator : Behaviour
         {
             var piece = CopyInto(top, parent);
             piece.Transform.LocalScale = Vector3.One;
-            int offset = Rng.Int(-30, 30);
+            var offset = Rng.Int(-30, 30);
             piece.Transform.LocalPosition = new Vector3(offset, 0f, -Field.CellSize * h);
         }
         return level;
@@ -110,24 +110,24 @@ public sealed class LevelGenerator : Behaviour
     /// between neighbours along i (at yaw 0), then those between neighbours along j (at yaw 90).</summary>
     private static void PlaceFences(Color[,] clr, int w, int h, GameObject fence, Transform parent)
     {
-        for (int g = -1; g <= w; g++)
+        for (var g = -1; g <= w; g++)
         {
-            for (int o = 0; o < h; o++)
+            for (var o = 0; o < h; o++)
             {
                 bool here = IsEmpty(clr, w, h, g, o), next = IsEmpty(clr, w, h, g + 1, o);
                 if (here != next) PlaceFence(fence, parent, new Vector3(-Field.CellSize * (g + 1), 0f, -Field.CellSize * o), 0f);
             }
         }
-        for (int m = -1; m <= h; m++)
+        for (var m = -1; m <= h; m++)
         {
             // Two passes per row edge, empty-to-crop first; the order of the fences only shows in
             // the order of the root's children.
-            for (int i = 0; i < w; i++)
+            for (var i = 0; i < w; i++)
             {
                 if (IsEmpty(clr, w, h, i, m) && !IsEmpty(clr, w, h, i, m + 1))
                     PlaceFence(fence, parent, new Vector3(-Field.CellSize * i, 0f, -Field.CellSize * (m + 1)), 90f);
             }
-            for (int i = 0; i < w; i++)
+            for (var i = 0; i < w; i++)
             {
                 if (!IsEmpty(clr, w, h, i, m) && IsEmpty(clr, w, h, i, m + 1))
                     PlaceFence(fence, parent, new Vector3(-Field.CellSize * i, 0f, -Field.CellSize * (m + 1)), 90f);
@@ -148,19 +148,19 @@ public sealed class LevelGenerator : Behaviour
     /// beyond the far edge are made but hidden.</summary>
     private void PlaceDecor(Color[,] clr, int w, int h, Transform parent)
     {
-        int n = _decor.Count;
-        for (int p = -2; p <= h + 1; p++)
+        var n = _decor.Count;
+        for (var p = -2; p <= h + 1; p++)
         {
-            for (int q = -2; q <= w + 1; q++)
+            for (var q = -2; q <= w + 1; q++)
             {
-                int r = Rng.Int(0, 100);
+                var r = Rng.Int(0, 100);
                 if (r <= 60 || n == 0 || !IsEmpty(clr, w, h, q, p)) continue;
                 var template = _decor[Rng.Int(0, n)];
                 var copy = CopyInto(template, parent);
                 copy.Name = template.Name;
                 copy.Transform.LocalScale = template.Transform.LocalScale;
                 copy.Transform.LocalPosition = new Vector3(-Field.CellSize * q - 5f, 0f, -Field.CellSize * p - 5f);
-                int yaw = Rng.Int(0, 360);
+                var yaw = Rng.Int(0, 360);
                 copy.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
                 if (p >= h) copy.SetActive(false);
             }
@@ -169,9 +169,9 @@ public sealed class LevelGenerator : Behaviour
 
     private static void PlaceCells(Color[,] clr, int w, int h, GameObject? crop, GameObject? harvester, GameObject? dirt, Transform parent)
     {
-        for (int j = 0; j < h; j++)
+        for (var j = 0; j < h; j++)
         {
-            for (int i = 0; i < w; i++)
+            for (var i = 0; i < w; i++)
             {
                 var c = GetColor(clr, w, h, i, j);
                 var corner = new Vector3(-Field.CellSize * i, 0f, -Field.CellSize * j);

@@ -18,14 +18,14 @@ public static class MapSlide
     public static GridCell End(Color[,] colors, GridCell from, int di, int dj, List<GridCell>? entered = null)
     {
         if (di == 0 && dj == 0) throw new ArgumentException("A slide needs a direction: di and dj cannot both be 0.");
-        int w = colors.GetLength(0);
-        int h = colors.GetLength(1);
+        var w = colors.GetLength(0);
+        var h = colors.GetLength(1);
         int i = from.I, j = from.J;
         while (true)
         {
             int ni = i + di, nj = j + dj;
             if (ni < 0 || nj < 0 || ni >= w || nj >= h) return new GridCell(i, j);
-            Color next = colors[ni, nj];
+            var next = colors[ni, nj];
             if (next != Color.White && next != Color.Green) return new GridCell(i, j);
             i = ni;
             j = nj;

@@ -23,10 +23,10 @@ public static class MapSlideGraph
         ArgumentNullException.ThrowIfNull(colors);
         int w = colors.GetLength(0), h = colors.GetLength(1);
         var cells = new SlideCell[w * h];
-        int start = -1;
-        for (int i = 0; i < w; i++)
+        var start = -1;
+        for (var i = 0; i < w; i++)
         {
-            for (int j = 0; j < h; j++)
+            for (var j = 0; j < h; j++)
             {
                 var c = colors[i, j];
                 if (c == Color.Green)

@@ -51,7 +51,7 @@ public sealed class ClearPunch : Behaviour
         if (_time < 0f) return;
 
         _time += Time.DeltaTime;
-        float scale = 1f - depth * Shape(_time / seconds);
+        var scale = 1f - depth * Shape(_time / seconds);
         if (_time >= seconds)
         {
             _time = -1f;
@@ -65,13 +65,13 @@ public sealed class ClearPunch : Behaviour
     private float Shape(float u)
     {
         if (u <= 0f || u >= 1f) return 0f;
-        float a = Math.Clamp(attack, 0.01f, 0.99f);
+        var a = Math.Clamp(attack, 0.01f, 0.99f);
         if (u < a)
         {
-            float x = u / a;
+            var x = u / a;
             return x * x * (3f - 2f * x);
         }
-        float y = 1f - (u - a) / (1f - a);
+        var y = 1f - (u - a) / (1f - a);
         return y * y;
     }
 }

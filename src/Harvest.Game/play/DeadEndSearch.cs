@@ -25,7 +25,7 @@ public static class DeadEndSearch
     public static DeadEnd? Find(SlideGraph graph)
     {
         ArgumentNullException.ThrowIfNull(graph);
-        int n = graph.CellCount;
+        var n = graph.CellCount;
         var depth = new int[n];
         var cameFrom = new int[n];
         var cameBy = new SlideDirection[n];
@@ -35,10 +35,10 @@ public static class DeadEndSearch
         int[]? bestFrom = null;
         SlideDirection[]? bestBy = null;
 
-        for (int crop = 0; crop < graph.CropCount; crop++)
+        for (var crop = 0; crop < graph.CropCount; crop++)
         {
-            int target = graph.CellOfCrop(crop);
-            int lost = LostCellAvoiding(graph, crop, target, depth, cameFrom, cameBy, queue, bestDepth);
+            var target = graph.CellOfCrop(crop);
+            var lost = LostCellAvoiding(graph, crop, target, depth, cameFrom, cameBy, queue, bestDepth);
             if (lost < 0) continue;
             bestCrop = crop;
             bestCell = lost;
@@ -53,7 +53,7 @@ public static class DeadEndSearch
         for (int at = bestCell, k = bestDepth - 1; k >= 0; at = bestFrom![at], k--) slides[k] = bestBy![at];
 
         var uncut = new UncutCrops(graph.CropCount);
-        int cell = graph.Start;
+        var cell = graph.Start;
         foreach (var d in slides) cell = graph.Slide(cell, d, uncut);
         var lostCrops = new List<int>();
         graph.AddLostCrops(cell, uncut, lostCrops);
@@ -72,12 +72,12 @@ public static class DeadEndSearch
         queue[tail++] = graph.Start;
         while (head < tail)
         {
-            int x = queue[head++];
+            var x = queue[head++];
             if (depth[x] >= within) return -1;
             if (!graph.CanCut(x, crop)) return x;
             foreach (var d in SlideGraph.Directions)
             {
-                int y = graph.Destination(x, d);
+                var y = graph.Destination(x, d);
                 if (depth[y] >= 0 || graph.PassesOver(x, d, target)) continue;
                 depth[y] = depth[x] + 1;
                 cameFrom[y] = x;

@@ -171,11 +171,11 @@ public sealed class Field : Behaviour
         _helpfulSlide = null;
         _uncut = null;
         _deadEnd = false;
-        int crops = 0;
+        var crops = 0;
         var cells = new SlideCell[GridSize * GridSize];
-        for (int i = 0; i < GridSize; i++)
+        for (var i = 0; i < GridSize; i++)
         {
-            for (int j = 0; j < GridSize; j++)
+            for (var j = 0; j < GridSize; j++)
             {
                 var obj = field[i, j];
                 var crop = obj?.GetComponent<Crop>();
@@ -185,7 +185,7 @@ public sealed class Field : Behaviour
         }
         _history.Reset(crops);
         if (_harvester == null) return;
-        int start = _harvesterCell;
+        var start = _harvesterCell;
         if (cells[start] != SlideCell.Open) return;
         _graph = SlideGraph.Build(GridSize, GridSize, cells, start);
         _uncut = new UncutCrops(_graph.CropCount);
@@ -201,20 +201,20 @@ public sealed class Field : Behaviour
     {
         if (_graph == null || _uncut == null || _probe == null || cell < 0 || !_graph.IsPassable(cell)) return null;
         SlideDirection? best = null;
-        int bestCuts = 0;
+        var bestCuts = 0;
         foreach (var direction in SlideGraph.Directions)
         {
-            int steps = _graph.Steps(cell, direction);
-            int cuts = 0;
-            for (int k = 1; k <= steps; k++)
+            var steps = _graph.Steps(cell, direction);
+            var cuts = 0;
+            for (var k = 1; k <= steps; k++)
             {
-                int crop = _graph.CropAt(_graph.Landed(cell, direction, k));
+                var crop = _graph.CropAt(_graph.Landed(cell, direction, k));
                 if (crop >= 0 && _uncut.Contains(crop)) cuts++;
             }
             if (cuts == 0) continue;
             // PERF: the slide is tried on a set of standing crops kept for it, not a new one.
             _probe.CopyFrom(_uncut);
-            int stop = _graph.Slide(cell, direction, _probe);
+            var stop = _graph.Slide(cell, direction, _probe);
             if (_probe.Count == 0) return direction;
             if (_graph.IsLost(stop, _probe) || cuts <= bestCuts) continue;
             best = direction;
@@ -231,7 +231,7 @@ public sealed class Field : Behaviour
     private int CropNumber(Crop crop)
     {
         var p = crop.Transform.LocalPosition;
-        int cell = Cell(CellOf(p.X), CellOf(p.Z));
+        var cell = Cell(CellOf(p.X), CellOf(p.Z));
         if (cell < 0 || field[cell / GridSize, cell % GridSize] != crop.GameObject) return -1;
         return _graph?.CropAt(cell) ?? -1;
     }
@@ -241,10 +241,10 @@ public sealed class Field : Behaviour
     internal void CropWasCut(Crop crop)
     {
         var p = crop.Transform.LocalPosition;
-        int cell = Cell(CellOf(p.X), CellOf(p.Z));
+        var cell = Cell(CellOf(p.X), CellOf(p.Z));
         if (cell < 0 || field[cell / GridSize, cell % GridSize] != crop.GameObject) return;
         _history.AddCut(crop);
-        int number = CropNumber(crop);
+        var number = CropNumber(crop);
         if (number >= 0) _uncut!.Cut(number);
     }
 
@@ -254,7 +254,7 @@ public sealed class Field : Behaviour
     /// <summary>The harvester came to rest on cell (i, j): is the level still winnable from here?</summary>
     internal void HarvesterStopped(int i, int j)
     {
-        int cell = Cell(i, j);
+        var cell = Cell(i, j);
         // PERF: a few word tests against the crops within reach, folded per group at registration.
         _deadEnd = _graph != null && cell >= 0 && _graph.IsPassable(cell) && _graph.IsLost(cell, _uncut!);
         _helpfulSlide = _deadEnd ? null : HelpfulSlideFrom(cell);
@@ -279,7 +279,7 @@ public sealed class Field : Behaviour
     {
         var crop = _history.PopCut();
         crop.Restore();
-        int number = CropNumber(crop);
+        var number = CropNumber(crop);
         if (number >= 0) _uncut!.Restore(number);
     }
 
@@ -287,14 +287,14 @@ public sealed class Field : Behaviour
     /// height, the extent along j only centres the view in z.</summary>
     private static void FrameCamera(Camera camera, int minI, int maxI, int minJ, int maxJ)
     {
-        int h = camera.PixelHeight;
-        int w = camera.PixelWidth;
-        float r = h / (float)w;
+        var h = camera.PixelHeight;
+        var w = camera.PixelWidth;
+        var r = h / (float)w;
         float span = maxI - minI;
         camera.OrthographicSize = 7.5f * span + 15f * r;
-        float x = -5f - 10f * (minI + 0.5f * span);
-        float y = 10f * span + 55f + 10f * r;
-        float z = -10f * minJ - 5f * (maxJ - minJ) - 5f + 0.5f * y;
+        var x = -5f - 10f * (minI + 0.5f * span);
+        var y = 10f * span + 55f + 10f * r;
+        var z = -10f * minJ - 5f * (maxJ - minJ) - 5f + 0.5f * y;
         camera.Transform.LocalPosition = new Vector3(x, y, z);
     }
 
@@ -315,13 +315,13 @@ public sealed class Field : Behaviour
 
         float u0 = float.MaxValue, u1 = float.MinValue, v0 = float.MaxValue, v1 = float.MinValue;
         var grid = field;
-        for (int i = 0; i < GridSize; i++)
+        for (var i = 0; i < GridSize; i++)
         {
-            for (int j = 0; j < GridSize; j++)
+            for (var j = 0; j < GridSize; j++)
             {
                 if (grid[i, j] == null) continue;
                 // The cell's square from its corner (−10·i, −10·j) towards −x and −z, floor to top.
-                for (int corner = 0; corner < 8; corner++)
+                for (var corner = 0; corner < 8; corner++)
                 {
                     var local = new Vector3(
                         -CellSize * (i + (corner & 1)),
@@ -340,16 +340,16 @@ public sealed class Field : Behaviour
 
         // The room the cells may take, in half-extents of the view: v from the bottom band's top to
         // the top band's foot, u between the side margins.
-        float aspect = camera.Aspect;
-        float vLow = -1f + 2f * (HudBottomBand + FrameMargin);
-        float vHigh = 1f - 2f * (HudTopBand + FrameMargin);
-        float uHalf = aspect * (1f - 2f * FrameMargin / aspect);
+        var aspect = camera.Aspect;
+        var vLow = -1f + 2f * (HudBottomBand + FrameMargin);
+        var vHigh = 1f - 2f * (HudTopBand + FrameMargin);
+        var uHalf = aspect * (1f - 2f * FrameMargin / aspect);
 
-        float size = camera.OrthographicSize;
-        float fitted = MathF.Max(size, MathF.Max((v1 - v0) / (vHigh - vLow), (u1 - u0) / (2f * uHalf)));
+        var size = camera.OrthographicSize;
+        var fitted = MathF.Max(size, MathF.Max((v1 - v0) / (vHigh - vLow), (u1 - u0) / (2f * uHalf)));
         // Moving the camera by d along an axis moves every offset along it by −d.
-        float dv = NearestToZero(v1 - fitted * vHigh, v0 - fitted * vLow);
-        float du = NearestToZero(u1 - fitted * uHalf, u0 + fitted * uHalf);
+        var dv = NearestToZero(v1 - fitted * vHigh, v0 - fitted * vLow);
+        var du = NearestToZero(u1 - fitted * uHalf, u0 + fitted * uHalf);
         if (fitted == size && du == 0f && dv == 0f) return;
 
         camera.OrthographicSize = fitted;
@@ -390,9 +390,9 @@ public sealed class Field : Behaviour
         // PERF: no running count of standing crops; the scan stops at the first uncut one, which
         // during play is usually found within the first columns.
         var grid = field;
-        for (int i = 0; i < GridSize; i++)
+        for (var i = 0; i < GridSize; i++)
         {
-            for (int j = 0; j < GridSize; j++)
+            for (var j = 0; j < GridSize; j++)
             {
                 var obj = grid[i, j];
                 if (obj == null) continue;

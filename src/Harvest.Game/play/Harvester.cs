@@ -255,7 +255,7 @@ public sealed class Harvester : Behaviour
         while (f.CutCount > _keepCuts)
         {
             var p = f.LastCut.Transform.LocalPosition;
-            int cropAlong = Math.Abs(Field.CellOf(p.X) - _backToI) + Math.Abs(Field.CellOf(p.Z) - _backToJ);
+            var cropAlong = Math.Abs(Field.CellOf(p.X) - _backToI) + Math.Abs(Field.CellOf(p.Z) - _backToJ);
             if (cropAlong < _along + 1f) break;
             f.RestoreLastCut();
         }
@@ -274,7 +274,7 @@ public sealed class Harvester : Behaviour
 
     private void FollowSkin()
     {
-        int skin = Prefs.GetInt(Keys.Skin);
+        var skin = Prefs.GetInt(Keys.Skin);
         if (skin == activeSkin) return;
         activeSkin = skin;
         var skins = _skins;
@@ -302,7 +302,7 @@ public sealed class Harvester : Behaviour
     private int CellsAhead()
     {
         var grid = field!.field;
-        int n = 0;
+        var n = 0;
         int cx = (int)x, cz = (int)z, sx = (int)dx, sz = (int)dz;
         while (Field.OnGrid(cx + (n + 1) * sx, cz + (n + 1) * sz) && grid[cx + (n + 1) * sx, cz + (n + 1) * sz] != null) n++;
         return n;

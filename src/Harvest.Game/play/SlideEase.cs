@@ -32,9 +32,9 @@ public static class SlideEase
     public static float Offset(float along, int length)
     {
         if (length <= 0) return 0f;
-        float d = Math.Clamp(along, 0f, length);
-        float r = MathF.Min(Ramp, length * 0.5f);
-        float speed = length / (length - r);
+        var d = Math.Clamp(along, 0f, length);
+        var r = MathF.Min(Ramp, length * 0.5f);
+        var speed = length / (length - r);
         float drawn;
         if (d < r) drawn = speed * d * d / (2f * r);
         else if (d > length - r) drawn = length - speed * (length - d) * (length - d) / (2f * r);
@@ -51,7 +51,7 @@ public static class SlideEase
     private static float Shape(float seconds)
     {
         if (seconds <= 0f || seconds >= BumpSeconds) return 0f;
-        float u = seconds / BumpSeconds;
+        var u = seconds / BumpSeconds;
         return MathF.Sin(MathF.PI * u) * (1f - u);
     }
 }

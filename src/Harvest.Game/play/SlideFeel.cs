@@ -99,7 +99,7 @@ public sealed class SlideFeel : Behaviour
 
     protected internal override void Update()
     {
-        float dt = Time.DeltaTime;
+        var dt = Time.DeltaTime;
         Pose(dt);
         if (_flying > 0) MoveChaff(dt);
     }
@@ -115,7 +115,7 @@ public sealed class SlideFeel : Behaviour
             _sinceStop = float.MaxValue;
             if (!h.Rewinding)
             {
-                float gone = MathF.Abs(h.x - h.SlideFromX) + MathF.Abs(h.z - h.SlideFromZ);
+                var gone = MathF.Abs(h.x - h.SlideFromX) + MathF.Abs(h.z - h.SlideFromZ);
                 along = SlideEase.Offset(gone, h.SlideLength);
             }
         }
@@ -148,7 +148,7 @@ public sealed class SlideFeel : Behaviour
 
     private void OnCut(Crop crop, int run)
     {
-        int step = RunSteps[Math.Min(run, RunSteps.Length) - 1];
+        var step = RunSteps[Math.Min(run, RunSteps.Length) - 1];
         AudioManager.SfxPitched(runCue, MathF.Pow(2f, step / 12f));
         ThrowChaff(crop);
     }
@@ -163,7 +163,7 @@ public sealed class SlideFeel : Behaviour
         _spinSpeed = new float[chaffPieces];
         _age = new float[chaffPieces];
         _life = new float[chaffPieces];
-        for (int k = 0; k < chaffPieces; k++)
+        for (var k = 0; k < chaffPieces; k++)
         {
             var piece = new GameObject("chaff", parent);
             piece.SetActive(false);
@@ -181,14 +181,14 @@ public sealed class SlideFeel : Behaviour
         var p = crop.Transform.LocalPosition;
         var centre = new Vector3(p.X - Field.CellSize * 0.5f, ThrowHeight, p.Z - Field.CellSize * 0.5f);
         var ahead = new Vector3(-_harvester.dx, 0f, -_harvester.dz);
-        for (int n = 0; n < chaffPerCut; n++)
+        for (var n = 0; n < chaffPerCut; n++)
         {
-            int k = _next;
+            var k = _next;
             _next = (_next + 1) % _pieces.Length;
             var piece = _pieces[k];
             if (_age[k] >= _life[k]) _flying++;
-            float angle = 2f * MathF.PI * Next01();
-            float out01 = 6f + 12f * Next01();
+            var angle = 2f * MathF.PI * Next01();
+            var out01 = 6f + 12f * Next01();
             _velocity[k] = new Vector3(MathF.Cos(angle) * out01, 20f + 14f * Next01(), MathF.Sin(angle) * out01) + ahead * 9f;
             _spinAxis[k] = Vector3.Normalize(new Vector3(Next01() - 0.5f, Next01() - 0.5f, Next01() - 0.5f) + new Vector3(0.01f, 0f, 0f));
             _spinSpeed[k] = 8f + 10f * Next01();
@@ -203,7 +203,7 @@ public sealed class SlideFeel : Behaviour
 
     private void MoveChaff(float dt)
     {
-        for (int k = 0; k < _pieces.Length; k++)
+        for (var k = 0; k < _pieces.Length; k++)
         {
             if (_age[k] >= _life[k]) continue;
             var piece = _pieces[k];
@@ -225,8 +225,8 @@ public sealed class SlideFeel : Behaviour
             }
             piece.LocalPosition = at;
             piece.LocalRotation = Quaternion.CreateFromAxisAngle(_spinAxis[k], _spinSpeed[k] * dt) * piece.LocalRotation;
-            float left = (_life[k] - _age[k]) / _life[k];
-            float size = left < 0.4f ? left / 0.4f : 1f;
+            var left = (_life[k] - _age[k]) / _life[k];
+            var size = left < 0.4f ? left / 0.4f : 1f;
             piece.LocalScale = new Vector3(size, size, size);
         }
     }
@@ -234,7 +234,7 @@ public sealed class SlideFeel : Behaviour
     /// <summary>A float in [0, 1) from this behaviour's own generator (xorshift), never the game's.</summary>
     private float Next01()
     {
-        uint x = _random;
+        var x = _random;
         x ^= x << 13;
         x ^= x >> 17;
         x ^= x << 5;

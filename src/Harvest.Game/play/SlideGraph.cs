@@ -41,7 +41,7 @@ public sealed class SlideGraph
         _cropOfCell = cropOfCell;
         _cellOfCrop = cellOfCrop;
         Words = WordsFor(cellOfCrop.Length);
-        int n = width * height;
+        var n = width * height;
         _destination = new int[n * DirectionCount];
         _steps = new int[n * DirectionCount];
         _component = new int[n];
@@ -85,10 +85,10 @@ public sealed class SlideGraph
         if (cells[start] != SlideCell.Open) throw new ArgumentException("The harvester starts on an open cell: not blocked, and no crop of its own.", nameof(start));
 
         var cropOfCell = new int[cells.Length];
-        int crops = 0;
-        for (int c = 0; c < cells.Length; c++) cropOfCell[c] = cells[c] == SlideCell.Crop ? crops++ : -1;
+        var crops = 0;
+        for (var c = 0; c < cells.Length; c++) cropOfCell[c] = cells[c] == SlideCell.Crop ? crops++ : -1;
         var cellOfCrop = new int[crops];
-        for (int c = 0; c < cells.Length; c++)
+        for (var c = 0; c < cells.Length; c++)
             if (cropOfCell[c] >= 0) cellOfCrop[cropOfCell[c]] = c;
 
         var graph = new SlideGraph(width, height, start, cropOfCell, cellOfCrop);
@@ -144,7 +144,7 @@ public sealed class SlideGraph
     /// <summary>The cell <paramref name="k"/> steps along the slide (1 ≤ k ≤ <see cref="Steps"/>).</summary>
     public int Landed(int cell, SlideDirection direction, int k)
     {
-        int steps = _steps[SlideIndex(cell, direction)];
+        var steps = _steps[SlideIndex(cell, direction)];
         if (k < 1 || k > steps) throw new ArgumentOutOfRangeException(nameof(k), k, $"The slide lands on {steps} cells.");
         return cell + k * Delta(direction);
     }
@@ -152,12 +152,12 @@ public sealed class SlideGraph
     /// <summary>Whether the slide from <paramref name="cell"/> lands on <paramref name="target"/>.</summary>
     public bool PassesOver(int cell, SlideDirection direction, int target)
     {
-        int steps = _steps[SlideIndex(cell, direction)];
+        var steps = _steps[SlideIndex(cell, direction)];
         CheckCell(target);
         var (di, dj) = Step(direction);
         int ci = cell / Height, cj = cell % Height, ti = target / Height, tj = target % Height;
-        int k = di != 0 ? (ti - ci) * di : (tj - cj) * dj;
-        bool onLine = di != 0 ? tj == cj : ti == ci;
+        var k = di != 0 ? (ti - ci) * di : (tj - cj) * dj;
+        var onLine = di != 0 ? tj == cj : ti == ci;
         return onLine && k >= 1 && k <= steps;
     }
 
@@ -166,12 +166,12 @@ public sealed class SlideGraph
     public int Slide(int cell, SlideDirection direction, UncutCrops uncut)
     {
         ArgumentNullException.ThrowIfNull(uncut);
-        int slide = SlideIndex(cell, direction);
-        int delta = Delta(direction);
-        int steps = _steps[slide];
+        var slide = SlideIndex(cell, direction);
+        var delta = Delta(direction);
+        var steps = _steps[slide];
         for (int k = 1, at = cell + delta; k <= steps; k++, at += delta)
         {
-            int crop = _cropOfCell[at];
+            var crop = _cropOfCell[at];
             if (crop >= 0) uncut.Cut(crop);
         }
         return _destination[slide];
@@ -181,7 +181,7 @@ public sealed class SlideGraph
     public bool CanCut(int cell, int crop)
     {
         if ((uint)crop >= (uint)CropCount) throw new ArgumentOutOfRangeException(nameof(crop), crop, "No such crop.");
-        int group = PassableGroup(cell);
+        var group = PassableGroup(cell);
         return (_cuttable[group * Words + (crop >> 6)] & (1UL << crop)) != 0;
     }
 
@@ -200,9 +200,9 @@ public sealed class SlideGraph
         // PERF: a few words per position; the reachable crops were folded per group at build.
         var standing = uncut.Words;
         var reachable = _cuttable.AsSpan(PassableGroup(cell) * Words, Words);
-        for (int w = 0; w < standing.Length; w++)
+        for (var w = 0; w < standing.Length; w++)
         {
-            ulong lost = standing[w] & ~reachable[w];
+            var lost = standing[w] & ~reachable[w];
             if (lost != 0) return w * 64 + BitOperations.TrailingZeroCount(lost);
         }
         return -1;
@@ -214,10 +214,10 @@ public sealed class SlideGraph
     {
         ArgumentNullException.ThrowIfNull(into);
         if (FirstLostCrop(cell, uncut) < 0) return;
-        int group = PassableGroup(cell);
-        for (int crop = 0; crop < CropCount; crop++)
+        var group = PassableGroup(cell);
+        for (var crop = 0; crop < CropCount; crop++)
         {
-            bool reachable = (_cuttable[group * Words + (crop >> 6)] & (1UL << crop)) != 0;
+            var reachable = (_cuttable[group * Words + (crop >> 6)] & (1UL << crop)) != 0;
             if (!reachable && uncut.Contains(crop)) into.Add(crop);
         }
     }
@@ -239,7 +239,7 @@ public sealed class SlideGraph
 
     private int PassableGroup(int cell)
     {
-        int group = _component[CheckCell(cell)];
+        var group = _component[CheckCell(cell)];
         if (group < 0) throw new ArgumentException($"Cell {cell} is blocked: the harvester cannot stand there.", nameof(cell));
         return group;
     }
@@ -252,13 +252,13 @@ public sealed class SlideGraph
 
     private void TraceSlides(ReadOnlySpan<SlideCell> cells)
     {
-        for (int cell = 0; cell < cells.Length; cell++)
+        for (var cell = 0; cell < cells.Length; cell++)
         {
             int i = cell / Height, j = cell % Height;
-            for (int d = 0; d < DirectionCount; d++)
+            for (var d = 0; d < DirectionCount; d++)
             {
                 var (di, dj) = Step((SlideDirection)d);
-                int steps = 0;
+                var steps = 0;
                 if (cells[cell] != SlideCell.Blocked)
                 {
                     while (true)
@@ -279,7 +279,7 @@ public sealed class SlideGraph
     /// always have smaller numbers. Returns the cells grouped by component, in component order.</summary>
     private (int[] Cells, int[] GroupStart) FindComponents(ReadOnlySpan<SlideCell> cells)
     {
-        int n = cells.Length;
+        var n = cells.Length;
         var order = new int[n];
         var low = new int[n];
         var onStack = new bool[n];
@@ -292,18 +292,18 @@ public sealed class SlideGraph
         Array.Fill(_component, -1);
         int counter = 0, sp = 0, placed = 0, groups = 0;
 
-        for (int root = 0; root < n; root++)
+        for (var root = 0; root < n; root++)
         {
             if (cells[root] == SlideCell.Blocked || order[root] >= 0) continue;
-            int cp = 0;
+            var cp = 0;
             Visit(root);
             calls[cp++] = root;
             while (cp > 0)
             {
-                int v = calls[cp - 1];
+                var v = calls[cp - 1];
                 if (nextEdge[v] < DirectionCount)
                 {
-                    int w = _destination[v * DirectionCount + nextEdge[v]++];
+                    var w = _destination[v * DirectionCount + nextEdge[v]++];
                     if (w == v) continue;
                     if (order[w] < 0)
                     {
@@ -344,25 +344,25 @@ public sealed class SlideGraph
     private void FillCuttable((int[] Cells, int[] GroupStart) members)
     {
         var cuttable = new ulong[ComponentCount * Words];
-        for (int g = 0; g < ComponentCount; g++)
+        for (var g = 0; g < ComponentCount; g++)
         {
             var mine = cuttable.AsSpan(g * Words, Words);
-            for (int m = members.GroupStart[g]; m < members.GroupStart[g + 1]; m++)
+            for (var m = members.GroupStart[g]; m < members.GroupStart[g + 1]; m++)
             {
-                int cell = members.Cells[m];
-                for (int d = 0; d < DirectionCount; d++)
+                var cell = members.Cells[m];
+                for (var d = 0; d < DirectionCount; d++)
                 {
-                    int slide = cell * DirectionCount + d;
-                    int delta = Delta((SlideDirection)d);
+                    var slide = cell * DirectionCount + d;
+                    var delta = Delta((SlideDirection)d);
                     for (int k = 1, at = cell + delta; k <= _steps[slide]; k++, at += delta)
                     {
-                        int crop = _cropOfCell[at];
+                        var crop = _cropOfCell[at];
                         if (crop >= 0) mine[crop >> 6] |= 1UL << crop;
                     }
-                    int reached = _component[_destination[slide]];
+                    var reached = _component[_destination[slide]];
                     if (reached == g) continue;
                     var theirs = cuttable.AsSpan(reached * Words, Words);
-                    for (int w = 0; w < Words; w++) mine[w] |= theirs[w];
+                    for (var w = 0; w < Words; w++) mine[w] |= theirs[w];
                 }
             }
         }

@@ -37,8 +37,8 @@ public sealed class UncutCrops
     public bool Cut(int crop)
     {
         CheckCrop(crop);
-        ref ulong word = ref _words[crop >> 6];
-        ulong bit = 1UL << crop;
+        ref var word = ref _words[crop >> 6];
+        var bit = 1UL << crop;
         if ((word & bit) == 0) return false;
         word &= ~bit;
         Count--;
@@ -49,8 +49,8 @@ public sealed class UncutCrops
     public bool Restore(int crop)
     {
         CheckCrop(crop);
-        ref ulong word = ref _words[crop >> 6];
-        ulong bit = 1UL << crop;
+        ref var word = ref _words[crop >> 6];
+        var bit = 1UL << crop;
         if ((word & bit) != 0) return false;
         word |= bit;
         Count++;
@@ -61,7 +61,7 @@ public sealed class UncutCrops
     public void Reset()
     {
         Array.Fill(_words, ulong.MaxValue);
-        int spare = _words.Length * 64 - CropCount;
+        var spare = _words.Length * 64 - CropCount;
         if (spare > 0) _words[^1] >>= spare;
         Count = CropCount;
     }

@@ -30,7 +30,7 @@ public sealed class Flare : Behaviour
         var camera = Camera.Main;
         if (camera != null) Transform.LookAt(camera.Transform.Position, WorldDown);
 
-        float h = MathF.Abs(MathF.Sin(MathF.PI * Time.FixedTime)) * 0.7f + 0.3f;
+        var h = MathF.Abs(MathF.Sin(MathF.PI * Time.FixedTime)) * 0.7f + 0.3f;
         if (sr != null) sr.Color = new Color(h, h, 0f, 1f);
         Transform.LocalScale = new Vector3(3f * h, h, 3f * h);
         Transform.LocalPosition = defaultPos + 0.1f * Transform.Forward;

@@ -45,7 +45,7 @@ public sealed class Repeater : Behaviour
     {
         var camera = Camera.Main;
         if (camera == null) return;
-        float c = camera.Transform.LocalPosition.Z;
+        var c = camera.Transform.LocalPosition.Z;
         defaultPos.Z = dz + distance * MathF.Truncate(c / distance);
         // PERF: the pieces are written only when they jump a tile. Repeated scenery is static, and
         // a transform that is written every frame would have the renderer merge it again every frame.

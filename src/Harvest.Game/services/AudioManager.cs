@@ -76,9 +76,9 @@ public sealed class AudioManager : Behaviour
     protected internal override void Update()
     {
         if (_sounding == 0) return;
-        float now = Time.GameTime;
+        var now = Time.GameTime;
         var voices = _pitchedVoices;
-        for (int i = 0; i < voices.Count; i++)
+        for (var i = 0; i < voices.Count; i++)
         {
             var v = voices[i];
             if (v.sounding && now >= v.cutOffAt - CutOffSlack) EndPlay(v);
@@ -147,7 +147,7 @@ public sealed class AudioManager : Behaviour
     private PitchedVoice? FreeVoice(AudioSource cue)
     {
         var voices = _pitchedVoices;
-        for (int i = voices.Count - 1; i >= 0; i--)
+        for (var i = voices.Count - 1; i >= 0; i--)
         {
             var v = voices[i];
             if (v.source.GameObject.IsDestroyed)
@@ -183,7 +183,7 @@ public sealed class AudioManager : Behaviour
     {
         // PERF: a short list searched by index; cues are asked for by name a few times per slide.
         var sources = _audioSources;
-        for (int i = 0; i < sources.Count; i++)
+        for (var i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
             if (string.Equals(s.GameObject.Name, name, StringComparison.Ordinal)) return s;

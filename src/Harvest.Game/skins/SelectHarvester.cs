@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Progress;
 
 namespace Harvest.Skins;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Harvest.Engine;
 using Harvest.Flow;
 using Harvest.LevelGen;
-using Harvest.Engine;
 using Harvest.Play;
 
 namespace Harvest.Tools;
@@ -47,7 +47,7 @@ public sealed class Autoplayer
     {
         ArgumentNullException.ThrowIfNull(lines);
         var moving = new List<CarvedLine>(lines.Count);
-        for (int i = 0; i < lines.Count; i++)
+        for (var i = 0; i < lines.Count; i++)
             if (lines[i].Steps > 0) moving.Add(lines[i]);
         _lines = moving.ToArray();
         if (mistakes > 0) _mistakes = new WrongSlides(mistakes, LinesThatCarve(_lines), mistakeSeed);
@@ -58,10 +58,10 @@ public sealed class Autoplayer
     private static int LinesThatCarve(CarvedLine[] lines)
     {
         var seen = new HashSet<GridCell>();
-        int needed = 0;
-        for (int k = 0; k < lines.Length; k++)
+        var needed = 0;
+        for (var k = 0; k < lines.Length; k++)
         {
-            bool carves = false;
+            var carves = false;
             foreach (var cell in lines[k].Cells.Span) carves |= seen.Add(cell);
             if (carves) needed = k + 1;
         }
@@ -95,7 +95,7 @@ public sealed class Autoplayer
     public AutoplayPointer Next(Runtime runtime)
     {
         var centre = new Vector3(runtime.ScreenWidth * 0.5f, runtime.ScreenHeight * 0.5f, 0f);
-        float drag = DragFraction * runtime.ScreenWidth;
+        var drag = DragFraction * runtime.ScreenWidth;
         switch (_phase)
         {
             case Phase.Idle:

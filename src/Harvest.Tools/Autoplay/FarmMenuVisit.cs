@@ -21,7 +21,7 @@ public sealed class FarmMenuVisit : IMenuVisit
 
     public bool Wants(MenuVisitContext context)
     {
-        int played = context.LevelsPlayed;
+        var played = context.LevelsPlayed;
         if (played == 0 || played % Every != 0 || played == _visitedAt) return false;
         _visitedAt = played;
         _visit = new FarmVisit();

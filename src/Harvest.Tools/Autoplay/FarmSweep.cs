@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Progress;
 
 namespace Harvest.Tools;
@@ -99,8 +99,8 @@ public sealed class FarmSweep
 
     private void NextPlot(FarmsManager manager)
     {
-        int last = Math.Min(manager.plots.Count - 1, (int)(FarmsManager.ScrollLimit(Prefs.GetInt(Keys.Lvl)) / FarmsManager.PlotSpacing));
-        int next = _plot + _direction;
+        var last = Math.Min(manager.plots.Count - 1, (int)(FarmsManager.ScrollLimit(Prefs.GetInt(Keys.Lvl)) / FarmsManager.PlotSpacing));
+        var next = _plot + _direction;
         if (next > last || next < 0)
         {
             _direction = -_direction;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
+using Harvest.Engine;
 using Harvest.Farming;
 using Harvest.Flow;
-using Harvest.Engine;
 using Harvest.Progress;
 
 namespace Harvest.Tools;
@@ -63,7 +63,7 @@ public sealed class FarmVisit
     /// level as the farm shows it.</summary>
     public static string Summary(IPrefsStore prefs)
     {
-        long level = (long)prefs.Get(Keys.Lvl) + 1;
+        var level = (long)prefs.Get(Keys.Lvl) + 1;
         return string.Create(CultureInfo.InvariantCulture, $"{prefs.Get(Keys.Stars)} stars, farm level {level}");
     }
 
@@ -98,7 +98,7 @@ public sealed class FarmVisit
         // In the harvesting scene: once the farm button shows (after a reward's coins have landed,
         // say), press it.
         Button? farmButton = null;
-        for (int wait = 0; ; wait++)
+        for (var wait = 0; ; wait++)
         {
             farmButton = _findFarmButton(_runtime);
             if (farmButton != null && farmButton.GameObject.ActiveInHierarchy && farmButton.Interactable) break;
@@ -112,7 +112,7 @@ public sealed class FarmVisit
         foreach (var p in Press(farmButton)) yield return p;
 
         FarmsManager? manager = null;
-        for (int wait = 0; ; wait++)
+        for (var wait = 0; ; wait++)
         {
             manager = _runtime.SceneName == FarmsManager.GameScene ? null : _runtime.FindComponent<FarmsManager>();
             if (manager != null && manager.plots.Count > 0 && Camera.Main != null) break;
@@ -126,8 +126,8 @@ public sealed class FarmVisit
 
         while (true)
         {
-            int limitPlot = ReachablePlots();
-            int build = FirstBuildable(manager);
+            var limitPlot = ReachablePlots();
+            var build = FirstBuildable(manager);
             if (build >= 0)
             {
                 foreach (var p in Select(manager, build)) yield return p;
@@ -140,9 +140,9 @@ public sealed class FarmVisit
                 continue;
             }
 
-            int buy = -1;
-            int gold = Prefs.GetInt(Keys.Gold);
-            for (int k = Math.Min(limitPlot, manager.plots.Count - 1); k >= 0; k--)
+            var buy = -1;
+            var gold = Prefs.GetInt(Keys.Gold);
+            for (var k = Math.Min(limitPlot, manager.plots.Count - 1); k >= 0; k--)
             {
                 if (manager.plots[k].farm != null && !FarmsManager.IsFull(k) && FarmsManager.AnimalPrice(k) <= gold)
                 {
@@ -158,10 +158,10 @@ public sealed class FarmVisit
                 Failure = $"plot {buy} did not offer its animal";
                 break;
             }
-            int price = FarmsManager.AnimalPrice(buy);
+            var price = FarmsManager.AnimalPrice(buy);
             while (Prefs.GetInt(Keys.Gold) >= price && !FarmsManager.IsFull(buy))
             {
-                int before = Prefs.GetInt(Keys.Farm(buy));
+                var before = Prefs.GetInt(Keys.Farm(buy));
                 foreach (var p in Press(manager.addAnimal)) yield return p;
                 if (Prefs.GetInt(Keys.Farm(buy)) == before)
                 {
@@ -181,7 +181,7 @@ public sealed class FarmVisit
             yield break;
         }
         foreach (var p in Press(manager.back)) yield return p;
-        for (int wait = 0; _runtime.SceneName != FarmsManager.GameScene || _runtime.FindComponent<FarmsManager>() != null; wait++)
+        for (var wait = 0; _runtime.SceneName != FarmsManager.GameScene || _runtime.FindComponent<FarmsManager>() != null; wait++)
         {
             if (wait == Patience)
             {
@@ -198,7 +198,7 @@ public sealed class FarmVisit
     {
         _drag.Begin(k * FarmsManager.PlotSpacing);
         while (!_drag.Done) yield return _drag.Next(_runtime);
-        for (int wait = 0; Camera.Main is { } c && c.OrthographicSize != FarmsManager.ZoomedOut; wait++)
+        for (var wait = 0; Camera.Main is { } c && c.OrthographicSize != FarmsManager.ZoomedOut; wait++)
         {
             if (wait == Patience) yield break;
             yield return Rest();
@@ -208,7 +208,7 @@ public sealed class FarmVisit
         var at = FarmSweep.PlotOnScreen(camera, manager.plots[k]);
         yield return new AutoplayPointer(at, true);
         yield return new AutoplayPointer(at, false);
-        for (int settle = 0; settle < 20; settle++) yield return Rest();
+        for (var settle = 0; settle < 20; settle++) yield return Rest();
     }
 
     /// <summary>A press and release on the middle of <paramref name="button"/>, then a frame for its handlers.</summary>
@@ -227,8 +227,8 @@ public sealed class FarmVisit
     /// <summary>The first plot without a farm whose stars suffice and that the camera can reach; -1 when none.</summary>
     private static int FirstBuildable(FarmsManager manager)
     {
-        int limitPlot = ReachablePlots();
-        for (int k = 0; k <= limitPlot && k < manager.plots.Count; k++)
+        var limitPlot = ReachablePlots();
+        for (var k = 0; k <= limitPlot && k < manager.plots.Count; k++)
             if (manager.plots[k].farm == null && Prefs.GetInt(Keys.Stars) >= FarmsManager.StarsNeeded(k)) return k;
         return -1;
     }

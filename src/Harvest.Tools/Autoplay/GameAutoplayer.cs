@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Play;
 using Harvest.Progress;
 using Harvest.Scenes.Game;
@@ -128,7 +128,7 @@ public sealed class GameAutoplayer
         if (!_begun) Begin();
         if (_taps.TryRelease(out var up)) return up;
         if (_summary != null) return _taps.Idle;
-        int gold = Gold;
+        var gold = Gold;
         if (gold != _lastGold)
         {
             // Coins landing are progress too.
@@ -285,12 +285,12 @@ public sealed class GameAutoplayer
     {
         _played++;
         _context.LevelsPlayed = _played;
-        int number = GameManager.LevelNumberOf(_savedLevel);
+        var number = GameManager.LevelNumberOf(_savedLevel);
         if (_cleared && !_skipped)
         {
             _clearedLevels++;
             _cropTotal += _crops;
-            bool watched = _claim == Claim.Double && _videos.Results > _resultsAtClaim && _videos.LastResult == ShowResult.Finished;
+            var watched = _claim == Claim.Double && _videos.Results > _resultsAtClaim && _videos.LastResult == ShowResult.Finished;
             _paid += watched ? 2L * _crops : _crops;
             Told?.Invoke(string.Create(CultureInfo.InvariantCulture, $"level {number}: cleared {_crops} crops"));
         }
@@ -317,7 +317,7 @@ public sealed class GameAutoplayer
     /// what built it. Null when nothing is known of it.</summary>
     private Autoplayer? LinesFor(GameManager manager)
     {
-        int number = GameManager.LevelNumberOf(SavedLevel);
+        var number = GameManager.LevelNumberOf(SavedLevel);
         foreach (var entry in manager.levels)
         {
             if (!entry.Matches(number)) continue;

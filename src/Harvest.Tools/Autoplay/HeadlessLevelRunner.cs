@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 
 namespace Harvest.Tools;
 
@@ -59,9 +59,9 @@ public sealed class HeadlessLevelRunner
         if (count > 0 && startSeed > int.MaxValue - (count - 1))
             throw new ArgumentOutOfRangeException(nameof(count), count, $"Seeds from {startSeed} on run out after {int.MaxValue - startSeed + 1} levels.");
         var clock = Stopwatch.StartNew();
-        int cleared = 0;
+        var cleared = 0;
         long crops = 0;
-        for (int k = 0; k < count; k++)
+        for (var k = 0; k < count; k++)
         {
             var result = PlayLevel(startSeed + k);
             if (result.Cleared) cleared++;

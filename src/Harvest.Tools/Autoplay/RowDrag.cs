@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 
 namespace Harvest.Tools;
 
@@ -49,15 +49,15 @@ public sealed class RowDrag
     public AutoplayPointer Next(Runtime runtime)
     {
         float w = runtime.ScreenWidth, h = runtime.ScreenHeight;
-        float y = h * DragHeight;
+        var y = h * DragHeight;
         var camera = Camera.Main;
         if (camera == null)
         {
             _phase = Phase.Done;
             return new AutoplayPointer(new Vector3(_x, y, 0f), false);
         }
-        float z = camera.Transform.LocalPosition.Z;
-        float remaining = _target - z;
+        var z = camera.Transform.LocalPosition.Z;
+        var remaining = _target - z;
         switch (_phase)
         {
             case Phase.Idle:
@@ -76,11 +76,11 @@ public sealed class RowDrag
                     return new AutoplayPointer(new Vector3(_x, y, 0f), false);
                 }
                 _phase = Phase.Dragging;
-                float dt = runtime.DeltaTime;
+                var dt = runtime.DeltaTime;
                 if (dt <= 0f) return new AutoplayPointer(new Vector3(_x, y, 0f), true);
-                float step = Math.Clamp(remaining, -MaxStep, MaxStep);
-                float dx = step * camera.PixelWidth / (dt * FarmsManager.DragScale);
-                float next = _x + dx;
+                var step = Math.Clamp(remaining, -MaxStep, MaxStep);
+                var dx = step * camera.PixelWidth / (dt * FarmsManager.DragScale);
+                var next = _x + dx;
                 if (next < LeftEdge * w || next > RightEdge * w)
                 {
                     _phase = Phase.Released;

@@ -98,9 +98,9 @@ public sealed class WrongSlides
         var graph = field.Graph;
         var uncut = field.Uncut;
         if (graph == null || uncut == null) return false;
-        int cell = graph.Cell(i, j);
+        var cell = graph.Cell(i, j);
         Span<SlideDirection> ways = stackalloc SlideDirection[4];
-        int n = 0;
+        var n = 0;
         foreach (var d in SlideGraph.Directions)
         {
             if (d == lineWay || graph.Steps(cell, d) == 0) continue;

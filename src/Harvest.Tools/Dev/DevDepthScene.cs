@@ -22,8 +22,8 @@ public static class DevDepthScene
         // -- world ---------------------------------------------------------------------------
         // The left half of the view, x from -2.8 to 0, as one static mesh of 9,000 triangles.
         var wall = new MeshBuilder();
-        for (int ix = 0; ix < 30; ix++)
-            for (int iy = 0; iy < 25; iy++)
+        for (var ix = 0; ix < 30; ix++)
+            for (var iy = 0; iy < 25; iy++)
                 wall.Box(new Vector3(-2.8f + (ix + 0.5f) * 2.8f / 30, -5f + (iy + 0.5f) * 10f / 25, 10), new Vector3(2.8f / 30, 10f / 25, 1), Color.Blue);
         Solid("Wall", wall.Build("wall"), Vector3.Zero, Vector3.One, Color.White, isStatic: true);
         Solid("Behind", Box(Color.White), new Vector3(0, -1, 12), new Vector3(2, 2, 1), Color.Red, isStatic: false);

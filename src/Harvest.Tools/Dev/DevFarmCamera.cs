@@ -31,15 +31,15 @@ public sealed class DevFarmCamera : Behaviour
     {
         _camera = GetComponent<Camera>();
         // A step along z moves the picture by its share along the view's up axis.
-        float up = Transform.Up.Z;
+        var up = Transform.Up.Z;
         if (_camera != null && up > 1e-3f) _unitsPerFrame = pixelsPerFrame / (up * _camera.PixelHeight / (2f * Far));
     }
 
     protected internal override void Update()
     {
         _frame++;
-        float travel = _frame * _unitsPerFrame % (2 * rowLength);
-        float z = travel <= rowLength ? travel : 2 * rowLength - travel;
+        var travel = _frame * _unitsPerFrame % (2 * rowLength);
+        var z = travel <= rowLength ? travel : 2 * rowLength - travel;
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, z);
         if (_camera != null) _camera.OrthographicSize = SizeAt(_frame % ZoomCycle);

@@ -54,18 +54,18 @@ public static class DevFarmScene
         // -- world ---------------------------------------------------------------------------
 
         var scenery = new GameObject("Scenery") { IsStatic = true };
-        float rowEnd = Plots * PlotSpacing + 60;
+        var rowEnd = Plots * PlotSpacing + 60;
         Piece(scenery, "Grass", new MeshBuilder().Box(new Vector3(35, -0.5f, rowEnd / 2 - 30), new Vector3(150, 1, rowEnd + 60), Grass));
         Piece(scenery, "Road", new MeshBuilder().Box(new Vector3(6, 0.05f, rowEnd / 2 - 30), new Vector3(8, 0.1f, rowEnd + 60), new Color(0.4f, 0.4f, 0.42f)));
-        for (int i = 0; i < Plots; i++) Plot(scenery.Transform, i);
+        for (var i = 0; i < Plots; i++) Plot(scenery.Transform, i);
         if (hedge) Hedge(scenery.Transform);
 
         // -- animals -------------------------------------------------------------------------
         var animals = AnimalMeshes();
         var herd = new GameObject("Animals");
-        for (int i = 0; i < Plots; i++)
+        for (var i = 0; i < Plots; i++)
         {
-            for (int a = 0; a < AnimalsPerPlot; a++)
+            for (var a = 0; a < AnimalsPerPlot; a++)
             {
                 var animal = new GameObject($"Animal {i}.{a}", herd.Transform);
                 var r = animal.AddComponent<MeshRenderer>();
@@ -107,7 +107,7 @@ public static class DevFarmScene
         var hedge = new GameObject("Hedge", parent) { IsStatic = true };
         hedge.Transform.LocalPosition = new Vector3(14, 0, 0);
         var mesh = new MeshBuilder();
-        for (int k = 0; k < 5; k++) mesh.Box(new Vector3(0, 0.7f + k % 2 * 0.15f, -8 + k * 4), new Vector3(1.6f, 1.4f + k % 2 * 0.3f, 4.2f), Leaves);
+        for (var k = 0; k < 5; k++) mesh.Box(new Vector3(0, 0.7f + k % 2 * 0.15f, -8 + k * 4), new Vector3(1.6f, 1.4f + k % 2 * 0.3f, 4.2f), Leaves);
         var r = hedge.AddComponent<MeshRenderer>();
         r.Mesh = mesh.Build("Hedge");
         r.Material = new Material("Hedge", Color.White);
@@ -124,9 +124,9 @@ public static class DevFarmScene
         Piece(plot, "Soil", new MeshBuilder().Box(new Vector3(0, 0.1f, 0), new Vector3(30, 0.2f, 30), Soil));
 
         var fence = new MeshBuilder();
-        for (int k = 0; k < 8; k++)
+        for (var k = 0; k < 8; k++)
         {
-            float t = -15 + k * 30f / 7;
+            var t = -15 + k * 30f / 7;
             foreach (var (x, z) in new[] { (t, -15f), (t, 15f), (-15f, t), (15f, t) })
                 fence.Box(new Vector3(x, 0.6f, z), new Vector3(0.3f, 1.2f, 0.3f), Wood);
         }
@@ -140,14 +140,14 @@ public static class DevFarmScene
             .Box(new Vector3(9, 1.4f, 5.95f), new Vector3(2.5f, 2.8f, 0.1f), Color.White);
         Piece(plot, "Barn", barn);
 
-        for (int row = 0; row < 6; row++)
+        for (var row = 0; row < 6; row++)
         {
             var crops = new MeshBuilder();
-            for (int k = 0; k < 9; k++)
+            for (var k = 0; k < 9; k++)
                 crops.Cone(MeshBuilder.Place(new Vector3(-12 + k * 2.2f, 0.2f, -12 + row * 2.4f), new Vector3(0.9f, 1.4f, 0.9f)), Wheat);
             Piece(plot, "Crops " + row, crops);
         }
-        for (int k = 0; k < 4; k++)
+        for (var k = 0; k < 4; k++)
         {
             var tree = new MeshBuilder()
                 .Cylinder(MeshBuilder.Place(new Vector3(-22, 1, -15 + k * 10), new Vector3(0.6f, 2, 0.6f)), Wood)
@@ -171,10 +171,10 @@ public static class DevFarmScene
             ("horse", new Color(0.5f, 0.32f, 0.2f), new Color(0.35f, 0.22f, 0.14f), 2.4f, 1.6f),
         };
         var meshes = new Mesh[kinds.Length];
-        for (int k = 0; k < kinds.Length; k++)
+        for (var k = 0; k < kinds.Length; k++)
         {
             var (name, body, head, length, height) = kinds[k];
-            float legs = height * 0.4f;
+            var legs = height * 0.4f;
             var legColor = new Color(body.r * 0.8f, body.g * 0.8f, body.b * 0.8f);
             meshes[k] = new MeshBuilder()
                 .Box(new Vector3(0, legs + height * 0.3f, 0), new Vector3(length * 0.5f, height * 0.6f, length), body)

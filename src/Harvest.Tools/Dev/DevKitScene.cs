@@ -42,7 +42,7 @@ public static class DevKitScene
         // -- screen --------------------------------------------------------------------------
         var canvas = ScreenKit.Canvas("Kit").Transform;
         ScreenKit.Label(canvas, new LabelOptions { Name = "Title", Text = "Screen kit", Position = new Vector2(Column, TitleY), FontSize = 52 });
-        for (int k = 0; k < Looks.Length; k++)
+        for (var k = 0; k < Looks.Length; k++)
         {
             var button = ScreenKit.Button(canvas, new ButtonOptions
             {
@@ -56,7 +56,7 @@ public static class DevKitScene
             if (Looks[k].Look == ButtonLook.Disabled) button.Interactable = false;
             else button.Look = Looks[k].Look;
         }
-        for (int k = 0; k < Icons.Length; k++)
+        for (var k = 0; k < Icons.Length; k++)
             ScreenKit.Button(canvas, new ButtonOptions
             {
                 Name = "Icon-" + Icons[k].Name,
@@ -68,17 +68,31 @@ public static class DevKitScene
         var panel = ScreenKit.Panel(canvas, new PanelOptions { Name = "Panel", Position = new Vector2(Column, PanelY), Size = new Vector2(440, 150) });
         ScreenKit.Label(panel.Transform, new LabelOptions
         {
-            Name = "Ink", Text = "Ink on a panel", Position = new Vector2(0, 36), FontSize = 30, Color = KitStyle.PanelInk, Outline = false,
+            Name = "Ink",
+            Text = "Ink on a panel",
+            Position = new Vector2(0, 36),
+            FontSize = 30,
+            Color = KitStyle.PanelInk,
+            Outline = false,
         });
         var counter = ScreenKit.NumberLabel(panel.Transform, new NumberLabelOptions
         {
-            Name = "Counter", Prefix = "Steps: ", Position = new Vector2(0, -28), FontSize = 36, Color = KitStyle.PanelInk, Outline = false, GroupThousands = true,
+            Name = "Counter",
+            Prefix = "Steps: ",
+            Position = new Vector2(0, -28),
+            FontSize = 36,
+            Color = KitStyle.PanelInk,
+            Outline = false,
+            GroupThousands = true,
         });
 
         ScreenKit.HintHand(canvas, new HintHandOptions { Name = "Swipe hint", From = new Vector2(150, SwipeY), To = new Vector2(390, SwipeY), Size = 80 });
         ScreenKit.HintHand(canvas, new HintHandOptions
         {
-            Name = "Tap hint", Motion = HintMotion.Tap, From = new Vector2(Column + 2 * IconStep, IconRowY - 10), Size = 80,
+            Name = "Tap hint",
+            Motion = HintMotion.Tap,
+            From = new Vector2(Column + 2 * IconStep, IconRowY - 10),
+            Size = 80,
         });
 
         // -- the dimming panel, on a canvas above ---------------------------------------------
@@ -86,7 +100,12 @@ public static class DevKitScene
         var dimmed = ScreenKit.Panel(above, new PanelOptions { Name = "Dimmed", Dims = true, Size = new Vector2(400, 260) });
         ScreenKit.Label(dimmed.Transform, new LabelOptions
         {
-            Name = "Message", Text = "A modal panel", Position = new Vector2(0, 60), FontSize = 36, Color = KitStyle.PanelInk, Outline = false,
+            Name = "Message",
+            Text = "A modal panel",
+            Position = new Vector2(0, 60),
+            FontSize = 36,
+            Color = KitStyle.PanelInk,
+            Outline = false,
         });
         ScreenKit.Button(dimmed.Transform, new ButtonOptions { Name = "Ok", Label = "OK", Icon = KitIcon.Check, Face = KitStyle.GoFace, Position = new Vector2(0, -50), Size = new Vector2(220, 84) });
         dimmed.SetActive(false);

@@ -34,8 +34,8 @@ public static class DevLayersScene
         MainCamera(Vector3.Zero, new Vector3(0, 0, 10), orthographic: true, new Color(0.5f, 0.5f, 0.5f));
         // 9,000 triangles covering the main view.
         var wall = new MeshBuilder();
-        for (int ix = 0; ix < 30; ix++)
-            for (int iy = 0; iy < 25; iy++)
+        for (var ix = 0; ix < 30; ix++)
+            for (var iy = 0; iy < 25; iy++)
                 wall.Box(new Vector3(-3f + (ix + 0.5f) * 0.2f, -5.2f + (iy + 0.5f) * 10.4f / 25, 20), new Vector3(0.2f, 10.4f / 25, 1), Color.Green);
         Solid("Wall", wall.Build("wall"), Vector3.Zero, Vector3.One, Color.White, isStatic: true);
 

@@ -70,9 +70,9 @@ public static class DevParts
     {
         const int rate = 22050;
         var samples = new float[(int)(rate * seconds)];
-        for (int i = 0; i < samples.Length; i++)
+        for (var i = 0; i < samples.Length; i++)
         {
-            float t = i / (float)rate;
+            var t = i / (float)rate;
             samples[i] = MathF.Sin(MathF.Tau * hz * t) * MathF.Exp(-t * decay) * 0.3f;
         }
         return new AudioClip(name, rate, samples);

@@ -32,8 +32,8 @@ public static class DevShakeScene
         // -- world ---------------------------------------------------------------------------
         // 40 × 40 tiles of 1.5 units: 60 units square, 19,200 triangles.
         var ground = new MeshBuilder();
-        for (int i = 0; i < 40; i++)
-            for (int j = 0; j < 40; j++)
+        for (var i = 0; i < 40; i++)
+            for (var j = 0; j < 40; j++)
                 ground.Box(new Vector3(-30f + (i + 0.5f) * 1.5f, -0.5f, -30f + (j + 0.5f) * 1.5f), new Vector3(1.5f, 1f, 1.5f), (i + j) % 2 == 0 ? LightGrass : DarkGrass);
         Solid("Ground", ground.Build("tiles"), Vector3.Zero, Vector3.One, Color.White, isStatic: true);
         Solid("Marker", Box(Color.White), new Vector3(0, 0.5f, 0), new Vector3(2, 1, 2), Color.White, isStatic: true);

@@ -32,7 +32,7 @@ public static class DevShapesScene
         Solid("Static cylinder", Cylinder(white), new Vector3(-1, 0.75f, 0), new Vector3(1, 1.5f, 1), yellow, isStatic: true);
         Solid("Static sphere", Sphere(white), new Vector3(1, 0.6f, 0), new Vector3(1.2f, 1.2f, 1.2f), blue, isStatic: true);
         Solid("Static cone", Cone(white), new Vector3(3, 0.75f, 0), new Vector3(1, 1.5f, 1), new Color(0.95f, 0.55f, 0.2f), isStatic: true);
-        for (int i = 0; i < 8; i++)
+        for (var i = 0; i < 8; i++)
             Solid("Fence post " + i, Box(new Color(0.55f, 0.38f, 0.22f)), new Vector3(-3.5f + i, 0.3f, 5), new Vector3(0.15f, 0.6f, 0.15f), white, isStatic: true);
 
         var spinners = new[]

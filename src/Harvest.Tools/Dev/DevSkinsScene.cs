@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Scenes.Game;
 using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Audio;
@@ -36,7 +36,11 @@ public static class DevSkinsScene
         var hud = ScreenKit.Canvas("Hud").Transform;
         var open = ScreenKit.Button(hud, new ButtonOptions
         {
-            Name = OpenName, Label = "Skins", Icon = KitIcon.Play, Position = new Vector2(270f, 90f), Size = new Vector2(260f, 92f),
+            Name = OpenName,
+            Label = "Skins",
+            Icon = KitIcon.Play,
+            Position = new Vector2(270f, 90f),
+            Size = new Vector2(260f, 92f),
         });
 
         // -- behaviour -----------------------------------------------------------------------

@@ -14,7 +14,7 @@ public sealed class DevSpinner : Behaviour
 
     protected internal override void Update()
     {
-        float t = Time.GameTime;
+        var t = Time.GameTime;
         Transform.LocalEulerAngles = new Vector3(0, t * degreesPerSecond, 0);
         Transform.LocalPosition = home + new Vector3(0, MathF.Sin(t * 3f + home.X) * bob, 0);
     }

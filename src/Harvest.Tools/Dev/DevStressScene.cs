@@ -35,14 +35,14 @@ public static class DevStressScene
         };
         var scenery = new GameObject("Scenery");
         // A 30 × 50 grid of mixed shapes, like fences, plants and decor.
-        for (int i = 0; i < StaticCount; i++)
+        for (var i = 0; i < StaticCount; i++)
         {
             int gx = i % 30, gz = i / 30;
-            float h = 0.4f + (i * 7 % 5) * 0.15f;
+            var h = 0.4f + (i * 7 % 5) * 0.15f;
             Solid("Static " + i, shapes[i % shapes.Length], new Vector3(-14.5f + gx, h * 0.5f, -4 + gz * 0.7f),
                 new Vector3(0.5f, h, 0.5f), tints[i % tints.Length], isStatic: true, scenery.Transform);
         }
-        for (int i = 0; i < MovingCount; i++)
+        for (var i = 0; i < MovingCount; i++)
         {
             var moving = Solid("Moving " + i, shapes[i % shapes.Length], new Vector3(-12 + (i % 10) * 2.6f, 1.2f, -2 + (i / 10) * 3.2f),
                 new Vector3(0.7f, 0.7f, 0.7f), tints[(i + 2) % tints.Length], isStatic: false);

@@ -15,7 +15,7 @@ public sealed class DevWanderer : Behaviour
     protected internal override void Update()
     {
         float f = ++_frame;
-        float hop = MathF.Abs(MathF.Sin(f * 0.2f + offset)) * 0.6f;
+        var hop = MathF.Abs(MathF.Sin(f * 0.2f + offset)) * 0.6f;
         Transform.LocalPosition = home + new Vector3(MathF.Sin(f * 0.021f + offset) * 4f, hop, MathF.Cos(f * 0.017f + offset * 1.3f) * 4f);
         Transform.LocalEulerAngles = new Vector3(0, f * 1.5f + offset * 57f, 0);
     }

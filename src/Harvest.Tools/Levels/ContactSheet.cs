@@ -1,6 +1,6 @@
 using System.Globalization;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 
 namespace Harvest.Tools;
 
@@ -64,7 +64,7 @@ public static class ContactSheet
         ArgumentNullException.ThrowIfNull(levels);
         var (width, height) = SizeFor(levels.Count);
         var canvas = new RgbCanvas(width, height, Background);
-        for (int k = 0; k < levels.Count; k++) DrawTile(canvas, TileOrigin(k), levels[k]);
+        for (var k = 0; k < levels.Count; k++) DrawTile(canvas, TileOrigin(k), levels[k]);
         return canvas;
     }
 
@@ -86,11 +86,11 @@ public static class ContactSheet
         if (level.HasDeadEnd) PixelFont.Draw(canvas, textX, textY + 3 * LineHeight, "DEAD END", TextScale, DeadEndFrame);
 
         int areaX = textX, areaY = textY + CaptionLines * LineHeight + Padding;
-        int left = areaX + (MapAreaWidth - map.Width * CellPixels) / 2;
-        int top = areaY + (MapAreaHeight - map.Height * CellPixels) / 2;
-        for (int i = 0; i < map.Width; i++)
+        var left = areaX + (MapAreaWidth - map.Width * CellPixels) / 2;
+        var top = areaY + (MapAreaHeight - map.Height * CellPixels) / 2;
+        for (var i = 0; i < map.Width; i++)
         {
-            for (int j = 0; j < map.Height; j++)
+            for (var j = 0; j < map.Height; j++)
             {
                 var colour = CellColour(map[i, j], level.LostCells.Contains(new GridCell(i, j)));
                 // One pixel of tile face between cells keeps the grid readable.

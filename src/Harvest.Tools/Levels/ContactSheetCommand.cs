@@ -59,7 +59,7 @@ public static class ContactSheetCommand
             levels = surveys;
         }
 
-        int deadEnds = 0;
+        var deadEnds = 0;
         foreach (var level in levels)
         {
             output.WriteLine(level.Describe());

@@ -1,6 +1,6 @@
 using System.Globalization;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 
 namespace Harvest.Tools;
@@ -63,7 +63,7 @@ public sealed class LevelSurvey
     public static LevelSurvey OfSeed(int seed, int maxLines = GameLines)
     {
         var map = LevelCarver.Carve(seed, maxLines, new SeededRandom());
-        int lines = 0;
+        var lines = 0;
         foreach (var line in map.Lines)
             if (line.Steps > 0) lines++;
         return new LevelSurvey(string.Create(CultureInfo.InvariantCulture, $"seed {seed}"), seed, map, MapSlideGraph.From(map), lines);

@@ -46,11 +46,11 @@ public static class PixelFont
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(text);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(scale);
-        foreach (char c in text)
+        foreach (var c in text)
         {
             if (!Glyphs.TryGetValue(c, out var glyph)) throw new ArgumentException($"The font has no glyph for '{c}'.", nameof(text));
-            for (int row = 0; row < GlyphHeight; row++)
-                for (int col = 0; col < GlyphWidth; col++)
+            for (var row = 0; row < GlyphHeight; row++)
+                for (var col = 0; col < GlyphWidth; col++)
                     if (glyph[row * GlyphWidth + col] == '#') canvas.Fill(x + col * scale, y + row * scale, scale, scale, ink);
             x += Advance(scale);
         }

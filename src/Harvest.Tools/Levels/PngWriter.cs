@@ -24,7 +24,7 @@ public static class PngWriter
         ArgumentNullException.ThrowIfNull(output);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
-        int stride = checked(width * 3);
+        var stride = checked(width * 3);
         if (rgb.Length != checked(stride * height))
             throw new ArgumentException($"A {width} × {height} RGB picture has {stride * height} bytes, not {rgb.Length}.", nameof(rgb));
 
@@ -43,7 +43,7 @@ public static class PngWriter
         var compressed = new MemoryStream();
         using (var deflate = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
         {
-            for (int y = 0; y < height; y++)
+            for (var y = 0; y < height; y++)
             {
                 deflate.WriteByte(0); // filter: none
                 deflate.Write(rgb.Slice(y * stride, stride));

@@ -27,7 +27,7 @@ public sealed class RgbCanvas
     {
         get
         {
-            int p = Offset(x, y);
+            var p = Offset(x, y);
             return new Rgb(_pixels[p], _pixels[p + 1], _pixels[p + 2]);
         }
     }
@@ -37,11 +37,11 @@ public sealed class RgbCanvas
     {
         int x0 = Math.Max(x, 0), y0 = Math.Max(y, 0);
         int x1 = Math.Min(x + width, Width), y1 = Math.Min(y + height, Height);
-        for (int row = y0; row < y1; row++)
+        for (var row = y0; row < y1; row++)
         {
-            for (int col = x0; col < x1; col++)
+            for (var col = x0; col < x1; col++)
             {
-                int p = (row * Width + col) * 3;
+                var p = (row * Width + col) * 3;
                 _pixels[p] = colour.R;
                 _pixels[p + 1] = colour.G;
                 _pixels[p + 2] = colour.B;

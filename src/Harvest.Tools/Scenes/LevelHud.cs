@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Scenes.Game;
 using Harvest.Scenes.Shared.Audio;
 using Harvest.Scenes.Shared.Kit;
@@ -37,7 +37,12 @@ public static class LevelHud
         var t = hud.Transform;
         ScreenKit.NumberLabel(t, new NumberLabelOptions
         {
-            Name = "Seed", Prefix = "Seed ", Number = seed, Position = new Vector2(SeedX, SeedY), FontSize = SeedSize, Align = TextAlign.Left,
+            Name = "Seed",
+            Prefix = "Seed ",
+            Number = seed,
+            Position = new Vector2(SeedX, SeedY),
+            FontSize = SeedSize,
+            Align = TextAlign.Left,
         });
 
         var hint = ScreenKit.Label(t, new LabelOptions { Name = "Hint", Text = "Swipe to harvest", Position = new Vector2(Centre, HintY), FontSize = HintSize });
@@ -52,17 +57,26 @@ public static class LevelHud
 
         var panel = ScreenKit.Panel(t, new PanelOptions
         {
-            Name = "ClearedPanel", Position = new Vector2(Centre, ClearedY), Size = ClearedPanel, Face = KitStyle.ShadeFace,
+            Name = "ClearedPanel",
+            Position = new Vector2(Centre, ClearedY),
+            Size = ClearedPanel,
+            Face = KitStyle.ShadeFace,
         });
         ScreenKit.Label(panel.Transform, new LabelOptions
         {
-            Name = "Cleared", Text = "Field cleared!", FontSize = ClearedSize, Color = KitStyle.Highlight,
+            Name = "Cleared",
+            Text = "Field cleared!",
+            FontSize = ClearedSize,
+            Color = KitStyle.Highlight,
         });
         panel.SetActive(false);
 
         var restart = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = "restart", Icon = HudIcons.Restart, Position = RestartPosition, Size = RestartSize,
+            Name = "restart",
+            Icon = HudIcons.Restart,
+            Position = RestartPosition,
+            Size = RestartSize,
             OnClick = () => generator.GenerateLevel().canPlay = true,
         }).button!;
         restart.GameObject.SetActive(false);

@@ -1,7 +1,7 @@
-using Harvest.Scenes;
 using System.Numerics;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
+using Harvest.Scenes;
 using Harvest.Scenes.Game;
 using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Kit;
@@ -40,9 +40,9 @@ public static class PreviewScene
     {
         var root = new GameObject("Map");
         var materials = new Dictionary<Color, Material>();
-        for (int j = 0; j < map.Height; j++)
+        for (var j = 0; j < map.Height; j++)
         {
-            for (int i = 0; i < map.Width; i++)
+            for (var i = 0; i < map.Width; i++)
             {
                 var color = TileColor(map[i, j]);
                 if (!materials.TryGetValue(color, out var material)) materials[color] = material = new Material("tile", color);
@@ -67,9 +67,9 @@ public static class PreviewScene
 
         // Seen from above at this tilt the map's depth shrinks by sin(63.4°); the view must hold
         // both its depth and its width, with room left at the top and bottom for the labels.
-        float aspect = camera.Aspect;
-        float depth = 10f * h * MathF.Sin(SceneParts.CameraEuler.X * EulerMath.Deg2Rad);
-        float halfHeight = MathF.Max(depth / 2f, 10f * w / 2f / aspect);
+        var aspect = camera.Aspect;
+        var depth = 10f * h * MathF.Sin(SceneParts.CameraEuler.X * EulerMath.Deg2Rad);
+        var halfHeight = MathF.Max(depth / 2f, 10f * w / 2f / aspect);
         camera.OrthographicSize = halfHeight * 1.35f + 6f;
 
         var center = new Vector3(-5f * w, 0, -5f * h);
@@ -81,14 +81,14 @@ public static class PreviewScene
         var canvas = ScreenKit.Canvas("Hud").Transform;
         ScreenKit.Label(canvas, new LabelOptions { Name = "Title", Text = $"Seed {seed} — {map.Width} × {map.Height}", Position = new Vector2(270, 915), FontSize = 40 });
 
-        int crops = 0;
-        for (int i = 0; i < map.Width; i++)
-            for (int j = 0; j < map.Height; j++)
+        var crops = 0;
+        for (var i = 0; i < map.Width; i++)
+            for (var j = 0; j < map.Height; j++)
                 if (map[i, j] == Color.White) crops++;
         ScreenKit.Label(canvas, new LabelOptions { Name = "Counts", Text = $"{crops} crops, {map.Lines.Count} lines", Position = new Vector2(270, 868), FontSize = 26 });
 
         (string Text, Color Color)[] legend = { ("crop", CropColor), ("start", StartColor), ("stop", StopColor), ("empty", EmptyColor) };
-        for (int k = 0; k < legend.Length; k++)
+        for (var k = 0; k < legend.Length; k++)
         {
             float x = 40 + k * 128;
             var swatch = new GameObject("Key-" + legend[k].Text, canvas);
@@ -98,7 +98,12 @@ public static class PreviewScene
             image.Size = new Vector2(26, 26);
             ScreenKit.Label(canvas, new LabelOptions
             {
-                Name = "Legend-" + legend[k].Text, Text = legend[k].Text, Position = new Vector2(x + 22, 48), FontSize = 24, Align = TextAlign.Left, Width = 96,
+                Name = "Legend-" + legend[k].Text,
+                Text = legend[k].Text,
+                Position = new Vector2(x + 22, 48),
+                FontSize = 24,
+                Align = TextAlign.Left,
+                Width = 96,
             });
         }
     }

@@ -112,7 +112,7 @@ public class AutoplayCommandTests
         Assert.True(result.ExitCode == 0, result.ToString());
         var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(4, lines.Length);
-        for (int k = 0; k < 3; k++) Assert.StartsWith($"seed {1510 + k}: cleared ", lines[k]);
+        for (var k = 0; k < 3; k++) Assert.StartsWith($"seed {1510 + k}: cleared ", lines[k]);
         Assert.Matches(@"^3 levels, 3 cleared, \d+ crops, \d+\.\d\d s$", lines[3]);
     }
 
@@ -133,7 +133,7 @@ public class AutoplayCommandTests
         if (scene == "level")
         {
             Assert.Equal(5, lines.Length);
-            for (int k = 0; k < 4; k++) Assert.Matches($@"^seed {1530 + k}: cleared \d+ crops, \d+\.\d s of play, 2 wrong slides, 2 taken back$", lines[k]);
+            for (var k = 0; k < 4; k++) Assert.Matches($@"^seed {1530 + k}: cleared \d+ crops, \d+\.\d s of play, 2 wrong slides, 2 taken back$", lines[k]);
             Assert.Matches(@"^4 levels, 4 cleared, \d+ crops, \d+\.\d\d s$", lines[4]);
         }
         else
@@ -156,7 +156,7 @@ public class AutoplayCommandTests
         var profile = temp.File("profile");
         string[] play = ["--headless", "--scene", "level", "--autoplay", "--levels", "2", "--seed", "40", "--profile", profile];
 
-        for (int run = 0; run < 2; run++)
+        for (var run = 0; run < 2; run++)
         {
             var result = DesktopProcess.Run(play);
             Assert.True(result.ExitCode == 0, result.ToString());
@@ -209,7 +209,7 @@ public class AutoplayCommandTests
             var lines = new List<string>();
             while (lines.Count < 3 && await process.StandardOutput.ReadLineAsync(deadline.Token) is { } line) lines.Add(line);
             Assert.True(lines.Count == 3, $"it stopped after {lines.Count} lines: {(process.HasExited ? await stderr : "")}");
-            for (int k = 0; k < 3; k++) Assert.StartsWith($"seed {k}: cleared ", lines[k]);
+            for (var k = 0; k < 3; k++) Assert.StartsWith($"seed {k}: cleared ", lines[k]);
             Assert.False(process.HasExited, "the run ended early");
         }
         finally

@@ -130,7 +130,7 @@ public class CameraPictureTests
 
         var scaled = int.Parse(Regex.Match(stats, @"\((\d+) of them scaled\)").Groups[1].Value);
         Assert.InRange(scaled, 1, frames);
-        int differing = Differing(layered, direct);
+        var differing = Differing(layered, direct);
         Assert.True(differing < direct.Width * direct.Height / 40, $"{differing} pixels differ from drawing directly");
     }
 
@@ -150,7 +150,7 @@ public class CameraPictureTests
 
         Assert.InRange(int.Parse(Regex.Match(stats, @"mended (\d+) times").Groups[1].Value), 1, 4);
         Assert.InRange(int.Parse(Regex.Match(stats, @"static layer drawn (\d+) times").Groups[1].Value), 1, 3);
-        int differing = Differing(layered, direct);
+        var differing = Differing(layered, direct);
         Assert.True(differing < direct.Width * direct.Height / 2000, $"{differing} pixels differ from drawing directly");
     }
 
@@ -172,9 +172,9 @@ public class CameraPictureTests
     private static int Differing(PngImage a, PngImage b)
     {
         Assert.Equal((b.Width, b.Height), (a.Width, a.Height));
-        int differing = 0;
-        for (int y = 0; y < b.Height; y++)
-            for (int x = 0; x < b.Width; x++)
+        var differing = 0;
+        for (var y = 0; y < b.Height; y++)
+            for (var x = 0; x < b.Width; x++)
                 if (Rgba.Of(a.Pixel(x, y)).Distance(Rgba.Of(b.Pixel(x, y))) > 40) differing++;
         return differing;
     }
@@ -188,9 +188,9 @@ public class CameraPictureTests
 
     private static int Count(PngImage png, (int X, int Y, int W, int H) rect, Func<Rgba, bool> match)
     {
-        int n = 0;
-        for (int y = rect.Y; y < rect.Y + rect.H; y++)
-            for (int x = rect.X; x < rect.X + rect.W; x++)
+        var n = 0;
+        for (var y = rect.Y; y < rect.Y + rect.H; y++)
+            for (var x = rect.X; x < rect.X + rect.W; x++)
                 if (match(Rgba.Of(png.Pixel(x, y)))) n++;
         return n;
     }
@@ -198,10 +198,10 @@ public class CameraPictureTests
     private static (float X, float Y) Centre(PngImage png, Func<Rgba, bool> match)
     {
         double sx = 0, sy = 0;
-        int n = 0;
-        for (int y = 0; y < png.Height; y++)
+        var n = 0;
+        for (var y = 0; y < png.Height; y++)
         {
-            for (int x = 0; x < png.Width; x++)
+            for (var x = 0; x < png.Width; x++)
             {
                 if (!match(Rgba.Of(png.Pixel(x, y)))) continue;
                 sx += x;

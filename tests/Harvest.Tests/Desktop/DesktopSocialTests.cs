@@ -24,7 +24,7 @@ public class DesktopSocialTests
     {
         using var game = new TestGame();
         using var social = Social(game, null);
-        int completed = 0;
+        var completed = 0;
 
         social.Init(() => completed++);
         Assert.Equal(0, completed);
@@ -113,7 +113,7 @@ public class DesktopSocialTests
         using var social = Social(game, folder);
 
         var clock = Stopwatch.StartNew();
-        for (int level = 0; level < 3; level++) social.LogAppEvent("fb_mobile_level_achieved", level, Level(level));
+        for (var level = 0; level < 3; level++) social.LogAppEvent("fb_mobile_level_achieved", level, Level(level));
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "the game waited on the file");
 
         var failures = game.Log.Lines.Where(l => l.StartsWith("analytics: cannot write")).ToList();
@@ -143,7 +143,7 @@ public class DesktopSocialTests
         social.LogAppEvent("before", 1f, Level(1));
 
         disk.FillUp();
-        for (int k = 0; k < 5; k++) social.LogAppEvent("while full " + new string('x', 5000), k, Level(k));
+        for (var k = 0; k < 5; k++) social.LogAppEvent("while full " + new string('x', 5000), k, Level(k));
         Assert.Single(game.Log.Lines, l => l.StartsWith("analytics: cannot write"));
 
         disk.RemoveFiller();

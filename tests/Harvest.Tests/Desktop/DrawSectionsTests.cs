@@ -32,8 +32,8 @@ public class DrawSectionsTests
             stats.FrameDone(frameMs, 0.1, 1, 1, 1);
         }
 
-        for (int i = 0; i < FrameStats.WarmUpFrames; i++) Frame(50, 60);   // warm-up: left out
-        for (int i = 0; i < 138; i++) Frame(2, 4);
+        for (var i = 0; i < FrameStats.WarmUpFrames; i++) Frame(50, 60);   // warm-up: left out
+        for (var i = 0; i < 138; i++) Frame(2, 4);
         Frame(6, 10);
         Frame(6, 10);
 

@@ -21,20 +21,20 @@ public class FontOutlineTests
             Assert.Equal((w, h), (outline.Width, outline.Height));
             var src = (byte*)atlas.Data;
             var got = (byte*)outline.Data;
-            int r = (int)MathF.Ceiling(FontRaster.OutlineRadius);
+            var r = (int)MathF.Ceiling(FontRaster.OutlineRadius);
             int wrong = 0, covered = 0;
-            for (int y = 0; y < h; y++)
+            for (var y = 0; y < h; y++)
             {
-                for (int x = 0; x < w; x++)
+                for (var x = 0; x < w; x++)
                 {
-                    int expected = 0;
-                    for (int dy = -r; dy <= r; dy++)
+                    var expected = 0;
+                    for (var dy = -r; dy <= r; dy++)
                     {
-                        for (int dx = -r; dx <= r; dx++)
+                        for (var dx = -r; dx <= r; dx++)
                         {
                             int sx = x - dx, sy = y - dy;
                             if (sx < 0 || sy < 0 || sx >= w || sy >= h) continue;
-                            float weight = Math.Clamp(FontRaster.OutlineRadius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
+                            var weight = Math.Clamp(FontRaster.OutlineRadius + 0.5f - MathF.Sqrt(dx * dx + dy * dy), 0f, 1f);
                             if (weight > 0) expected = Math.Max(expected, (byte)(src[(sy * w + sx) * 2 + 1] * weight + 0.5f));
                         }
                     }

@@ -14,7 +14,7 @@ public class FrameStatsTests
         var stats = new FrameStats();
         void Frames(int n, ScenePhase phase, double ms, Func<int, bool>? allocate = null)
         {
-            for (int k = 0; k < n; k++)
+            for (var k = 0; k < n; k++)
             {
                 // A real allocation on this thread, the way a frame's work would make one.
                 if (allocate?.Invoke(k) == true) _kept = new byte[1000];

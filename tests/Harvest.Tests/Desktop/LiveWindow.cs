@@ -70,7 +70,7 @@ internal sealed class LiveWindow : IDisposable
         {
             while (true)
             {
-                int seen = 0;
+                var seen = 0;
                 foreach (var line in _lines)
                     if (match(line) && seen++ == skip) return line;
                 var left = deadline - DateTime.UtcNow;
@@ -139,7 +139,7 @@ internal sealed class LiveWindow : IDisposable
         _stderr.Wait();
         _stdout.Wait();
         var lines = Lines;
-        int code = _process.ExitCode;
+        var code = _process.ExitCode;
         var exit = lines.LastOrDefault(l => l.StartsWith(ExitMarker, StringComparison.Ordinal));
         if (exit != null) code = int.Parse(exit[ExitMarker.Length..].Trim());
         var log = lines.Where(l => !l.StartsWith(ExitMarker, StringComparison.Ordinal) && !l.StartsWith(DisplayMarker, StringComparison.Ordinal));

@@ -89,12 +89,12 @@ public class RefusalWindowTests
     /// <summary>Bands of rows with light text in them, above <paramref name="bottom"/>.</summary>
     private static int TextLines(PngImage png, int bottom)
     {
-        int bands = 0;
-        bool inBand = false;
-        for (int y = 0; y < bottom; y++)
+        var bands = 0;
+        var inBand = false;
+        for (var y = 0; y < bottom; y++)
         {
-            bool ink = false;
-            for (int x = 0; x < png.Width && !ink; x++)
+            var ink = false;
+            for (var x = 0; x < png.Width && !ink; x++)
             {
                 var p = png.Pixel(x, y);
                 ink = p.R > 200 && p.G > 190;

@@ -31,7 +31,7 @@ public class SessionAutoplayTests
         var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(5, lines.Length);
         Assert.Matches(@"^skin shop: bought skin 2, 150 gold left$", lines[0]);
-        for (int k = 0; k < 3; k++) Assert.Matches($@"^level {3 + k}: cleared \d+ crops$", lines[1 + k]);
+        for (var k = 0; k < 3; k++) Assert.Matches($@"^level {3 + k}: cleared \d+ crops$", lines[1 + k]);
         Assert.Matches(@"^3 levels, 3 cleared, \d+ crops, \d+ gold, 0 stars, farm level 1, \d+\.\d\d s$", lines[4]);
         Assert.Equal(2L, TempProfile.Query(profile.Database, "SELECT value FROM prefs WHERE key = 'skin'"));
         // One skin a session, though the gold would pay for another.
@@ -86,9 +86,9 @@ public class SessionAutoplayTests
     /// <summary>Pixels of <paramref name="paint"/>'s hue, lit or shaded, in a 60-pixel square around <paramref name="at"/>.</summary>
     private static int Count(PngImage png, Vector2 at, Color paint)
     {
-        int n = 0;
-        for (int y = (int)at.Y - 30; y < (int)at.Y + 30; y++)
-            for (int x = (int)at.X - 30; x < (int)at.X + 30; x++)
+        var n = 0;
+        for (var y = (int)at.Y - 30; y < (int)at.Y + 30; y++)
+            for (var x = (int)at.X - 30; x < (int)at.X + 30; x++)
                 if (Hues.Same(png.Pixel(x, y), paint)) n++;
         return n;
     }

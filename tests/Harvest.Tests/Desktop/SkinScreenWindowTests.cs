@@ -31,8 +31,8 @@ public class SkinScreenWindowTests
         int top = (int)((1f - viewport.Y - viewport.Height) * png.Height), bottom = (int)((1f - viewport.Y) * png.Height);
         var hull = HarvesterSkins.Paints[skin].Hull;
         int inside = 0, outside = 0;
-        for (int y = 0; y < png.Height; y++)
-            for (int x = 0; x < png.Width; x++)
+        for (var y = 0; y < png.Height; y++)
+            for (var x = 0; x < png.Width; x++)
             {
                 if (!Hues.Same(png.Pixel(x, y), hull)) continue;
                 if (y >= top && y < bottom) inside++;

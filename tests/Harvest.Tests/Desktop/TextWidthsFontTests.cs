@@ -17,14 +17,14 @@ public unsafe class TextWidthsFontTests
         try
         {
             var wider = new List<string>();
-            for (int i = 0; i < raster!.Count; i++)
+            for (var i = 0; i < raster!.Count; i++)
             {
                 var glyph = raster.Glyphs[i];
-                float advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : raster.Recs[i].Width;
+                var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : raster.Recs[i].Width;
                 // As drawn: the advance at the loaded size, and the letter spacing after it.
-                float drawn = advance / GameFont.LoadSize + 0.02f;
+                var drawn = advance / GameFont.LoadSize + 0.02f;
                 if (glyph.Value > 0xFFFF) continue;
-                float measured = TextWidths.Of((char)glyph.Value);
+                var measured = TextWidths.Of((char)glyph.Value);
                 if (drawn > measured) wider.Add($"U+{glyph.Value:X4} drawn {drawn:F3}, measured {measured:F3}");
             }
             Assert.True(wider.Count == 0, path + ": " + string.Join("; ", wider));

@@ -32,7 +32,7 @@ public class WindowInputTests
         game.WaitForLine("dev-input: ready");
 
         // Each tap is a press and release sent together: both land between two frames.
-        for (int i = 0; i < 30; i++)
+        for (var i = 0; i < 30; i++)
         {
             game.Tap("Right");
             Thread.Sleep(25);
@@ -112,9 +112,9 @@ public class WindowInputTests
         Assert.DoesNotContain(result.ErrorLines, l => l.Contains("clicked under"));
         Assert.DoesNotContain(result.ErrorLines, l => l.Contains("dev-ads: result"));
         var png = PngImage.Load(shot);
-        int green = 0;
-        for (int y = 0; y < png.Height; y += 4)
-            for (int x = 0; x < png.Width; x += 4)
+        var green = 0;
+        for (var y = 0; y < png.Height; y += 4)
+            for (var x = 0; x < png.Width; x += 4)
                 if (png.Pixel(x, y) is var p && Math.Abs(p.R - 77) < 8 && Math.Abs(p.G - 140) < 8 && Math.Abs(p.B - 89) < 8) green++;
         Assert.True(green == 0, $"{green} samples of the game's button show through the video");
         var band = png.Pixel(10, 10);
@@ -139,11 +139,11 @@ public class WindowInputTests
         Assert.Matches(@"^dev-ads: result Finished after (\d+) frames", finished);
         Assert.StartsWith("dev-ads: result Skipped", skipped);
         // A second of video at 60 frames a second: the game below played on all the while.
-        int frames = int.Parse(System.Text.RegularExpressions.Regex.Match(finished, @"after (\d+) frames").Groups[1].Value);
+        var frames = int.Parse(System.Text.RegularExpressions.Regex.Match(finished, @"after (\d+) frames").Groups[1].Value);
         Assert.InRange(frames, 20, 120);
         // The first video is ready 2 s after start-up, which is a little before the game's first frame.
         var ready = result.ErrorLines.First(l => l.StartsWith("dev-ads: ready at ", StringComparison.Ordinal));
-        double readyAt = double.Parse(System.Text.RegularExpressions.Regex.Match(ready, @"at ([\d.]+) s").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+        var readyAt = double.Parse(System.Text.RegularExpressions.Regex.Match(ready, @"at ([\d.]+) s").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
         Assert.InRange(readyAt, 1.3, 2.2);
     }
 

@@ -198,7 +198,7 @@ public class WindowSmokeTests
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Contains("static layer drawn 1 times", result.Stdout);
         var png = PngImage.Load(shot);
-        float midX = png.Width / 2f;
+        var midX = png.Width / 2f;
         var red = Bounds(png, p => p.R > 200 && p.G < 60 && p.B < 60);
         var green = Centroid(png, p => p.G > 200 && p.R < 60 && p.B < 60);
         var wall = Centroid(png, p => p.B > 200 && p.R < 60 && p.G < 60);
@@ -282,7 +282,7 @@ public class WindowSmokeTests
         var result = DesktopProcess.RunWindowed(new[] { "--dev", "--scene", "dev-links", "--frames", "30", "--profile", temp.File("profile") }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        for (int i = 0; i < 50 && !File.Exists(record); i++) Thread.Sleep(100);
+        for (var i = 0; i < 50 && !File.Exists(record); i++) Thread.Sleep(100);
         Assert.Equal(new[] { "[https://example.com/harvest?a=1&b=two%20words;echo%20x]" }, File.ReadAllLines(record));
         foreach (var refused in new[] { "file:///etc/passwd", "javascript:alert(1)", "not a link", "ftp://example.com/x" })
             Assert.Contains(result.ErrorLines, l => l.StartsWith("device: not opening") && l.Contains($"'{refused}'"));
@@ -307,9 +307,9 @@ public class WindowSmokeTests
     private static (int MinX, int MaxX) Bounds(PngImage png, Func<(byte R, byte G, byte B, byte A), bool> match)
     {
         int min = int.MaxValue, max = -1;
-        for (int y = 0; y < png.Height; y++)
+        for (var y = 0; y < png.Height; y++)
         {
-            for (int x = 0; x < png.Width; x++)
+            for (var x = 0; x < png.Width; x++)
             {
                 if (!match(png.Pixel(x, y))) continue;
                 min = Math.Min(min, x);
@@ -323,10 +323,10 @@ public class WindowSmokeTests
     private static (float X, float Y) Centroid(PngImage png, Func<(byte R, byte G, byte B, byte A), bool> match)
     {
         double sx = 0, sy = 0;
-        int n = 0;
-        for (int y = 0; y < png.Height; y++)
+        var n = 0;
+        for (var y = 0; y < png.Height; y++)
         {
-            for (int x = 0; x < png.Width; x++)
+            for (var x = 0; x < png.Width; x++)
             {
                 if (!match(png.Pixel(x, y))) continue;
                 sx += x;

@@ -1,5 +1,5 @@
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Progress;
 using Harvest.Services;
 using Harvest.Tests.Support;
@@ -24,10 +24,10 @@ public class HarvestSessionTests
         int expectedGold = 0, crops = 0;
         scene.Step();
 
-        for (int level = 1; level <= 10; level++)
+        for (var level = 1; level <= 10; level++)
         {
             // Every third level no video is ready, so the plain claim pays.
-            bool video = level % 3 != 0;
+            var video = level % 3 != 0;
             ads.SetReady(GameManager.RewardedVideo, video);
             if (Shown(MessageBox.wnd))
             {
@@ -38,7 +38,7 @@ public class HarvestSessionTests
             Assert.Equal(level, scene.LevelShown);
             if (level > 1) scene.Tap(m.harvest);
             Assert.True(m.activeField!.canPlay, $"level {level} is not being played");
-            int levelCrops = m.activeField.collectedCrops;
+            var levelCrops = m.activeField.collectedCrops;
 
             Assert.True(scene.ClearLevel(), $"level {level} was not cleared");
             Assert.True(scene.Game.RunUntil(() => m.goldWinCount!.Number == levelCrops, 2000));

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 using Harvest.Tests.Support;
 
@@ -11,7 +11,7 @@ public class ReplayedLinesClearEveryLevelTests
     [Fact]
     public void SwipingTheCarvedLinesClearsThreeHundredConsecutiveLevels()
     {
-        for (int seed = 1510; seed < 1810; seed++) PlayThrough(seed);
+        for (var seed = 1510; seed < 1810; seed++) PlayThrough(seed);
     }
 
     /// <summary>Builds the level of <paramref name="seed"/>, swipes its carved lines in order through
@@ -25,14 +25,14 @@ public class ReplayedLinesClearEveryLevelTests
         var reports = new List<int>();
         field.StartPlay(reports.Add);
         var map = LevelCarver.Carve(seed, 200, new SeededRandom());
-        int white = 0;
+        var white = 0;
         foreach (var colour in map.Colors) if (colour == Color.White) white++;
         game.Step();
         var harvester = field.GameObject.GetComponentInChildren<Harvester>()!;
         Assert.Equal(new Vector2(map.Start.I, map.Start.J), new Vector2(harvester.x, harvester.z));
 
-        float drag = 0.25f * game.Runtime.ScreenWidth;
-        for (int k = 0; k < map.Lines.Count && field.canPlay; k++)
+        var drag = 0.25f * game.Runtime.ScreenWidth;
+        for (var k = 0; k < map.Lines.Count && field.canPlay; k++)
         {
             var line = map.Lines[k];
             game.Swipe(line.Di * drag, line.Dj * drag);

@@ -1,5 +1,5 @@
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 using Harvest.Scenes.Game;
 using Harvest.Tests.Support;
@@ -29,7 +29,7 @@ public class SteadyPlayAllocatesNothingTests
         var field = generator.GenerateLevel();
         field.canPlay = true;
         game.Step();   // registered, framed; each crop's patch made
-        bool cleared = PlayThrough(game, seed, out long allocated);
+        var cleared = PlayThrough(game, seed, out var allocated);
 
         Assert.True(cleared);
         Assert.Equal(0, allocated);
@@ -42,8 +42,8 @@ public class SteadyPlayAllocatesNothingTests
         var autoplay = Autoplayer.ForLevel(seed, LevelTemplates.MaxLines);
         var field = GameObject.Find(LevelGenerator.RootName)!.GetComponent<Field>()!;
         var runtime = game.Runtime;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int frame = 0; frame < 100_000 && field.canPlay; frame++)
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var frame = 0; frame < 100_000 && field.canPlay; frame++)
         {
             autoplay.Drive(runtime);
             runtime.Frame(1f / 60f);

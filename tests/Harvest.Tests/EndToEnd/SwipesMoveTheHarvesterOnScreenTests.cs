@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 using Harvest.Tests.Support;
 using Harvest.Tools;
@@ -20,7 +20,7 @@ public class SwipesMoveTheHarvesterOnScreenTests
     [InlineData(0, -1)]
     public void TheFirstLineSwipedMovesTheHarvesterThatWayOnScreen(int di, int dj)
     {
-        int seed = FirstSeedWhoseFirstLineRuns(di, dj);
+        var seed = FirstSeedWhoseFirstLineRuns(di, dj);
         using var game = SceneFixture.Load(SceneCatalogue.Level, seed);
         game.Step(2);
         var before = HarvesterOnScreen();
@@ -45,7 +45,7 @@ public class SwipesMoveTheHarvesterOnScreenTests
 
     private static int FirstSeedWhoseFirstLineRuns(int di, int dj)
     {
-        for (int seed = 1510; seed < 1700; seed++)
+        for (var seed = 1510; seed < 1700; seed++)
         {
             var first = LevelCarver.Carve(seed, 200, new SeededRandom()).Lines[0];
             if (first.Di == di && first.Dj == dj && first.Steps > 0) return seed;

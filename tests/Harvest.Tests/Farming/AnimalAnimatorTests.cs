@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Farming;
@@ -120,8 +120,8 @@ public class AnimalAnimatorTests
         var p = animal.Transform.LocalPosition;
         Assert.Equal(0f, p.Y);
         Assert.Equal(0f, animal.Transform.LocalEulerAngles.Z, 3);
-        float hop = MathF.Abs(MathF.Sin(0.8f * 5f)) * 2f;
-        float rim = 3.8f * 4f / MathF.Sqrt(3.8f * 3.8f + hop * hop);
+        var hop = MathF.Abs(MathF.Sin(0.8f * 5f)) * 2f;
+        var rim = 3.8f * 4f / MathF.Sqrt(3.8f * 3.8f + hop * hop);
         Approx.Equal(new Vector3(Place.X + rim, 0f, Place.Z), p);
     }
 
@@ -134,8 +134,8 @@ public class AnimalAnimatorTests
         using var game = new TestGame(new SeededRandom(seed));
         var (animal, _) = NewAnimal();
         game.Host.FrameDelta = dt;
-        float farthest = 0f;
-        for (int frame = 0; frame < 4000; frame++)
+        var farthest = 0f;
+        for (var frame = 0; frame < 4000; frame++)
         {
             game.Step();
             farthest = MathF.Max(farthest, Vector3.Distance(Place, animal.Transform.LocalPosition));

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Progress;
 using Harvest.Scenes.Farm;
 using Harvest.Scenes.Shared.Kit;
@@ -16,14 +16,14 @@ public class FarmAutoplayTests
     public void TheSweepRunsTheWholeRowAndBackSelectingEveryFarm()
     {
         var saved = new List<(string, int)> { (Keys.Lvl, 19) };
-        for (int i = 0; i < 20; i += 2) saved.Add((Keys.FarmBuilt(i), 1));
+        for (var i = 0; i < 20; i += 2) saved.Add((Keys.FarmBuilt(i), 1));
         using var farm = new FarmFixture(saved.ToArray());
         var sweep = new FarmSweep();
-        float farthest = 0f;
+        var farthest = 0f;
         var selected = new HashSet<int>();
-        bool backAtStart = false;
+        var backAtStart = false;
 
-        for (int frame = 0; frame < 6000 && sweep.Turns < 2; frame++)
+        for (var frame = 0; frame < 6000 && sweep.Turns < 2; frame++)
         {
             sweep.Drive(farm.Runtime);
             farm.Runtime.Frame(farm.Game.Host.FrameDelta);
@@ -43,7 +43,7 @@ public class FarmAutoplayTests
     private static FarmVisit Visit(GameSceneFixture scene)
     {
         var visit = new FarmVisit();
-        for (int frame = 0; frame < FarmVisit.MaxFrames && !visit.Finished; frame++)
+        for (var frame = 0; frame < FarmVisit.MaxFrames && !visit.Finished; frame++)
         {
             visit.Drive(scene.Runtime);
             scene.Runtime.Frame(scene.Game.Host.FrameDelta);
@@ -71,8 +71,8 @@ public class FarmAutoplayTests
         Assert.Equal(3, visit.FarmsBuilt);
         Assert.Equal(new[] { 1, 1, 1, 0 }, Enumerable.Range(0, 4).Select(i => game.Prefs.Get(Keys.FarmBuilt(i))));
         Assert.Equal(2, game.Prefs.Get(Keys.Lvl));
-        int spent = 0;
-        for (int i = 0; i < 3; i++) spent += game.Prefs.Get(Keys.Farm(i)) * FarmsManager.AnimalPrice(i);
+        var spent = 0;
+        for (var i = 0; i < 3; i++) spent += game.Prefs.Get(Keys.Farm(i)) * FarmsManager.AnimalPrice(i);
         Assert.Equal(stars, spent);
         Assert.Equal(visit.AnimalsBought, Enumerable.Range(0, 3).Sum(i => game.Prefs.Get(Keys.Farm(i))));
         Assert.Equal($"{stars} stars, farm level 3", FarmVisit.Summary(game.Prefs));
@@ -115,7 +115,7 @@ public class FarmAutoplayTests
         using var game = new TestGame();
         game.LoadScene(FarmsManager.GameScene, () => new GameObject("empty"));
         var visit = new FarmVisit();
-        for (int frame = 0; frame < FarmVisit.MaxFrames && !visit.Finished; frame++)
+        for (var frame = 0; frame < FarmVisit.MaxFrames && !visit.Finished; frame++)
         {
             visit.Drive(game.Runtime);
             game.Runtime.Frame(game.Host.FrameDelta);

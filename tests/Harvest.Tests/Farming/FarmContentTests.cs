@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Progress;
 using Harvest.Scenery;
 using Harvest.Scenes.Farm;
@@ -29,7 +29,7 @@ public class FarmContentTests
     public void EachPlotOfTheFirstSevenHasTheAnimalItsCaptionAndCueName(int plot, string farmName, string mesh, string cue)
     {
         var all = new List<(string, int)> { (Keys.Lvl, 10) };
-        for (int i = 0; i < 20; i++) all.Add((Keys.FarmBuilt(i), 1));
+        for (var i = 0; i < 20; i++) all.Add((Keys.FarmBuilt(i), 1));
         all.Add((Keys.Farm(plot), 2));
         using var farm = new FarmFixture(all.ToArray());
 
@@ -66,7 +66,7 @@ public class FarmContentTests
             // Longer than wide: its length runs along its forward axis.
             Assert.True(max.Z - min.Z > max.X - min.X, $"{template.Name}'s animal faces +z");
             var walk = animal.GetComponent<AnimalAnimator>()!;
-            float reach = walk.maxDistance + (max.Z - min.Z) / 2f;
+            var reach = walk.maxDistance + (max.Z - min.Z) / 2f;
             var yard = ModelBounds.Of(template.Transform.Find("yard")!.GameObject);
             Assert.True(reach <= (yard.Max.Z - yard.Min.Z) / 2f + 1f, $"{template.Name}'s animals stay about their yard");
         }
@@ -100,8 +100,8 @@ public class FarmContentTests
         farm.Camera.Transform.LocalPosition = new Vector3(p.X, p.Y, cameraZ);
         farm.Game.Step();
 
-        float worldZ = farm.Camera.Transform.Position.Z;
-        float half = FarmsManager.ZoomedOut * farm.Camera.Aspect;
+        var worldZ = farm.Camera.Transform.Position.Z;
+        var half = FarmsManager.ZoomedOut * farm.Camera.Aspect;
         var repeaters = farm.Runtime.FindComponents<Repeater>().Where(r => r.Enabled).ToList();
         Assert.Equal(3, repeaters.Count);
         foreach (var r in repeaters)

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Progress;
 
 namespace Harvest.Tests.Farming;
@@ -86,7 +86,7 @@ public class FarmControlsTests
         // A drag across the box, a key swipe and the wheel move nothing while it is up.
         farm.TapPlot(1);
         Assert.NotNull(farm.Message);
-        float y = farm.Runtime.ScreenHeight * 0.5f;
+        var y = farm.Runtime.ScreenHeight * 0.5f;
         farm.Game.Swipe(new Vector2(380f, y), new Vector2(160f, y), dragFrames: 30);
         Assert.Equal(40f, farm.CameraZ, 3);
         Assert.NotNull(farm.Message);

@@ -1,7 +1,7 @@
-using Harvest.Scenes;
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
+using Harvest.Scenes;
 using Harvest.Scenes.Farm;
 using Harvest.Services;
 using Harvest.Tests.Support;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Harvest.Desktop.Rendering;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Progress;
 
 namespace Harvest.Tests.Farming;
@@ -34,14 +34,14 @@ public class FarmHudTests
 
         foreach (var label in new[] { m.gold!, m.stars!, m.lvl! })
         {
-            float wide = font.Width(label.Value, label.FontSize);
+            var wide = font.Width(label.Value, label.FontSize);
             Assert.True(wide <= label.Size.X, $"'{label.Value}' is {wide:F1} wide at {label.FontSize:F1} in a box {label.Size.X}");
         }
         // The caption beside the level keeps its line too.
         var caption = m.lvl!.Transform.Parent!.Find("LevelCaption")!.GameObject.GetComponent<Text>()!;
         Assert.True(font.Width(caption.Value, caption.FontSize) <= caption.Size.X);
 
-        float smallest = new[] { m.gold!, m.stars!, m.lvl! }.Min(l => l.FontSize);
+        var smallest = new[] { m.gold!, m.stars!, m.lvl! }.Min(l => l.FontSize);
         if (shrinks) Assert.True(smallest < 30f);
         else Assert.Equal(30f, smallest);
         Assert.True(smallest >= 16f, $"letters of {smallest:F1} are too small to read");

@@ -20,7 +20,7 @@ public class FarmOfferTests
                 farm.Runtime.Input.AddWheel(-2f);
                 break;
             case "slow drags":
-                for (int n = 0; n < 3; n++) farm.Game.Swipe(new Vector2(w * 0.9f, y), new Vector2(w * 0.5f, y), dragFrames: 30);
+                for (var n = 0; n < 3; n++) farm.Game.Swipe(new Vector2(w * 0.9f, y), new Vector2(w * 0.5f, y), dragFrames: 30);
                 break;
             case "a nudge":
                 farm.Game.Swipe(new Vector2(w * 0.6f, y), new Vector2(w * 0.5f, y), dragFrames: 30);
@@ -57,7 +57,7 @@ public class FarmOfferTests
     [InlineData(int.MaxValue)]
     public void AFullFarmIsSelectedButOfferedNothingAndNothingIsTaken(int extra)
     {
-        int saved = (int)Math.Min((long)FarmsManager.MaxAnimals + extra, int.MaxValue);
+        var saved = (int)Math.Min((long)FarmsManager.MaxAnimals + extra, int.MaxValue);
         using var farm = new FarmFixture((Keys.FarmBuilt(0), 1), (Keys.Farm(0), saved), (Keys.Gold, 100));
         farm.TapPlot(0);
 

@@ -1,6 +1,6 @@
+using Harvest.Engine;
 using Harvest.Farming;
 using Harvest.Flow;
-using Harvest.Engine;
 using Harvest.Progress;
 using Harvest.Services;
 using Harvest.Tests.Support;
@@ -47,23 +47,23 @@ public class FarmRoundTripTests
         int inGame = 0, inFarm = 0;
         long memoryAfterWarmUp = 0;
 
-        for (int trip = 0; trip < 100; trip++)
+        for (var trip = 0; trip < 100; trip++)
         {
             var farm = OpenFarm(scene);
-            int farmObjects = scene.Runtime.CountObjects();
+            var farmObjects = scene.Runtime.CountObjects();
             if (trip == 0) inFarm = farmObjects;
             Assert.Equal(inFarm, farmObjects);
 
             Leave(scene, farm);
             Assert.True(scene.Game.RunUntil(() => GameManager.instance is { } m && Shown(m.farm), 2000));
-            int gameObjects = scene.Runtime.CountObjects();
+            var gameObjects = scene.Runtime.CountObjects();
             if (trip == 0) inGame = gameObjects;
             Assert.Equal(inGame, gameObjects);
             Assert.Single(scene.Runtime.FindComponents<AudioManager>(includeInactive: true));
             if (trip == 9) memoryAfterWarmUp = GC.GetTotalMemory(forceFullCollection: true);
         }
 
-        long growth = GC.GetTotalMemory(forceFullCollection: true) - memoryAfterWarmUp;
+        var growth = GC.GetTotalMemory(forceFullCollection: true) - memoryAfterWarmUp;
         Assert.True(growth < 2_000_000, $"memory grew by {growth} bytes over 90 trips");
         // Each visit started its ambient cue and stopped it on the way out.
         Assert.Equal(100, scene.Game.Audio.PlayedNames.Count(n => n == "ambient"));
@@ -100,14 +100,14 @@ public class FarmRoundTripTests
             scene.Tap(m.claim);
             Assert.True(scene.Game.RunUntil(() => GameManager.instance is { } next && Shown(next.harvest) && !next.Paying, 4000));
         }
-        int gold = scene.Key(Keys.Gold);
+        var gold = scene.Key(Keys.Gold);
 
         // Twenty chickens make the hundred stars of the first level-up.
         farm = OpenFarm(scene);
         Assert.NotNull(farm.plots[0].farm);
         Assert.False(farm.handBack!.ActiveSelf);
         TapPlot(scene, farm, 0);
-        for (int n = 0; n < 21; n++) scene.Tap(farm.addAnimal);
+        for (var n = 0; n < 21; n++) scene.Tap(farm.addAnimal);
         scene.Step();
         Assert.Equal(gold - 105, scene.Key(Keys.Gold));
         Assert.Equal(105, scene.Key(Keys.Stars));

@@ -21,7 +21,7 @@ public class FarmSavedKeysTests
         using var farm = new FarmFixture((Keys.Lvl, level));
         float w = farm.Runtime.ScreenWidth, y = farm.Runtime.ScreenHeight * 0.7f;
 
-        for (int n = 0; n < 40; n++) farm.Game.Swipe(new Vector2(w * 0.9f, y), new Vector2(w * 0.1f, y), dragFrames: 30);
+        for (var n = 0; n < 40; n++) farm.Game.Swipe(new Vector2(w * 0.9f, y), new Vector2(w * 0.1f, y), dragFrames: 30);
         Assert.Equal(limit, farm.CameraZ);
         farm.Game.Swipe(new Vector2(w * 0.1f, y), new Vector2(w * 0.9f, y), dragFrames: 30);
         Assert.InRange(farm.CameraZ, 0f, limit);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Progress;
 using Harvest.Scenes.Farm;
 using Harvest.Scenes.Farm.Models;
@@ -33,10 +33,10 @@ public class FarmYardTests
         using var farm = new FarmFixture((Keys.Lvl, 10), (Keys.FarmBuilt(plot), 1), (Keys.Farm(plot), FarmsManager.MaxAnimals));
         var p = farm.Plot(plot);
         var built = p.farm!;
-        bool pond = built.Name.StartsWith("pond", StringComparison.Ordinal);
+        var pond = built.Name.StartsWith("pond", StringComparison.Ordinal);
         var centre = FarmTemplates.AnimalSpot;
         // The pond's water is a many-sided disc: its sides run this far inside the ellipse at their middles.
-        float water = MathF.Cos(MathF.PI / YardModels.PondSides);
+        var water = MathF.Cos(MathF.PI / YardModels.PondSides);
         float hx = pond ? YardModels.HalfX * water : YardModels.HalfX, hz = pond ? YardModels.HalfZ * water : YardModels.HalfZ;
         var building = InPlot(built.Transform.Find("building")!.GameObject, p.Transform).ToArray();
         float backX = building.Max(v => v.X), leftZ = building.Min(v => v.Z), rightZ = building.Max(v => v.Z);
@@ -44,7 +44,7 @@ public class FarmYardTests
         Assert.Equal(FarmsManager.MaxAnimals, animals.Count);
 
         farm.Game.Host.FrameDelta = 0.05f;
-        for (int frame = 0; frame < 800; frame++)
+        for (var frame = 0; frame < 800; frame++)
         {
             farm.Game.Step();
             if (frame % 4 != 0) continue;
@@ -53,7 +53,7 @@ public class FarmYardTests
                 foreach (var v in InPlot(a.GameObject, p.Transform))
                 {
                     float x = v.X - centre.X, z = v.Z - centre.Z;
-                    bool inYard = pond
+                    var inYard = pond
                         ? (x / hx) * (x / hx) + (z / hz) * (z / hz) <= 1f
                         : MathF.Abs(x) <= hx && MathF.Abs(z) <= hz;
                     Assert.True(inYard, $"{built.Name}: an animal pokes out of its yard at ({v.X:F2}, {v.Z:F2}) at frame {frame}");
@@ -72,13 +72,13 @@ public class FarmYardTests
         var places = farm.Plot(plot).GetComponentsInChildren<AnimalAnimator>().Select(a => a.defaultPos).ToArray();
 
         Assert.Equal(FarmTemplates.AnimalSpot, places[0]);
-        float closest = float.MaxValue;
-        for (int i = 0; i < places.Length; i++)
-            for (int j = i + 1; j < places.Length; j++)
+        var closest = float.MaxValue;
+        for (var i = 0; i < places.Length; i++)
+            for (var j = i + 1; j < places.Length; j++)
                 closest = MathF.Min(closest, Vector3.Distance(places[i], places[j]));
         Assert.True(closest >= 1.25f, $"two places only {closest:F2} apart");
         // They fill the yard's width, not only its middle.
-        float spread = places.Max(q => q.Z) - places.Min(q => q.Z);
+        var spread = places.Max(q => q.Z) - places.Min(q => q.Z);
         Assert.True(spread >= YardModels.HalfZ * 0.6f, $"the places span only {spread:F2} across the yard");
     }
 
@@ -88,7 +88,7 @@ public class FarmYardTests
         // Three animals in a yard: each still draws its direction, offset, heading and first spell, in
         // that order, and nothing else.
         var script = new ScriptedRandom();
-        for (int n = 0; n < 3; n++)
+        for (var n = 0; n < 3; n++)
             script.Sphere(new Vector3(1f, 0f, 0f)).AnyFloat(0f).Int(0, 360, 0).Int(0, 100, 99).Float(1f, 3f, 2f);
         using var game = new TestGame(script);
         var plot = new GameObject("plot");

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Progress;
 using Harvest.Services;
 using Harvest.Tests.Support;
@@ -137,10 +137,10 @@ public class FarmsManagerTests
         float w = farm.Runtime.ScreenWidth, y = farm.Runtime.ScreenHeight * 0.7f;
 
         // Slow drags to the left scroll on, far past the limit.
-        for (int n = 0; n < 30; n++) farm.Game.Swipe(new Vector2(w * 0.9f, y), new Vector2(w * 0.1f, y), dragFrames: 30);
+        for (var n = 0; n < 30; n++) farm.Game.Swipe(new Vector2(w * 0.9f, y), new Vector2(w * 0.1f, y), dragFrames: 30);
         Assert.Equal(limit, farm.CameraZ);
 
-        for (int n = 0; n < 30; n++) farm.Game.Swipe(new Vector2(w * 0.1f, y), new Vector2(w * 0.9f, y), dragFrames: 30);
+        for (var n = 0; n < 30; n++) farm.Game.Swipe(new Vector2(w * 0.1f, y), new Vector2(w * 0.9f, y), dragFrames: 30);
         Assert.Equal(0f, farm.CameraZ);
     }
 
@@ -150,7 +150,7 @@ public class FarmsManagerTests
         // e = dx · dt · -2048 / width: 54 pixels to the left at 1/60 s a frame is 3.41 units.
         using var farm = new FarmFixture((Keys.Lvl, 5));
         farm.Frame(2);
-        float y = farm.Runtime.ScreenHeight * 0.7f;
+        var y = farm.Runtime.ScreenHeight * 0.7f;
         farm.Game.Press(300f, y);
         farm.Game.Step();
         farm.Game.MoveTo(246f, y);
@@ -173,7 +173,7 @@ public class FarmsManagerTests
             (Keys.FarmBuilt(4), 1));
 
         Assert.Equal(20, farm.Manager.plots.Count);
-        for (int i = 0; i < 20; i++)
+        for (var i = 0; i < 20; i++)
             Assert.Equal(FarmsManager.PlotPosition(i), farm.Plot(i).Transform.Position);
         Assert.NotNull(farm.Plot(3).farm);
         Assert.Equal(3, farm.Plot(3).id);
@@ -212,7 +212,7 @@ public class FarmsManagerTests
         Assert.Equal("320", manager.priceAnimal!.Value);
         Assert.Equal("Cow!", manager.animalButtonText.Value);
 
-        int plays = farm.Game.Audio.PlayedNames.Count;
+        var plays = farm.Game.Audio.PlayedNames.Count;
         farm.PressAddAnimal();
         Assert.Equal(0, farm.Get(Keys.Gold));
         Assert.Equal(1, farm.Get(Keys.Farm(7)));
@@ -271,7 +271,7 @@ public class FarmsManagerTests
         farm.WaitZoomedIn();
         Assert.True(farm.PurchaseShown);
 
-        float y = farm.Runtime.ScreenHeight * 0.2f;
+        var y = farm.Runtime.ScreenHeight * 0.2f;
         farm.Game.Swipe(new Vector2(500f, y), new Vector2(100f, y), dragFrames: 4);
 
         Assert.Null(farm.Manager.activePlot);

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Farming;
@@ -51,7 +51,7 @@ public class MoveObjectTests
         var obj = new GameObject("part");
         obj.AddComponent<MoveObject>().MoveTo(new Vector3(0f, 3f, 0f), 10f, false);
         game.Step(3);
-        int version = obj.Transform.Version;
+        var version = obj.Transform.Version;
         game.Step(3);
 
         Assert.True(obj.ActiveSelf);

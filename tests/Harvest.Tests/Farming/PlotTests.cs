@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Farming;
@@ -80,7 +80,7 @@ public class PlotTests
         Assert.Equal(new[] { A, B, C }.OrderBy(p => p.X).ThenBy(p => p.Z), places);
         foreach (var d in f.Decor)
         {
-            float yaw = d.Transform.LocalEulerAngles.Y;
+            var yaw = d.Transform.LocalEulerAngles.Y;
             Assert.InRange(yaw, 0f, 359.001f);
             Assert.Equal(MathF.Round(yaw), yaw, 2);
             Assert.Equal(0f, d.Transform.LocalEulerAngles.X, 3);

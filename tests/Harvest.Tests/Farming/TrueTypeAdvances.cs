@@ -21,13 +21,13 @@ public sealed class TrueTypeAdvances
     public TrueTypeAdvances(string path)
     {
         _data = File.ReadAllBytes(path);
-        int count = U16(4);
-        for (int i = 0; i < count; i++)
+        var count = U16(4);
+        for (var i = 0; i < count; i++)
         {
-            int at = 12 + 16 * i;
+            var at = 12 + 16 * i;
             _tables[System.Text.Encoding.ASCII.GetString(_data, at, 4)] = (int)U32(at + 8);
         }
-        int hhea = _tables["hhea"];
+        var hhea = _tables["hhea"];
         _scale = LoadSize / (float)(S16(hhea + 4) - S16(hhea + 6));
         _metrics = U16(hhea + 34);
     }
@@ -36,24 +36,24 @@ public sealed class TrueTypeAdvances
     public float Width(string text, float size)
     {
         if (text.Length == 0) return 0f;
-        float w = 0f;
-        foreach (char c in text) w += Pixels(c) * size / LoadSize + Spacing * size;
+        var w = 0f;
+        foreach (var c in text) w += Pixels(c) * size / LoadSize + Spacing * size;
         return w - Spacing * size;
     }
 
     private int Pixels(char c)
     {
-        int glyph = Math.Min(Glyph(c), _metrics - 1);
+        var glyph = Math.Min(Glyph(c), _metrics - 1);
         return (int)(U16(_tables["hmtx"] + 4 * glyph) * _scale);
     }
 
     private int Glyph(char c)
     {
-        int cmap = _tables["cmap"];
-        int sub = -1;
+        var cmap = _tables["cmap"];
+        var sub = -1;
         for (int i = 0, n = U16(cmap + 2); i < n; i++)
         {
-            int at = cmap + (int)U32(cmap + 8 + 8 * i);
+            var at = cmap + (int)U32(cmap + 8 + 8 * i);
             if (U16(at) == 4)
             {
                 sub = at;
@@ -61,14 +61,14 @@ public sealed class TrueTypeAdvances
             }
         }
         if (sub < 0) throw new InvalidDataException("the font has no format-4 character map");
-        int segments = U16(sub + 6) / 2;
+        var segments = U16(sub + 6) / 2;
         int ends = sub + 14, starts = ends + 2 * segments + 2, deltas = starts + 2 * segments, offsets = deltas + 2 * segments;
-        for (int k = 0; k < segments; k++)
+        for (var k = 0; k < segments; k++)
         {
             if (c > U16(ends + 2 * k) || c < U16(starts + 2 * k)) continue;
             int delta = S16(deltas + 2 * k), offset = U16(offsets + 2 * k);
             if (offset == 0) return (c + delta) & 0xFFFF;
-            int g = U16(offsets + 2 * k + offset + 2 * (c - U16(starts + 2 * k)));
+            var g = U16(offsets + 2 * k + offset + 2 * (c - U16(starts + 2 * k)));
             return g == 0 ? 0 : (g + delta) & 0xFFFF;
         }
         return 0;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Progress;
 using Harvest.Tests.Support;
 
@@ -72,7 +72,7 @@ public class CoinFlightTests
         pool.Warm(2);
         Assert.Equal((2, 2, 0), (pool.Made, pool.Waiting, pool.Flying));
 
-        for (int flight = 0; flight < 3; flight++)
+        for (var flight = 0; flight < 3; flight++)
         {
             var move = pool.Take();
             move.MoveTo(new Vector3(500f, 900f, 0f));

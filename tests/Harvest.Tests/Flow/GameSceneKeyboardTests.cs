@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Services;
 using Harvest.Tests.Support;
 using static Harvest.Tests.Support.GameSceneFixture;
@@ -70,7 +70,7 @@ public class GameSceneKeyboardTests
         var m = scene.Manager;
         scene.Step();
         scene.Tap(m.settings);
-        int actions = 0;
+        var actions = 0;
         MessageBox.wnd!.Show("A message over the settings", () => actions++);
         // The box is above the settings panel: Escape closes it first, then the panel.
         Assert.True(Shown(MessageBox.wnd) && Shown(m.options));

@@ -1,6 +1,6 @@
+using Harvest.Engine;
 using Harvest.Flow;
 using Harvest.LevelGen;
-using Harvest.Engine;
 using Harvest.Progress;
 using Harvest.Services;
 using Harvest.Tests.Support;
@@ -32,7 +32,7 @@ public class GameSceneTests
 
         // The overlay fades in at once, and on the first level touches do not hold it back.
         Assert.True(Shown(m.tutorial));
-        float first = m.tutorial!.Alpha;
+        var first = m.tutorial!.Alpha;
         Assert.True(first > 0f);
         scene.Game.Press(10, 10);
         scene.Step(10);
@@ -203,7 +203,7 @@ public class GameSceneTests
         Assert.True(scene.ClearLevel());
         scene.Step(3);
         Assert.True(Shown(m.goldWin));
-        int counted = m.goldWinCount!.Number;
+        var counted = m.goldWinCount!.Number;
         scene.Tap(m.restart);
 
         Assert.Equal(before, Layout());
@@ -287,7 +287,7 @@ public class GameSceneTests
         scene.Step(3);
         scene.Tap(m.claim);
         Assert.True(scene.Game.RunUntil(() => Shown(m.harvest) && !m.Paying, 2000));
-        int gold = scene.Key(Harvest.Progress.Keys.Gold);
+        var gold = scene.Key(Harvest.Progress.Keys.Gold);
         if (key == "gold" && value == int.MaxValue) Assert.Equal(int.MaxValue, gold);
         Assert.True(scene.Key(Harvest.Progress.Keys.Level) >= 1);
         Assert.NotNull(m.activeField);

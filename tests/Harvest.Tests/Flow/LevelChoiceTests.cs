@@ -78,7 +78,7 @@ public class LevelChoiceTests
     {
         var levels = Shipped();
         var uncovered = new List<int>();
-        for (int n = 1; n <= 100_000; n++)
+        for (var n = 1; n <= 100_000; n++)
         {
             var entry = levels.FirstOrDefault(e => e.Matches(n));
             if (entry == null || (entry.levelGenerator == null && entry.pregeneratedLevel == null)) uncovered.Add(n);

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Harvest.Engine;
 using Harvest.Flow;
 using Harvest.LevelGen;
-using Harvest.Engine;
 using Harvest.Play;
 using Harvest.Progress;
 using Harvest.Tests.Support;
@@ -58,7 +58,7 @@ public class PlayHelpTests
         Assert.True(Shown(m.restart), "restart shows on a dead end from level 1 on");
         Assert.Contains(PlayHelp.DeadEndLogLine, scene.Game.Log.Lines);
         var scales = new List<float>();
-        for (int k = 0; k < 30; k++)
+        for (var k = 0; k < 30; k++)
         {
             scene.Step();
             scales.Add(m.restart!.Transform.LocalScale.X);
@@ -95,7 +95,7 @@ public class PlayHelpTests
         SwipeAndRest(scene.Game, m.activeField!, new Vector2(150, 0));
         SwipeAndRest(scene.Game, m.activeField!, new Vector2(0, 150));
         Assert.True(m.activeField!.IsDeadEnd);
-        int gold = scene.Key(Keys.Gold);
+        var gold = scene.Key(Keys.Gold);
 
         scene.Game.Advance(20f);
         Assert.False(Shown(m.claim));

@@ -1,5 +1,5 @@
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Progress;
 using Harvest.Tests.Support;
 using static Harvest.Tests.Support.GameSceneFixture;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Progress;
 using Harvest.Tests.Support;
 using static Harvest.Tests.Support.GameSceneFixture;
@@ -45,7 +45,7 @@ public class RewardSequenceTests
     {
         using var scene = Playing(levelsDone: 2);
         var m = scene.Manager;
-        int crops = m.activeField!.collectedCrops;
+        var crops = m.activeField!.collectedCrops;
         Assert.True(scene.ClearLevel());
 
         Assert.Contains("powerup", scene.Game.Audio.PlayedNames);
@@ -60,7 +60,7 @@ public class RewardSequenceTests
 
         // One number per fixed step, up to the crop count, then it stands.
         var counted = new List<int>();
-        for (int k = 0; k < crops + 5; k++)
+        for (var k = 0; k < crops + 5; k++)
         {
             counted.Add(m.goldWinCount!.Number);
             scene.Step();
@@ -85,14 +85,14 @@ public class RewardSequenceTests
         var m = scene.Manager;
         Finish(m, collected);
         var labelBefore = m.goldWinCount!.text!.Value;
-        int cuesBefore = CoinCues(scene);
+        var cuesBefore = CoinCues(scene);
         scene.Tap(m.claim);
         if (collected == 0) Assert.Equal(labelBefore, m.goldWinCount.text.Value);
 
         // The tap's frame sent the first coin: the label counts down from collected − 1.
         var flying = new List<int>();
         var labels = new List<int>();
-        for (int k = 0; k < collected; k++)
+        for (var k = 0; k < collected; k++)
         {
             flying.Add(m.Coins!.Flying);
             labels.Add(m.goldWinCount.Number);
@@ -131,7 +131,7 @@ public class RewardSequenceTests
         Assert.Equal(new[] { GameManager.RewardedVideo }, scene.Game.Ads.Shown);
 
         // Until the result comes the panel shows no button, and the count-up goes on.
-        int count = m.goldWinCount!.Number;
+        var count = m.goldWinCount!.Number;
         scene.Step(3);
         Assert.True(m.goldWinCount.Number > count);
         Assert.Equal(5, scene.Key(Keys.Gold));
@@ -243,7 +243,7 @@ public class RewardSequenceTests
         Finish(m, 40);
         scene.Tap(m.claim);
         scene.Step(60);
-        int landed = scene.Key(Keys.Gold) - 100;
+        var landed = scene.Key(Keys.Gold) - 100;
         Assert.InRange(landed, 1, 39);
         Assert.True(m.Paying);
 

@@ -21,7 +21,7 @@ public class TutorialHandAimTests
         var hand = f.Manager.tutorial!.GetComponentInChildren<HintHand>()!;
         Assert.True(hand.to.Y > hand.from.Y && hand.to.X == hand.from.X, $"the hand swipes from {hand.from} to {hand.to}");
 
-        for (int slides = 0; slides < 20 && field.canPlay; slides++)
+        for (var slides = 0; slides < 20 && field.canPlay; slides++)
         {
             var slide = field.HelpfulSlide;
             Assert.NotNull(slide);
@@ -29,11 +29,13 @@ public class TutorialHandAimTests
             var d = hand.to - hand.from;
             var swiped = Math.Abs(d.X) > Math.Abs(d.Y) ? (d.X > 0 ? SlideDirection.Right : SlideDirection.Left) : (d.Y > 0 ? SlideDirection.Up : SlideDirection.Down);
             Assert.Equal(slide, swiped);
-            int standing = field.Uncut!.Count;
+            var standing = field.Uncut!.Count;
             var step = slide switch
             {
-                SlideDirection.Right => new Vector2(200f, 0f), SlideDirection.Left => new Vector2(-200f, 0f),
-                SlideDirection.Up => new Vector2(0f, 200f), _ => new Vector2(0f, -200f),
+                SlideDirection.Right => new Vector2(200f, 0f),
+                SlideDirection.Left => new Vector2(-200f, 0f),
+                SlideDirection.Up => new Vector2(0f, 200f),
+                _ => new Vector2(0f, -200f),
             };
             f.Game.Swipe(new Vector2(270f, 480f), new Vector2(270f, 480f) + step);
             Assert.True(f.Game.RunUntil(() => !field.Harvester!.moving, 600));

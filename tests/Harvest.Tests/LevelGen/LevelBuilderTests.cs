@@ -1,7 +1,7 @@
 using System.Numerics;
+using Harvest.Engine;
 using Harvest.Flow;
 using Harvest.LevelGen;
-using Harvest.Engine;
 using Harvest.Play;
 using Harvest.Tests.Support;
 
@@ -25,7 +25,7 @@ public class LevelBuilderTests
     private static List<GameObject> Children(GameObject root)
     {
         var list = new List<GameObject>();
-        for (int k = 0; k < root.Transform.ChildCount; k++) list.Add(root.Transform.GetChild(k).GameObject);
+        for (var k = 0; k < root.Transform.ChildCount; k++) list.Add(root.Transform.GetChild(k).GameObject);
         return list;
     }
 
@@ -34,11 +34,15 @@ public class LevelBuilderTests
     private static Color[,] Map(params string[] rows)
     {
         var map = new Color[rows[0].Length, rows.Length];
-        for (int j = 0; j < rows.Length; j++)
-            for (int i = 0; i < rows[j].Length; i++)
+        for (var j = 0; j < rows.Length; j++)
+            for (var i = 0; i < rows[j].Length; i++)
                 map[i, j] = rows[j][i] switch
                 {
-                    'o' => Color.White, 'x' => Color.Red, 'S' => Color.Green, 'b' => Color.Blue, _ => Color.Black,
+                    'o' => Color.White,
+                    'x' => Color.Red,
+                    'S' => Color.Green,
+                    'b' => Color.Blue,
+                    _ => Color.Black,
                 };
         return map;
     }
@@ -50,9 +54,9 @@ public class LevelBuilderTests
             .ExpectSeed(7).Int(5, 6, 5).Int(7, 8, 7).Int(1, 4, 2).Int(1, 6, 3)
             .Int(0, 100, 30).Int(1, 3, 2).Int(0, 100, 80)    // line 1: towards j = 0, two cells
             .Int(0, 100, 30).Int(1, 3, 1).Int(0, 100, 10);   // line 2: back to the start cell
-        for (int p = -2; p <= 8; p++)
+        for (var p = -2; p <= 8; p++)
         {
-            for (int q = -2; q <= 6; q++)
+            for (var q = -2; q <= 6; q++)
             {
                 switch (q, p)
                 {
@@ -139,14 +143,14 @@ public class LevelBuilderTests
         var counting = new CountingRandom(new SeededRandom());
         using var game = new PlayFixture(counting);
         var generator = LevelFixture.Generator();
-        for (int seed = 1500; seed < 1540; seed++)
+        for (var seed = 1500; seed < 1540; seed++)
         {
             var map = LevelCarver.Carve(seed, 200, new SeededRandom());
             counting.Draws = 0;
 
             var root = generator.LoadLevel(map.Colors, map.Width, map.Height).GameObject;
 
-            int pieces = Children(root).Count(o => o.Name.StartsWith("decor", StringComparison.Ordinal));
+            var pieces = Children(root).Count(o => o.Name.StartsWith("decor", StringComparison.Ordinal));
             Assert.Equal((map.Width + 4) * (map.Height + 4) + 2 * pieces + 1, counting.Draws);
             game.Step();
         }
@@ -157,7 +161,7 @@ public class LevelBuilderTests
     {
         using var game = new PlayFixture();
         var generator = LevelFixture.Generator();
-        for (int seed = 0; seed < 4000; seed += 10)
+        for (var seed = 0; seed < 4000; seed += 10)
         {
             var map = LevelCarver.Carve(seed, 200, new SeededRandom());
             int w = map.Width, h = map.Height;
@@ -169,8 +173,8 @@ public class LevelBuilderTests
             var children = Children(root);
 
             var expectedFences = new List<(Vector3, float)>();
-            for (int i = -1; i <= w; i++)
-                for (int j = -1; j <= h; j++)
+            for (var i = -1; i <= w; i++)
+                for (var j = -1; j <= h; j++)
                 {
                     if (Empty(i, j) != Empty(i + 1, j)) expectedFences.Add((new Vector3(-10f * (i + 1), 0f, -10f * j), 0f));
                     if (Empty(i, j) != Empty(i, j + 1)) expectedFences.Add((new Vector3(-10f * i, 0f, -10f * (j + 1)), 90f));
@@ -190,8 +194,8 @@ public class LevelBuilderTests
 
             var crops = children.Where(o => o.GetComponent<Crop>() != null).Select(o => o.Name).ToHashSet();
             var white = new HashSet<string>();
-            for (int i = 0; i < w; i++)
-                for (int j = 0; j < h; j++)
+            for (var i = 0; i < w; i++)
+                for (var j = 0; j < h; j++)
                     if (map[i, j] == Color.White) white.Add($"crop{i}x{j}");
             Assert.True(white.SetEquals(crops), $"seed {seed}: the crops are not on the white cells");
             game.Step();
@@ -285,7 +289,7 @@ public class LevelBuilderTests
         game.Step(5);
         Assert.Single(game.Runtime.RootObjects, o => o.Name == "Level" && !o.IsDestroyed);
         var map = LevelCarver.Carve(1510, 200, new SeededRandom());
-        int white = 0;
+        var white = 0;
         foreach (var colour in map.Colors) if (colour == Color.White) white++;
         Assert.Equal(white, field.collectedCrops);
     }

@@ -1,5 +1,5 @@
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Tests.Support;
 
 namespace Harvest.Tests.LevelGen;
@@ -19,7 +19,7 @@ public class LevelCarverTests
             .Int(0, 100, 30).Int(1, 3, 2).Int(0, 100, 80)   // along j, L = 2, towards j = 0
             .Int(0, 100, 30).Int(1, 3, 1).Int(0, 100, 10);  // along j, L = 1, back again
 
-        LevelMap map = LevelCarver.Carve(7, 2, random);
+        var map = LevelCarver.Carve(7, 2, random);
 
         random.AssertConsumed();
         Assert.Equal(new[]
@@ -54,7 +54,7 @@ public class LevelCarverTests
             .Int(0, 100, 51).Int(0, 100, 10).Int(1, 2, 1)   // step (+1, 0) again: refused
             .Int(0, 100, 80).Int(0, 100, 51).Int(1, 2, 1);  // step (-1, 0): fine after (+1, 0)
 
-        LevelMap map = LevelCarver.Carve(7, 2, random);
+        var map = LevelCarver.Carve(7, 2, random);
 
         random.AssertConsumed();
         Assert.Equal(".xSox", MapPicture.Of(map)[3]);
@@ -72,7 +72,7 @@ public class LevelCarverTests
             .Int(0, 100, 50).Int(1, 3, 1).Int(0, 100, 99)   // back to the start cell
             .Int(0, 100, 30).Int(1, 3, 2).Int(0, 100, 0);   // L = 2, but the marker at (2, 3) stops it after 1
 
-        LevelMap map = LevelCarver.Carve(7, 4, random);
+        var map = LevelCarver.Carve(7, 4, random);
 
         random.AssertConsumed();
         Assert.Equal(new[]
@@ -111,14 +111,14 @@ public class LevelCarverTests
     [InlineData(int.MaxValue, 9, 11, 16)]
     public void SizeAndLengthDrawsFollowTheSeed(int seed, int w, int hMin, int hMaxExclusive)
     {
-        int h = hMaxExclusive - 1;
+        var h = hMaxExclusive - 1;
         var random = new ScriptedRandom()
             .ExpectSeed(seed).Int(w, w + 1, w).Int(hMin, hMaxExclusive, h)
             .Int(1, w - 1, 1).Int(1, h - 1, 1)
             .Int(0, 100, 0).Int(1, h / 2, 1).Int(0, 100, 0)
             .Int(0, 100, 99).Int(0, 100, 0).Int(1, w / 2, 1);
 
-        LevelMap map = LevelCarver.Carve(seed, 2, random);
+        var map = LevelCarver.Carve(seed, 2, random);
 
         random.AssertConsumed();
         Assert.Equal((w, h), (map.Width, map.Height));
@@ -138,9 +138,9 @@ public class LevelCarverTests
     {
         var random = new SeededRandom();
         var heights = new HashSet<int>();
-        for (int seed = firstSeed; seed <= lastSeed; seed++)
+        for (var seed = firstSeed; seed <= lastSeed; seed++)
         {
-            LevelMap map = LevelCarver.Carve(seed, 0, random);
+            var map = LevelCarver.Carve(seed, 0, random);
             if (map.Width != w || map.Height < hMin || map.Height > hMax)
                 Assert.Fail($"seed {seed}: {map.Width} x {map.Height}, expected {w} x {hMin}..{hMax}");
             heights.Add(map.Height);
@@ -156,7 +156,7 @@ public class LevelCarverTests
     {
         var random = SmallMap(3, 5);
 
-        LevelMap map = LevelCarver.Carve(7, maxLines, random);
+        var map = LevelCarver.Carve(7, maxLines, random);
 
         random.AssertConsumed();
         Assert.Empty(map.Lines);
@@ -189,15 +189,15 @@ public class LevelCarverTests
     {
         var fresh = new SeededRandom();
         var used = new SeededRandom(99);
-        for (int seed = 0; seed < 2000; seed += 37)
+        for (var seed = 0; seed < 2000; seed += 37)
         {
             used.Int(0, 100);
-            LevelMap a = LevelCarver.Carve(seed, 200, fresh);
-            LevelMap b = LevelCarver.Carve(seed, 200, used);
+            var a = LevelCarver.Carve(seed, 200, fresh);
+            var b = LevelCarver.Carve(seed, 200, used);
 
             Assert.Equal(MapPicture.Of(a), MapPicture.Of(b));
             Assert.Equal(a.Lines.Count, b.Lines.Count);
-            for (int k = 0; k < a.Lines.Count; k++) Assert.Equal(CellsOf(a.Lines[k]), CellsOf(b.Lines[k]));
+            for (var k = 0; k < a.Lines.Count; k++) Assert.Equal(CellsOf(a.Lines[k]), CellsOf(b.Lines[k]));
         }
     }
 
@@ -214,17 +214,17 @@ public class LevelCarverTests
         var swept = new HashSet<GridCell>();
         var entered = new List<GridCell>();
 
-        for (int seed = 0; seed < 4000; seed++)
+        for (var seed = 0; seed < 4000; seed++)
         {
-            LevelMap map = LevelCarver.Carve(seed, maxLines, random);
-            string where = $"seed {seed}, {maxLines} lines";
+            var map = LevelCarver.Carve(seed, maxLines, random);
+            var where = $"seed {seed}, {maxLines} lines";
 
-            int greens = 0;
-            for (int i = 0; i < map.Width; i++)
+            var greens = 0;
+            for (var i = 0; i < map.Width; i++)
             {
-                for (int j = 0; j < map.Height; j++)
+                for (var j = 0; j < map.Height; j++)
                 {
-                    Color c = map[i, j];
+                    var c = map[i, j];
                     if (c != Color.Black && c != Color.White && c != Color.Red && c != Color.Green)
                         Assert.Fail($"{where}: ({i}, {j}) is {c}");
                     if (!map.IsInterior(i, j) && c != Color.Black && c != Color.Red)
@@ -239,15 +239,15 @@ public class LevelCarverTests
             onLines.Clear();
             swept.Clear();
             swept.Add(map.Start);
-            GridCell at = map.Start;
-            int previousDirection = -1;
-            foreach (CarvedLine line in map.Lines)
+            var at = map.Start;
+            var previousDirection = -1;
+            foreach (var line in map.Lines)
             {
                 if (line.DirectionCode == previousDirection) Assert.Fail($"{where}: {line} repeats the direction before it");
                 previousDirection = line.DirectionCode;
                 if (line.First != at) Assert.Fail($"{where}: {line} does not begin where the harvester is, {at}");
 
-                foreach (GridCell cell in line.Cells.Span)
+                foreach (var cell in line.Cells.Span)
                 {
                     if (map[cell] != Color.White && map[cell] != Color.Green)
                         Assert.Fail($"{where}: {line} covers {cell}, which is {map[cell]}");
@@ -261,9 +261,9 @@ public class LevelCarverTests
                 swept.UnionWith(entered);
             }
 
-            for (int i = 0; i < map.Width; i++)
+            for (var i = 0; i < map.Width; i++)
             {
-                for (int j = 0; j < map.Height; j++)
+                for (var j = 0; j < map.Height; j++)
                 {
                     if (map[i, j] != Color.White) continue;
                     var crop = new GridCell(i, j);

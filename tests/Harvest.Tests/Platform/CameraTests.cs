@@ -49,7 +49,7 @@ public class CameraTests
         using var game = new TestGame();
         var ortho = MakeCamera(true, 30, 60);
         var persp = MakeCamera(false, 30, 60);
-        float aspect = 540f / 960f;
+        var aspect = 540f / 960f;
 
         var centre = ortho.ScreenPointToRay(new Vector3(270, 480, 0));
         var topRight = ortho.ScreenPointToRay(new Vector3(540, 960, 0));
@@ -191,7 +191,7 @@ public class CameraTests
         var cam = MakeCamera(orthographic, 30, 60);
         cam.Viewport = new ViewportRect(0.5f, 0.25f, 0.5f, 0.5f);
         Assert.Equal((270, 240, 270, 480), cam.PixelRect);
-        float aspect = 270f / 480f;
+        var aspect = 270f / 480f;
 
         var centre = cam.ScreenPointToRay(new Vector3(405, 480, 0));
         var corner = cam.ScreenPointToRay(new Vector3(540, 720, 0));
@@ -206,7 +206,7 @@ public class CameraTests
         else
         {
             var local = Vector3.Transform(corner.Direction, Quaternion.Inverse(cam.Transform.Rotation));
-            float tan = MathF.Tan(25 * EulerMath.Deg2Rad);
+            var tan = MathF.Tan(25 * EulerMath.Deg2Rad);
             Approx.Equal(new Vector2(tan * aspect, tan), new Vector2(local.X / local.Z, local.Y / local.Z));
         }
         foreach (var point in new[] { new Vector2(300, 250), new Vector2(405, 480), new Vector2(530, 700) })

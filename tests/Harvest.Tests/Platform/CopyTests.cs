@@ -39,7 +39,7 @@ public class CopyTests
         {
             var root = Transform;
             while (root.Parent != null) root = root.Parent;
-            bool inside = false;
+            var inside = false;
             for (var t = Target?.Transform; t != null; t = t.Parent) inside |= t == root;
             SeenInAwake = $"{Target?.Name}:{(inside ? "own" : "other")}:{Self == this}";
         }
@@ -273,7 +273,7 @@ public class CopyTests
         Assert.Equal(before.Leaves, original.Leaves);   // the template's own containers are left alone
         Assert.Equal(original.Leaves.Select(Counterpart), copied.Leaves);
         Assert.Equal(original.Containers.Count, copied.Containers.Count);
-        for (int i = 0; i < original.Containers.Count; i++) Assert.NotSame(original.Containers[i], copied.Containers[i]);
+        for (var i = 0; i < original.Containers.Count; i++) Assert.NotSame(original.Containers[i], copied.Containers[i]);
     }
 
     /// <summary>The leaf values of a field in a fixed order, and the containers met on the way.</summary>

@@ -14,7 +14,7 @@ public class DestroyTests
         var victim = journal.Attach(new GameObject("victim"));
         var child = journal.Attach(new GameObject("child", victim.Transform));
         journal.Attach(new GameObject("after"));
-        string? foundAfter = "not looked";
+        var foundAfter = "not looked";
         killer.OnUpdate = _ =>
         {
             if (Time.FrameCount != 2) return;
@@ -112,7 +112,7 @@ public class DestroyTests
     {
         using var game = new TestGame();
         var journal = new Journal();
-        int builtA = 0;
+        var builtA = 0;
         game.Runtime.RegisterScene("a", () =>
         {
             builtA++;
@@ -143,7 +143,7 @@ public class DestroyTests
         });
 
         game.Runtime.LoadSceneNow("a");
-        int afterFirstLoad = game.Runtime.CountObjects();
+        var afterFirstLoad = game.Runtime.CountObjects();
         string? seenLater = null;
         new GameObject("watcher").AddComponent<Probe>().OnUpdate = _ => { if (Time.FrameCount == 2) seenLater = GameObject.Find("a.first")?.Name; };
         game.Step(2);

@@ -25,7 +25,7 @@ public class FrameTests
     {
         using var game = new TestGame();
         game.Host.FrameDelta = frameDelta;
-        int steps = 0;
+        var steps = 0;
         float updateDelta = -1;
         var owner = new GameObject("owner").AddComponent<Probe>();
         owner.OnUpdate = _ => updateDelta = Time.DeltaTime;

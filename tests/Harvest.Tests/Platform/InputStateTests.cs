@@ -18,7 +18,7 @@ public class InputStateTests
         new GameObject("reader").AddComponent<Probe>().OnUpdate = _ =>
             seen.Add((Input.PointerDown, Input.PointerHeld, Input.PointerUp, Input.PointerPosition));
 
-        for (int i = 0; i < heldScript.Length; i++)
+        for (var i = 0; i < heldScript.Length; i++)
         {
             if (heldScript[i] == '#') game.Press(10 * i, 5);
             else game.Release();
@@ -28,7 +28,7 @@ public class InputStateTests
         Assert.Equal(downs, new string(seen.Select(s => s.down ? 'D' : '_').ToArray()));
         Assert.Equal(helds, new string(seen.Select(s => s.held ? '#' : '_').ToArray()));
         Assert.Equal(ups, new string(seen.Select(s => s.up ? 'U' : '_').ToArray()));
-        for (int i = 0; i < seen.Count; i++)
+        for (var i = 0; i < seen.Count; i++)
             if (heldScript[i] == '#') Assert.Equal(new Vector3(10 * i, 5, 0), seen[i].at);
     }
 

@@ -31,7 +31,7 @@ public class MeshBuilderTests
             _ => throw new ArgumentException(placement),
         };
         var b = new MeshBuilder();
-        Vector3 inside = shape switch
+        var inside = shape switch
         {
             "box" or "sphere" or "appended box" => Vector3.Zero,
             "cylinder" or "frustum" => new Vector3(0, 0.5f, 0),
@@ -51,7 +51,7 @@ public class MeshBuilderTests
         var centre = Vector3.Transform(inside, m);
 
         Assert.True(mesh.TriangleCount >= 12);
-        for (int i = 0; i < mesh.VertexCount; i += 3)
+        for (var i = 0; i < mesh.VertexCount; i += 3)
         {
             var (p0, p1, p2) = (mesh.Positions[i], mesh.Positions[i + 1], mesh.Positions[i + 2]);
             var n = mesh.Normals[i];

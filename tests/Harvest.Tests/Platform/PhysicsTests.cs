@@ -30,7 +30,7 @@ public class PhysicsTests
         Box("behind", new Vector3(0, 0, -5));
 
         // The direction's length must not matter: distances are in world units.
-        bool hit = Physics.Raycast(new Ray(Vector3.Zero, new Vector3(0, 0, 2)), out var info, maxDistance);
+        var hit = Physics.Raycast(new Ray(Vector3.Zero, new Vector3(0, 0, 2)), out var info, maxDistance);
 
         Assert.Equal(expected != null, hit);
         if (expected == null) return;
@@ -53,7 +53,7 @@ public class PhysicsTests
         box.Transform.EulerAngles = new Vector3(0, yaw, 0);
         box.Transform.LocalScale = new Vector3(scaleX, 1, MathF.Abs(scaleX) == 2 ? 2 : 1);
 
-        bool hit = Physics.Raycast(new Ray(new Vector3(rayX, 0, 0), Vector3.UnitZ), out var info, 50);
+        var hit = Physics.Raycast(new Ray(new Vector3(rayX, 0, 0), Vector3.UnitZ), out var info, 50);
 
         Assert.Equal(!float.IsNaN(expectedDistance), hit);
         if (hit) Approx.Equal(expectedDistance, info.Distance, 1e-3f);

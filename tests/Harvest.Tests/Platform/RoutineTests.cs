@@ -59,7 +59,7 @@ public class RoutineTests
 
         Assert.Equal(new long[] { 2, 3, 4, 5, 6, 7, 7, 8, 8, 8 }, seen.Select(s => s.frame));
         Assert.All(seen, s => Assert.Equal(0.02f, s.delta));
-        for (int i = 0; i < seen.Count; i++) Approx.Equal(0.02f * (i + 1), seen[i].fixedTime, 1e-5f);
+        for (var i = 0; i < seen.Count; i++) Approx.Equal(0.02f * (i + 1), seen[i].fixedTime, 1e-5f);
         Assert.Equal(0.05f, updateDelta);
     }
 
@@ -211,7 +211,7 @@ public class RoutineTests
     public void DestroyingAnObjectStopsItsRoutinesAtOnce()
     {
         using var game = new TestGame();
-        int ticks = 0;
+        var ticks = 0;
         var killer = new GameObject("killer").AddComponent<Probe>();
         var victim = new GameObject("victim").AddComponent<Probe>();
 

@@ -12,8 +12,8 @@ public class SeededRandomTests
         var random = new SeededRandom();
         random.SeedRaw(42, 54);
 
-        uint[] drawn = new uint[6];
-        for (int k = 0; k < drawn.Length; k++) drawn[k] = random.NextUInt();
+        var drawn = new uint[6];
+        for (var k = 0; k < drawn.Length; k++) drawn[k] = random.NextUInt();
 
         Assert.Equal(new uint[] { 0xa15c02b7, 0x7b47f409, 0xba1d3330, 0x83d2f293, 0xbfa4784b, 0xcbed606e }, drawn);
     }
@@ -25,8 +25,8 @@ public class SeededRandomTests
     public void SeedGivesItsKnownDraws(int seed, int[] expected)
     {
         var random = new SeededRandom(seed);
-        int[] drawn = new int[expected.Length];
-        for (int k = 0; k < drawn.Length; k++) drawn[k] = random.Int(0, 100);
+        var drawn = new int[expected.Length];
+        for (var k = 0; k < drawn.Length; k++) drawn[k] = random.Int(0, 100);
 
         Assert.Equal(expected, drawn);
     }
@@ -35,7 +35,7 @@ public class SeededRandomTests
     public void FloatAndSphereDrawsArePinnedToo()
     {
         var random = new SeededRandom(1500);
-        for (int k = 0; k < 8; k++) random.Int(0, 100);
+        for (var k = 0; k < 8; k++) random.Int(0, 100);
 
         Assert.Equal(0.4512104f, random.Float(0f, 1f));
         Assert.Equal(0.43300858f, random.Float(0f, 1f));
@@ -47,7 +47,7 @@ public class SeededRandomTests
     public void ReseedingRestartsTheSequence()
     {
         var random = new SeededRandom(7);
-        int first = random.Int(0, int.MaxValue);
+        var first = random.Int(0, int.MaxValue);
         random.Int(0, int.MaxValue);
         random.Seed(7);
 
@@ -107,9 +107,9 @@ public class SeededRandomTests
         Assert.Equal(b, SeededRandom.FloatFromDraw(uint.MaxValue, a, b));
 
         float low = Math.Min(a, b), high = Math.Max(a, b);
-        for (uint draw = 0xFFFF_0000; draw != 0; draw += 0x100)
+        for (var draw = 0xFFFF_0000; draw != 0; draw += 0x100)
         {
-            float value = SeededRandom.FloatFromDraw(draw, a, b);
+            var value = SeededRandom.FloatFromDraw(draw, a, b);
             Assert.InRange(value, low, high);
         }
     }
@@ -119,9 +119,9 @@ public class SeededRandomTests
     {
         var random = new SeededRandom(3);
         var seen = new HashSet<int>();
-        for (int k = 0; k < 20_000; k++)
+        for (var k = 0; k < 20_000; k++)
         {
-            int i = random.Int(-3, 4);
+            var i = random.Int(-3, 4);
             Assert.InRange(i, -3, 3);
             seen.Add(i);
             Assert.InRange(random.Float(0.8f, 1.2f), 0.8f, 1.2f);
@@ -135,9 +135,9 @@ public class SeededRandomTests
     {
         var random = new SeededRandom(11);
         var octants = new HashSet<int>();
-        for (int k = 0; k < 5_000; k++)
+        for (var k = 0; k < 5_000; k++)
         {
-            Vector3 p = random.InsideUnitSphere();
+            var p = random.InsideUnitSphere();
             Assert.True(p.Length() <= 1f, $"point {p} has length {p.Length()}");
             octants.Add((p.X < 0 ? 1 : 0) | (p.Y < 0 ? 2 : 0) | (p.Z < 0 ? 4 : 0));
         }
@@ -153,8 +153,8 @@ public class SeededRandomTests
         random.Float(0f, 1f);
         random.InsideUnitSphere();
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int k = 0; k < 1_000; k++)
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var k = 0; k < 1_000; k++)
         {
             random.Seed(k);
             random.Int(0, 100);

@@ -140,7 +140,7 @@ public class SimulatedAdsTests
         now = 3;
         ads.Update();
         Assert.Null(viewer.Result);
-        long frameBefore = game.Runtime.FrameCount;
+        var frameBefore = game.Runtime.FrameCount;
         game.Step();
 
         Assert.Equal(ShowResult.Finished, viewer.Result);

@@ -38,7 +38,7 @@ public class UiTests
         var label = new GameObject("label", panel.Transform).AddComponent<Text>();
         label.Transform.LocalPosition = new Vector3(10, 20, 0);
         label.Size = new Vector2(100, 40);
-        float s = width / 540f;
+        var s = width / 540f;
 
         Approx.Equal(new Vector3(280 * s, 500 * s, 0), label.Transform.Position);
         var rect = label.ScreenRect;

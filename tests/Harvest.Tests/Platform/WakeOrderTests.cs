@@ -79,22 +79,22 @@ public class WakeOrderTests
     {
         using var game = new TestGame();
         var level = new GameObject("Level");
-        for (int i = 0; i < 50; i++) new GameObject("crop" + i, level.Transform).AddComponent<Quiet>();
+        for (var i = 0; i < 50; i++) new GameObject("crop" + i, level.Transform).AddComponent<Quiet>();
         var template = new GameObject("plot", level.Transform);
         template.SetActive(false);
         template.AddComponent<Quiet>();
-        for (int i = 0; i < 4; i++) new GameObject("animal" + i, template.Transform).AddComponent<Quiet>();
+        for (var i = 0; i < 4; i++) new GameObject("animal" + i, template.Transform).AddComponent<Quiet>();
         var copies = new GameObject[3];
-        for (int i = 0; i < copies.Length; i++) copies[i] = GameObject.Instantiate(template, level.Transform);
+        for (var i = 0; i < copies.Length; i++) copies[i] = GameObject.Instantiate(template, level.Transform);
         game.Step();
 
         copies[0].SetActive(true);
         game.Step();
         copies[1].SetActive(true);
         game.Step();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         copies[2].SetActive(true);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
         Assert.All(copies[2].GetComponentsInChildren<Quiet>(), q => Assert.True(q.woke));

@@ -19,7 +19,7 @@ public class CropTests
         crop.Transform.LocalEulerAngles = new Vector3(0f, 70f, 0f);
         game.Step();
         Assert.False(dirt.ActiveSelf); // the shared patch is hidden once crops come alive
-        int inLevel = PlayFixture.Descendants(root).Count;
+        var inLevel = PlayFixture.Descendants(root).Count;
 
         crop.Cut();
         crop.Cut();
@@ -65,7 +65,7 @@ public class CropTests
         var root = game.NewLevelRoot(out _);
         var crop = game.AddCrop(root, 0, 0);
         game.Step();
-        int before = game.Runtime.CountObjects();
+        var before = game.Runtime.CountObjects();
 
         crop.Cut();
 

@@ -1,5 +1,5 @@
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 using Harvest.Tests.Support;
 using Harvest.Tools;
@@ -49,7 +49,7 @@ public class DeadEndSearchTests
         var uncut = new UncutCrops(graph.CropCount);
         var lost = new List<int>();
 
-        int cell = graph.Slide(graph.Start, SlideDirection.Right, uncut);
+        var cell = graph.Slide(graph.Start, SlideDirection.Right, uncut);
         Assert.False(graph.IsLost(cell, uncut));
         cell = graph.Slide(cell, SlideDirection.Up, uncut);
         Assert.True(graph.IsLost(cell, uncut));
@@ -68,8 +68,8 @@ public class DeadEndSearchTests
         // The real level of 1510, swiped right and then up on screen, ends where the graph says,
         // with the two crops out of reach still standing.
         var graph = MapSlideGraph.From(LevelCarver.Carve(1510, GameLines, new SeededRandom()));
-        int right = graph.Destination(graph.Start, SlideDirection.Right);
-        int up = graph.Destination(right, SlideDirection.Up);
+        var right = graph.Destination(graph.Start, SlideDirection.Right);
+        var up = graph.Destination(right, SlideDirection.Up);
 
         using var game = SceneFixture.Load(SceneCatalogue.Level, 1510);
         game.Step(2);
@@ -93,13 +93,13 @@ public class DeadEndSearchTests
     [Fact]
     public void FollowingTheCarvedLinesNeverLosesALevel()
     {
-        for (int seed = 1500; seed <= 4500; seed++)
+        for (var seed = 1500; seed <= 4500; seed++)
         {
             var map = LevelCarver.Carve(seed, GameLines, new SeededRandom());
             var graph = MapSlideGraph.From(map);
             var uncut = new UncutCrops(graph.CropCount);
-            int cell = graph.Start;
-            for (int k = 0; k < map.Lines.Count; k++)
+            var cell = graph.Start;
+            for (var k = 0; k < map.Lines.Count; k++)
             {
                 var line = map.Lines[k];
                 cell = graph.Slide(cell, MapSlideGraph.DirectionOf(line), uncut);
@@ -113,8 +113,8 @@ public class DeadEndSearchTests
     [Fact]
     public void TheSmallestSeedsAgreeWithASearchOverEveryPosition()
     {
-        int withDeadEnds = 0;
-        for (int seed = 0; seed < 160; seed++)
+        var withDeadEnds = 0;
+        for (var seed = 0; seed < 160; seed++)
         {
             var map = LevelCarver.Carve(seed, GameLines, new SeededRandom());
             if (CheckAgainstEveryPosition($"seed {seed}", map.Width, map.Height, CellsOf(map), StartOf(map))) withDeadEnds++;
@@ -132,8 +132,8 @@ public class DeadEndSearchTests
         {
             int w = random.Next(2, 6), h = random.Next(2, 6);
             var cells = new SlideCell[w * h];
-            for (int c = 0; c < cells.Length; c++) cells[c] = random.Next(100) < 60 ? SlideCell.Crop : SlideCell.Blocked;
-            int start = random.Next(cells.Length);
+            for (var c = 0; c < cells.Length; c++) cells[c] = random.Next(100) < 60 ? SlideCell.Crop : SlideCell.Blocked;
+            var start = random.Next(cells.Length);
             cells[start] = SlideCell.Open;
             if (CheckAgainstEveryPosition($"grid {tried}", w, h, cells, start)) withDeadEnds++;
             tried++;
@@ -151,27 +151,27 @@ public class DeadEndSearchTests
         var all = new BruteForcePositions(w, h, cells, start);
         var uncut = new UncutCrops(graph.CropCount);
 
-        int fewestToLose = int.MaxValue;
-        bool anyUnclearable = false;
-        for (int p = 0; p < all.Positions.Count; p++)
+        var fewestToLose = int.MaxValue;
+        var anyUnclearable = false;
+        for (var p = 0; p < all.Positions.Count; p++)
         {
             var (cell, standing) = all.Positions[p];
             SetStanding(uncut, standing);
-            bool lost = all.IsLost(p);
+            var lost = all.IsLost(p);
             if (graph.IsLost(cell, uncut) != lost) Assert.Fail($"{what}: cell {cell} with crops {standing:x} judged lost: {!lost}");
             if (lost) fewestToLose = Math.Min(fewestToLose, all.Depth(p));
             anyUnclearable |= !all.IsClearable(p);
         }
 
         var deadEnd = DeadEndSearch.Find(graph);
-        bool anyLost = fewestToLose != int.MaxValue;
+        var anyLost = fewestToLose != int.MaxValue;
         Assert.True(anyLost == (deadEnd != null), $"{what}: a lost position is {(anyLost ? "" : "not ")}reachable, but the search says {Describe(deadEnd)}");
         Assert.True(anyUnclearable == anyLost, $"{what}: unclearable {anyUnclearable}, lost {anyLost}");
         if (deadEnd == null) return false;
 
         Assert.Equal(fewestToLose, deadEnd.Slides.Count);
-        int at = start;
-        ulong left = all.AllCrops;
+        var at = start;
+        var left = all.AllCrops;
         foreach (var d in deadEnd.Slides)
         {
             var (to, landed) = all.Slide(at, (int)d);
@@ -187,14 +187,14 @@ public class DeadEndSearchTests
     private static void SetStanding(UncutCrops uncut, ulong standing)
     {
         uncut.Reset();
-        for (int c = 0; c < uncut.CropCount; c++)
+        for (var c = 0; c < uncut.CropCount; c++)
             if ((standing & (1UL << c)) == 0) uncut.Cut(c);
     }
 
     private static UncutCrops Replay(SlideGraph graph, IReadOnlyList<SlideDirection> slides)
     {
         var uncut = new UncutCrops(graph.CropCount);
-        int cell = graph.Start;
+        var cell = graph.Start;
         foreach (var d in slides) cell = graph.Slide(cell, d, uncut);
         return uncut;
     }
@@ -202,8 +202,8 @@ public class DeadEndSearchTests
     private static SlideCell[] CellsOf(LevelMap map)
     {
         var cells = new SlideCell[map.Width * map.Height];
-        for (int i = 0; i < map.Width; i++)
-            for (int j = 0; j < map.Height; j++)
+        for (var i = 0; i < map.Width; i++)
+            for (var j = 0; j < map.Height; j++)
                 cells[i * map.Height + j] = map[i, j] == Color.White ? SlideCell.Crop : map[i, j] == Color.Green ? SlideCell.Open : SlideCell.Blocked;
         return cells;
     }

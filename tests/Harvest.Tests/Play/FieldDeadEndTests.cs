@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 using Harvest.Tests.Support;
 using Harvest.Tools;
@@ -106,14 +106,14 @@ public class FieldDeadEndTests
     {
         const int firstSeed = 1500, seeds = 2000;
         var failures = new List<string>();
-        for (int seed = firstSeed; seed < firstSeed + seeds; seed++)
+        for (var seed = firstSeed; seed < firstSeed + seeds; seed++)
         {
             using var game = new TestGame(width: 540, height: 960);
             LevelFixture.Generator(seed: seed, active: true);
             var player = Autoplayer.ForLevel(seed, 200);
             Field? field = null;
-            bool cleared = false;
-            for (int frame = 0; frame < 20_000 && !cleared; frame++)
+            var cleared = false;
+            for (var frame = 0; frame < 20_000 && !cleared; frame++)
             {
                 player.Drive(game.Runtime);
                 game.Runtime.Frame(0.1f);

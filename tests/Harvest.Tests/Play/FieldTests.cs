@@ -106,21 +106,21 @@ public class FieldTests
         var camera = root.GetComponentInChildren<Camera>()!;
         var turned = EulerMath.FromEuler(tilt, 180f, 0f);
         camera.Transform.LocalRotation = turned;
-        for (int i = block[0]; i <= block[1]; i++)
-            for (int j = block[2]; j <= block[3]; j++)
+        for (var i = block[0]; i <= block[1]; i++)
+            for (var j = block[2]; j <= block[3]; j++)
                 game.AddCrop(root, i, j);
         game.AddHarvester(root, harvesterCell[0], harvesterCell[1]);
         float spanI = block[1] - block[0];
-        float extentsSize = 7.5f * spanI + 15f * height / width;
+        var extentsSize = 7.5f * spanI + 15f * height / width;
 
         game.Step();
 
         Assert.Equal(turned, camera.Transform.LocalRotation);
         Assert.True(camera.OrthographicSize >= extentsSize - 0.001f, shape);
         float lowest = float.MaxValue, highest = float.MinValue, left = float.MaxValue, right = float.MinValue;
-        for (int i = 0; i < Field.GridSize; i++)
+        for (var i = 0; i < Field.GridSize; i++)
         {
-            for (int j = 0; j < Field.GridSize; j++)
+            for (var j = 0; j < Field.GridSize; j++)
             {
                 if (field.field[i, j] == null) continue;
                 foreach (var corner in CellCorners(i, j))
@@ -133,22 +133,22 @@ public class FieldTests
                 }
             }
         }
-        float margin = Field.FrameMargin * height;
+        var margin = Field.FrameMargin * height;
         float floor = Field.HudBottomBand * height + margin, ceiling = (1f - Field.HudTopBand) * height - margin;
         Assert.True(lowest >= floor - 0.5f && highest <= ceiling + 0.5f, $"{shape}: cells from y {lowest} to {highest}, room {floor}..{ceiling}");
         Assert.True(left >= margin - 0.5f && right <= width - margin + 0.5f, $"{shape}: cells from x {left} to {right}");
         // Grown no more than it must: the cells reach the room's edges along the tight direction.
-        bool tightAcross = MathF.Abs(left - margin) < 0.5f && MathF.Abs(right - (width - margin)) < 0.5f;
-        bool tightAlong = MathF.Abs(lowest - floor) < 0.5f && MathF.Abs(highest - ceiling) < 0.5f;
-        bool shiftedOnly = MathF.Abs(camera.OrthographicSize - extentsSize) < 0.001f && (MathF.Abs(lowest - floor) < 0.5f || MathF.Abs(highest - ceiling) < 0.5f);
+        var tightAcross = MathF.Abs(left - margin) < 0.5f && MathF.Abs(right - (width - margin)) < 0.5f;
+        var tightAlong = MathF.Abs(lowest - floor) < 0.5f && MathF.Abs(highest - ceiling) < 0.5f;
+        var shiftedOnly = MathF.Abs(camera.OrthographicSize - extentsSize) < 0.001f && (MathF.Abs(lowest - floor) < 0.5f || MathF.Abs(highest - ceiling) < 0.5f);
         Assert.True(tightAcross || tightAlong || shiftedOnly, $"{shape}: the view grew to {camera.OrthographicSize} with room to spare");
     }
 
     private static IEnumerable<Vector3> CellCorners(int i, int j)
     {
-        foreach (float x in new[] { -10f * i, -10f * i - 10f })
-            foreach (float z in new[] { -10f * j, -10f * j - 10f })
-                foreach (float y in new[] { 0f, Field.ContentHeight })
+        foreach (var x in new[] { -10f * i, -10f * i - 10f })
+            foreach (var z in new[] { -10f * j, -10f * j - 10f })
+                foreach (var y in new[] { 0f, Field.ContentHeight })
                     yield return new Vector3(x, y, z);
     }
 
@@ -198,7 +198,7 @@ public class FieldTests
         game.SetPref("novibrate", novibrate);
         var root = game.NewLevelRoot(out var field);
         var crop = game.AddCrop(root, 0, 0);
-        int calls = 0;
+        var calls = 0;
         if (withCallback) field.StartPlay(_ => calls++);
         else field.canPlay = true;   // as the level generator arms a level of its own
         game.Step();

@@ -16,7 +16,7 @@ public class HarvesterInputTests
     private static (Harvester harvester, Button button, List<string> clicks) RowUnderAButton(PlayFixture game)
     {
         var root = game.NewLevelRoot(out var field);
-        for (int i = 1; i <= 3; i++) game.AddCrop(root, i, 0);
+        for (var i = 1; i <= 3; i++) game.AddCrop(root, i, 0);
         var harvester = game.AddHarvester(root, 0, 0);
         field.StartPlay(_ => { });
 
@@ -92,7 +92,7 @@ public class HarvesterInputTests
         game.Step(2);
         Assert.True(harvester.moving);
 
-        for (int k = 0; k < keys.Length; k += 2)
+        for (var k = 0; k < keys.Length; k += 2)
         {
             game.Key(keys[k], keys[k + 1]);
             game.Step();

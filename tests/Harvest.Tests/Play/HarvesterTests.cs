@@ -11,7 +11,7 @@ public class HarvesterTests
     private static (Field field, Harvester harvester) Plus(PlayFixture game)
     {
         var root = game.NewLevelRoot(out var field);
-        for (int k = 0; k <= 4; k++)
+        for (var k = 0; k <= 4; k++)
         {
             if (k != 2) game.AddCrop(root, k, 2);
             game.AddCrop(root, 2, k);
@@ -48,7 +48,7 @@ public class HarvesterTests
         Assert.Equal((float)endJ, harvester.z);
         Assert.Equal(new Vector3(-(10f * endI + 5f), 0f, -(10f * endJ + 5f)), harvester.Transform.LocalPosition);
         // Every crop on the way was cut, the end cell included.
-        for (int k = 1; k <= 2; k++)
+        for (var k = 1; k <= 2; k++)
         {
             var cell = field.field[2 + (int)dx * k, 2 + (int)dz * k]!;
             Assert.True(cell.GetComponent<Crop>()!.cropped, $"crop {k} cells away");
@@ -131,7 +131,7 @@ public class HarvesterTests
         game.AddCues("swoosh", "harvest3");
         var root = game.NewLevelRoot(out var field);
         var dirt = game.AddDirt(root);
-        for (int i = 0; i <= 4; i++)
+        for (var i = 0; i <= 4; i++)
             if (i != 2) game.AddCrop(root, i, 0, dirt);
         var harvester = game.AddHarvester(root, 2, 0);
         field.StartPlay(_ => { });
@@ -153,7 +153,7 @@ public class HarvesterTests
     {
         using var game = new PlayFixture();
         var root = game.NewLevelRoot(out var field);
-        for (int i = Math.Min(start, end); i <= Math.Max(start, end); i++)
+        for (var i = Math.Min(start, end); i <= Math.Max(start, end); i++)
             if (i != start) game.AddCrop(root, i, 0);
         var harvester = game.AddHarvester(root, start, 0);
         field.StartPlay(_ => { });
@@ -172,8 +172,8 @@ public class HarvesterTests
         game.AddCrop(root, 1, 0);
         var cutEarly = new[] { game.AddCrop(root, 2, 0), game.AddCrop(root, 3, 0) };
         var harvester = game.AddHarvester(root, 0, 0);
-        bool movingAtCompletion = false;
-        int completions = 0;
+        var movingAtCompletion = false;
+        var completions = 0;
         field.StartPlay(_ =>
         {
             completions++;
@@ -202,8 +202,8 @@ public class HarvesterTests
         game.Host.FrameDelta = 0.02f;
         var root = game.NewLevelRoot(out var field);
         var crops = new Crop[5];
-        int start = di > 0 ? 0 : 4;
-        for (int i = 0; i <= 4; i++)
+        var start = di > 0 ? 0 : 4;
+        for (var i = 0; i <= 4; i++)
             if (i != start) crops[i] = game.AddCrop(root, i, 0);
         var harvester = game.AddHarvester(root, start, 0);
         field.StartPlay(_ => { });
@@ -278,13 +278,13 @@ public class HarvesterTests
         using var game = new PlayFixture();
         game.Host.FrameDelta = 0.02f; // one fixed step per frame
         var root = game.NewLevelRoot(out var field);
-        for (int i = 1; i <= 3; i++) game.AddCrop(root, i, 0);
+        for (var i = 1; i <= 3; i++) game.AddCrop(root, i, 0);
         var harvester = game.AddHarvester(root, 0, 0);
         field.StartPlay(_ => { });
         game.Step();
 
         game.Swipe(150f, 0f);   // the slide begins in the drag frame, the release frame is its first step
-        int frames = 1;
+        var frames = 1;
         while (harvester.moving && frames < 100)
         {
             game.Step();

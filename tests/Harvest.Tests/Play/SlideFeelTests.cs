@@ -1,8 +1,8 @@
-using Harvest.Scenes;
 using System.Numerics;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
+using Harvest.Scenes;
 using Harvest.Scenes.Game;
 using Harvest.Tests.Support;
 using Harvest.Tools;
@@ -30,13 +30,13 @@ public class SlideFeelTests
         Assert.True(SlideEase.Offset(length - 0.1f, length) > 0f, "it ends slower than the rule, so it is ahead");
 
         float last = 0f, lastSpeed = 0f;
-        for (int k = 1; k <= 1000; k++)
+        for (var k = 1; k <= 1000; k++)
         {
-            float d = length * k / 1000f;
-            float drawn = d + SlideEase.Offset(d, length);
+            var d = length * k / 1000f;
+            var drawn = d + SlideEase.Offset(d, length);
             Assert.True(drawn >= last - 1e-5f, $"moves back at {d} of {length}");
             Assert.InRange(SlideEase.Offset(d, length), -0.31f, 0.31f);
-            float speed = (drawn - last) / (length / 1000f);
+            var speed = (drawn - last) / (length / 1000f);
             if (k > 1) Assert.True(MathF.Abs(speed - lastSpeed) < 0.05f, $"the speed jumps at {d} of {length}");
             (last, lastSpeed) = (drawn, speed);
         }
@@ -145,8 +145,8 @@ public class SlideFeelTests
         var lines = LevelCarver.Carve(1510, 200, new SeededRandom()).Lines;
         var player = new Autoplayer(lines);
         random.Draws = 0;
-        bool chaffSeen = false;
-        for (int frame = 0; frame < 50_000 && !field.Cleared; frame++)
+        var chaffSeen = false;
+        for (var frame = 0; frame < 50_000 && !field.Cleared; frame++)
         {
             player.Drive(game.Runtime);
             game.Runtime.Frame(1f / 60f);
@@ -165,7 +165,7 @@ public class SlideFeelTests
         var (game, field, harvester, _) = Level1510();
         using var __ = game;
         var camera = field.GameObject.GetComponentInChildren<Camera>()!;
-        float framed = camera.OrthographicSize;
+        var framed = camera.OrthographicSize;
         var player = new Autoplayer(LevelCarver.Carve(1510, 200, new SeededRandom()).Lines);
         while (!field.Cleared)
         {
@@ -175,7 +175,7 @@ public class SlideFeelTests
         }
 
         var sizes = new List<float> { camera.OrthographicSize };
-        for (int k = 0; k < 40; k++)
+        for (var k = 0; k < 40; k++)
         {
             game.Runtime.Frame(1f / 60f);
             sizes.Add(camera.OrthographicSize);

@@ -1,5 +1,5 @@
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 using Harvest.Tests.Support;
 
@@ -27,9 +27,9 @@ public class SlideGraphTests
     {
         var graph = Small.Graph();
         var uncut = new UncutCrops(graph.CropCount);
-        int from = graph.Cell(i, j);
+        var from = graph.Cell(i, j);
 
-        int to = graph.Slide(from, d, uncut);
+        var to = graph.Slide(from, d, uncut);
 
         Assert.Equal((toI, toJ), (graph.I(to), graph.J(to)));
         Assert.Equal(to, graph.Destination(from, d));
@@ -42,17 +42,17 @@ public class SlideGraphTests
     public void EverySlideOfACarvedMapMatchesTheMapsOwnSlide()
     {
         var entered = new List<GridCell>();
-        for (int seed = 1500; seed < 1600; seed++)
+        for (var seed = 1500; seed < 1600; seed++)
         {
             var map = LevelCarver.Carve(seed, 200, new SeededRandom());
             var graph = MapSlideGraph.From(map);
             Assert.Equal(map.Start, MapSlideGraph.GridCellOf(graph, graph.Start));
-            for (int i = 0; i < map.Width; i++)
+            for (var i = 0; i < map.Width; i++)
             {
-                for (int j = 0; j < map.Height; j++)
+                for (var j = 0; j < map.Height; j++)
                 {
-                    int cell = graph.Cell(i, j);
-                    bool passable = map[i, j] == Color.White || map[i, j] == Color.Green;
+                    var cell = graph.Cell(i, j);
+                    var passable = map[i, j] == Color.White || map[i, j] == Color.Green;
                     Assert.Equal(passable, graph.IsPassable(cell));
                     Assert.Equal(map[i, j] == Color.White, graph.CropAt(cell) >= 0);
                     if (!passable) continue;
@@ -63,7 +63,7 @@ public class SlideGraphTests
                         var end = MapSlide.End(map.Colors, new GridCell(i, j), di, dj, entered);
                         Assert.Equal(end, MapSlideGraph.GridCellOf(graph, graph.Destination(cell, d)));
                         Assert.Equal(entered.Count, graph.Steps(cell, d));
-                        for (int k = 1; k <= entered.Count; k++)
+                        for (var k = 1; k <= entered.Count; k++)
                         {
                             Assert.Equal(entered[k - 1], MapSlideGraph.GridCellOf(graph, graph.Landed(cell, d, k)));
                             Assert.True(graph.PassesOver(cell, d, graph.Landed(cell, d, k)));

@@ -17,12 +17,12 @@ public class UncutCropsTests
         Assert.Equal(crops, uncut.Count);
         Assert.Equal(crops, PopCount(uncut));
 
-        for (int c = 0; c < crops; c += 2) Assert.True(uncut.Cut(c));
-        for (int c = 0; c < crops; c += 2) Assert.False(uncut.Cut(c));
-        int standing = crops / 2;
+        for (var c = 0; c < crops; c += 2) Assert.True(uncut.Cut(c));
+        for (var c = 0; c < crops; c += 2) Assert.False(uncut.Cut(c));
+        var standing = crops / 2;
         Assert.Equal(standing, uncut.Count);
         Assert.Equal(standing, PopCount(uncut));
-        for (int c = 0; c < crops; c++) Assert.Equal(c % 2 == 1, uncut.Contains(c));
+        for (var c = 0; c < crops; c++) Assert.Equal(c % 2 == 1, uncut.Contains(c));
 
         if (crops > 0)
         {
@@ -45,7 +45,7 @@ public class UncutCropsTests
 
     private static int PopCount(UncutCrops uncut)
     {
-        int n = 0;
+        var n = 0;
         foreach (var w in uncut.Words) n += System.Numerics.BitOperations.PopCount(w);
         return n;
     }

@@ -21,16 +21,16 @@ public class UndoTests
     private static string State(Field field, Harvester harvester)
     {
         var parts = new List<string> { $"at ({harvester.x}, {harvester.z})" };
-        for (int i = 0; i < Field.GridSize; i++)
+        for (var i = 0; i < Field.GridSize; i++)
         {
-            for (int j = 0; j < Field.GridSize; j++)
+            for (var j = 0; j < Field.GridSize; j++)
             {
                 var crop = field.field[i, j]?.GetComponent<Crop>();
                 if (crop == null) continue;
                 parts.Add($"({i},{j}) {(crop.cropped ? "cut" : "stands")}{(crop.GameObject.ActiveSelf ? "" : " hidden")}");
             }
         }
-        int patches = PlayFixture.Descendants(field.GameObject).Count(o => o.Name.StartsWith("dirt(Clone)", StringComparison.Ordinal) && o.ActiveSelf);
+        var patches = PlayFixture.Descendants(field.GameObject).Count(o => o.Name.StartsWith("dirt(Clone)", StringComparison.Ordinal) && o.ActiveSelf);
         parts.Add($"{patches} patches");
         parts.Add($"{field.Uncut!.Count} standing");
         return string.Join("; ", parts);
@@ -72,7 +72,7 @@ public class UndoTests
         }
         Assert.Equal("at (0, 0); (0,1) stands; (0,2) stands; (1,0) cut hidden; (2,0) cut hidden; (3,0) cut hidden; (3,1) cut hidden; (3,2) cut hidden; 5 patches; 2 standing", states[^1]);
 
-        for (int k = states.Count - 2; k >= 0; k--)
+        for (var k = states.Count - 2; k >= 0; k--)
         {
             Assert.True(game.UndoAndWait(harvester));
             Assert.Equal(states[k], State(field, harvester));
@@ -112,7 +112,7 @@ public class UndoTests
         game.KeyAndWait(harvester, 1, 0);
         // One "swoosh", three "harvest3": a draw each.
         Assert.Equal(4, random.Draws);
-        int before = game.Audio.Plays.Count();
+        var before = game.Audio.Plays.Count();
 
         Assert.True(game.UndoAndWait(harvester));
 
@@ -135,9 +135,9 @@ public class UndoTests
         var eager = new GameObject("eager undo").AddComponent<EagerUndo>();
         var root = game.NewLevelRoot(out var field);
         var dirt = game.AddDirt(root);
-        for (int i = 1; i <= 3; i++) game.AddCrop(root, i, 0, dirt);
+        for (var i = 1; i <= 3; i++) game.AddCrop(root, i, 0, dirt);
         var harvester = game.AddHarvester(root, 0, 0);
-        int finished = 0;
+        var finished = 0;
         field.StartPlay(_ => finished++);
         eager.harvester = harvester;
         game.Step();

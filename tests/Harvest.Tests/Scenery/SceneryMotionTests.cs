@@ -33,7 +33,7 @@ public class SceneryMotionTests
         var flare = obj.AddComponent<Flare>();
 
         game.Runtime.Frame(0f);
-        for (int k = 0; k < quarterSeconds; k++) game.Runtime.Frame(0.25f);
+        for (var k = 0; k < quarterSeconds; k++) game.Runtime.Frame(0.25f);
 
         Assert.Equal(0.25f * quarterSeconds, Time.FixedTime);
         Assert.Same(sprite, flare.sr);

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Harvest.Engine;
 using Harvest.Flow;
 using Harvest.LevelGen;
-using Harvest.Engine;
 using Harvest.Play;
 using Harvest.Progress;
 using Harvest.Scenes.Game;
@@ -29,7 +29,7 @@ public class LevelFramingTests
         float floor = Field.HudBottomBand * Height, ceiling = (1f - Field.HudTopBand) * Height;
         var failures = new List<string>();
 
-        for (int seed = 1500; seed <= 6500 && failures.Count < 10; seed++)
+        for (var seed = 1500; seed <= 6500 && failures.Count < 10; seed++)
         {
             generator.seed = seed;
             var field = generator.GenerateLevel();
@@ -41,8 +41,8 @@ public class LevelFramingTests
             Check(field.GetComponentInChildren<Harvester>()!.Transform, harvesterBounds, "the harvester");
 
             var roadside = field.GetComponentInChildren<RoadsideFit>()!.roadside!;
-            float near = camera.WorldToScreenPoint(roadside.TransformPoint(new Vector3(0, 0, TopModels.RoadsideNear))).Y;
-            float far = camera.WorldToScreenPoint(roadside.TransformPoint(new Vector3(0, 0, TopModels.RoadsideFar))).Y;
+            var near = camera.WorldToScreenPoint(roadside.TransformPoint(new Vector3(0, 0, TopModels.RoadsideNear))).Y;
+            var far = camera.WorldToScreenPoint(roadside.TransformPoint(new Vector3(0, 0, TopModels.RoadsideFar))).Y;
             if (near < Height && far > Height) failures.Add($"seed {seed}: the view's top edge cuts the road (y {near:F0} to {far:F0})");
 
             void Check(Transform piece, Vector3[] corners, string what)
@@ -75,8 +75,8 @@ public class LevelFramingTests
         var camera = level.GetComponentInChildren<Camera>()!;
         var roadside = level.GetComponentInChildren<RoadsideFit>()!.roadside!;
 
-        float near = camera.WorldToScreenPoint(roadside.TransformPoint(new Vector3(0, 0, TopModels.RoadsideNear))).Y;
-        float far = camera.WorldToScreenPoint(roadside.TransformPoint(new Vector3(0, 0, TopModels.RoadsideFar))).Y;
+        var near = camera.WorldToScreenPoint(roadside.TransformPoint(new Vector3(0, 0, TopModels.RoadsideNear))).Y;
+        var far = camera.WorldToScreenPoint(roadside.TransformPoint(new Vector3(0, 0, TopModels.RoadsideFar))).Y;
 
         if (inView)
         {
@@ -121,7 +121,7 @@ public class LevelFramingTests
     private static void AssertInsideTheBands(GameObject hud, GameObject? leftOut)
     {
         float floor = Field.HudBottomBand * Height, ceiling = (1f - Field.HudTopBand) * Height;
-        int seen = 0;
+        var seen = 0;
         foreach (var element in hud.GetComponentsInChildren<UiElement>())
         {
             if (element.GroupAlpha <= 0f || (leftOut != null && Under(element.Transform, leftOut.Transform))) continue;
@@ -144,7 +144,7 @@ public class LevelFramingTests
     private static Vector3[] Corners((Vector3 Min, Vector3 Max) box)
     {
         var corners = new Vector3[8];
-        for (int k = 0; k < 8; k++)
+        for (var k = 0; k < 8; k++)
             corners[k] = new Vector3((k & 1) == 0 ? box.Min.X : box.Max.X, (k & 2) == 0 ? box.Min.Y : box.Max.Y, (k & 4) == 0 ? box.Min.Z : box.Max.Z);
         return corners;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 using Harvest.Scenery;
 using Harvest.Scenes.Shared.Models;
@@ -35,11 +35,11 @@ public class LevelTemplateTests
         Assert.True(SceneFixture.Template("top").ActiveSelf);
         Assert.NotNull(SceneFixture.Template("dirt").GetComponent<MeshRenderer>());
 
-        int decor = 0;
+        var decor = 0;
         while (generator.Transform.Find("decor" + decor) != null) decor++;
         Assert.InRange(decor, 6, 10);
         Assert.Equal(DecorModels.Count, decor);
-        for (int k = 0; k < decor; k++) Assert.True(SceneFixture.Template("decor" + k).ActiveSelf);
+        for (var k = 0; k < decor; k++) Assert.True(SceneFixture.Template("decor" + k).ActiveSelf);
     }
 
     [Fact]
@@ -95,7 +95,7 @@ public class LevelTemplateTests
     public static TheoryData<string, float[]> CentredPieces()
     {
         var data = new TheoryData<string, float[]> { { "harvester", new[] { 0f, 90f, 180f, 270f } } };
-        for (int k = 0; k < DecorModels.Count; k++) data.Add("decor" + k, new[] { 0f, 45f, 90f, 137f, 200f });
+        for (var k = 0; k < DecorModels.Count; k++) data.Add("decor" + k, new[] { 0f, 45f, 90f, 137f, 200f });
         return data;
     }
 
@@ -105,7 +105,7 @@ public class LevelTemplateTests
         {
             { "crop", 1, 60 }, { "dirt", 1, 20 }, { "fence", 1, 40 }, { "harvester", 1, 700 }, { "top", 1, 3000 },
         };
-        for (int k = 0; k < DecorModels.Count; k++) data.Add("decor" + k, 20, 120);
+        for (var k = 0; k < DecorModels.Count; k++) data.Add("decor" + k, 20, 120);
         return data;
     }
 
@@ -115,7 +115,7 @@ public class LevelTemplateTests
     {
         using var game = SceneFixture.Load(SceneCatalogue.Level);
         var model = SceneFixture.Template(name);
-        foreach (float yaw in headings)
+        foreach (var yaw in headings)
         {
             var (min, max) = ModelBounds.Of(model, yaw);
             Assert.True(Math.Max(-min.X, max.X) <= 5.01f && Math.Max(-min.Z, max.Z) <= 5.01f,
@@ -148,22 +148,22 @@ public class LevelTemplateTests
         using var game = SceneFixture.Load(SceneCatalogue.Level);
         var fence = SceneFixture.Template("fence");
         var (min, max) = ModelBounds.Of(fence, yaw);
-        bool alongX = yaw == 90f;
+        var alongX = yaw == 90f;
         // Along its run it covers 0 to -10 (posts may stick out a little); across it, it is thin.
-        float reach = alongX ? -min.X : -min.Z;
-        float back = alongX ? max.X : max.Z;
-        float across = alongX ? max.Z - min.Z : max.X - min.X;
+        var reach = alongX ? -min.X : -min.Z;
+        var back = alongX ? max.X : max.Z;
+        var across = alongX ? max.Z - min.Z : max.X - min.X;
         Assert.InRange(reach, 10f, 10.5f);
         Assert.InRange(back, 0f, 0.5f);
         Assert.InRange(across, 0.1f, 1.2f);
 
         // Pieces laid end to end make an unbroken fence only if a rail runs the whole length.
         var v = ModelBounds.Vertices(fence).ToList();
-        bool rail = false;
-        for (int i = 0; i < v.Count; i += 3)
+        var rail = false;
+        for (var i = 0; i < v.Count; i += 3)
         {
-            float lo = MathF.Min(v[i].Z, MathF.Min(v[i + 1].Z, v[i + 2].Z));
-            float hi = MathF.Max(v[i].Z, MathF.Max(v[i + 1].Z, v[i + 2].Z));
+            var lo = MathF.Min(v[i].Z, MathF.Min(v[i + 1].Z, v[i + 2].Z));
+            var hi = MathF.Max(v[i].Z, MathF.Max(v[i + 1].Z, v[i + 2].Z));
             rail |= lo <= -9.6f && hi >= -0.4f && v[i].Y > 0.5f;
         }
         Assert.True(rail, "no rail spans the piece from end to end");
@@ -204,7 +204,7 @@ public class LevelTemplateTests
     {
         using var game = SceneFixture.Load(SceneCatalogue.Level);
         Assert.True(SceneFixture.Template("fence").IsStatic);
-        for (int k = 0; k < DecorModels.Count; k++) Assert.True(SceneFixture.Template("decor" + k).IsStatic);
+        for (var k = 0; k < DecorModels.Count; k++) Assert.True(SceneFixture.Template("decor" + k).IsStatic);
         Assert.True(GameObject.Find("Ground")!.IsStatic);
         // Cut crops hide themselves, dirt appears, the harvester moves: merged geometry cannot do that.
         foreach (var name in new[] { "crop", "dirt", "harvester" })

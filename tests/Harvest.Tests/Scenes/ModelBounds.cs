@@ -34,7 +34,7 @@ public static class ModelBounds
 
     public static int Triangles(GameObject model)
     {
-        int n = 0;
+        var n = 0;
         foreach (var renderer in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
             n += renderer.DrawnMesh?.TriangleCount ?? 0;
         return n;

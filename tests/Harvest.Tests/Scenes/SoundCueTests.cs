@@ -39,13 +39,13 @@ public class SoundCueTests
         Assert.InRange(clip.Length, 0.1f, 8f);
         float peak = 0;
         double energy = 0;
-        foreach (float s in clip.Samples)
+        foreach (var s in clip.Samples)
         {
             Assert.False(float.IsNaN(s) || float.IsInfinity(s));
             peak = MathF.Max(peak, MathF.Abs(s));
             energy += s * s;
         }
-        float rms = (float)Math.Sqrt(energy / clip.Samples.Length);
+        var rms = (float)Math.Sqrt(energy / clip.Samples.Length);
         Assert.InRange(peak, 0.3f, 0.99f);   // heard, and never clipping
         Assert.True(rms > 0.03f, $"{cue} is nearly silent (rms {rms})");
     }
@@ -59,8 +59,8 @@ public class SoundCueTests
         {
             // A loop clicks where its end meets its start: that jump must look like any other step.
             double steps = 0;
-            for (int i = 1; i < s.Length; i++) steps += (s[i] - s[i - 1]) * (s[i] - s[i - 1]);
-            float typical = (float)Math.Sqrt(steps / (s.Length - 1));
+            for (var i = 1; i < s.Length; i++) steps += (s[i] - s[i - 1]) * (s[i] - s[i - 1]);
+            var typical = (float)Math.Sqrt(steps / (s.Length - 1));
             Assert.True(MathF.Abs(s[0] - s[^1]) <= 4 * typical, $"the loop jumps by {s[0] - s[^1]} (typical step {typical})");
             return;
         }

@@ -143,9 +143,9 @@ public class AudioManagerTests
         AudioManager.SfxPitched("swoosh", 1f);        // another cue: a voice of its own
         var voices = game.Runtime.FindComponents<AudioSource>().Skip(2).ToList();
         Assert.Equal(3, voices.Count);
-        int objects = game.Runtime.CountObjects();
+        var objects = game.Runtime.CountObjects();
 
-        foreach (float pitch in new[] { 0.81f, 0.82f, 0.83f })
+        foreach (var pitch in new[] { 0.81f, 0.82f, 0.83f })
         {
             game.Step(framesBetween);
             AudioManager.SfxPitched("harvest3", pitch);

@@ -1,5 +1,5 @@
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Kit;
 using Harvest.Services;
@@ -40,14 +40,14 @@ public class MessageBoxLayoutTests
 
         var message = box.message!;
         var layout = box.GetComponent<MessageBoxLayout>()!;
-        float scale = message.Transform.LossyScale.Y;
+        var scale = message.Transform.LossyScale.Y;
         var (_, my, mw, mh) = message.ScreenRect;
         // The lines the label takes in its width: no narrower than those drawn, so at least as many.
-        var lines = TextWrap.Wrap(message.Value, mw, message.FontSize * scale, out int count).Split('\n');
+        var lines = TextWrap.Wrap(message.Value, mw, message.FontSize * scale, out var count).Split('\n');
         foreach (var line in lines)
             Assert.True(TextWidths.Measure(line, message.FontSize * scale) <= mw + 0.01f, $"'{line}' is wider than the panel");
 
-        float block = TextWrap.BlockHeight(count, message.FontSize * scale);
+        var block = TextWrap.BlockHeight(count, message.FontSize * scale);
         Assert.True(block <= mh + 0.01f, $"{count} lines are taller than the label's band");
         float top = my + mh * 0.5f + block * 0.5f, bottom = my + mh * 0.5f - block * 0.5f;
         var (_, fy, _, fh) = layout.face!.ScreenRect;

@@ -62,7 +62,7 @@ public class MessageBoxTests
     {
         var (game, box) = Scene();
         using var _ = game;
-        int runs = 0;
+        var runs = 0;
         box.Show("Rate us?", () => runs++);
         game.Tap(30, 30);
         Assert.False(Shown(box));

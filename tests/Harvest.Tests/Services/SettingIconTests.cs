@@ -24,9 +24,9 @@ public class SettingIconTests
         var button = row == "sound" ? options.sound! : options.vibrate!;
         var icon = button.GetComponent<SettingIcon>()!;
 
-        for (int press = 0; press < 3; press++)
+        for (var press = 0; press < 3; press++)
         {
-            bool off = f.Key(key) == 1;
+            var off = f.Key(key) == 1;
             Assert.Equal((!off, off), (Shown(icon.onIcon), Shown(icon.offIcon)));
             f.Tap(button);
             f.Step();

@@ -32,7 +32,7 @@ public class HarvesterSkinsTests
     public static TheoryData<int> Skins()
     {
         var data = new TheoryData<int>();
-        for (int k = 0; k < HarvesterSkins.Count; k++) data.Add(k);
+        for (var k = 0; k < HarvesterSkins.Count; k++) data.Add(k);
         return data;
     }
 
@@ -45,15 +45,15 @@ public class HarvesterSkinsTests
         // and hidden faces included.
         var areas = new Dictionary<(int, int, int), float>();
         var mesh = HarvesterSkins.Body(skin);
-        for (int t = 0; t < mesh.VertexCount; t += 3)
+        for (var t = 0; t < mesh.VertexCount; t += 3)
         {
             var p = mesh.Positions;
-            float area = Vector3.Cross(p[t + 1] - p[t], p[t + 2] - p[t]).Length() / 2;
+            var area = Vector3.Cross(p[t + 1] - p[t], p[t + 2] - p[t]).Length() / 2;
             var key = Hue(mesh.Colors[t]);
             areas[key] = areas.GetValueOrDefault(key) + area;
         }
-        float total = areas.Values.Sum();
-        float body = areas.Values.Max();
+        var total = areas.Values.Sum();
+        var body = areas.Values.Max();
         Assert.True((total - body) / total >= 0.05f, $"skin {skin}: only {(total - body) / total:P0} of its paint is not the body's colour");
     }
 
@@ -61,7 +61,7 @@ public class HarvesterSkinsTests
     [MemberData(nameof(Skins))]
     public void EverySkinKeepsTheHarvesterInItsTriangleBudget(int skin)
     {
-        int triangles = HarvesterSkins.Body(skin).TriangleCount + HarvesterModel.Trim.TriangleCount + HarvesterModel.Reel.TriangleCount;
+        var triangles = HarvesterSkins.Body(skin).TriangleCount + HarvesterModel.Trim.TriangleCount + HarvesterModel.Reel.TriangleCount;
         Assert.InRange(triangles, 1, 700);
     }
 
@@ -118,7 +118,7 @@ public class HarvesterSkinsTests
     /// <summary>A colour's hue and saturation, whatever its shade: scaled so its brightest part is 1.</summary>
     private static (int, int, int) Hue(Color c)
     {
-        float max = MathF.Max(c.r, MathF.Max(c.g, c.b));
+        var max = MathF.Max(c.r, MathF.Max(c.g, c.b));
         if (max < 1e-4f) return (0, 0, 0);
         return ((int)MathF.Round(c.r / max * 12), (int)MathF.Round(c.g / max * 12), (int)MathF.Round(c.b / max * 12));
     }

@@ -1,5 +1,5 @@
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Progress;
 using Harvest.Scenes.Game;
 using Harvest.Scenes.Shared;
@@ -20,7 +20,7 @@ public class SelectHarvesterTests
         Assert.False(s.camera!.ActiveSelf);
         Assert.False(s.harvester!.ActiveSelf);
 
-        for (int k = 0; k < 3; k++)
+        for (var k = 0; k < 3; k++)
         {
             f.Open();
             f.Tap(s.back!);
@@ -73,13 +73,13 @@ public class SelectHarvesterTests
     public void TheArrowsBrowseAndWrapAround(int from, bool right, int expected)
     {
         using var f = new SkinScreenFixture(0, 1, 2, 3, 4, 5, 6, 7);
-        int last = f.Skins.materials.Length - 1;
+        var last = f.Skins.materials.Length - 1;
         f.SetPref(Keys.Skin, from == LastSkin ? last : from);
         f.Open();
 
         f.Tap(right ? f.Screen.selectRight! : f.Screen.selectLeft!);
 
-        int want = expected == LastSkin ? last : expected;
+        var want = expected == LastSkin ? last : expected;
         Assert.Equal(want, f.Screen.activeSkin);
         Assert.Same(f.Skins.materials[want], f.ModelMaterial);
         Assert.Equal(SkinNames.All[want], f.Screen.skinName!.Value);
@@ -133,7 +133,7 @@ public class SelectHarvesterTests
         f.SetPref(Keys.Skin, 2);
         f.Open();
         Assert.Same(f.Skins.materials[2], f.ModelMaterial);
-        for (int k = 0; k < 3; k++) f.Tap(f.Screen.selectRight!);
+        for (var k = 0; k < 3; k++) f.Tap(f.Screen.selectRight!);
         Assert.Equal((5, true), (f.Screen.activeSkin, SkinScreenFixture.Shown(f.Screen.select)));
 
         f.Tap(f.Screen.back!);
@@ -155,7 +155,7 @@ public class SelectHarvesterTests
         f.SetPref(Keys.Skin, 2);
         f.Open();
         var shown = new List<(int Skin, bool InUse)>();
-        for (int k = 0; k < 8; k++)
+        for (var k = 0; k < 8; k++)
         {
             shown.Add((f.Screen.activeSkin, SkinScreenFixture.Shown(f.Screen.inUse)));
             f.Tap(f.Screen.selectRight!);
@@ -190,12 +190,12 @@ public class SelectHarvesterTests
     {
         using var f = new SkinScreenFixture();
         f.Open();
-        float start = f.Screen.angle;
+        var start = f.Screen.angle;
         f.Game.Step(60);
         Assert.Equal(70f, Turn(start, f.Screen.angle), 2);
 
         f.Tap(f.Screen.back!);
-        float heading = f.Screen.angle;
+        var heading = f.Screen.angle;
         f.Game.Step(30);
         Assert.Equal(heading, f.Screen.angle);
 
@@ -211,9 +211,9 @@ public class SelectHarvesterTests
         f.Open();
         f.Game.Press(200f, 600f);
         f.Game.Step();
-        float before = f.Screen.angle;
+        var before = f.Screen.angle;
 
-        for (int x = 210; x <= 260; x += 10)
+        for (var x = 210; x <= 260; x += 10)
         {
             f.Game.MoveTo(x, 600f);
             f.Game.Step();
@@ -223,7 +223,7 @@ public class SelectHarvesterTests
         // Held still, it does not turn by itself.
         f.Game.Step(10);
         Assert.Equal(-60f, Turn(before, f.Screen.angle), 3);
-        float last = f.Screen.angle;
+        var last = f.Screen.angle;
         f.Game.Release();
         f.Game.Step();
         Assert.True(SameYaw(last, f.Screen.harvester!.Transform.Rotation));
@@ -324,7 +324,7 @@ public class SelectHarvesterTests
         using var f = new SkinScreenFixture(gold, owned: 2);
         f.Ads.SetReady(GameManager.RewardedVideo);
         f.Open();
-        for (int k = 0; k < shown; k++) f.Tap(f.Screen.selectRight!);
+        for (var k = 0; k < shown; k++) f.Tap(f.Screen.selectRight!);
 
         f.PressKey(key);
 
@@ -349,7 +349,7 @@ public class SelectHarvesterTests
     /// <summary>The turn from one heading to another, the short way round, in degrees.</summary>
     private static float Turn(float from, float to)
     {
-        float d = (to - from) % 360f;
+        var d = (to - from) % 360f;
         return d > 180f ? d - 360f : d <= -180f ? d + 360f : d;
     }
 

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Progress;
 using Harvest.Scenes.Game;
 using Harvest.Scenes.Shared;
@@ -26,7 +26,7 @@ public sealed class SkinScreenFixture : IDisposable
             HudButton = ScreenKit.Button(hud, new ButtonOptions { Name = "HudButton", Position = new Vector2(270f, 520f), OnClick = () => HudClicks++ }).button!;
         });
         SetPref(Keys.Gold, gold);
-        foreach (int skin in owned) SetPref(Keys.SkinUnlocked(skin), 1);
+        foreach (var skin in owned) SetPref(Keys.SkinUnlocked(skin), 1);
         Game.Step();
     }
 

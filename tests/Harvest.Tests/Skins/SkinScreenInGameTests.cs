@@ -1,5 +1,5 @@
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Play;
 using Harvest.Progress;
 using Harvest.Services;
@@ -25,7 +25,7 @@ public class SkinScreenInGameTests
     private static GameSceneFixture Menu(int gold = 0, params int[] owned)
     {
         var keys = new Dictionary<string, int> { [Keys.Level] = 2, [Keys.Gold] = gold, [Keys.AppRated] = 1 };
-        foreach (int skin in owned) keys[Keys.SkinUnlocked(skin)] = 1;
+        foreach (var skin in owned) keys[Keys.SkinUnlocked(skin)] = 1;
         var f = new GameSceneFixture(keys);
         f.Step(2);
         Assert.True(GameSceneFixture.Shown(f.Manager.select), "select is not offered in the menu");
@@ -54,7 +54,7 @@ public class SkinScreenInGameTests
         var m = f.Manager;
         var names = Seven(m).Select(o => o.Name).ToArray();
         var lines = WatchAll(m);
-        string screen = m.selectHarvester!.GameObject.Name;
+        var screen = m.selectHarvester!.GameObject.Name;
 
         f.Tap(m.select);
 
@@ -80,7 +80,7 @@ public class SkinScreenInGameTests
         var body = harvester.GetComponent<MaterialsChooser>()!;
 
         f.Tap(m.select);
-        for (int k = 0; k < 3; k++) f.Tap(m.selectHarvester!.selectRight);
+        for (var k = 0; k < 3; k++) f.Tap(m.selectHarvester!.selectRight);
         f.Tap(m.selectHarvester!.unlock);
         f.Tap(m.selectHarvester.select);
         f.Step();

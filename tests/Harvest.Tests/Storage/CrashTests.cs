@@ -124,7 +124,7 @@ public class CrashTests
         // in one frame, so a store always holds both writes or neither.
         using var profile = new TempProfile();
         var random = new Random(20240612);
-        int midRound = 0;
+        var midRound = 0;
         for (var run = 0; run < 50; run++)
         {
             long reported;
@@ -141,10 +141,10 @@ public class CrashTests
             using (var store = profile.Open())
             {
                 Assert.True(TempProfile.Notices(store).Count == 0, context);
-                int owned = 0;
-                for (int skin = 1; skin < 8; skin++)
+                var owned = 0;
+                for (var skin = 1; skin < 8; skin++)
                 {
-                    int key = store.Get(Keys.SkinUnlocked(skin));
+                    var key = store.Get(Keys.SkinUnlocked(skin));
                     Assert.True(key is 0 or 1, $"{context}; skin {skin} reads {key}");
                     owned += key;
                 }

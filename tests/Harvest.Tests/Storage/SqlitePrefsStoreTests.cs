@@ -39,8 +39,12 @@ public class SqlitePrefsStoreTests
         using var profile = new TempProfile();
         var expected = new Dictionary<string, int>
         {
-            [Keys.Level] = 41, [Keys.Gold] = -3, [Keys.Farm(10)] = int.MaxValue, [Keys.FarmBuilt(3)] = 1,
-            [Keys.Stars] = int.MinValue, ["ключ"] = 7,
+            [Keys.Level] = 41,
+            [Keys.Gold] = -3,
+            [Keys.Farm(10)] = int.MaxValue,
+            [Keys.FarmBuilt(3)] = 1,
+            [Keys.Stars] = int.MinValue,
+            ["ключ"] = 7,
         };
         using (var store = profile.Open())
         {

@@ -20,7 +20,7 @@ public static class Approx
     /// <summary>Same rotation: q and -q turn every vector alike.</summary>
     public static void SameRotation(Quaternion expected, Quaternion actual, float tolerance = 1e-4f)
     {
-        float dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(expected), Quaternion.Normalize(actual)));
+        var dot = MathF.Abs(Quaternion.Dot(Quaternion.Normalize(expected), Quaternion.Normalize(actual)));
         if (1f - dot > tolerance)
             throw new Xunit.Sdk.XunitException($"Expected rotation {expected}, got {actual} (|dot| {dot}).");
     }

@@ -29,21 +29,21 @@ public sealed class BruteForcePositions
         _h = height;
         _cells = cells;
         _cropOf = new int[cells.Length];
-        int crops = 0;
-        for (int c = 0; c < cells.Length; c++) _cropOf[c] = cells[c] == SlideCell.Crop ? crops++ : -1;
+        var crops = 0;
+        for (var c = 0; c < cells.Length; c++) _cropOf[c] = cells[c] == SlideCell.Crop ? crops++ : -1;
         if (crops > 64) throw new ArgumentException("Too many crops for a brute-force search.");
         AllCrops = crops == 64 ? ulong.MaxValue : (1UL << crops) - 1;
 
         _cuttableFrom = new ulong[cells.Length];
-        for (int c = 0; c < cells.Length; c++)
+        for (var c = 0; c < cells.Length; c++)
             if (cells[c] != SlideCell.Blocked) _cuttableFrom[c] = CuttableFrom(c);
 
         Add(start, AllCrops, 0);
-        for (int p = 0; p < _positions.Count; p++)
+        for (var p = 0; p < _positions.Count; p++)
         {
             var (cell, standing) = _positions[p];
             var next = new int[4];
-            for (int d = 0; d < 4; d++)
+            for (var d = 0; d < 4; d++)
             {
                 var (to, landed) = Slide(cell, d);
                 next[d] = Add(to, standing & ~landed, _depth[p] + 1);
@@ -53,11 +53,11 @@ public sealed class BruteForcePositions
 
         // Clearable: nothing standing, or some slide leads to a clearable position; repeat until settled.
         _clearable = new bool[_positions.Count];
-        for (int p = 0; p < _positions.Count; p++) _clearable[p] = _positions[p].Standing == 0;
-        for (bool changed = true; changed;)
+        for (var p = 0; p < _positions.Count; p++) _clearable[p] = _positions[p].Standing == 0;
+        for (var changed = true; changed;)
         {
             changed = false;
-            for (int p = 0; p < _positions.Count; p++)
+            for (var p = 0; p < _positions.Count; p++)
             {
                 if (_clearable[p]) continue;
                 foreach (var q in _next[p])
@@ -107,8 +107,8 @@ public sealed class BruteForcePositions
         ulong cuttable = 0;
         while (queue.Count > 0)
         {
-            int cell = queue.Dequeue();
-            for (int d = 0; d < 4; d++)
+            var cell = queue.Dequeue();
+            for (var d = 0; d < 4; d++)
             {
                 var (to, landed) = Slide(cell, d);
                 cuttable |= landed;

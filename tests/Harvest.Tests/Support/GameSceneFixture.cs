@@ -1,7 +1,7 @@
-using Harvest.Scenes;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Progress;
+using Harvest.Scenes;
 using Harvest.Scenes.Game;
 using Harvest.Tools;
 
@@ -65,7 +65,7 @@ public sealed class GameSceneFixture : IDisposable
         var manager = GameManager.instance ?? Manager;
         var field = manager.activeField ?? throw new InvalidOperationException("no level is loaded");
         var player = PlayerFor();
-        for (int frame = 0; frame < maxFrames && field.canPlay; frame++)
+        for (var frame = 0; frame < maxFrames && field.canPlay; frame++)
         {
             var p = player.Next(Runtime);
             if (p.Held)
@@ -83,7 +83,7 @@ public sealed class GameSceneFixture : IDisposable
     /// <summary>The player for the level that is loaded: its catalogue entry says what built it.</summary>
     private Autoplayer PlayerFor()
     {
-        int number = GameManager.LevelNumberOf(Key(Keys.Level));
+        var number = GameManager.LevelNumberOf(Key(Keys.Level));
         var entry = (GameManager.instance ?? Manager).levels.First(e => e.Matches(number));
         if (entry.levelGenerator is { } generator) return Autoplayer.ForLevel(generator.seed, generator.maxLines);
         return new Autoplayer(TutorialLevel.Map().Lines);

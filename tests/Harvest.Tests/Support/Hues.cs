@@ -13,7 +13,7 @@ public static class Hues
     public static bool Same((byte R, byte G, byte B, byte A) pixel, Color paint)
     {
         float pm = Math.Max(pixel.R, Math.Max(pixel.G, pixel.B));
-        float cm = MathF.Max(paint.r, MathF.Max(paint.g, paint.b));
+        var cm = MathF.Max(paint.r, MathF.Max(paint.g, paint.b));
         if (pm < 40 || cm <= 0) return false;
         return MathF.Abs(pixel.R / pm - paint.r / cm) < 0.08f
             && MathF.Abs(pixel.G / pm - paint.g / cm) < 0.08f

@@ -1,5 +1,5 @@
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 
 namespace Harvest.Tests.Support;
 
@@ -12,10 +12,10 @@ public static class MapPicture
     public static string[] Of(LevelMap map)
     {
         var rows = new string[map.Height];
-        for (int j = 0; j < map.Height; j++)
+        for (var j = 0; j < map.Height; j++)
         {
             var row = new char[map.Width];
-            for (int i = 0; i < map.Width; i++) row[i] = Symbol(map[i, j]);
+            for (var i = 0; i < map.Width; i++) row[i] = Symbol(map[i, j]);
             rows[j] = new string(row);
         }
         return rows;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 using Harvest.Services;
 using Harvest.Skins;
@@ -81,13 +81,13 @@ public sealed class PlayFixture : IDisposable
     {
         var root = NewLevelRoot(out var field);
         var dirt = AddDirt(root);
-        int h = rows.Length;
+        var h = rows.Length;
         Harvester? harvester = null;
-        for (int r = 0; r < h; r++)
+        for (var r = 0; r < h; r++)
         {
-            for (int i = 0; i < rows[r].Length; i++)
+            for (var i = 0; i < rows[r].Length; i++)
             {
-                int j = h - 1 - r;
+                var j = h - 1 - r;
                 switch (rows[r][i])
                 {
                     case 'o': AddCrop(root, i, j, dirt); break;
@@ -115,7 +115,7 @@ public sealed class PlayFixture : IDisposable
     /// <summary>Takes the last slide back and waits until the harvester is at rest; what Undo said.</summary>
     public bool UndoAndWait(Harvester harvester)
     {
-        bool taken = harvester.Undo();
+        var taken = harvester.Undo();
         if (!Host.RunUntil(() => !harvester.moving, 2000)) throw new InvalidOperationException("The undo never ended.");
         return taken;
     }
@@ -150,7 +150,7 @@ public sealed class PlayFixture : IDisposable
     /// <summary>Swipes one cell direction (di = +1 right, dj = +1 up) and waits for the slide to end.</summary>
     public void SwipeAndWait(Harvester harvester, int di, int dj)
     {
-        float drag = 0.25f * Runtime.ScreenWidth;
+        var drag = 0.25f * Runtime.ScreenWidth;
         Swipe(di * drag, dj * drag);
         if (!Host.RunUntil(() => !harvester.moving, 2000)) throw new InvalidOperationException("The slide never ended.");
     }
@@ -165,7 +165,7 @@ public sealed class PlayFixture : IDisposable
 
         void Collect(Transform t)
         {
-            for (int k = 0; k < t.ChildCount; k++)
+            for (var k = 0; k < t.ChildCount; k++)
             {
                 var child = t.GetChild(k);
                 if (child.GameObject.IsDestroyed) continue;

@@ -26,14 +26,14 @@ public sealed class PngImage
 
     public (byte R, byte G, byte B, byte A) Pixel(int x, int y)
     {
-        int i = (y * Width + x) * 4;
+        var i = (y * Width + x) * 4;
         return (_rgba[i], _rgba[i + 1], _rgba[i + 2], _rgba[i + 3]);
     }
 
     public int DistinctColors()
     {
         var seen = new HashSet<int>();
-        for (int i = 0; i < _rgba.Length; i += 4) seen.Add(BitConverter.ToInt32(_rgba, i));
+        for (var i = 0; i < _rgba.Length; i += 4) seen.Add(BitConverter.ToInt32(_rgba, i));
         return seen.Count;
     }
 
@@ -44,10 +44,10 @@ public sealed class PngImage
         if (file.Length < 8 || !file.AsSpan(0, 8).SequenceEqual(Signature)) throw new InvalidDataException("not a PNG file");
         int width = 0, height = 0, channels = 0;
         var compressed = new MemoryStream();
-        int pos = 8;
+        var pos = 8;
         while (pos + 8 <= file.Length)
         {
-            int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
+            var length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
             var type = System.Text.Encoding.ASCII.GetString(file, pos + 4, 4);
             var data = file.AsSpan(pos + 8, length);
             switch (type)
@@ -79,22 +79,22 @@ public sealed class PngImage
 
         compressed.Position = 0;
         using var inflater = new ZLibStream(compressed, CompressionMode.Decompress);
-        int stride = width * channels;
+        var stride = width * channels;
         var raw = new byte[height * (stride + 1)];
         inflater.ReadExactly(raw);
 
         var pixels = new byte[height * stride];
-        for (int y = 0; y < height; y++)
+        for (var y = 0; y < height; y++)
         {
-            byte filter = raw[y * (stride + 1)];
+            var filter = raw[y * (stride + 1)];
             var line = raw.AsSpan(y * (stride + 1) + 1, stride);
             var output = pixels.AsSpan(y * stride, stride);
             var above = y > 0 ? pixels.AsSpan((y - 1) * stride, stride) : Span<byte>.Empty;
-            for (int i = 0; i < stride; i++)
+            for (var i = 0; i < stride; i++)
             {
-                int a = i >= channels ? output[i - channels] : 0;
-                int b = y > 0 ? above[i] : 0;
-                int c = y > 0 && i >= channels ? above[i - channels] : 0;
+                var a = i >= channels ? output[i - channels] : 0;
+                var b = y > 0 ? above[i] : 0;
+                var c = y > 0 && i >= channels ? above[i - channels] : 0;
                 output[i] = (byte)(line[i] + filter switch
                 {
                     0 => 0,
@@ -108,9 +108,9 @@ public sealed class PngImage
         }
 
         var rgba = new byte[width * height * 4];
-        for (int p = 0; p < width * height; p++)
+        for (var p = 0; p < width * height; p++)
         {
-            int s = p * channels;
+            var s = p * channels;
             switch (channels)
             {
                 case 1: rgba[p * 4] = rgba[p * 4 + 1] = rgba[p * 4 + 2] = pixels[s]; rgba[p * 4 + 3] = 255; break;
@@ -124,7 +124,7 @@ public sealed class PngImage
 
     private static int Paeth(int a, int b, int c)
     {
-        int p = a + b - c;
+        var p = a + b - c;
         int pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
         return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
     }

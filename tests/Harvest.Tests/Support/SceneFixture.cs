@@ -1,5 +1,5 @@
-using Harvest.Scenes;
 using Harvest.Engine;
+using Harvest.Scenes;
 using Harvest.Tools;
 
 namespace Harvest.Tests.Support;
@@ -26,7 +26,7 @@ public static class SceneFixture
     /// <summary>Triangles drawn in a frame: those of every renderer on an active object.</summary>
     public static int DrawnTriangles(Runtime runtime)
     {
-        int n = 0;
+        var n = 0;
         foreach (var renderer in runtime.FindComponents<MeshRenderer>()) n += renderer.DrawnMesh?.TriangleCount ?? 0;
         return n;
     }

@@ -93,7 +93,7 @@ public sealed class ScriptedRandom : IRandomSource
         _seeds.Add(seed);
         if (_next < _script.Count && _script[_next].Kind == Kind.Seed)
         {
-            Entry expected = _script[_next];
+            var expected = _script[_next];
             if (expected.IntMin != seed) throw Mismatch($"Seed({seed})", expected);
             _next++;
         }
@@ -101,8 +101,8 @@ public sealed class ScriptedRandom : IRandomSource
 
     int IRandomSource.Int(int minInclusive, int maxExclusive)
     {
-        string call = $"Int({minInclusive}, {maxExclusive})";
-        Entry entry = Take(call, Kind.Int);
+        var call = $"Int({minInclusive}, {maxExclusive})";
+        var entry = Take(call, Kind.Int);
         if (!entry.AnyBounds && (entry.IntMin != minInclusive || entry.IntMax != maxExclusive)) throw Mismatch(call, entry);
         if (entry.AnyBounds && !IntFits(entry.IntValue, minInclusive, maxExclusive))
             throw new InvalidOperationException(
@@ -113,8 +113,8 @@ public sealed class ScriptedRandom : IRandomSource
 
     float IRandomSource.Float(float minInclusive, float maxInclusive)
     {
-        string call = $"Float({F(minInclusive)}, {F(maxInclusive)})";
-        Entry entry = Take(call, Kind.Float);
+        var call = $"Float({F(minInclusive)}, {F(maxInclusive)})";
+        var entry = Take(call, Kind.Float);
         if (!entry.AnyBounds && (entry.FloatMin != minInclusive || entry.FloatMax != maxInclusive)) throw Mismatch(call, entry);
         if (entry.AnyBounds && !FloatFits(entry.FloatValue, minInclusive, maxInclusive))
             throw new InvalidOperationException(
@@ -125,7 +125,7 @@ public sealed class ScriptedRandom : IRandomSource
 
     Vector3 IRandomSource.InsideUnitSphere()
     {
-        Entry entry = Take("InsideUnitSphere()", Kind.Sphere);
+        var entry = Take("InsideUnitSphere()", Kind.Sphere);
         DrawCount++;
         return entry.Point;
     }
@@ -135,7 +135,7 @@ public sealed class ScriptedRandom : IRandomSource
         if (_next >= _script.Count)
             throw new InvalidOperationException(
                 $"Scripted random, draw {DrawCount + 1}: the code called {call}, but the script ended after {_script.Count} entries.");
-        Entry entry = _script[_next];
+        var entry = _script[_next];
         if (entry.Kind != kind) throw Mismatch(call, entry);
         _next++;
         return entry;

@@ -30,14 +30,14 @@ public sealed class SlidePicture
     {
         int h = rows.Length, w = rows[0].Length;
         var cells = new SlideCell[w * h];
-        int start = -1;
-        for (int r = 0; r < h; r++)
+        var start = -1;
+        for (var r = 0; r < h; r++)
         {
             if (rows[r].Length != w) throw new ArgumentException("Every row needs the same length.");
-            int j = h - 1 - r;
-            for (int i = 0; i < w; i++)
+            var j = h - 1 - r;
+            for (var i = 0; i < w; i++)
             {
-                char c = rows[r][i];
+                var c = rows[r][i];
                 if (c == 'S') start = i * h + j;
                 cells[i * h + j] = c switch
                 {

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 using Harvest.Tests.Support;
 using Harvest.Tools;
@@ -20,9 +20,9 @@ public class AutoplayerTests
     private static List<(AutoplayPointer pointer, bool sliding)> Play(PlayFixture game, Autoplayer player, Harvester harvester)
     {
         var seen = new List<(AutoplayPointer, bool)>();
-        for (int frame = 0; frame < 500 && !(player.Finished && !harvester.moving); frame++)
+        for (var frame = 0; frame < 500 && !(player.Finished && !harvester.moving); frame++)
         {
-            bool sliding = harvester.moving;
+            var sliding = harvester.moving;
             var p = player.Next(game.Runtime);
             seen.Add((p, sliding));
             if (p.Held) game.Host.Press(p.Position.X, p.Position.Y);
@@ -45,7 +45,7 @@ public class AutoplayerTests
     {
         using var game = new PlayFixture();
         var root = game.NewLevelRoot(out var field);
-        for (int k = 0; k <= 4; k++)
+        for (var k = 0; k <= 4; k++)
         {
             if (k != 2) game.AddCrop(root, k, 2);
             game.AddCrop(root, 2, k);
@@ -60,7 +60,7 @@ public class AutoplayerTests
         var seen = Play(game, player, harvester);
 
         var c = new Vector3(game.Centre, 0f);
-        float d = 0.25f * game.Runtime.ScreenWidth;
+        var d = 0.25f * game.Runtime.ScreenWidth;
         Assert.Equal(new AutoplayPointer(c, true), seen[0].pointer);
         Assert.Equal(new AutoplayPointer(c + new Vector3(di * d, dj * d, 0f), true), seen[1].pointer);
         Assert.False(seen[2].pointer.Held);
@@ -74,7 +74,7 @@ public class AutoplayerTests
     {
         using var game = new PlayFixture();
         var root = game.NewLevelRoot(out var field);
-        for (int i = 1; i <= 6; i++) game.AddCrop(root, i, 0);
+        for (var i = 1; i <= 6; i++) game.AddCrop(root, i, 0);
         game.AddCrop(root, 3, 5);   // out of reach: the level stays armed for all three lines
         var harvester = game.AddHarvester(root, 0, 0);
         var player = new Autoplayer(new[]
@@ -111,10 +111,10 @@ public class AutoplayerTests
         var lines = output.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(13, lines.Length);
         long total = 0;
-        for (int k = 0; k < 12; k++)
+        for (var k = 0; k < 12; k++)
         {
             var map = LevelCarver.Carve(1510 + k, 200, new SeededRandom());
-            int white = map.Colors.Cast<Color>().Count(c => c == Color.White);
+            var white = map.Colors.Cast<Color>().Count(c => c == Color.White);
             Assert.Matches($@"^seed {1510 + k}: cleared {white} crops, \d+\.\d s of play$", lines[k]);
             total += white;
         }
@@ -185,10 +185,10 @@ public class AutoplayerTests
         var player = Autoplayer.ForLevel(seed, 200, mistakes);
         game.Step();
         var field = GameObject.Find(LevelGenerator.RootName)!.GetComponent<Field>()!;
-        int clicks = 0;
+        var clicks = 0;
         game.Runtime.FindComponent<Harvest.Flow.PlayHelp>()!.undo!.AddListener(() => clicks++);
 
-        for (int frame = 0; frame < 100_000 && !field.Cleared; frame++)
+        for (var frame = 0; frame < 100_000 && !field.Cleared; frame++)
         {
             player.Drive(game.Runtime);
             game.Runtime.Frame(0.05f);

@@ -14,7 +14,7 @@ public class CatalogueCheckTests
         var results = handBuilt.Concat(generated).ToArray();
         var output = new StringWriter();
 
-        int unfit = CatalogueCheck.Write(results, output);
+        var unfit = CatalogueCheck.Write(results, output);
 
         Assert.Equal(new[] { true, true, false, false }, results.Select(r => r.HasDeadEnd));
         Assert.Equal(3, unfit);

@@ -33,7 +33,7 @@ public class ContactSheetTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int code = ContactSheetCommand.Run(path, 1510, 2, deadEndFree: false, output, error);
+        var code = ContactSheetCommand.Run(path, 1510, 2, deadEndFree: false, output, error);
 
         Assert.Equal(0, code);
         Assert.Equal("", error.ToString());
@@ -47,7 +47,7 @@ public class ContactSheetTests
         Assert.Equal(ContactSheet.SizeFor(2), (image.Width, image.Height));
         var (x0, y0) = ContactSheet.TileOrigin(0);
         var (x1, y1) = ContactSheet.TileOrigin(1);
-        for (int inset = 0; inset < ContactSheet.FrameThickness; inset++)
+        for (var inset = 0; inset < ContactSheet.FrameThickness; inset++)
         {
             Assert.Equal(Rgba(ContactSheet.DeadEndFrame), image.Pixel(x0 + inset, y0 + ContactSheet.TileHeight / 2));
             Assert.Equal(Rgba(ContactSheet.DeadEndFrame), image.Pixel(x0 + ContactSheet.TileWidth / 2, y0 + ContactSheet.TileHeight - 1 - inset));
@@ -99,9 +99,9 @@ public class ContactSheetTests
     private static int CountInTile(PngImage image, int tile, Rgb colour)
     {
         var (x0, y0) = ContactSheet.TileOrigin(tile);
-        int n = 0;
-        for (int x = x0; x < x0 + ContactSheet.TileWidth; x++)
-            for (int y = y0; y < y0 + ContactSheet.TileHeight; y++)
+        var n = 0;
+        for (var x = x0; x < x0 + ContactSheet.TileWidth; x++)
+            for (var y = y0; y < y0 + ContactSheet.TileHeight; y++)
                 if (image.Pixel(x, y) == Rgba(colour)) n++;
         return n;
     }

@@ -1,6 +1,6 @@
+using Harvest.Engine;
 using Harvest.Flow;
 using Harvest.LevelGen;
-using Harvest.Engine;
 using Harvest.Progress;
 using Harvest.Scenes.Game;
 using Harvest.Services;
@@ -101,7 +101,7 @@ public class GameAutoplayerTests
     {
         using var scene = Scene();
         var player = new GameAutoplayer(scene.Runtime, 4) { Mistakes = 2 };
-        int undoTaps = 0;
+        var undoTaps = 0;
         scene.Runtime.FindComponent<PlayHelp>()!.undo!.AddListener(() => undoTaps++);
 
         var summary = GameAutoplayRunner.Run(scene.Game.Host, player);
@@ -141,7 +141,7 @@ public class GameAutoplayerTests
             switch (_step++)
             {
                 case 0:
-                    bool menu = Shown(m.harvest) && !m.activeField!.canPlay && !m.Paying;
+                    var menu = Shown(m.harvest) && !m.activeField!.canPlay && !m.Paying;
                     journal.Add($"{name} after {context.LevelsPlayed} levels{(menu ? "" : " NOT IN THE MENU")}");
                     return _taps.Tap(m.settings!);
                 case 1:

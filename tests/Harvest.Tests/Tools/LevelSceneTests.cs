@@ -1,5 +1,5 @@
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 using Harvest.Scenes.Game;
 using Harvest.Tests.Support;
@@ -42,7 +42,7 @@ public class LevelSceneTests
         game.Step();
         var field = GameObject.Find("Level")!.GetComponent<Field>()!;
 
-        for (int frame = 0; frame < 20_000 && field.canPlay; frame++)
+        for (var frame = 0; frame < 20_000 && field.canPlay; frame++)
         {
             autoplay.Drive(game.Runtime);
             game.Runtime.Frame(game.Host.FrameDelta);
@@ -71,7 +71,7 @@ public class LevelSceneTests
         using var game = SceneFixture.Load(SceneCatalogue.Level, seed);
         game.Step(2);   // built on the first frame, registered and framed before the second
         Assert.True(GameObject.Find("Level")!.GetComponent<Field>()!.collectedCrops > 60);
-        int drawn = SceneFixture.DrawnTriangles(game.Runtime);
+        var drawn = SceneFixture.DrawnTriangles(game.Runtime);
         Assert.True(drawn < FrameTriangleBudget, $"seed {seed} draws {drawn} triangles");
     }
 
@@ -80,8 +80,8 @@ public class LevelSceneTests
     {
         // The most a map can hold: its whole 7 × 13 interior under crops, fenced all round.
         var map = new Color[9, 15];
-        for (int i = 0; i < 9; i++)
-            for (int j = 0; j < 15; j++)
+        for (var i = 0; i < 9; i++)
+            for (var j = 0; j < 15; j++)
                 map[i, j] = i >= 1 && i <= 7 && j >= 1 && j <= 13 ? Color.White : Color.Black;
         map[4, 7] = Color.Green;
 
@@ -91,7 +91,7 @@ public class LevelSceneTests
         generator.LoadLevel(map, 9, 15);
 
         Assert.Equal(90, GameObject.Find("Level")!.GetComponentsInChildren<Crop>().Count);
-        int drawn = SceneFixture.DrawnTriangles(game.Runtime);
+        var drawn = SceneFixture.DrawnTriangles(game.Runtime);
         Assert.True(drawn < FrameTriangleBudget, $"a full map draws {drawn} triangles");
     }
 }

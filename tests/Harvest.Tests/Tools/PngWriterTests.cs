@@ -10,8 +10,8 @@ public class PngWriterTests
     public void APictureReadsBackPixelForPixelWithEveryChunkChecksumRight()
     {
         var canvas = new RgbCanvas(7, 5, new Rgb(1, 2, 3));
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 5; y++)
+        for (var x = 0; x < 7; x++)
+            for (var y = 0; y < 5; y++)
                 canvas.Fill(x, y, 1, 1, new Rgb((byte)(x * 36), (byte)(y * 60), (byte)(x * y * 9)));
 
         var stream = new MemoryStream();
@@ -20,16 +20,16 @@ public class PngWriterTests
 
         var image = PngImage.Decode(file);
         Assert.Equal((7, 5), (image.Width, image.Height));
-        for (int x = 0; x < 7; x++)
-            for (int y = 0; y < 5; y++)
+        for (var x = 0; x < 7; x++)
+            for (var y = 0; y < 5; y++)
                 Assert.Equal((canvas[x, y].R, canvas[x, y].G, canvas[x, y].B, (byte)255), image.Pixel(x, y));
 
         var types = new List<string>();
-        for (int pos = 8; pos < file.Length;)
+        for (var pos = 8; pos < file.Length;)
         {
-            int length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
+            var length = BinaryPrimitives.ReadInt32BigEndian(file.AsSpan(pos));
             types.Add(System.Text.Encoding.ASCII.GetString(file, pos + 4, 4));
-            uint stored = BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(pos + 8 + length));
+            var stored = BinaryPrimitives.ReadUInt32BigEndian(file.AsSpan(pos + 8 + length));
             Assert.Equal(BitwiseCrc(file.AsSpan(pos + 4, 4 + length)), stored);
             pos += 12 + length;
         }
@@ -47,11 +47,11 @@ public class PngWriterTests
     /// <summary>CRC-32 a bit at a time, to check the table-driven one against.</summary>
     private static uint BitwiseCrc(ReadOnlySpan<byte> data)
     {
-        uint c = 0xFFFFFFFF;
-        foreach (byte b in data)
+        var c = 0xFFFFFFFF;
+        foreach (var b in data)
         {
             c ^= b;
-            for (int k = 0; k < 8; k++) c = (c >> 1) ^ (0xEDB88320u & (uint)-(int)(c & 1));
+            for (var k = 0; k < 8; k++) c = (c >> 1) ^ (0xEDB88320u & (uint)-(int)(c & 1));
         }
         return ~c;
     }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Scenes.Game;
 using Harvest.Tests.Support;
 using Harvest.Tools;

@@ -1,5 +1,5 @@
-using Harvest.Scenes;
 using Harvest.Engine;
+using Harvest.Scenes;
 using Harvest.Tests.Support;
 using Harvest.Tools;
 using Harvest.Tools.Dev;

@@ -17,7 +17,7 @@ public class SkinShopVisitTests
         {
             Game = SceneFixture.Load(DevSkinsScene.Name);
             Game.Prefs.Set(Keys.Gold, gold);
-            foreach (int skin in owned) Game.Prefs.Set(Keys.SkinUnlocked(skin), 1);
+            foreach (var skin in owned) Game.Prefs.Set(Keys.SkinUnlocked(skin), 1);
             Game.Step();
             Screen = Game.Runtime.FindComponent<SelectHarvester>()!;
             var (x, y, w, h) = Screen.back!.ScreenRect;
@@ -37,8 +37,8 @@ public class SkinShopVisitTests
         /// <summary>Plays frames as the harvesting autoplayer would while its menu waits.</summary>
         public int Play(int frames)
         {
-            int used = 0;
-            for (int i = 0; i < frames; i++)
+            var used = 0;
+            for (var i = 0; i < frames; i++)
             {
                 if (!Visit.Running && !Visit.ShouldStart())
                 {
@@ -66,7 +66,7 @@ public class SkinShopVisitTests
     {
         using var shop = new Shop(gold: 230, owned: 1);
 
-        int frames = shop.Play(200);
+        var frames = shop.Play(200);
 
         Assert.True(shop.Visit.Finished);
         Assert.InRange(frames, 6, 40);

@@ -36,8 +36,8 @@ public sealed class BuildEffect : Behaviour
     {
         var t = Transform;
         var camera = Camera.Main;
-        float life = Math.Clamp(_time / Length, 0f, 1f);
-        for (int i = 0; i < t.ChildCount; i++)
+        var life = Math.Clamp(_time / Length, 0f, 1f);
+        for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i);
             var sprite = child.GetComponent<SpriteRenderer>();
@@ -47,13 +47,13 @@ public sealed class BuildEffect : Behaviour
                 if (child.GameObject.ActiveSelf) child.GameObject.SetActive(false);
                 continue;
             }
-            float a = MathF.Tau * (i + ShapeKit.Hash01(i + 900) * 0.5f) / t.ChildCount;
-            float spread = 9f + ShapeKit.Hash01(i + 910) * 8f;
-            float up = 16f + ShapeKit.Hash01(i + 920) * 10f;
+            var a = MathF.Tau * (i + ShapeKit.Hash01(i + 900) * 0.5f) / t.ChildCount;
+            var spread = 9f + ShapeKit.Hash01(i + 910) * 8f;
+            var up = 16f + ShapeKit.Hash01(i + 920) * 10f;
             var velocity = new Vector3(MathF.Cos(a) * spread, up, MathF.Sin(a) * spread);
             child.LocalPosition = new Vector3(0f, 2f, 0f) + velocity * _time + new Vector3(0f, 0.5f * Gravity * _time * _time, 0f);
             if (camera != null) child.Rotation = EulerMath.LookRotation(-camera.Transform.Forward, Vector3.UnitY);
-            float size = 4.5f * (1f - life * 0.6f);
+            var size = 4.5f * (1f - life * 0.6f);
             child.LocalScale = new Vector3(size, size, size);
             var c = colors[i % colors.Length];
             sprite.Color = c.WithAlpha(1f - life * life * life);

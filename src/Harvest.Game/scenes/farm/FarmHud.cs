@@ -54,7 +54,10 @@ public static class FarmHud
         back.button!.Role = ButtonRole.Back;
         var hand = ScreenKit.HintHand(t, new HintHandOptions
         {
-            Name = HandBackName, Motion = HintMotion.Tap, From = BackAt + new Vector2(14f, -22f), Size = 84f,
+            Name = HandBackName,
+            Motion = HintMotion.Tap,
+            From = BackAt + new Vector2(14f, -22f),
+            Size = 84f,
         });
 
         var gold = Chip(t, GoldName, FarmIcons.Coin, Palette.HubYellow, 0, "0");
@@ -63,14 +66,26 @@ public static class FarmHud
 
         var add = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = AddAnimalName, Label = FirstCaption, Icon = KitIcon.Plus, Position = AddAt, Size = AddSize, Face = KitStyle.GoFace, FontSize = 40f,
+            Name = AddAnimalName,
+            Label = FirstCaption,
+            Icon = KitIcon.Plus,
+            Position = AddAt,
+            Size = AddSize,
+            Face = KitStyle.GoFace,
+            FontSize = 40f,
         });
         // The price rides on the button, so it shows and hides with it.
         var chip = ScreenKit.Panel(add.Transform, new PanelOptions { Name = "PriceChip", Position = PriceAt, Size = PriceSize, Face = KitStyle.ShadeFace });
         ScreenKit.Icon(chip.Transform, new IconOptions { Icon = FarmIcons.Coin, Position = new Vector2(-PriceSize.X / 2f + 30f, 0f), Size = 34f, Color = Palette.HubYellow });
         var price = ScreenKit.Label(chip.Transform, new LabelOptions
         {
-            Name = PriceName, Text = "5", Position = new Vector2(-PriceSize.X / 2f + 58f, 0f), FontSize = 34f, Align = TextAlign.Left, Width = 110f, Outline = false,
+            Name = PriceName,
+            Text = "5",
+            Position = new Vector2(-PriceSize.X / 2f + 58f, 0f),
+            FontSize = 34f,
+            Align = TextAlign.Left,
+            Width = 110f,
+            Outline = false,
         });
 
         return new Parts(gold, stars, level, price, add.label!, add.button!, back.button!, hand.GameObject);
@@ -81,31 +96,51 @@ public static class FarmHud
     {
         var chip = ScreenKit.Panel(parent, new PanelOptions
         {
-            Name = name + "Chip", Position = new Vector2(ChipX, ChipTop - row * ChipStep), Size = ChipSize, Face = KitStyle.ShadeFace,
+            Name = name + "Chip",
+            Position = new Vector2(ChipX, ChipTop - row * ChipStep),
+            Size = ChipSize,
+            Face = KitStyle.ShadeFace,
         });
-        float left = -ChipSize.X / 2f;
+        var left = -ChipSize.X / 2f;
         ScreenKit.Icon(chip.Transform, new IconOptions { Icon = icon, Position = new Vector2(left + 32f, 0f), Size = 36f, Color = ink });
         Text label;
         if (caption != null)
         {
             ScreenKit.Label(chip.Transform, new LabelOptions
             {
-                Name = name + "Caption", Text = caption, Position = new Vector2(left + 62f, 0f), FontSize = CaptionFont, Align = TextAlign.Left,
-                Width = CaptionRoom, Outline = false,
+                Name = name + "Caption",
+                Text = caption,
+                Position = new Vector2(left + 62f, 0f),
+                FontSize = CaptionFont,
+                Align = TextAlign.Left,
+                Width = CaptionRoom,
+                Outline = false,
             });
             // The number takes what the caption leaves, up to the chip's right end.
-            float right = -left - 18f;
+            var right = -left - 18f;
             label = ScreenKit.Label(chip.Transform, new LabelOptions
             {
-                Name = name, Text = text, Position = new Vector2(right, 0f), FontSize = ChipFont, Align = TextAlign.Right,
-                Width = right - (left + 62f + CaptionRoom), Outline = false, OneLine = true,
+                Name = name,
+                Text = text,
+                Position = new Vector2(right, 0f),
+                FontSize = ChipFont,
+                Align = TextAlign.Right,
+                Width = right - (left + 62f + CaptionRoom),
+                Outline = false,
+                OneLine = true,
             });
         }
         else
         {
             label = ScreenKit.Label(chip.Transform, new LabelOptions
             {
-                Name = name, Text = text, Position = new Vector2(left + 62f, 0f), FontSize = ChipFont, Align = TextAlign.Left, Width = ChipSize.X - 76f, Outline = false,
+                Name = name,
+                Text = text,
+                Position = new Vector2(left + 62f, 0f),
+                FontSize = ChipFont,
+                Align = TextAlign.Left,
+                Width = ChipSize.X - 76f,
+                Outline = false,
                 OneLine = true,
             });
         }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Scenery;
 using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Audio;
@@ -69,7 +69,7 @@ public static class FarmScene
         var rig = new GameObject("CameraRig");
         rig.Transform.LocalPosition = new Vector3(0f, 0f, FarmsManager.FirstPlot.Z);
         var obj = new GameObject(CameraName, rig.Transform);
-        float pitch = CameraPitch * EulerMath.Deg2Rad;
+        var pitch = CameraPitch * EulerMath.Deg2Rad;
         obj.Transform.LocalPosition = new Vector3(
             FarmsManager.FirstPlot.X + CameraDistance * MathF.Cos(pitch), CameraDistance * MathF.Sin(pitch), 0f);
         obj.Transform.LocalEulerAngles = new Vector3(CameraPitch, 270f, 0f);

@@ -24,7 +24,7 @@ public static class FarmScenery
 
         Strip(root.Transform, "fields", RowSceneryModels.Fields, white);
         var roadside = Strip(root.Transform, "roadside", RowSceneryModels.Roadside, white);
-        for (int k = 0; k < RowSceneryModels.LampGlows.Length; k++)
+        for (var k = 0; k < RowSceneryModels.LampGlows.Length; k++)
         {
             var glow = new GameObject("lamp-glow" + k, roadside.Transform);
             glow.Transform.LocalPosition = RowSceneryModels.LampGlows[k];

@@ -1,14 +1,12 @@
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Scenes.Farm.Models;
 using Harvest.Scenes.Shared;
 
 namespace Harvest.Scenes.Farm;
 
-// Inside this namespace the bare name would mean the namespace itself.
-using Farm = Harvest.Farming.Farm;
-
+// Inside this namespace the bare name Farm means the namespace itself: the behaviour is Farming.Farm.
 /// <summary>
 /// The seven farm templates, one per animal in the order of the plots (plot i gets template i mod
 /// 7): the chicken's coop, the cow's barn, the sheep's pen, the pig's sty, the goat's shed, the
@@ -47,10 +45,10 @@ public static class FarmTemplates
 
     public static int Count => Rows.Length;
 
-    public static Farm[] Build(Transform parent, Material white)
+    public static Farming.Farm[] Build(Transform parent, Material white)
     {
-        var farms = new Farm[Rows.Length];
-        for (int k = 0; k < Rows.Length; k++)
+        var farms = new Farming.Farm[Rows.Length];
+        for (var k = 0; k < Rows.Length; k++)
         {
             var row = Rows[k];
             var root = new GameObject(row.Name, parent);
@@ -62,7 +60,7 @@ public static class FarmTemplates
             var yard = SceneParts.Model(root.Transform, "yard", YardModels.Get(row.Yard), white, isStatic: true);
             yard.Transform.LocalPosition = AnimalSpot;
 
-            var animal = SceneParts.Model(root.Transform, Farm.AnimalName, AnimalModels.Get(row.Animal), white);
+            var animal = SceneParts.Model(root.Transform, Farming.Farm.AnimalName, AnimalModels.Get(row.Animal), white);
             animal.Transform.LocalPosition = AnimalSpot;
             animal.Transform.LocalScale = new Vector3(AnimalScale);
             var walk = animal.AddComponent<AnimalAnimator>();
@@ -72,8 +70,8 @@ public static class FarmTemplates
             walk.height = row.Height;
             walk.maxDistance = row.Leash;
 
-            var farm = root.AddComponent<Farm>();
-            bool pond = row.Yard == YardModels.Kind.Pond;
+            var farm = root.AddComponent<Farming.Farm>();
+            var pond = row.Yard == YardModels.Kind.Pond;
             // The ducks keep to the water, whose straight sides cut a little inside the ellipse; the
             // others to the inside of their fence.
             farm.yardHalfSize = pond
@@ -89,8 +87,8 @@ public static class FarmTemplates
     /// <summary>The farthest the model reaches from its feet across the ground, whichever way it faces.</summary>
     private static float Reach(Mesh mesh)
     {
-        float x = MathF.Max(MathF.Abs(mesh.BoundsMin.X), MathF.Abs(mesh.BoundsMax.X));
-        float z = MathF.Max(MathF.Abs(mesh.BoundsMin.Z), MathF.Abs(mesh.BoundsMax.Z));
+        var x = MathF.Max(MathF.Abs(mesh.BoundsMin.X), MathF.Abs(mesh.BoundsMax.X));
+        var z = MathF.Max(MathF.Abs(mesh.BoundsMin.Z), MathF.Abs(mesh.BoundsMax.Z));
         return MathF.Sqrt(x * x + z * z);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Farming;
 using Harvest.Engine;
+using Harvest.Farming;
 using Harvest.Scenes.Farm.Models;
 using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Models;
@@ -46,7 +46,7 @@ public static class PlotTemplate
         plot.addPlot = marker;
 
         var decor = new GameObject[Decor.Length];
-        for (int k = 0; k < Decor.Length; k++)
+        for (var k = 0; k < Decor.Length; k++)
         {
             decor[k] = SceneParts.Model(root.Transform, "decor" + k, DecorModels.Get(Decor[k].Kind), white, isStatic: true);
             decor[k].Transform.LocalPosition = Decor[k].Place;
@@ -55,7 +55,7 @@ public static class PlotTemplate
         plot.decor = decor;
 
         var fx = new GameObject(EffectName, root.Transform);
-        for (int k = 0; k < Sparkles; k++)
+        for (var k = 0; k < Sparkles; k++)
         {
             var sparkle = new GameObject("sparkle", fx.Transform);
             var sprite = sparkle.AddComponent<SpriteRenderer>();

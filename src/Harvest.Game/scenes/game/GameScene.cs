@@ -1,6 +1,6 @@
+using Harvest.Engine;
 using Harvest.Flow;
 using Harvest.LevelGen;
-using Harvest.Engine;
 using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Audio;
 

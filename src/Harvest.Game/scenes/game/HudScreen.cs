@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
@@ -64,41 +64,71 @@ public static class HudScreen
 
         manager.settings = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = "settings", Icon = HudIcons.Gear, Position = new Vector2(SettingsX, TopBarY), Size = new Vector2(RoundSide, RoundSide),
+            Name = "settings",
+            Icon = HudIcons.Gear,
+            Position = new Vector2(SettingsX, TopBarY),
+            Size = new Vector2(RoundSide, RoundSide),
         }).button;
 
         var levelNumber = ScreenKit.Panel(t, new PanelOptions
         {
-            Name = "levelNumber", Position = new Vector2(LevelX, TopBarY), Size = LevelPill, Face = KitStyle.ShadeFace,
+            Name = "levelNumber",
+            Position = new Vector2(LevelX, TopBarY),
+            Size = LevelPill,
+            Face = KitStyle.ShadeFace,
         });
         manager.levelNumber = levelNumber;
         manager.level = ScreenKit.NumberLabel(levelNumber.Transform, new NumberLabelOptions
         {
-            Name = "level", Prefix = "Level ", Number = 1, FontSize = LevelFont, Width = LevelPill.X - 2f * PillPad, OneLine = true,
+            Name = "level",
+            Prefix = "Level ",
+            Number = 1,
+            FontSize = LevelFont,
+            Width = LevelPill.X - 2f * PillPad,
+            OneLine = true,
         });
 
         manager.harvest = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = "harvest", Label = "Harvest", Icon = KitIcon.Play, Position = new Vector2(Centre, HarvestY), Size = HarvestSize,
-            Face = KitStyle.GoFace, FontSize = 46f,
+            Name = "harvest",
+            Label = "Harvest",
+            Icon = KitIcon.Play,
+            Position = new Vector2(Centre, HarvestY),
+            Size = HarvestSize,
+            Face = KitStyle.GoFace,
+            FontSize = 46f,
         }).button;
         manager.harvest!.Role = ButtonRole.Primary;
         manager.farm = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = "farm", Label = "Farm", Icon = HudIcons.Barn, Position = new Vector2(SideButtonsX, SideButtonsY), Size = SideButtonSize,
+            Name = "farm",
+            Label = "Farm",
+            Icon = HudIcons.Barn,
+            Position = new Vector2(SideButtonsX, SideButtonsY),
+            Size = SideButtonSize,
         }).button;
         manager.select = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = "select", Label = "Skins", Icon = HudIcons.Shirt, Position = new Vector2(Width - SideButtonsX, SideButtonsY), Size = SideButtonSize,
+            Name = "select",
+            Label = "Skins",
+            Icon = HudIcons.Shirt,
+            Position = new Vector2(Width - SideButtonsX, SideButtonsY),
+            Size = SideButtonSize,
         }).button;
 
         manager.handHarvest = ScreenKit.HintHand(t, new HintHandOptions
         {
-            Name = "handHarvest", Motion = HintMotion.Tap, From = new Vector2(Centre + 70f, HarvestY - 14f), Size = 88f,
+            Name = "handHarvest",
+            Motion = HintMotion.Tap,
+            From = new Vector2(Centre + 70f, HarvestY - 14f),
+            Size = 88f,
         }).GameObject;
         manager.handFarm = ScreenKit.HintHand(t, new HintHandOptions
         {
-            Name = "handFarm", Motion = HintMotion.Tap, From = new Vector2(SideButtonsX + 40f, SideButtonsY - 12f), Size = 80f,
+            Name = "handFarm",
+            Motion = HintMotion.Tap,
+            From = new Vector2(SideButtonsX + 40f, SideButtonsY - 12f),
+            Size = 80f,
         }).GameObject;
 
         manager.gameCanvas = canvas;
@@ -113,11 +143,18 @@ public static class HudScreen
         manager.gold = GoldCounter(t);
         manager.restart = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = "restart", Icon = HudIcons.Restart, Position = new Vector2(SettingsX + 16f, CornerButtonsY), Size = new Vector2(RoundSide + 8f, RoundSide + 8f),
+            Name = "restart",
+            Icon = HudIcons.Restart,
+            Position = new Vector2(SettingsX + 16f, CornerButtonsY),
+            Size = new Vector2(RoundSide + 8f, RoundSide + 8f),
         }).button;
         manager.skip = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = "skip", Label = "Skip", Icon = HudIcons.Skip, Position = new Vector2(Width - SkipSize.X * 0.5f - 24f, CornerButtonsY), Size = SkipSize,
+            Name = "skip",
+            Label = "Skip",
+            Icon = HudIcons.Skip,
+            Position = new Vector2(Width - SkipSize.X * 0.5f - 24f, CornerButtonsY),
+            Size = SkipSize,
         }).button;
 
     }
@@ -152,12 +189,17 @@ public static class HudScreen
             Face = KitStyle.ShadeFace,
         });
         // The coin stands just left of the landing point, so that all of it stays in the window.
-        float coinX = CoinTarget.X - CoinInside - (GoldPillLeft + GoldPillRight) * 0.5f;
-        float labelRight = coinX - GoldCoinSide * 0.5f - PillPad;
+        var coinX = CoinTarget.X - CoinInside - (GoldPillLeft + GoldPillRight) * 0.5f;
+        var labelRight = coinX - GoldCoinSide * 0.5f - PillPad;
         var label = ScreenKit.NumberLabel(pill.Transform, new NumberLabelOptions
         {
-            Name = "gold", Position = new Vector2(labelRight, 0f), FontSize = GoldFont, Align = TextAlign.Right,
-            Width = labelRight + GoldPillWidth * 0.5f - PillPad, Color = KitStyle.Highlight, OneLine = true,
+            Name = "gold",
+            Position = new Vector2(labelRight, 0f),
+            FontSize = GoldFont,
+            Align = TextAlign.Right,
+            Width = labelRight + GoldPillWidth * 0.5f - PillPad,
+            Color = KitStyle.Highlight,
+            OneLine = true,
         });
         CoinArt.Build(pill.Transform, "goldCoin", new Vector2(coinX, 0f), GoldCoinSide);
         return label;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 using Harvest.Play;
 using Harvest.Scenery;
 using Harvest.Scenes.Shared;
@@ -44,7 +44,7 @@ public static class LevelTemplates
         Model(parent, Dirt, DirtModel.Mesh, white).SetActive(false);
         CameraTemplate(parent);
         TopTemplate(parent, white);
-        for (int k = 0; k < DecorModels.Count; k++)
+        for (var k = 0; k < DecorModels.Count; k++)
             Model(parent, DecorPrefix + k, DecorModels.Get(k), white).IsStatic = true;
         return generator;
     }
@@ -129,7 +129,7 @@ public static class LevelTemplates
         Lane(roadside, "near-lane", new Vector3(-150, 0, TopModels.NearLaneZ), 90f, "tractor", TopModels.Tractor, 40f, white);
         Lane(roadside, "far-lane", new Vector3(60, 0, TopModels.FarLaneZ), -90f, "truck", TopModels.Truck, 110f, white);
 
-        for (int k = 0; k < TopModels.LampGlows.Length; k++)
+        for (var k = 0; k < TopModels.LampGlows.Length; k++)
         {
             var glow = new GameObject("lamp-glow" + k, roadside);
             glow.Transform.LocalPosition = TopModels.LampGlows[k];

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
@@ -29,20 +29,32 @@ public static class PlayHelpScreen
     {
         var undo = ScreenKit.Button(hud, new ButtonOptions
         {
-            Name = "undo", Label = "Undo", Icon = HudIcons.Undo, Position = UndoPosition, Size = UndoSize, FontSize = 32f,
+            Name = "undo",
+            Label = "Undo",
+            Icon = HudIcons.Undo,
+            Position = UndoPosition,
+            Size = UndoSize,
+            FontSize = 32f,
         }).button!;
         undo.Role = ButtonRole.Undo;
 
         var notice = ScreenKit.Panel(hud, new PanelOptions
         {
-            Name = "deadEnd", Position = new Vector2(270f, NoticeY), Size = NoticeSize, Face = KitStyle.ShadeFace,
+            Name = "deadEnd",
+            Position = new Vector2(270f, NoticeY),
+            Size = NoticeSize,
+            Face = KitStyle.ShadeFace,
         });
         var group = notice.GetComponent<UiGroup>()!;
         // Only seen: swipes and presses go through it to the field.
         group.BlocksInput = false;
         ScreenKit.Label(notice.Transform, new LabelOptions
         {
-            Name = "text", Text = PlayHelp.DeadEndText, FontSize = NoticeFont, Width = NoticeSize.X, Color = KitStyle.Highlight,
+            Name = "text",
+            Text = PlayHelp.DeadEndText,
+            FontSize = NoticeFont,
+            Width = NoticeSize.X,
+            Color = KitStyle.Highlight,
         });
 
         var help = new GameObject("playHelp", hud).AddComponent<PlayHelp>();

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
@@ -29,21 +29,41 @@ public static class RewardPanelScreen
         var t = panel.Transform;
         ScreenKit.Label(t, new LabelOptions
         {
-            Name = "title", Text = "Field cleared!", Position = new Vector2(0f, TitleY), FontSize = 48f, Color = KitStyle.PanelInk, Outline = false,
+            Name = "title",
+            Text = "Field cleared!",
+            Position = new Vector2(0f, TitleY),
+            FontSize = 48f,
+            Color = KitStyle.PanelInk,
+            Outline = false,
         });
         manager.coin = CoinArt.Build(t, "coin", new Vector2(-70f, CountY), CoinSide);
         manager.goldWinCount = ScreenKit.NumberLabel(t, new NumberLabelOptions
         {
-            Name = "goldWinCount", Position = new Vector2(-10f, CountY), FontSize = 76f, Align = TextAlign.Left, Width = 220f, OneLine = true,
-            Color = CountInk, Outline = false,
+            Name = "goldWinCount",
+            Position = new Vector2(-10f, CountY),
+            FontSize = 76f,
+            Align = TextAlign.Left,
+            Width = 220f,
+            OneLine = true,
+            Color = CountInk,
+            Outline = false,
         });
         manager.claimX2 = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = "claimX2", Label = "Claim x2", Icon = HudIcons.Video, Position = new Vector2(0f, ClaimX2Y), Size = ButtonSize,
+            Name = "claimX2",
+            Label = "Claim x2",
+            Icon = HudIcons.Video,
+            Position = new Vector2(0f, ClaimX2Y),
+            Size = ButtonSize,
         }).button;
         manager.claim = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = "claim", Label = "Claim", Icon = KitIcon.Check, Position = new Vector2(0f, ClaimY), Size = ButtonSize, Face = KitStyle.GoFace,
+            Name = "claim",
+            Label = "Claim",
+            Icon = KitIcon.Check,
+            Position = new Vector2(0f, ClaimY),
+            Size = ButtonSize,
+            Face = KitStyle.GoFace,
         }).button;
         manager.claim!.Role = ButtonRole.Primary;
         var layout = panel.AddComponent<RewardButtonsLayout>();

@@ -38,15 +38,15 @@ public sealed class RoadsideFit : Behaviour
         // The top edge of the camera's picture, in the play area's pixels.
         var picture = camera.PixelRect;
         float edge = picture.Y + picture.Height;
-        float gap = clearance * picture.Height;
-        float near = ScreenY(camera, new Vector3(0f, 0f, nearZ));
-        float far = ScreenY(camera, new Vector3(0f, 0f, farZ));
+        var gap = clearance * picture.Height;
+        var near = ScreenY(camera, new Vector3(0f, 0f, nearZ));
+        var far = ScreenY(camera, new Vector3(0f, 0f, farZ));
         if (far <= edge || near >= edge + gap) return;
 
         // In an orthographic view the screen height of a ground point changes evenly with its distance.
-        float perUnit = ScreenY(camera, new Vector3(0f, 0f, nearZ - 1f)) - near;
+        var perUnit = ScreenY(camera, new Vector3(0f, 0f, nearZ - 1f)) - near;
         if (perUnit <= 0f) return;
-        float back = (edge + gap - near) / perUnit;
+        var back = (edge + gap - near) / perUnit;
         roadside.LocalPosition += new Vector3(0f, 0f, -back);
     }
 

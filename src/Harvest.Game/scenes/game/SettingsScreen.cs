@@ -40,7 +40,9 @@ public static class SettingsScreen
         options.vibrateStatus = vibrate.Status;
         options.closeOptions = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = "closeOptions", Icon = KitIcon.Close, Position = new Vector2(PanelSize.X * 0.5f - 18f, PanelSize.Y * 0.5f - 18f),
+            Name = "closeOptions",
+            Icon = KitIcon.Close,
+            Position = new Vector2(PanelSize.X * 0.5f - 18f, PanelSize.Y * 0.5f - 18f),
             Size = new Vector2(CloseSide, CloseSide),
         }).button;
         options.closeOptions!.Role = ButtonRole.Back;
@@ -54,7 +56,11 @@ public static class SettingsScreen
         GameObject? on = null, off = null;
         var kit = ScreenKit.Button(panel, new ButtonOptions
         {
-            Name = name, Label = label, Position = new Vector2(0f, y), Size = RowSize, FontSize = 36f,
+            Name = name,
+            Label = label,
+            Position = new Vector2(0f, y),
+            Size = RowSize,
+            FontSize = 36f,
             IconArt = (parent, at, side) =>
             {
                 on = ScreenKit.Icon(parent, new IconOptions { Icon = onIcon, Position = at, Size = side, Color = KitStyle.LabelInk });
@@ -68,7 +74,12 @@ public static class SettingsScreen
         icon.offIcon = off;
         var status = ScreenKit.Label(kit.content!.Transform, new LabelOptions
         {
-            Name = name + "Status", Text = Options.On, Position = new Vector2(StatusX, 0f), FontSize = 36f, Color = KitStyle.Highlight, Width = 90f,
+            Name = name + "Status",
+            Text = Options.On,
+            Position = new Vector2(StatusX, 0f),
+            FontSize = 36f,
+            Color = KitStyle.Highlight,
+            Width = 90f,
         });
         // The name sits between the icon and the setting.
         if (kit.label != null)

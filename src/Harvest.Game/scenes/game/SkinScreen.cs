@@ -196,7 +196,12 @@ public static class SkinScreen
 
         screen.back = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = BackName, Label = "Back", Icon = KitIcon.Close, Position = BackAt, Size = BackSize, FontSize = 32f,
+            Name = BackName,
+            Label = "Back",
+            Icon = KitIcon.Close,
+            Position = BackAt,
+            Size = BackSize,
+            FontSize = 32f,
         }).button!;
         screen.back.Role = ButtonRole.Back;
 
@@ -204,7 +209,12 @@ public static class SkinScreen
         CoinArt.Build(gold.Transform, "Coin", new Vector2(-GoldSize.X * 0.5f + 34f, 0f), 42f);
         var goldNumber = ScreenKit.NumberLabel(gold.Transform, new NumberLabelOptions
         {
-            Name = "GoldNumber", Position = new Vector2(24f, 0f), FontSize = 36f, Width = 180f, Number = 0, OneLine = true,
+            Name = "GoldNumber",
+            Position = new Vector2(24f, 0f),
+            FontSize = 36f,
+            Width = 180f,
+            Number = 0,
+            OneLine = true,
         });
         goldNumber.Source = static () => Prefs.GetInt(Keys.Gold);
 
@@ -212,12 +222,18 @@ public static class SkinScreen
 
         screen.selectLeft = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = PreviousName, Icon = KitIcon.Previous, Position = new Vector2(ArrowInset, ArrowY), Size = ArrowSize,
+            Name = PreviousName,
+            Icon = KitIcon.Previous,
+            Position = new Vector2(ArrowInset, ArrowY),
+            Size = ArrowSize,
         }).button!;
         screen.selectLeft.Role = ButtonRole.Previous;
         screen.selectRight = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = NextName, Icon = KitIcon.Play, Position = new Vector2(540f - ArrowInset, ArrowY), Size = ArrowSize,
+            Name = NextName,
+            Icon = KitIcon.Play,
+            Position = new Vector2(540f - ArrowInset, ArrowY),
+            Size = ArrowSize,
         }).button!;
         screen.selectRight.Role = ButtonRole.Next;
 
@@ -227,8 +243,11 @@ public static class SkinScreen
         CoinArt.Build(pricePanel.Transform, "Coin", new Vector2(-52f, 0f), 50f);
         screen.price = ScreenKit.Label(pricePanel.Transform, new LabelOptions
         {
-            Name = PriceLabelName, Text = SelectHarvester.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            Position = new Vector2(28f, 0f), FontSize = 44f, Width = 120f,
+            Name = PriceLabelName,
+            Text = SelectHarvester.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            Position = new Vector2(28f, 0f),
+            FontSize = 44f,
+            Width = 120f,
         });
         screen.harvesterPrice = pricePanel;
 
@@ -242,11 +261,21 @@ public static class SkinScreen
         // One place for the one action a skin offers: select it, buy it, or watch a video for it.
         screen.select = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = SelectName, Label = "Select", Icon = KitIcon.Check, Position = ActionAt, Size = ActionSize, Face = KitStyle.GoFace,
+            Name = SelectName,
+            Label = "Select",
+            Icon = KitIcon.Check,
+            Position = ActionAt,
+            Size = ActionSize,
+            Face = KitStyle.GoFace,
         }).button!;
         screen.unlock = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = BuyName, Label = "Buy", IconArt = static (parent, at, side) => CoinArt.Build(parent, "Coin", at, side * 1.1f), Position = ActionAt, Size = ActionSize, Face = KitStyle.GoFace,
+            Name = BuyName,
+            Label = "Buy",
+            IconArt = static (parent, at, side) => CoinArt.Build(parent, "Coin", at, side * 1.1f),
+            Position = ActionAt,
+            Size = ActionSize,
+            Face = KitStyle.GoFace,
         }).button!;
         // Enter presses whichever of the two is shown; a hidden one is no target, so never both. The
         // video is the player's choice by the pointer only.
@@ -254,7 +283,12 @@ public static class SkinScreen
         screen.unlock.Role = ButtonRole.Primary;
         screen.watchad = ScreenKit.Button(t, new ButtonOptions
         {
-            Name = VideoName, Label = "Watch", Icon = HudIcons.Video, Position = ActionAt, Size = ActionSize, Face = VideoFace,
+            Name = VideoName,
+            Label = "Watch",
+            Icon = HudIcons.Video,
+            Position = ActionAt,
+            Size = ActionSize,
+            Face = VideoFace,
         }).button;
     }
 }

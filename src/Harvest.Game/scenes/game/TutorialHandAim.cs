@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Play;
 using Harvest.Scenes.Shared.Kit;
 
@@ -53,18 +53,18 @@ public sealed class TutorialHandAim : Behaviour
     /// left or right half of the screen and near the sideways swipe's height or not.</summary>
     public void Aim(SlideDirection slide, bool harvesterLeft, bool harvesterNearSideways, out Vector2 from, out Vector2 to)
     {
-        float width = canvas?.ReferenceWidth ?? 540f;
-        float middle = width * 0.5f;
+        var width = canvas?.ReferenceWidth ?? 540f;
+        var middle = width * 0.5f;
         switch (slide)
         {
             case SlideDirection.Right or SlideDirection.Left:
-                float y = harvesterNearSideways ? sidewaysY + 2f * clearance : sidewaysY;
+                var y = harvesterNearSideways ? sidewaysY + 2f * clearance : sidewaysY;
                 var a = new Vector2(middle - sidewaysReach, y);
                 var b = new Vector2(middle + sidewaysReach, y);
                 (from, to) = slide == SlideDirection.Right ? (a, b) : (b, a);
                 break;
             default:
-                float x = harvesterLeft ? width - upDownInset : upDownInset;
+                var x = harvesterLeft ? width - upDownInset : upDownInset;
                 var low = new Vector2(x, upDownLow);
                 var high = new Vector2(x, upDownHigh);
                 (from, to) = slide == SlideDirection.Up ? (low, high) : (high, low);

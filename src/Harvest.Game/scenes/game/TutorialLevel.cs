@@ -1,5 +1,5 @@
-using Harvest.LevelGen;
 using Harvest.Engine;
+using Harvest.LevelGen;
 
 namespace Harvest.Scenes.Game;
 
@@ -23,8 +23,8 @@ public static class TutorialLevel
     public static LevelMap Map()
     {
         var colors = new Color[Width, Height];
-        for (int i = 0; i < Width; i++)
-            for (int j = 0; j < Height; j++) colors[i, j] = Color.Black;
+        for (var i = 0; i < Width; i++)
+            for (var j = 0; j < Height; j++) colors[i, j] = Color.Black;
         foreach (var cell in Up) colors[cell.I, cell.J] = Color.White;
         foreach (var cell in Right) colors[cell.I, cell.J] = Color.White;
         colors[Start.I, Start.J] = Color.Green;

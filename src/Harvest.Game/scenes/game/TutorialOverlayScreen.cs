@@ -1,6 +1,6 @@
 using System.Numerics;
-using Harvest.Flow;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
@@ -27,7 +27,11 @@ public static class TutorialOverlayScreen
         ScreenKit.Label(overlay.Transform, new LabelOptions { Name = "hint", Text = "Swipe to harvest", Position = new Vector2(Centre, HintY), FontSize = 42f });
         var hand = ScreenKit.HintHand(overlay.Transform, new HintHandOptions
         {
-            Name = "hand", From = new Vector2(Centre - HandReach, HandY), To = new Vector2(Centre + HandReach, HandY), Size = 96f, Period = 1.6f,
+            Name = "hand",
+            From = new Vector2(Centre - HandReach, HandY),
+            To = new Vector2(Centre + HandReach, HandY),
+            Size = 96f,
+            Period = 1.6f,
         });
         // The hand shows a slide that helps from where the harvester stands.
         var aim = overlay.AddComponent<TutorialHandAim>();

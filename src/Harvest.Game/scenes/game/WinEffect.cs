@@ -27,11 +27,11 @@ public sealed class WinEffect : Behaviour
 
     protected internal override void Awake()
     {
-        int n = Transform.ChildCount;
+        var n = Transform.ChildCount;
         _pieces = new Transform[n];
         _images = new Image[n];
         _sizes = new Vector2[n];
-        for (int k = 0; k < n; k++)
+        for (var k = 0; k < n; k++)
         {
             _pieces[k] = Transform.GetChild(k);
             _images[k] = _pieces[k].GameObject.GetComponent<Image>()!;
@@ -49,18 +49,18 @@ public sealed class WinEffect : Behaviour
 
     private void Pose()
     {
-        for (int k = 0; k < _pieces.Length; k++)
+        for (var k = 0; k < _pieces.Length; k++)
         {
-            float x = 540f * Hash(k, 1);
-            float fall = 160f + 220f * Hash(k, 2);
-            float delay = 1.2f * Hash(k, 3);
-            float sway = 18f + 30f * Hash(k, 4);
-            float phase = 6.2831855f * Hash(k, 5);
-            float t = MathF.Max(_time - delay, 0f);
-            float y = 1000f + 40f * Hash(k, 6) - fall * t;
+            var x = 540f * Hash(k, 1);
+            var fall = 160f + 220f * Hash(k, 2);
+            var delay = 1.2f * Hash(k, 3);
+            var sway = 18f + 30f * Hash(k, 4);
+            var phase = 6.2831855f * Hash(k, 5);
+            var t = MathF.Max(_time - delay, 0f);
+            var y = 1000f + 40f * Hash(k, 6) - fall * t;
             _pieces[k].LocalPosition = new Vector3(x + sway * MathF.Sin(phase + 2.4f * t), y, 0f);
             // The piece turns about its long axis: its width swings between full and a sliver.
-            float turn = MathF.Abs(MathF.Cos(phase + 5f * t));
+            var turn = MathF.Abs(MathF.Cos(phase + 5f * t));
             _images[k].Size = new Vector2(_sizes[k].X * (0.2f + 0.8f * turn), _sizes[k].Y);
         }
         if (group != null) group.Alpha = Math.Clamp(duration - _time, 0f, 1f);

@@ -23,13 +23,13 @@ public static class WinEffectTemplate
         fx.Transform.SetParent(hiddenHolder, keepWorld: false);
         var group = fx.AddComponent<UiGroup>();
         group.BlocksInput = false;
-        for (int k = 0; k < Pieces; k++)
+        for (var k = 0; k < Pieces; k++)
         {
             var piece = new GameObject("confetti", fx.Transform);
             var image = piece.AddComponent<Image>();
             image.Shape = ImageShape.Rect;
             image.Color = Colors[k % Colors.Length];
-            float side = 10f + 10f * WinEffect.Hash(k, 7);
+            var side = 10f + 10f * WinEffect.Hash(k, 7);
             image.Size = new Vector2(side, side * 1.6f);
         }
         var effect = fx.AddComponent<WinEffect>();

@@ -70,11 +70,11 @@ public sealed class MessageBoxLayout : Behaviour
     /// lines that do not fit are cut and the last one ends in "…".</summary>
     public static (string Text, float FontSize, float PanelHeight) Fit(string text)
     {
-        float room = MaxHeight - TopMargin - BottomMargin;
-        for (float size = FullFont; ; size = Math.Max(SmallestFont, size * 0.9f))
+        var room = MaxHeight - TopMargin - BottomMargin;
+        for (var size = FullFont; ; size = Math.Max(SmallestFont, size * 0.9f))
         {
-            var wrapped = TextWrap.Wrap(text, TextWidth, size, out int lines);
-            float block = TextWrap.BlockHeight(lines, size);
+            var wrapped = TextWrap.Wrap(text, TextWidth, size, out var lines);
+            var block = TextWrap.BlockHeight(lines, size);
             if (block <= room) return (text, size, Math.Max(MinHeight, block + TopMargin + BottomMargin));
             if (size <= SmallestFont) return (Cut(wrapped, room, size), size, MaxHeight);
         }
@@ -82,16 +82,16 @@ public sealed class MessageBoxLayout : Behaviour
 
     private static string Cut(string wrapped, float room, float size)
     {
-        int keep = Math.Max(1, (int)((room + (TextWrap.LineHeight - 1f) * size) / (size * TextWrap.LineHeight)));
-        int at = -1;
-        for (int line = 0; line < keep; line++)
+        var keep = Math.Max(1, (int)((room + (TextWrap.LineHeight - 1f) * size) / (size * TextWrap.LineHeight)));
+        var at = -1;
+        for (var line = 0; line < keep; line++)
         {
             at = wrapped.IndexOf('\n', at + 1);
             if (at < 0) return wrapped;
         }
         var last = wrapped[..at];
         // Room for the ellipsis on the last line kept.
-        int lineStart = last.LastIndexOf('\n') + 1;
+        var lineStart = last.LastIndexOf('\n') + 1;
         while (last.Length > lineStart && TextWidths.Measure(last.AsSpan(lineStart), size) + TextWidths.Of('…') * size > TextWidth)
             last = last[..^1];
         return last + "…";

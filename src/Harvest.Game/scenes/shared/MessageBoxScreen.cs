@@ -40,11 +40,19 @@ public static class MessageBoxScreen
         panel.AddComponent<Button>().Size = PanelSize;
         var message = ScreenKit.Label(panel.Transform, new LabelOptions
         {
-            Name = "message", FontSize = MessageBoxLayout.FullFont, Color = KitStyle.PanelInk, Outline = false, Width = MessageBoxLayout.TextWidth,
+            Name = "message",
+            FontSize = MessageBoxLayout.FullFont,
+            Color = KitStyle.PanelInk,
+            Outline = false,
+            Width = MessageBoxLayout.TextWidth,
         });
         var ok = ScreenKit.Button(panel.Transform, new ButtonOptions
         {
-            Name = "ok", Label = "OK", Icon = KitIcon.Check, Size = OkSize, Face = KitStyle.GoFace,
+            Name = "ok",
+            Label = "OK",
+            Icon = KitIcon.Check,
+            Size = OkSize,
+            Face = KitStyle.GoFace,
         });
         ok.button!.Role = ButtonRole.Primary;
 
@@ -56,7 +64,10 @@ public static class MessageBoxScreen
         // the OK action.
         var close = ScreenKit.Button(root.Transform, new ButtonOptions
         {
-            Name = "close", Icon = KitIcon.Close, Size = new Vector2(CloseSide, CloseSide), OnClick = box.OK,
+            Name = "close",
+            Icon = KitIcon.Close,
+            Size = new Vector2(CloseSide, CloseSide),
+            OnClick = box.OK,
         });
         close.button!.Role = ButtonRole.Back;
 

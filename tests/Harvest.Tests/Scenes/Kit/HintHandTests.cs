@@ -28,7 +28,7 @@ public class HintHandTests
     private static List<Sample> Play(TestGame game, HintHand hand)
     {
         var samples = new List<Sample>();
-        for (int frame = 0; frame < 2 * Period * 60; frame++)
+        for (var frame = 0; frame < 2 * Period * 60; frame++)
         {
             game.Step();
             var p = hand.Transform.LocalPosition;
@@ -52,7 +52,7 @@ public class HintHandTests
         Assert.Contains(samples, s => s.Scale < hand.handScale.X * 0.95f);   // it presses while it drags
         Assert.All(samples, s => Assert.Equal(0f, s.RingAlpha));
         // Back at the start for the second cycle: the hand is near the start again after being at the end.
-        int atEnd = samples.FindIndex(s => s.At.X > To.X - 1);
+        var atEnd = samples.FindIndex(s => s.At.X > To.X - 1);
         Assert.Contains(samples.Skip(atEnd), s => s.At.X < From.X + 1);
     }
 
@@ -73,7 +73,7 @@ public class HintHandTests
     public void APressOnTheHandReachesTheButtonBelowIt()
     {
         using var game = new TestGame();
-        int clicks = 0;
+        var clicks = 0;
         HintHand? hand = null;
         game.LoadScene("hint", () =>
         {

@@ -25,7 +25,12 @@ public class KitButtonTests
             var canvas = ScreenKit.Canvas("Canvas").Transform;
             var options = new ButtonOptions
             {
-                Name = "Play", Label = "Play", Icon = KitIcon.Play, Position = new Vector2(X, Y), Size = new Vector2(W, H), OnClick = () => f.clicks++,
+                Name = "Play",
+                Label = "Play",
+                Icon = KitIcon.Play,
+                Position = new Vector2(X, Y),
+                Size = new Vector2(W, H),
+                OnClick = () => f.clicks++,
             };
             f.kit = ScreenKit.Button(canvas, change?.Invoke(options) ?? options);
         });
@@ -92,7 +97,7 @@ public class KitButtonTests
         {
             game.Step();
             Assert.True(look == f.kit.Look, $"{when}: {f.kit.Look}");
-            float sunk = look == ButtonLook.Pressed ? -KitStyle.PressDepth : 0f;
+            var sunk = look == ButtonLook.Pressed ? -KitStyle.PressDepth : 0f;
             Assert.Equal(sunk, face.LocalPosition.Y);
         }
 
@@ -149,7 +154,7 @@ public class KitButtonTests
             ? (parent, at, side) => ScreenKit.Image(parent, "art", at, new Vector2(side, side), Color.Red, ImageShape.Circle)
             : null;
         var f = Build(game, o => o with { Label = label, Icon = kitIcon, IconArt = drawn });
-        bool icon = kitIcon != null || art;
+        var icon = kitIcon != null || art;
         var faceRect = f.kit.faceImage!.ScreenRect;
 
         var iconRects = f.kit.face!.GetComponentsInChildren<Image>().Where(i => i != f.kit.faceImage).Select(i => i.ScreenRect).ToList();
@@ -160,7 +165,7 @@ public class KitButtonTests
 
         if (icon && text != null)
         {
-            float iconRight = iconRects.Max(r => r.X + r.Width);
+            var iconRight = iconRects.Max(r => r.X + r.Width);
             Assert.True(iconRight <= text.ScreenRect.X, "the icon comes before the label, not under it");
         }
         else if (icon)

@@ -27,12 +27,12 @@ public class KitIconTests
         var icon = Named(name);
         var covered = new int[icon.Cells, icon.Cells];
         foreach (var (column, row, width, height) in icon.Blocks())
-            for (int c = column; c < column + width; c++)
-                for (int r = row; r < row + height; r++)
+            for (var c = column; c < column + width; c++)
+                for (var r = row; r < row + height; r++)
                     covered[c, r]++;
 
-        for (int c = 0; c < icon.Cells; c++)
-            for (int r = 0; r < icon.Cells; r++)
+        for (var c = 0; c < icon.Cells; c++)
+            for (var r = 0; r < icon.Cells; r++)
                 Assert.True(covered[c, r] == (icon.Filled(c, r) ? 1 : 0), $"{name}: cell ({c}, {r}) covered {covered[c, r]} times");
     }
 

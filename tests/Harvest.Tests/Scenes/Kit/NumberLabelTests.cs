@@ -54,28 +54,28 @@ public class NumberLabelTests
     {
         using var game = new TestGame();
         var label = Build(game, group: true);
-        int gold = 12345;
+        var gold = 12345;
         label.Source = () => gold;
         game.Step(3);
         Assert.Equal("Gold 12 345!", label.text!.Value);
 
         long AllocatedWhileUnchanged()
         {
-            long start = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 1000; i++) label.Show(12345);
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 1000; i++) label.Show(12345);
             game.Step(100);
             return GC.GetAllocatedBytesForCurrentThread() - start;
         }
 
         // Once to let the runtime compile what it runs; then measured.
         AllocatedWhileUnchanged();
-        long unchanged = AllocatedWhileUnchanged();
+        var unchanged = AllocatedWhileUnchanged();
 
         // The same measure sees a rebuild, so a zero above means something.
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        var before = GC.GetAllocatedBytesForCurrentThread();
         gold = 12346;
         game.Step();
-        long changed = GC.GetAllocatedBytesForCurrentThread() - before;
+        var changed = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, unchanged);
         Assert.True(changed > 0, "a new number builds a new text");

@@ -14,7 +14,7 @@ public class PanelTests
     public void AModalBackdropKeepsPressesFromTheScreenBelow(bool dims, bool modal, int clicks)
     {
         using var game = new TestGame();
-        int clicked = 0;
+        var clicked = 0;
         GameObject? panel = null;
         game.LoadScene("panel", () =>
         {
@@ -38,7 +38,7 @@ public class PanelTests
     public void AButtonOnAModalPanelStillClicks()
     {
         using var game = new TestGame();
-        int clicked = 0;
+        var clicked = 0;
         game.LoadScene("panel", () =>
         {
             var canvas = ScreenKit.Canvas("Canvas").Transform;

@@ -17,7 +17,7 @@ public class TextWrapTests
     public void EveryLineFitsTheWidthAndNoLetterIsLost(string text, float width, int expectedLines)
     {
         const float size = 30f;
-        var wrapped = TextWrap.Wrap(text, width, size, out int lines);
+        var wrapped = TextWrap.Wrap(text, width, size, out var lines);
         var split = wrapped.Split('\n');
         Assert.Equal(split.Length, lines);
         if (expectedLines > 0) Assert.Equal(expectedLines, lines);

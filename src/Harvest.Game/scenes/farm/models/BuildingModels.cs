@@ -36,8 +36,8 @@ public static class BuildingModels
     {
         var b = new MeshBuilder();
         // The hen house on four stilts, a ramp up to its door and a nest box on the side.
-        foreach (float x in new[] { -2.8f, 2.8f })
-            foreach (float z in new[] { -3.6f, 3.6f })
+        foreach (var x in new[] { -2.8f, 2.8f })
+            foreach (var z in new[] { -3.6f, 3.6f })
                 Post(b, x, z, 2.2f, 0.5f, Palette.WoodDark);
         b.Block(new Vector3(0f, 2.2f, 0f), new Vector3(6.6f, 0.3f, 8.4f), Palette.WoodDark, Faces.Top | Faces.PosX);
         b.Block(new Vector3(0f, 3.9f, 0f), new Vector3(6f, 3.4f, 7.8f), Palette.WoodLight, Faces.Sides);
@@ -74,9 +74,9 @@ public static class BuildingModels
         var b = new MeshBuilder();
         // A lean-to shelter open to the front, hay stacked in it and round bales outside.
         b.Block(new Vector3(-3f, 2.4f, 0f), new Vector3(0.6f, 4.8f, 13f), Palette.Wood, Faces.PosX | Faces.Top);
-        foreach (float z in new[] { -6.2f, 6.2f })
+        foreach (var z in new[] { -6.2f, 6.2f })
             b.Block(new Vector3(-0.5f, 1.9f, z), new Vector3(5f, 3.8f, 0.5f), Palette.Wood, Faces.PosX | Faces.PosZ | Faces.NegZ | Faces.Top);
-        foreach (float z in new[] { -6.2f, 0f, 6.2f })
+        foreach (var z in new[] { -6.2f, 0f, 6.2f })
             Post(b, 2.2f, z, 3.6f, 0.45f, Palette.WoodDark);
         b.Block(new Vector3(-0.4f, 4.4f, 0f), new Vector3(6.4f, 0.3f, 14f), FarmPalette.GreenRoof, Faces.Top | Faces.PosX,
             new Vector3(0f, 0f, 12f));
@@ -118,14 +118,14 @@ public static class BuildingModels
         var b = new MeshBuilder();
         // A little A-frame duck house on a jetty at the pond's edge, and reeds around it.
         b.Block(new Vector3(-3f, 0.4f, 0f), new Vector3(7f, 0.3f, 6f), Palette.WoodLight, Faces.Top | Faces.PosX);
-        foreach (float z in new[] { -2.6f, 2.6f })
+        foreach (var z in new[] { -2.6f, 2.6f })
             Post(b, 0.4f, z, 0.8f, 0.4f, Palette.WoodDark);
         RoofAlongZ(b, new Vector3(-4f, 0.55f, 0f), 5f, 4.2f, 5f, FarmPalette.GreenRoof, Palette.WoodLight);
         Front(b, -1.48f, 1.3f, 0f, 1.6f, 1.4f, Palette.WoodDark);
-        for (int k = 0; k < 7; k++)
+        for (var k = 0; k < 7; k++)
         {
-            float z = -8.5f + k * 2.6f + (k > 3 ? 6f : 0f);
-            float h = 2.2f + ShapeKit.Hash01(k + 300) * 1.6f;
+            var z = -8.5f + k * 2.6f + (k > 3 ? 6f : 0f);
+            var h = 2.2f + ShapeKit.Hash01(k + 300) * 1.6f;
             b.Block(new Vector3(-5.5f + ShapeKit.Hash01(k + 310) * 2f, h * 0.5f, z), new Vector3(0.25f, h, 0.25f), FarmPalette.Reed, Faces.Sides);
             b.Block(new Vector3(-5.5f + ShapeKit.Hash01(k + 310) * 2f, h, z), new Vector3(0.45f, 0.7f, 0.45f), Palette.WoodDark, Faces.AllButBottom);
         }
@@ -138,7 +138,7 @@ public static class BuildingModels
         // A long stable with three stall doors, their top halves open, and a weather vane.
         b.Block(new Vector3(-2.5f, 3.2f, 0f), new Vector3(7f, 6.4f, 19f), FarmPalette.Cream, Faces.Sides);
         RoofAlongZ(b, new Vector3(-2.5f, 6.4f, 0f), 20f, 3.4f, 8.4f, Palette.BarnRed, FarmPalette.Cream);
-        foreach (float z in new[] { -6f, 0f, 6f })
+        foreach (var z in new[] { -6f, 0f, 6f })
         {
             Front(b, 1.02f, 1.5f, z, 3.0f, 3.0f, Palette.Wood);
             Front(b, 1.02f, 4.0f, z, 2.0f, 3.0f, Palette.WoodDark);

@@ -57,7 +57,7 @@ public static class RowSceneryModels
     private static Vector3[] MakeLampGlows()
     {
         var glows = new Vector3[Stretches * 2];
-        for (int k = 0; k < glows.Length; k++) glows[k] = new Vector3(RoadNear + 1.2f, 7.2f, 25f + k * Stretch / 2f);
+        for (var k = 0; k < glows.Length; k++) glows[k] = new Vector3(RoadNear + 1.2f, 7.2f, 25f + k * Stretch / 2f);
         return glows;
     }
 
@@ -82,10 +82,10 @@ public static class RowSceneryModels
             (Palette.Soil, Palette.Stem, Palette.LeafLight),
             (Palette.SoilDark, Palette.WheatDark, Palette.WheatLight),
         };
-        int n = 0;
-        for (int stretch = 0; stretch < Stretches; stretch++)
+        var n = 0;
+        for (var stretch = 0; stretch < Stretches; stretch++)
         {
-            float dz = stretch * Stretch;
+            var dz = stretch * Stretch;
             foreach (var (x0, x1) in new[] { (-46f, -21f), (-17f, 7f) })
             {
                 foreach (var (z0, z1) in new[] { (dz + 3f, dz + 47f), (dz + 53f, dz + 97f) })
@@ -93,25 +93,25 @@ public static class RowSceneryModels
                     var (soil, crop, top) = crops[n++ % crops.Length];
                     b.Flat(MeshBuilder.Place(new Vector3((x0 + x1) / 2f, 0.03f, (z0 + z1) / 2f), new Vector3(x1 - x0, 1f, z1 - z0)), soil);
                     const int rows = 6;
-                    float pitch = (x1 - x0) / rows;
-                    for (int r = 0; r < rows; r++)
+                    var pitch = (x1 - x0) / rows;
+                    for (var r = 0; r < rows; r++)
                     {
-                        float x = x0 + pitch * (r + 0.5f);
+                        var x = x0 + pitch * (r + 0.5f);
                         b.Block(new Vector3(x, 0.6f, (z0 + z1) / 2f), new Vector3(pitch * 0.6f, 1.2f, z1 - z0 - 2f), crop, Faces.Top | Faces.PosX,
                             topColor: top);
                     }
                 }
             }
             // The hedgerow: a long line of bushes with a tree now and then, its ends meeting the next stretch's.
-            for (int k = 0; k < 10; k++)
+            for (var k = 0; k < 10; k++)
             {
-                int v = stretch * 10 + k;
+                var v = stretch * 10 + k;
                 var m = At(12.5f + (ShapeKit.Hash01(v + 500) - 0.5f) * 1.5f, 1.6f, dz + 5f + k * 10f, 4.2f, 3.4f, 11f, ShapeKit.Hash01(v + 510) * 20f - 10f);
                 b.Blob(m, k % 2 == 0 ? Palette.LeafDark : Palette.Leaf, 0.15f, variant: 50 + v, skipBottom: true);
             }
-            foreach (float z in new[] { 18f, 61f, 86f })
+            foreach (var z in new[] { 18f, 61f, 86f })
             {
-                int v = (int)z + stretch * 7;
+                var v = (int)z + stretch * 7;
                 b.Append(DecorModels.Get(ShapeKit.Hash01(v) < 0.6f ? 0 : 1),
                     At(11f + ShapeKit.Hash01(v + 1) * 3f, 0f, dz + z, 1.2f, 1.3f, 1.2f, ShapeKit.Hash01(v + 2) * 360f));
             }
@@ -124,22 +124,22 @@ public static class RowSceneryModels
         var b = new MeshBuilder();
         // The rail fence in front of the plots. The strip never turns and the camera looks along -x:
         // only tops and the faces towards +x are seen.
-        for (int k = 0; k < Tile / 5f; k++)
+        for (var k = 0; k < Tile / 5f; k++)
             b.Block(new Vector3(FenceX, 0.9f, 2.5f + k * 5f), new Vector3(0.4f, 1.8f, 0.4f), Palette.WoodDark, Faces.PosX | Faces.Top,
                 topColor: Palette.WoodLight);
-        foreach (float y in new[] { 0.7f, 1.4f })
+        foreach (var y in new[] { 0.7f, 1.4f })
             b.Block(new Vector3(FenceX, y, Tile / 2f), new Vector3(0.2f, 0.24f, Tile), Palette.Wood, Faces.Top | Faces.PosX, topColor: Palette.WoodLight);
 
         // Gravel verges, the asphalt a little above them, and the dashed centre line.
         b.Flat(MeshBuilder.Place(new Vector3((RoadFar + RoadNear) / 2f, 0.03f, Tile / 2f), new Vector3(RoadNear - RoadFar + 4f, 1f, Tile)), Palette.Verge);
         b.Block(new Vector3((RoadFar + RoadNear) / 2f, 0.1f, Tile / 2f), new Vector3(RoadNear - RoadFar, 0.2f, Tile), Palette.Asphalt,
             Faces.Top | Faces.PosX);
-        for (float z = 2f; z < Tile; z += 10f)
+        for (var z = 2f; z < Tile; z += 10f)
             b.Flat(MeshBuilder.Place(new Vector3((RoadFar + RoadNear) / 2f, 0.21f, z + 2.5f), new Vector3(0.5f, 1f, 5f)), Palette.RoadLine);
 
         foreach (var glow in LampGlows)
         {
-            float z = glow.Z;
+            var z = glow.Z;
             b.Block(new Vector3(LampPoleX, 0.2f, z), new Vector3(1.0f, 0.4f, 1.0f), Palette.MetalDark);
             b.Column(MeshBuilder.Place(new Vector3(LampPoleX, 0f, z), new Vector3(0.4f, LampHeight, 0.4f)), Palette.MetalDark, sides: 6);
             // The arm reaches out over the road, the lamp head hangs at its end.
@@ -154,23 +154,23 @@ public static class RowSceneryModels
     {
         var b = new MeshBuilder();
         Color[] petals = { Palette.FlowerPink, Palette.FlowerWhite, Palette.FlowerYellow, Palette.FlowerPurple };
-        for (int k = 0; k < 14 * Stretches; k++)
+        for (var k = 0; k < 14 * Stretches; k++)
         {
-            float x = 75f + ShapeKit.Hash01(k + 600) * 30f;
-            float z = 3f + k * 7f + ShapeKit.Hash01(k + 610) * 3f;
-            float r = 1.6f + ShapeKit.Hash01(k + 620) * 2.2f;
+            var x = 75f + ShapeKit.Hash01(k + 600) * 30f;
+            var z = 3f + k * 7f + ShapeKit.Hash01(k + 610) * 3f;
+            var r = 1.6f + ShapeKit.Hash01(k + 620) * 2.2f;
             b.Disc(At(x, 0.06f, z, r * 2f, 1f, r * 1.5f, ShapeKit.Hash01(k + 630) * 180f), k % 3 == 0 ? Palette.GrassLight : Palette.GrassDark, sides: 5);
-            for (int f = 0; f < 3; f++)
+            for (var f = 0; f < 3; f++)
             {
                 // A flower: a bright disc a little above the grass.
-                float a = f * 2.1f + k;
+                var a = f * 2.1f + k;
                 b.Disc(At(x + MathF.Sin(a) * r * 0.6f, 0.35f, z + MathF.Cos(a) * r * 0.5f, 0.9f, 1f, 0.9f, a * 30f), petals[(k + f) % petals.Length], sides: 5);
             }
         }
-        for (int stretch = 0; stretch < Stretches; stretch++)
+        for (var stretch = 0; stretch < Stretches; stretch++)
         {
-            float dz = stretch * Stretch;
-            foreach (float z in new[] { 20f, 70f })
+            var dz = stretch * Stretch;
+            foreach (var z in new[] { 20f, 70f })
                 b.Append(DecorModels.Get(2), At(88f + ShapeKit.Hash01((int)z + stretch) * 8f, 0f, dz + z, 1f, 1f, 1f, z * 3f + stretch * 50f));
             b.Append(DecorModels.Get(6), At(80f, 0f, dz + 45f, 1f, 1f, 1f, 30f + stretch * 70f));
         }

@@ -40,7 +40,7 @@ public static class YardModels
         const float gate = 2.5f;
         // Yards never turn and the camera looks along -x: tops and faces towards +x are all it sees.
         const Faces postFaces = Faces.PosX | Faces.Top;
-        for (int k = -2; k <= 2; k++)
+        for (var k = -2; k <= 2; k++)
         {
             float x = k * HalfX / 2f, z = k * HalfZ / 2f;
             Post(b, -HalfX, z, postFaces);
@@ -48,12 +48,12 @@ public static class YardModels
             Post(b, x, -HalfZ, postFaces);
             Post(b, x, HalfZ, postFaces);
         }
-        foreach (float y in new[] { 0.7f, 1.4f })
+        foreach (var y in new[] { 0.7f, 1.4f })
         {
             Rail(b, new Vector3(-HalfX, y, 0f), HalfZ * 2f, alongZ: true);
             Rail(b, new Vector3(0f, y, -HalfZ), HalfX * 2f, alongZ: false);
             Rail(b, new Vector3(0f, y, HalfZ), HalfX * 2f, alongZ: false);
-            float piece = HalfZ - gate;
+            var piece = HalfZ - gate;
             Rail(b, new Vector3(HalfX, y, -(gate + piece / 2f)), piece, alongZ: true);
             Rail(b, new Vector3(HalfX, y, gate + piece / 2f), piece, alongZ: true);
         }
@@ -74,9 +74,9 @@ public static class YardModels
         var b = new MeshBuilder();
         b.Disc(MeshBuilder.Place(new Vector3(0f, 0.05f, 0f), new Vector3(HalfX * 2f, 1f, HalfZ * 2f)), FarmPalette.Water, sides: PondSides);
         b.Disc(MeshBuilder.Place(new Vector3(0.5f, 0.07f, -0.5f), new Vector3(HalfX * 1.2f, 1f, HalfZ * 1.2f)), FarmPalette.WaterDeep, sides: 9);
-        for (int k = 0; k < 10; k++)
+        for (var k = 0; k < 10; k++)
         {
-            float a = MathF.Tau * k / 10f;
+            var a = MathF.Tau * k / 10f;
             var at = new Vector3(MathF.Sin(a) * (HalfX + 0.4f), 0.25f, MathF.Cos(a) * (HalfZ + 0.4f));
             b.Blob(MeshBuilder.Place(at, new Vector3(1.8f, 0.9f, 1.8f), new Vector3(0f, k * 37f, 0f)), FarmPalette.Stone, 0.2f, variant: 40 + k,
                 skipBottom: true);

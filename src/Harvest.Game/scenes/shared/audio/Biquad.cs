@@ -51,7 +51,7 @@ internal struct Biquad
 
     public float Process(float x)
     {
-        float y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
+        var y = _b0 * x + _b1 * _x1 + _b2 * _x2 - _a1 * _y1 - _a2 * _y2;
         _x2 = _x1;
         _x1 = x;
         _y2 = _y1;
@@ -62,7 +62,7 @@ internal struct Biquad
     private static (float cos, float alpha) Prepare(float hz, float q, int rate)
     {
         // Kept below Nyquist so a sweep that overshoots cannot make the filter blow up.
-        float w = MathF.Tau * Math.Clamp(hz, 10f, rate * 0.45f) / rate;
+        var w = MathF.Tau * Math.Clamp(hz, 10f, rate * 0.45f) / rate;
         return (MathF.Cos(w), MathF.Sin(w) / (2 * q));
     }
 

@@ -49,12 +49,12 @@ public static class CueSynth
     {
         int first = (int)(start * Dsp.Rate), count = (int)(length * Dsp.Rate);
         var phases = new float[harmonics.Length];
-        for (int n = 0; n < count && first + n < s.Length; n++)
+        for (var n = 0; n < count && first + n < s.Length; n++)
         {
-            float t = n / (float)Dsp.Rate;
-            float f = hz * (1 + vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t) * Dsp.Smooth(t / 0.25f));
+            var t = n / (float)Dsp.Rate;
+            var f = hz * (1 + vibratoDepth * MathF.Sin(MathF.Tau * vibratoHz * t) * Dsp.Smooth(t / 0.25f));
             float v = 0;
-            for (int h = 0; h < harmonics.Length; h++)
+            for (var h = 0; h < harmonics.Length; h++)
             {
                 if (f * (h + 1) > Dsp.Rate * 0.45f) break;
                 Dsp.Advance(ref phases[h], f * (h + 1));
@@ -90,11 +90,11 @@ public static class CueSynth
         var s = Dsp.Buffer(0.85f);
         int[] notes = { 72, 76, 79, 84, 88, 91 };
         float[] tone = { 1f, 0f, 0.33f, 0f, 0.2f, 0f, 0.14f };
-        for (int k = 0; k < notes.Length; k++)
+        for (var k = 0; k < notes.Length; k++)
         {
-            bool last = k == notes.Length - 1;
-            float start = k * 0.065f;
-            float tau = last ? 0.22f : 0.09f;
+            var last = k == notes.Length - 1;
+            var start = k * 0.065f;
+            var tau = last ? 0.22f : 0.09f;
             AddNote(s, start, s.Length / (float)Dsp.Rate - start, Dsp.Note(notes[k]), tone,
                 t => Dsp.Strike(t, 0.004f, tau) * (0.7f + 0.3f * k / notes.Length), last ? 6f : 0, last ? 0.006f : 0);
         }
@@ -108,7 +108,7 @@ public static class CueSynth
         Brass(s, 0.00f, 0.11f, Dsp.Note(67), 0.8f);
         Brass(s, 0.12f, 0.11f, Dsp.Note(72), 0.8f);
         Brass(s, 0.24f, 0.11f, Dsp.Note(76), 0.8f);
-        foreach (int note in new[] { 72, 76, 79, 84 }) Brass(s, 0.36f, 1.12f, Dsp.Note(note), 0.55f);
+        foreach (var note in new[] { 72, 76, 79, 84 }) Brass(s, 0.36f, 1.12f, Dsp.Note(note), 0.55f);
         float[] bell = { 1f, 0.3f };
         AddNote(s, 0.36f, 0.8f, Dsp.Note(96), bell, t => 0.25f * Dsp.Strike(t, 0.003f, 0.15f));
         AddNote(s, 0.46f, 0.8f, Dsp.Note(100), bell, t => 0.2f * Dsp.Strike(t, 0.003f, 0.15f));
@@ -121,13 +121,13 @@ public static class CueSynth
         var filter = Biquad.LowPass(600, 0.8f, Dsp.Rate);
         int first = (int)(start * Dsp.Rate), count = (int)(length * Dsp.Rate);
         float phase = 0;
-        for (int n = 0; n < count && first + n < s.Length; n++)
+        for (var n = 0; n < count && first + n < s.Length; n++)
         {
-            float t = n / (float)Dsp.Rate;
-            float blow = Dsp.Smooth(t / 0.04f);
+            var t = n / (float)Dsp.Rate;
+            var blow = Dsp.Smooth(t / 0.04f);
             if ((n & 15) == 0) filter.SetLowPass(500 + 2600 * blow * (1 - 0.3f * t / length), 0.9f, Dsp.Rate);
-            float vibrato = 1 + 0.005f * MathF.Sin(MathF.Tau * 5.5f * t) * Dsp.Smooth((t - 0.2f) / 0.2f);
-            float dt = Dsp.Advance(ref phase, hz * vibrato);
+            var vibrato = 1 + 0.005f * MathF.Sin(MathF.Tau * 5.5f * t) * Dsp.Smooth((t - 0.2f) / 0.2f);
+            var dt = Dsp.Advance(ref phase, hz * vibrato);
             s[first + n] += filter.Process(Dsp.Saw(phase, dt)) * Dsp.Envelope(t, length, 0.015f, Math.Min(0.3f, length * 0.35f)) * gain;
         }
     }
@@ -144,13 +144,13 @@ public static class CueSynth
         float thudPhase = 0;
         float[] snipAt = { 0f, 0.05f, 0.095f };
         float[] snipGain = { 1f, 0.65f, 0.45f };
-        for (int n = 0; n < s.Length; n++)
+        for (var n = 0; n < s.Length; n++)
         {
-            float t = n / (float)Dsp.Rate;
-            float w = noise.Next();
+            var t = n / (float)Dsp.Rate;
+            var w = noise.Next();
             float blades = 0;
-            for (int k = 0; k < snipAt.Length; k++) blades += snipGain[k] * Dsp.Strike(t - snipAt[k], 0.0008f, 0.014f);
-            float v = snip.Process(w) * blades;
+            for (var k = 0; k < snipAt.Length; k++) blades += snipGain[k] * Dsp.Strike(t - snipAt[k], 0.0008f, 0.014f);
+            var v = snip.Process(w) * blades;
             v += rustle.Process(w) * 0.35f * Dsp.Strike(t - 0.01f, 0.012f, 0.07f);
             Dsp.Advance(ref thudPhase, Dsp.Lerp(210, 90, Math.Min(t / 0.06f, 1)));
             v += 0.35f * Dsp.Sine(thudPhase) * Dsp.Strike(t, 0.002f, 0.03f);
@@ -167,17 +167,17 @@ public static class CueSynth
         var noise = new NoiseSource(5);
         var band = Biquad.BandPass(400, 1.3f, Dsp.Rate);
         var air = Biquad.BandPass(800, 1.8f, Dsp.Rate);
-        for (int n = 0; n < s.Length; n++)
+        for (var n = 0; n < s.Length; n++)
         {
-            float x = n / (float)s.Length;
-            float sweep = MathF.Sin(MathF.PI * MathF.Min(x / 0.8f, 1f));
+            var x = n / (float)s.Length;
+            var sweep = MathF.Sin(MathF.PI * MathF.Min(x / 0.8f, 1f));
             if ((n & 7) == 0)
             {
                 band.SetBandPass(350 + 2100 * sweep, 1.3f, Dsp.Rate);
                 air.SetBandPass(700 + 3600 * sweep, 1.8f, Dsp.Rate);
             }
-            float swell = x < 0.38f ? Dsp.Smooth(x / 0.38f) : MathF.Exp(-(x - 0.38f) * 5.5f);
-            float w = noise.Next();
+            var swell = x < 0.38f ? Dsp.Smooth(x / 0.38f) : MathF.Exp(-(x - 0.38f) * 5.5f);
+            var w = noise.Next();
             s[n] = (band.Process(w) + 0.45f * air.Process(w)) * swell;
         }
         return Dsp.Finish(s, fadeOut: 0.04f);
@@ -194,22 +194,22 @@ public static class CueSynth
         var noise = new NoiseSource(11);
         var low = Biquad.LowPass(420, 0.7f, Dsp.Rate);
         var gust = Biquad.BandPass(380, 1.4f, Dsp.Rate);
-        for (int i = 0; i < wind.Length; i++)
+        for (var i = 0; i < wind.Length; i++)
         {
-            float t = i / (float)Dsp.Rate;
-            float cycle = MathF.Tau * t / length;
+            var t = i / (float)Dsp.Rate;
+            var cycle = MathF.Tau * t / length;
             if ((i & 31) == 0) gust.SetBandPass(380 + 160 * MathF.Sin(cycle * 2 + 0.7f), 1.4f, Dsp.Rate);
-            float w = noise.Next();
-            float swell = 0.6f + 0.25f * MathF.Sin(cycle) + 0.12f * MathF.Sin(cycle * 3 + 1.3f);
+            var w = noise.Next();
+            var swell = 0.6f + 0.25f * MathF.Sin(cycle) + 0.12f * MathF.Sin(cycle * 3 + 1.3f);
             wind[i] = (low.Process(w) * 0.9f + gust.Process(w) * 0.6f) * swell;
         }
         var s = new float[n];
-        for (int i = 0; i < n; i++) s[i] = wind[i];
-        for (int i = 0; i < c; i++)
+        for (var i = 0; i < n; i++) s[i] = wind[i];
+        for (var i = 0; i < c; i++)
         {
             // Equal-power: the two stretches of noise are unrelated, so their powers add.
-            float a = MathF.Sin(MathF.PI / 2 * i / c);
-            float b = MathF.Cos(MathF.PI / 2 * i / c);
+            var a = MathF.Sin(MathF.PI / 2 * i / c);
+            var b = MathF.Cos(MathF.PI / 2 * i / c);
             s[i] = wind[i] * a + wind[n + i] * b;
         }
         Dsp.Normalize(s, 0.5f);
@@ -220,7 +220,7 @@ public static class CueSynth
         Chirp(s, 1.10f, 0.13f, 3900, 2900, 0.15f);
         Chirp(s, 2.9f, 0.16f, 3300, 3500, 0.1f);
         Chirp(s, 3.15f, 0.18f, 3500, 3000, 0.1f);
-        for (int k = 0; k < 5; k++) Chirp(s, 4.5f + k * 0.07f, 0.05f, 4200, 3600, 0.09f);
+        for (var k = 0; k < 5; k++) Chirp(s, 4.5f + k * 0.07f, 0.05f, 4200, 3600, 0.09f);
         Dsp.Normalize(s, 0.7f);
         return s;
     }
@@ -229,11 +229,11 @@ public static class CueSynth
     {
         int first = (int)(start * Dsp.Rate), count = (int)(length * Dsp.Rate);
         float phase = 0;
-        for (int n = 0; n < count; n++)
+        for (var n = 0; n < count; n++)
         {
-            float x = n / (float)count;
+            var x = n / (float)count;
             Dsp.Advance(ref phase, Dsp.Lerp(fromHz, toHz, x));
-            float env = MathF.Sin(MathF.PI * x);
+            var env = MathF.Sin(MathF.PI * x);
             s[first + n] += Dsp.Sine(phase) * env * env * gain;
         }
     }
@@ -245,7 +245,7 @@ public static class CueSynth
         // Buk, buk, buk, ba-GAWK.
         var s = Dsp.Buffer(0.95f);
         Formant[] throat = { new(950, 3, 1f), new(2200, 4, 0.55f) };
-        for (int k = 0; k < 3; k++)
+        for (var k = 0; k < 3; k++)
         {
             new VoiceCall
             {
@@ -327,7 +327,7 @@ public static class CueSynth
                 * (1 + 0.05f * MathF.Sin(MathF.Tau * 11 * t)),
             Loudness = t =>
             {
-                float pulse = MathF.Abs(MathF.Sin(MathF.PI * 11 * t));
+                var pulse = MathF.Abs(MathF.Sin(MathF.PI * 11 * t));
                 return Dsp.Envelope(t, length, 0.03f, 0.2f) * (0.35f + 0.65f * pulse);
             },
             Formants = new Formant[] { new(600, 4, 1f), new(1900, 5, 0.8f), new(2700, 6, 0.3f) },
@@ -341,7 +341,7 @@ public static class CueSynth
     {
         // Oink, oink: two rough, nasal grunts that rise and fall.
         var s = Dsp.Buffer(0.72f);
-        for (int k = 0; k < 2; k++)
+        for (var k = 0; k < 2; k++)
         {
             const float length = 0.26f;
             new VoiceCall
@@ -362,7 +362,7 @@ public static class CueSynth
     {
         // Quack, quack: a raspy, nasal "waak" whose mouth closes as it ends.
         var s = Dsp.Buffer(0.62f);
-        for (int k = 0; k < 2; k++)
+        for (var k = 0; k < 2; k++)
         {
             const float length = 0.22f;
             new VoiceCall
@@ -400,10 +400,10 @@ public static class CueSynth
 
         var noise = new NoiseSource(81);
         var nose = Biquad.BandPass(650, 1.1f, Dsp.Rate);
-        for (int n = (int)(1.25f * Dsp.Rate); n < s.Length; n++)
+        for (var n = (int)(1.25f * Dsp.Rate); n < s.Length; n++)
         {
-            float t = n / (float)Dsp.Rate - 1.25f;
-            float flutter = 0.6f + 0.4f * MathF.Sin(MathF.Tau * 30 * t);
+            var t = n / (float)Dsp.Rate - 1.25f;
+            var flutter = 0.6f + 0.4f * MathF.Sin(MathF.Tau * 30 * t);
             s[n] += nose.Process(noise.Next()) * 1.6f * Dsp.Strike(t, 0.015f, 0.09f) * flutter;
         }
         return Dsp.Finish(s);

@@ -14,9 +14,9 @@ internal static class Dsp
     /// <summary>A band-limited square wave of duty <paramref name="duty"/>.</summary>
     public static float Square(float phase, float dt, float duty = 0.5f)
     {
-        float v = phase < duty ? 1f : -1f;
+        var v = phase < duty ? 1f : -1f;
         v += PolyBlep(phase, dt);
-        float shifted = phase - duty;
+        var shifted = phase - duty;
         if (shifted < 0) shifted += 1f;
         return v - PolyBlep(shifted, dt);
     }
@@ -28,7 +28,7 @@ internal static class Dsp
     /// <summary>Moves an oscillator's phase on by one sample of <paramref name="hz"/>; returns the step.</summary>
     public static float Advance(ref float phase, float hz)
     {
-        float dt = hz / Rate;
+        var dt = hz / Rate;
         phase += dt;
         if (phase >= 1f) phase -= MathF.Floor(phase);
         return dt;
@@ -77,18 +77,18 @@ internal static class Dsp
     public static void Normalize(float[] s, float peak)
     {
         float max = 0;
-        foreach (float v in s) max = MathF.Max(max, MathF.Abs(v));
+        foreach (var v in s) max = MathF.Max(max, MathF.Abs(v));
         if (max <= 0) return;
-        float k = peak / max;
-        for (int i = 0; i < s.Length; i++) s[i] *= k;
+        var k = peak / max;
+        for (var i = 0; i < s.Length; i++) s[i] *= k;
     }
 
     public static void Fade(float[] s, float fadeIn, float fadeOut)
     {
-        int nIn = Math.Min(s.Length, (int)(fadeIn * Rate));
-        int nOut = Math.Min(s.Length, (int)(fadeOut * Rate));
-        for (int i = 0; i < nIn; i++) s[i] *= Smooth(i / (float)nIn);
-        for (int i = 0; i < nOut; i++) s[s.Length - 1 - i] *= Smooth(i / (float)nOut);
+        var nIn = Math.Min(s.Length, (int)(fadeIn * Rate));
+        var nOut = Math.Min(s.Length, (int)(fadeOut * Rate));
+        for (var i = 0; i < nIn; i++) s[i] *= Smooth(i / (float)nIn);
+        for (var i = 0; i < nOut; i++) s[s.Length - 1 - i] *= Smooth(i / (float)nOut);
     }
 
     private static void RemoveDc(float[] s)
@@ -97,9 +97,9 @@ internal static class Dsp
         // the clip's ends off zero.
         float prevIn = 0, prevOut = 0;
         const float r = 0.995f;
-        for (int i = 0; i < s.Length; i++)
+        for (var i = 0; i < s.Length; i++)
         {
-            float y = s[i] - prevIn + r * prevOut;
+            var y = s[i] - prevIn + r * prevOut;
             prevIn = s[i];
             prevOut = y;
             s[i] = y;

@@ -29,23 +29,23 @@ internal sealed class VoiceCall
     {
         var noise = new NoiseSource(noiseSeed);
         var filters = new Biquad[Formants.Length];
-        for (int k = 0; k < filters.Length; k++) filters[k] = Biquad.BandPass(Formants[k].Hz(0), Formants[k].Q, Dsp.Rate);
-        int first = (int)(start * Dsp.Rate);
-        int count = (int)(Length * Dsp.Rate);
+        for (var k = 0; k < filters.Length; k++) filters[k] = Biquad.BandPass(Formants[k].Hz(0), Formants[k].Q, Dsp.Rate);
+        var first = (int)(start * Dsp.Rate);
+        var count = (int)(Length * Dsp.Rate);
         var soften = Biquad.LowPass(LowPassHz > 0 ? LowPassHz : 1000f, 0.7f, Dsp.Rate);
         float phase = 0;
-        for (int n = 0; n < count && first + n < buffer.Length; n++)
+        for (var n = 0; n < count && first + n < buffer.Length; n++)
         {
-            float t = n / (float)Dsp.Rate;
+            var t = n / (float)Dsp.Rate;
             if ((n & 15) == 0)
             {
-                for (int k = 0; k < filters.Length; k++)
+                for (var k = 0; k < filters.Length; k++)
                     filters[k].SetBandPass(Formants[k].Hz(t), Formants[k].Q, Dsp.Rate);
             }
-            float dt = Dsp.Advance(ref phase, Pitch(t));
-            float source = (1 - Nasal) * Dsp.Saw(phase, dt) + Nasal * Dsp.Square(phase, dt, 0.3f) + Breath * noise.Next();
+            var dt = Dsp.Advance(ref phase, Pitch(t));
+            var source = (1 - Nasal) * Dsp.Saw(phase, dt) + Nasal * Dsp.Square(phase, dt, 0.3f) + Breath * noise.Next();
             float voiced = 0;
-            for (int k = 0; k < filters.Length; k++) voiced += filters[k].Process(source) * Formants[k].Gain;
+            for (var k = 0; k < filters.Length; k++) voiced += filters[k].Process(source) * Formants[k].Gain;
             if (LowPassHz > 0) voiced = soften.Process(voiced);
             if (first + n >= 0) buffer[first + n] += voiced * Loudness(t) * gain;
         }

@@ -63,11 +63,11 @@ public sealed class HintHand : Behaviour
 
     private void Pose(float t)
     {
-        float alpha = t < FadedIn ? t / FadedIn : t > Lifted ? (1f - t) / (1f - Lifted) : 1f;
+        var alpha = t < FadedIn ? t / FadedIn : t > Lifted ? (1f - t) / (1f - Lifted) : 1f;
         if (group != null) group.Alpha = Math.Clamp(alpha, 0f, 1f);
 
-        Vector2 at = from;
-        float press = 0f;
+        var at = from;
+        var press = 0f;
         if (motion == HintMotion.Swipe)
         {
             press = Ramp(t, FadedIn, Pressed) - Ramp(t, Arrived, Lifted);
@@ -75,7 +75,7 @@ public sealed class HintHand : Behaviour
         }
         else
         {
-            float down = (TapUp - TapDown) * 0.5f;
+            var down = (TapUp - TapDown) * 0.5f;
             press = Ramp(t, TapDown, TapDown + down) - Ramp(t, TapUp - down, TapUp);
         }
         Transform.LocalPosition = new Vector3(at, 0f);
@@ -83,9 +83,9 @@ public sealed class HintHand : Behaviour
 
         if (ring != null)
         {
-            float grow = motion == HintMotion.Tap ? Ramp(t, TapDown, RingEnd) : 0f;
-            bool shown = grow > 0f && grow < 1f;
-            float side = RingStart + RingGrowth * grow;
+            var grow = motion == HintMotion.Tap ? Ramp(t, TapDown, RingEnd) : 0f;
+            var shown = grow > 0f && grow < 1f;
+            var side = RingStart + RingGrowth * grow;
             ring.Size = new Vector2(side, side);
             ring.Color = ring.Color.WithAlpha(shown ? 0.75f * (1f - grow) : 0f);
         }

@@ -108,7 +108,7 @@ public sealed class KitIcon
         foreach (var row in rows)
         {
             if (row.Length != rows.Length) throw new ArgumentException($"Icon '{name}' must be square: a row of {row.Length} cells in {rows.Length} rows.", nameof(rows));
-            foreach (char c in row)
+            foreach (var c in row)
                 if (c is not ('#' or '.')) throw new ArgumentException($"Icon '{name}' has '{c}'; cells are '#' or '.'.", nameof(rows));
         }
         Name = name;
@@ -131,15 +131,15 @@ public sealed class KitIcon
         var done = new List<(int Column, int Row, int Width, int Height)>();
         var open = new List<(int Column, int Row, int Width, int Height)>();
         var next = new List<(int Column, int Row, int Width, int Height)>();
-        for (int row = 0; row < Cells; row++)
+        for (var row = 0; row < Cells; row++)
         {
             next.Clear();
-            for (int col = 0; col < Cells; col++)
+            for (var col = 0; col < Cells; col++)
             {
                 if (!Filled(col, row) || (col > 0 && Filled(col - 1, row))) continue;
-                int end = col;
+                var end = col;
                 while (end < Cells && Filled(end, row)) end++;
-                int above = open.FindIndex(b => b.Column == col && b.Width == end - col);
+                var above = open.FindIndex(b => b.Column == col && b.Width == end - col);
                 if (above >= 0)
                 {
                     var b = open[above];

@@ -60,8 +60,8 @@ public sealed class NumberLabel : Behaviour
     {
         _prepared ??= new Dictionary<int, string>();
         _prepared.Clear();
-        int step = to >= from ? 1 : -1;
-        long last = from + (long)step * (Math.Min(Math.Abs((long)to - from) + 1, MaxPrepared) - 1);
+        var step = to >= from ? 1 : -1;
+        var last = from + (long)step * (Math.Min(Math.Abs((long)to - from) + 1, MaxPrepared) - 1);
         for (long n = from; step > 0 ? n <= last : n >= last; n += step)
             _prepared[(int)n] = Format(prefix, (int)n, suffix, groupThousands);
     }
@@ -76,7 +76,7 @@ public sealed class NumberLabel : Behaviour
     public static string Format(string prefix, int number, string suffix, bool group)
     {
         Span<char> digits = stackalloc char[16];
-        long n = Math.Abs((long)number);
+        var n = Math.Abs((long)number);
         int count = 0, at = digits.Length;
         do
         {

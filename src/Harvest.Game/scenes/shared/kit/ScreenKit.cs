@@ -70,8 +70,8 @@ public static class ScreenKit
     {
         var obj = new GameObject("Icon-" + o.Icon.Name, parent);
         obj.Transform.LocalPosition = new Vector3(o.Position, 0);
-        float cell = o.Size / o.Icon.Cells;
-        float half = o.Size * 0.5f;
+        var cell = o.Size / o.Icon.Cells;
+        var half = o.Size * 0.5f;
         foreach (var (column, row, width, height) in o.Icon.Blocks())
         {
             var block = new GameObject("block", obj.Transform);
@@ -103,13 +103,13 @@ public static class ScreenKit
         var content = new GameObject("Content", faceImage.Transform);
         var group = content.AddComponent<UiGroup>();
 
-        bool hasLabel = o.Label.Length > 0;
-        float iconSide = o.Size.Y * KitStyle.IconShare;
-        float textLeft = -o.Size.X * 0.5f + KitStyle.Padding;
+        var hasLabel = o.Label.Length > 0;
+        var iconSide = o.Size.Y * KitStyle.IconShare;
+        var textLeft = -o.Size.X * 0.5f + KitStyle.Padding;
         if (o.Icon != null || o.IconArt != null)
         {
             // With a label the icon leads at the left; alone it sits in the middle.
-            float x = hasLabel ? textLeft + iconSide * 0.5f : 0f;
+            var x = hasLabel ? textLeft + iconSide * 0.5f : 0f;
             if (o.IconArt != null) o.IconArt(content.Transform, new Vector2(x, 0f), iconSide);
             else Icon(content.Transform, new IconOptions { Icon = o.Icon!, Position = new Vector2(x, 0f), Size = iconSide, Color = o.Ink });
             textLeft += iconSide + KitStyle.Padding * 0.5f;
@@ -117,7 +117,7 @@ public static class ScreenKit
         Text? label = null;
         if (hasLabel)
         {
-            float textRight = o.Size.X * 0.5f - KitStyle.Padding;
+            var textRight = o.Size.X * 0.5f - KitStyle.Padding;
             label = Label(content.Transform, new LabelOptions
             {
                 Name = "Label",

@@ -35,13 +35,13 @@ public static class TextWrap
 
     private static int WrapParagraph(string text, float width, float size, StringBuilder result)
     {
-        int lines = 1;
-        float lineWidth = 0f;
-        bool lineEmpty = true;
-        float space = TextWidths.Of(' ') * size;
+        var lines = 1;
+        var lineWidth = 0f;
+        var lineEmpty = true;
+        var space = TextWidths.Of(' ') * size;
         foreach (var word in text.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            float wordWidth = TextWidths.Measure(word, size);
+            var wordWidth = TextWidths.Measure(word, size);
             if (!lineEmpty && lineWidth + space + wordWidth <= width)
             {
                 result.Append(' ').Append(word);
@@ -55,10 +55,10 @@ public static class TextWrap
                 lineWidth = 0f;
             }
             // A word too long for any line is cut where it overflows, at least one letter a line.
-            for (int i = 0; i < word.Length;)
+            for (var i = 0; i < word.Length;)
             {
-                int next = i + (char.IsHighSurrogate(word[i]) && i + 1 < word.Length ? 2 : 1);
-                float w = TextWidths.Measure(word.AsSpan(i, next - i), size);
+                var next = i + (char.IsHighSurrogate(word[i]) && i + 1 < word.Length ? 2 : 1);
+                var w = TextWidths.Measure(word.AsSpan(i, next - i), size);
                 if (lineWidth > 0f && lineWidth + w > width)
                 {
                     result.Append('\n');

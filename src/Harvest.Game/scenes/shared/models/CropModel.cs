@@ -33,16 +33,16 @@ public static class CropModel
 
         Color[] tones = { Palette.WheatLight, Palette.Wheat, Palette.WheatLight, Palette.Stubble };
         const float top = TileHeight + WheatHeight;
-        int n = 0;
-        for (int row = 0; row < EarRows; row++)
+        var n = 0;
+        for (var row = 0; row < EarRows; row++)
         {
-            for (int col = 0; col < EarsPerRow; col++, n++)
+            for (var col = 0; col < EarsPerRow; col++, n++)
             {
                 // Jittered so the field does not look combed, but kept inside the cell.
-                float jx = (ShapeKit.Hash01(n * 7 + 1) - 0.5f) * 0.9f;
-                float jz = (ShapeKit.Hash01(n * 7 + 2) - 0.5f) * 0.9f;
-                float height = 2.0f + ShapeKit.Hash01(n * 7 + 3) * 1.2f;
-                float yaw = ShapeKit.Hash01(n * 7 + 4) * 120f;
+                var jx = (ShapeKit.Hash01(n * 7 + 1) - 0.5f) * 0.9f;
+                var jz = (ShapeKit.Hash01(n * 7 + 2) - 0.5f) * 0.9f;
+                var height = 2.0f + ShapeKit.Hash01(n * 7 + 3) * 1.2f;
+                var yaw = ShapeKit.Hash01(n * 7 + 4) * 120f;
                 var at = new Vector3(-1.2f - 2.2f * col - (row % 2) * 0.6f + jx, top - 0.1f, -1.3f - 2.2f * row + jz);
                 // An ear: a three-sided open spike, the cheapest shape that catches the light on one side.
                 b.Column(MeshBuilder.Place(at, new Vector3(1.3f, height, 1.3f), new Vector3(0, yaw, 0)),

@@ -70,10 +70,10 @@ public static class DecorModels
         var b = new MeshBuilder();
         b.Blob(At(0, 0.4f, 0, 6.4f, 1.6f, 6.4f), Palette.GrassDark, 0.2f, variant: 9, skipBottom: true);
         Color[] petals = { Palette.FlowerPink, Palette.FlowerWhite, Palette.FlowerYellow, Palette.FlowerPurple, Palette.FlowerPink };
-        for (int k = 0; k < petals.Length; k++)
+        for (var k = 0; k < petals.Length; k++)
         {
-            float a = k * MathF.Tau / petals.Length + 0.4f;
-            float r = 1.4f + ShapeKit.Hash01(k + 40) * 1.2f;
+            var a = k * MathF.Tau / petals.Length + 0.4f;
+            var r = 1.4f + ShapeKit.Hash01(k + 40) * 1.2f;
             var m = At(MathF.Sin(a) * r, 1.1f + ShapeKit.Hash01(k + 50) * 0.6f, MathF.Cos(a) * r, 1.7f, 0.4f, 1.7f, k * 17);
             b.Column(m, petals[k], sides: 5, lidColor: k % 2 == 0 ? Palette.FlowerYellow : petals[k]);
         }

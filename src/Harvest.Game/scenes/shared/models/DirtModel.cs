@@ -19,16 +19,16 @@ public static class DirtModel
         var b = new MeshBuilder();
         const float h = CropModel.TileHeight;
         b.Block(new Vector3(-5, h / 2, -5), new Vector3(10, h, 10), Palette.SoilDark, Faces.Top | Faces.PosZ, topColor: Palette.Soil);
-        int n = 0;
-        for (int row = 0; row < Rows; row++)
+        var n = 0;
+        for (var row = 0; row < Rows; row++)
         {
-            for (int k = 0; k < TuftsPerRow; k++, n++)
+            for (var k = 0; k < TuftsPerRow; k++, n++)
             {
                 // A stubble tuft: one triangle leaning back from the camera, which always looks at
                 // the patch from the +z side, so a single face is all it ever sees.
-                float x = -1.6f - k * 2.1f - (row % 2) * 0.9f + (ShapeKit.Hash01(n + 300) - 0.5f) * 0.4f;
-                float z = -1.3f - row * 2.45f + (ShapeKit.Hash01(n + 320) - 0.5f) * 0.5f;
-                float tall = 0.8f + ShapeKit.Hash01(n + 340) * 0.5f;
+                var x = -1.6f - k * 2.1f - (row % 2) * 0.9f + (ShapeKit.Hash01(n + 300) - 0.5f) * 0.4f;
+                var z = -1.3f - row * 2.45f + (ShapeKit.Hash01(n + 320) - 0.5f) * 0.5f;
+                var tall = 0.8f + ShapeKit.Hash01(n + 340) * 0.5f;
                 var left = new Vector3(x + 0.9f, h, z);
                 var right = new Vector3(x - 0.9f, h, z);
                 var tip = new Vector3(x + (ShapeKit.Hash01(n + 360) - 0.5f) * 0.8f, h + tall, z - 0.45f);

@@ -21,9 +21,9 @@ public static class FenceModel
     {
         var b = new MeshBuilder();
         const Faces postFaces = Faces.Top | Faces.PosZ | Faces.NegX | Faces.PosX;
-        foreach (float z in new[] { 0f, -Length / 2, -Length })
+        foreach (var z in new[] { 0f, -Length / 2, -Length })
             b.Block(new Vector3(0, 1.6f, z), new Vector3(0.7f, 3.2f, 0.7f), Palette.WoodDark, postFaces, topColor: Palette.WoodLight);
-        foreach (float y in new[] { 1.3f, 2.5f })
+        foreach (var y in new[] { 1.3f, 2.5f })
             b.Block(new Vector3(0, y, -Length / 2), new Vector3(0.3f, 0.45f, Length), Palette.Wood,
                 Faces.Top | Faces.NegX | Faces.PosX, topColor: Palette.WoodLight);
         return b.Build("fence");

@@ -24,11 +24,11 @@ public static class GroundModel
         var b = new MeshBuilder();
         b.Flat(MeshBuilder.Place(Center, new Vector3(HalfSize * 2, 1, HalfSize * 2)), Palette.Grass);
         // Patches over the area any level's view can reach.
-        for (int n = 0; n < 110; n++)
+        for (var n = 0; n < 110; n++)
         {
-            float x = 30 - ShapeKit.Hash01(n * 5 + 100) * 160;
-            float z = 60 - ShapeKit.Hash01(n * 5 + 101) * 260;
-            float r = 2.5f + ShapeKit.Hash01(n * 5 + 102) * 4f;
+            var x = 30 - ShapeKit.Hash01(n * 5 + 100) * 160;
+            var z = 60 - ShapeKit.Hash01(n * 5 + 101) * 260;
+            var r = 2.5f + ShapeKit.Hash01(n * 5 + 102) * 4f;
             var color = ShapeKit.Hash01(n * 5 + 103) < 0.55f ? Palette.GrassDark : Palette.GrassLight;
             var m = MeshBuilder.Place(new Vector3(x, 0.02f, z), new Vector3(r * 2, 1, r * 1.4f), new Vector3(0, ShapeKit.Hash01(n * 5 + 104) * 180, 0));
             b.Disc(m, color, sides: 5);

@@ -97,13 +97,13 @@ public static class HarvesterModel
         b.Block(new Vector3(0, 3.1f, 4.02f), new Vector3(3.2f, 1.8f, 0.1f), Palette.MetalDark, Faces.PosZ | Faces.Top);
         // Cutter bar and the pointed crop dividers at both ends.
         b.Block(new Vector3(0, 0.55f, -4.55f), new Vector3(9.0f, 0.3f, 0.5f), Palette.Metal, Faces.All);
-        foreach (float x in new[] { -4.5f, 4.5f })
+        foreach (var x in new[] { -4.5f, 4.5f })
         {
             var tip = MeshBuilder.Place(new Vector3(x, 1.0f, -4.3f), new Vector3(0.6f, 0.7f, 0.6f), new Vector3(-90, 0, 0));
             b.Column(tip, Palette.HubYellow, 0.5f, 0f, sides: 4, lid: false, floor: true);
         }
         // Reel arms reaching forward from the header to the ends of the reel's axle.
-        foreach (float x in new[] { -4.15f, 4.15f })
+        foreach (var x in new[] { -4.15f, 4.15f })
             b.Block(new Vector3(x, 2.9f, -3.2f), new Vector3(0.3f, 0.3f, 2.2f), Palette.MetalDark, Faces.All, new Vector3(20, 0, 0));
         // Unloading auger folded along the right side, and the exhaust stack.
         var auger = MeshBuilder.Place(new Vector3(2.7f, 5.4f, 4.2f), new Vector3(0.55f, 3.8f, 0.55f), new Vector3(-90, 0, 0));
@@ -133,14 +133,14 @@ public static class HarvesterModel
         var b = new MeshBuilder();
         // Axle tube and four bats around it; the model sits on the axle so a spin keeps it in place.
         b.Drum(MeshBuilder.Place(Vector3.Zero, new Vector3(8.4f, 0.5f, 0.5f)), Palette.MetalDark, sides: 6);
-        for (int k = 0; k < 4; k++)
+        for (var k = 0; k < 4; k++)
         {
-            float a = k * MathF.PI / 2;
+            var a = k * MathF.PI / 2;
             var at = new Vector3(0, MathF.Cos(a) * 1.05f, MathF.Sin(a) * 1.05f);
             b.Block(MeshBuilder.Place(at, new Vector3(8.4f, 0.2f, 0.55f), new Vector3(k * 90, 0, 0)), Palette.HubYellow,
                 Faces.Top | Faces.Bottom | Faces.PosZ | Faces.NegZ);
             // Spokes from the axle to the bat at both ends.
-            foreach (float x in new[] { -3.9f, 3.9f })
+            foreach (var x in new[] { -3.9f, 3.9f })
                 b.Block(MeshBuilder.Place(at * 0.5f + new Vector3(x, 0, 0), new Vector3(0.15f, 1.05f, 0.15f), new Vector3(k * 90, 0, 0)),
                     Palette.Metal, Faces.Sides);
         }

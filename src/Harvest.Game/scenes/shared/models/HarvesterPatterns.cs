@@ -101,11 +101,11 @@ public static class HarvesterPatterns
 
     private static void Checkerboard(MeshBuilder b, PaintSurface s, float cell, Color color)
     {
-        int across = Math.Max(1, (int)MathF.Round(2f * s.HalfU / cell));
-        int up = Math.Max(1, (int)MathF.Round(2f * s.HalfV / cell));
+        var across = Math.Max(1, (int)MathF.Round(2f * s.HalfU / cell));
+        var up = Math.Max(1, (int)MathF.Round(2f * s.HalfV / cell));
         float cu = 2f * s.HalfU / across, cv = 2f * s.HalfV / up;
-        for (int i = 0; i < across; i++)
-            for (int j = 0; j < up; j++)
+        for (var i = 0; i < across; i++)
+            for (var j = 0; j < up; j++)
                 if ((i + j) % 2 == 0)
                     s.Rect(b, -s.HalfU + i * cu, -s.HalfV + j * cv, -s.HalfU + (i + 1) * cu, -s.HalfV + (j + 1) * cv, color);
     }
@@ -127,22 +127,22 @@ public static class HarvesterPatterns
     private static void Flame(MeshBuilder b, PaintSurface s, bool alongU, float from, int tongues, float length,
         Color outer, Color core, int variant)
     {
-        float halfAlong = alongU ? s.HalfU : s.HalfV;
-        float acrossTop = alongU ? s.HalfV : s.HalfU;
-        float front = -halfAlong;
-        float root = 0.18f * length;
+        var halfAlong = alongU ? s.HalfU : s.HalfV;
+        var acrossTop = alongU ? s.HalfV : s.HalfU;
+        var front = -halfAlong;
+        var root = 0.18f * length;
         Vector2 At(float along, float across) => alongU ? new Vector2(along, across) : new Vector2(across, along);
 
-        float width = (acrossTop - from) / tongues;
+        var width = (acrossTop - from) / tongues;
         // The root: a band along the front edge.
         s.Polygon(b, new[] { At(front, from), At(front + root, from), At(front + root, acrossTop), At(front, acrossTop) }, outer);
-        for (int k = 0; k < tongues; k++)
+        for (var k = 0; k < tongues; k++)
         {
             float a0 = from + k * width, a1 = a0 + width;
-            float reach = length * (0.55f + 0.45f * ShapeKit.Hash01(variant * 13 + k));
-            float tipAcross = (a0 + a1) * 0.5f + width * 0.35f * (ShapeKit.Hash01(variant * 29 + k) - 0.5f);
+            var reach = length * (0.55f + 0.45f * ShapeKit.Hash01(variant * 13 + k));
+            var tipAcross = (a0 + a1) * 0.5f + width * 0.35f * (ShapeKit.Hash01(variant * 29 + k) - 0.5f);
             s.Polygon(b, new[] { At(front + root, a0), At(front + reach, tipAcross), At(front + root, a1) }, outer);
-            float inset = width * 0.25f;
+            var inset = width * 0.25f;
             s.Polygon(b, new[] { At(front, a0 + inset), At(front + reach * 0.6f, tipAcross), At(front, a1 - inset) }, core, layer: 2);
         }
     }
@@ -153,9 +153,9 @@ public static class HarvesterPatterns
         foreach (var s in new[] { HullRight, HullLeft, TankTop, RoofTop, HeaderFront })
         {
             const float step = 1.6f;
-            int row = 0;
-            for (float v = -s.HalfV + step * 0.4f; v < s.HalfV; v += step * 0.87f, row++)
-                for (float u = -s.HalfU + step * (row % 2 == 0 ? 0.35f : 0.85f); u < s.HalfU; u += step)
+            var row = 0;
+            for (var v = -s.HalfV + step * 0.4f; v < s.HalfV; v += step * 0.87f, row++)
+                for (var u = -s.HalfU + step * (row % 2 == 0 ? 0.35f : 0.85f); u < s.HalfU; u += step)
                     s.Spot(b, new Vector2(u, v), 0.45f, p.Accent, sides: 6);
         }
         RoofTop.Rect(b, -RoofTop.HalfU, RoofTop.HalfV - 0.35f, RoofTop.HalfU, RoofTop.HalfV, p.SecondAccent, layer: 2);
@@ -165,17 +165,17 @@ public static class HarvesterPatterns
     private static void Camouflage(MeshBuilder b, HarvesterPaint p)
     {
         var surfaces = new[] { HullRight, HullLeft, HullBack, TankTop, TankRight, TankLeft, TankBack, RoofTop, HeaderFront, HeaderTop };
-        for (int k = 0; k < surfaces.Length; k++)
+        for (var k = 0; k < surfaces.Length; k++)
         {
             var s = surfaces[k];
-            int count = Math.Max(2, (int)(s.HalfU * s.HalfV * 0.8f));
-            for (int n = 0; n < count; n++)
+            var count = Math.Max(2, (int)(s.HalfU * s.HalfV * 0.8f));
+            for (var n = 0; n < count; n++)
             {
-                int seed = k * 101 + n * 7;
+                var seed = k * 101 + n * 7;
                 var centre = new Vector2(
                     (ShapeKit.Hash01(seed) * 2f - 1f) * s.HalfU,
                     (ShapeKit.Hash01(seed + 1) * 2f - 1f) * s.HalfV);
-                float radius = MathF.Min(0.55f + 0.5f * ShapeKit.Hash01(seed + 2), 1.2f * MathF.Max(s.HalfU, s.HalfV));
+                var radius = MathF.Min(0.55f + 0.5f * ShapeKit.Hash01(seed + 2), 1.2f * MathF.Max(s.HalfU, s.HalfV));
                 s.Spot(b, centre, radius, n % 2 == 0 ? p.Accent : p.SecondAccent, sides: 6, jitter: 0.35f, variant: seed, layer: 1 + n % 2);
             }
         }

@@ -48,7 +48,7 @@ public static class HarvesterSkins
     private static Material[] Build()
     {
         var materials = new Material[Paints.Length];
-        for (int k = 0; k < Paints.Length; k++)
+        for (var k = 0; k < Paints.Length; k++)
         {
             var name = "skin" + k + "-" + Paints[k].Pattern.ToString().ToLowerInvariant();
             materials[k] = new Material(name, Color.White, HarvesterModel.PaintedBody(Paints[k], "harvester-body-" + name));

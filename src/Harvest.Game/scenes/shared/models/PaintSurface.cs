@@ -45,10 +45,10 @@ public readonly record struct PaintSurface(Vector3 Centre, Vector3 U, Vector3 V,
     public void Spot(MeshBuilder b, Vector2 centre, float radius, Color color, int sides = 8, float jitter = 0f, int variant = 0, int layer = 1)
     {
         var points = new Vector2[sides];
-        for (int k = 0; k < sides; k++)
+        for (var k = 0; k < sides; k++)
         {
-            float a = MathF.Tau * (k + 0.5f) / sides;
-            float r = radius * (1f + jitter * (ShapeKit.Hash01(variant * 97 + k) * 2f - 1f));
+            var a = MathF.Tau * (k + 0.5f) / sides;
+            var r = radius * (1f + jitter * (ShapeKit.Hash01(variant * 97 + k) * 2f - 1f));
             points[k] = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
         }
         Polygon(b, points, color, layer);
@@ -58,9 +58,9 @@ public readonly record struct PaintSurface(Vector3 Centre, Vector3 U, Vector3 V,
     /// <paramref name="period"/> along u, leaning towards +u as v grows (or −u with <paramref name="flip"/>).</summary>
     public void DiagonalStripes(MeshBuilder b, float width, float period, Color color, bool flip = false, int layer = 1)
     {
-        float lean = flip ? -1f : 1f;
-        float rise = 2f * HalfV;
-        for (float u = -HalfU - rise; u < HalfU + rise; u += period)
+        var lean = flip ? -1f : 1f;
+        var rise = 2f * HalfV;
+        for (var u = -HalfU - rise; u < HalfU + rise; u += period)
         {
             // A parallelogram from the bottom edge to the top edge, cut to the face.
             Polygon(b, new[]
@@ -77,7 +77,7 @@ public readonly record struct PaintSurface(Vector3 Centre, Vector3 U, Vector3 V,
         var clipped = Clip(points);
         if (clipped.Count < 3) return;
         var first = Point(clipped[0].X, clipped[0].Y, layer);
-        for (int k = 1; k + 1 < clipped.Count; k++)
+        for (var k = 1; k + 1 < clipped.Count; k++)
         {
             var p1 = Point(clipped[k].X, clipped[k].Y, layer);
             var p2 = Point(clipped[k + 1].X, clipped[k + 1].Y, layer);
@@ -102,7 +102,7 @@ public readonly record struct PaintSurface(Vector3 Centre, Vector3 U, Vector3 V,
     private static List<Vector2> ClipEdge(List<Vector2> input, int axis, float edge, bool keepAbove)
     {
         var output = new List<Vector2>(input.Count + 2);
-        for (int k = 0; k < input.Count; k++)
+        for (var k = 0; k < input.Count; k++)
         {
             var a = input[k];
             var b = input[(k + 1) % input.Count];

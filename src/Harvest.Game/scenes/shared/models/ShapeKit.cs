@@ -69,13 +69,13 @@ public static class ShapeKit
         bool skipBottom = false)
     {
         Span<Vector3> p = stackalloc Vector3[IcoCorners.Length];
-        for (int i = 0; i < IcoCorners.Length; i++)
+        for (var i = 0; i < IcoCorners.Length; i++)
         {
-            float k = 1f + jitter * (Hash01(variant * 31 + i) * 2f - 1f);
+            var k = 1f + jitter * (Hash01(variant * 31 + i) * 2f - 1f);
             p[i] = Vector3.Transform(IcoCorners[i] * k, m);
         }
         var center = Vector3.Transform(Vector3.Zero, m);
-        for (int f = 0; f < IcoFaces.Length; f += 3)
+        for (var f = 0; f < IcoFaces.Length; f += 3)
         {
             var a = p[IcoFaces[f]]; var c = p[IcoFaces[f + 1]]; var d = p[IcoFaces[f + 2]];
             var mid = (a + c + d) / 3f;
@@ -113,7 +113,7 @@ public static class ShapeKit
     {
         var c = Vector3.Transform(Vector3.Zero, m);
         var up = Vector3.TransformNormal(Vector3.UnitY, m);
-        for (int s = 0; s < sides; s++)
+        for (var s = 0; s < sides; s++)
         {
             float a0 = MathF.Tau * s / sides, a1 = MathF.Tau * (s + 1) / sides;
             var p0 = Vector3.Transform(new Vector3(MathF.Sin(a0), 0, MathF.Cos(a0)) * 0.5f, m);
@@ -126,7 +126,7 @@ public static class ShapeKit
     /// <summary>A deterministic value in [0, 1) for an integer, for the small irregularities of a model.</summary>
     public static float Hash01(int n)
     {
-        uint h = (uint)n * 0x9E3779B1u;
+        var h = (uint)n * 0x9E3779B1u;
         h ^= h >> 15;
         h *= 0x85EBCA77u;
         h ^= h >> 13;
@@ -137,14 +137,14 @@ public static class ShapeKit
 
     private static Vector3[] MakeIcoCorners()
     {
-        float t = (1f + MathF.Sqrt(5f)) / 2f;
+        var t = (1f + MathF.Sqrt(5f)) / 2f;
         var raw = new Vector3[]
         {
             new(-1, t, 0), new(1, t, 0), new(-1, -t, 0), new(1, -t, 0),
             new(0, -1, t), new(0, 1, t), new(0, -1, -t), new(0, 1, -t),
             new(t, 0, -1), new(t, 0, 1), new(-t, 0, -1), new(-t, 0, 1),
         };
-        for (int i = 0; i < raw.Length; i++) raw[i] = Vector3.Normalize(raw[i]) * 0.5f;
+        for (var i = 0; i < raw.Length; i++) raw[i] = Vector3.Normalize(raw[i]) * 0.5f;
         return raw;
     }
 }

@@ -52,7 +52,7 @@ public static class TopModels
     private static Vector3[] MakeLampGlows()
     {
         var glows = new Vector3[6];
-        for (int k = 0; k < glows.Length; k++) glows[k] = new Vector3(-170 + 40 * k, LampHeight - 0.55f, LampPoleZ - 2.2f);
+        for (var k = 0; k < glows.Length; k++) glows[k] = new Vector3(-170 + 40 * k, LampHeight - 0.55f, LampPoleZ - 2.2f);
         return glows;
     }
 
@@ -64,7 +64,7 @@ public static class TopModels
         b.Flat(MeshBuilder.Place(new Vector3(mid, 0.03f, (RoadNear + RoadFar) / 2), new Vector3(length, 1, RoadNear - RoadFar + 2 * VergeWidth)), Palette.Verge);
         b.Block(new Vector3(mid, 0.1f, (RoadNear + RoadFar) / 2), new Vector3(length, 0.2f, RoadNear - RoadFar), Palette.Asphalt,
             Faces.Top | Faces.PosZ);
-        for (float x = RoadWest + 2; x < RoadEast - 4; x += 9)
+        for (var x = RoadWest + 2; x < RoadEast - 4; x += 9)
             b.Flat(MeshBuilder.Place(new Vector3(x + 2.5f, 0.21f, (RoadNear + RoadFar) / 2), new Vector3(5, 1, 0.5f)), Palette.RoadLine);
 
         foreach (var glow in LampGlows) LampPost(b, glow.X);
@@ -74,10 +74,10 @@ public static class TopModels
         Farmhouse(b, new Vector3(40, 0, -27));
 
         // A row of trees behind the road, with gaps where the buildings stand.
-        for (float x = RoadWest + 10; x < RoadEast - 5; x += 14)
+        for (var x = RoadWest + 10; x < RoadEast - 5; x += 14)
         {
             if ((x > -70 && x < -20) || (x > 25 && x < 58)) continue;
-            int n = (int)x;
+            var n = (int)x;
             var m = MeshBuilder.Place(new Vector3(x + (ShapeKit.Hash01(n) - 0.5f) * 5, 0, -22 - ShapeKit.Hash01(n + 1) * 8),
                 new Vector3(0.9f + ShapeKit.Hash01(n + 2) * 0.3f), new Vector3(0, ShapeKit.Hash01(n + 3) * 360, 0));
             b.Append(DecorModels.Get(ShapeKit.Hash01(n + 4) < 0.5f ? 0 : 1), m);
@@ -100,7 +100,7 @@ public static class TopModels
         // Walls, then the roof resting on them, then white trim on the front (+z, towards the field).
         b.Block(at + new Vector3(0, 3.5f, 0), new Vector3(14, 7, 10), Palette.BarnRed, Faces.Sides);
         b.Roof(MeshBuilder.Place(at + new Vector3(0, 7, 0), new Vector3(15, 4.5f, 11)), Palette.RoofGrey, Palette.BarnRed);
-        float front = at.Z + 5.02f;
+        var front = at.Z + 5.02f;
         b.Block(new Vector3(at.X, 2.6f, front), new Vector3(5.2f, 5.2f, 0.1f), Palette.Trim, Faces.PosZ);
         b.Block(new Vector3(at.X, 2.5f, front + 0.03f), new Vector3(4.4f, 4.8f, 0.1f), Palette.WoodDark, Faces.PosZ);
         b.Block(new Vector3(at.X, 2.5f, front + 0.06f), new Vector3(0.5f, 6.4f, 0.1f), Palette.Trim, Faces.PosZ, new Vector3(0, 0, 43));
@@ -121,7 +121,7 @@ public static class TopModels
     {
         b.Block(at + new Vector3(0, 2.75f, 0), new Vector3(11, 5.5f, 8), Palette.Trim, Faces.Sides);
         b.Roof(MeshBuilder.Place(at + new Vector3(0, 5.5f, 0), new Vector3(12, 3.8f, 9)), Palette.BarnRed, Palette.Trim);
-        float front = at.Z + 4.02f;
+        var front = at.Z + 4.02f;
         b.Block(new Vector3(at.X - 2.5f, 1.6f, front), new Vector3(1.8f, 3.2f, 0.1f), Palette.Wood, Faces.PosZ);
         b.Block(new Vector3(at.X + 1.5f, 3.0f, front), new Vector3(2.0f, 1.6f, 0.1f), Palette.Glass, Faces.PosZ);
         b.Block(new Vector3(at.X + 3.2f, 7.6f, at.Z - 1), new Vector3(1.2f, 2.5f, 1.2f), Palette.BarnRed, Faces.AllButBottom);
@@ -137,7 +137,7 @@ public static class TopModels
         b.Block(new Vector3(0, 3.8f, -1.3f), new Vector3(2.5f, 2.4f, 2.3f), Palette.Glass, Faces.Sides);
         b.Block(new Vector3(0, 5.1f, -1.3f), new Vector3(3.0f, 0.3f, 2.8f), Palette.TractorGreen, topColor: Palette.LeafLight);
         b.Column(MeshBuilder.Place(new Vector3(0.6f, 3.0f, 2.6f), new Vector3(0.3f, 1.9f, 0.3f)), Palette.MetalDark, sides: 5);
-        foreach (float side in new[] { -1f, 1f })
+        foreach (var side in new[] { -1f, 1f })
         {
             b.Drum(MeshBuilder.Place(new Vector3(side * 1.9f, 1.7f, -1.3f), new Vector3(1.0f, 3.4f, 3.4f)), Palette.Tyre, capColor: Palette.Tyre);
             b.Drum(MeshBuilder.Place(new Vector3(side * 2.15f, 1.7f, -1.3f), new Vector3(0.6f, 1.7f, 1.7f)), Palette.HubYellow, sides: 6);
@@ -148,7 +148,7 @@ public static class TopModels
         b.Block(new Vector3(0, 1.5f, -6.6f), new Vector3(3.2f, 0.6f, 5.0f), Palette.Wood, topColor: Palette.WoodLight);
         b.Drum(MeshBuilder.Place(new Vector3(0, 2.9f, -5.3f), new Vector3(2.6f, 2.2f, 2.2f)), Palette.Hay, capColor: Palette.HayEnd);
         b.Drum(MeshBuilder.Place(new Vector3(0, 2.9f, -7.8f), new Vector3(2.6f, 2.2f, 2.2f)), Palette.Hay, capColor: Palette.HayEnd);
-        foreach (float side in new[] { -1f, 1f })
+        foreach (var side in new[] { -1f, 1f })
             b.Drum(MeshBuilder.Place(new Vector3(side * 1.75f, 0.8f, -6.6f), new Vector3(0.5f, 1.6f, 1.6f)), Palette.Tyre, sides: 6, capColor: Palette.MetalDark);
         return b.Build("top-tractor");
     }
@@ -164,9 +164,9 @@ public static class TopModels
         b.Block(new Vector3(0, 2.45f, -2.0f), new Vector3(2.8f, 0.3f, 3.0f), Palette.TruckBlue, Faces.Top);
         b.Block(new Vector3(0.5f, 2.9f, -1.6f), new Vector3(1.1f, 1.1f, 1.1f), Palette.WoodLight);
         b.Block(new Vector3(-0.6f, 2.8f, -2.6f), new Vector3(0.9f, 0.9f, 0.9f), Palette.Pumpkin);
-        foreach (float side in new[] { -1f, 1f })
+        foreach (var side in new[] { -1f, 1f })
         {
-            foreach (float z in new[] { 2.2f, -2.2f })
+            foreach (var z in new[] { 2.2f, -2.2f })
                 b.Drum(MeshBuilder.Place(new Vector3(side * 1.35f, 0.8f, z), new Vector3(0.6f, 1.6f, 1.6f)), Palette.Tyre, sides: 6, capColor: Palette.MetalDark);
         }
         return b.Build("top-truck");
