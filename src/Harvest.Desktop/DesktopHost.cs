@@ -34,6 +34,7 @@ namespace Harvest.Desktop;
 /// </remarks>
 public sealed class DesktopHost
 {
+    private readonly RunSetup _setup;
     private readonly DesktopOptions _options;
     private readonly DesktopLog _log;
     private readonly EarlyWork _early;
@@ -41,47 +42,49 @@ public sealed class DesktopHost
     private readonly Stopwatch _clock = new();
     private readonly StartupTimeline _startup = new();
 
-    public DesktopHost(DesktopOptions options, DesktopLog log, EarlyWork early)
+    public DesktopHost(RunSetup setup, EarlyWork early)
     {
-        _options = options;
-        _log = log;
+        _setup = setup;
+        _options = setup.Options;
+        _log = setup.Log;
         _early = early;
     }
 
     private (int Width, int Height) Size => _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
 
+    /// <summary>Plays the run; the exit code. Once the workers are done the setup ends the run
+    /// (the saved store written out), before the --stats lines.</summary>
     public int Run()
     {
         var stats = new FrameStats(_options.Frames) { Startup = _startup, Sections = _options.Stats ? new DrawSections(_options.Frames) : null };
-        var setup = new RunSetup(_options, _log);
         // Without a display the window library brings the process down: refuse before the store is touched.
-        if ((setup.CheckScene() ?? DisplayRefusal()) is { } refused) return setup.Refuse(refused);
+        if ((_setup.CheckScene() ?? DisplayRefusal()) is { } refused) return _setup.Refuse(refused);
 
         _clock.Start();
-        var worker = SceneWorker.Start(setup, () => MakeRuntime(setup), _early.Cues, _early.ContentRefusal);
+        var worker = SceneWorker.Start(_setup, MakeRuntime, _early.Cues, _early.ContentRefusal);
         _startup.Mark("services");
         try
         {
-            return Play(setup, worker, stats);
+            return Play(worker, stats);
         }
         finally
         {
             DisplayCheck.Release();
             // The worker may still be busy when the window failed to open: let it end first.
             worker.Finish();
-            setup.Dispose();
+            _setup.Dispose();
             if (_options.Stats) Console.Out.WriteLine(stats.Report());
         }
     }
 
     /// <summary>Opens the window while the workers build the scene, shows it, and plays until the run
     /// ends; the exit code.</summary>
-    private int Play(RunSetup setup, SceneWorker worker, FrameStats stats)
+    private int Play(SceneWorker worker, FrameStats stats)
     {
         using var window = new DesktopWindow("Harvest Slide", Size.Width, Size.Height, hidden: true);
         DisplayCheck.Release();
         _startup.Mark("window");
-        if (worker.Join() is { } refused) return RefuseInWindow(setup, window, refused);
+        if (worker.Join() is { } refused) return RefuseInWindow(window, refused);
         var runtime = worker.Runtime!;
         _startup.Mark("waiting for the store and the scene");
         using var font = LoadFont();
@@ -92,20 +95,20 @@ public sealed class DesktopHost
         runtime.MakeCurrent();
         ApplyArea(runtime, window.Area);
 
-        if (ChooseAutoplay(setup, runtime, out var autoplay) is { } noLevel) return setup.Refuse(noLevel);
+        if (ChooseAutoplay(runtime, out var autoplay) is { } noLevel) return _setup.Refuse(noLevel);
         var loop = new FrameLoop(_options, _log, _clock)
         {
             Runtime = runtime,
             Window = window,
             Renderer = renderer,
-            Overlay = MakeOverlay(setup, out var notices),
+            Overlay = MakeOverlay(out var notices),
             Notices = notices,
             Audio = worker.Audio!,
             Stats = stats,
             Autoplay = autoplay,
         };
         var code = loop.Run();
-        setup.Quit();
+        _setup.Quit();
         var played = autoplay?.End() ?? true;
         return code == ExitCodes.Ok && !played ? ExitCodes.Crashed : code;
     }
@@ -114,18 +117,18 @@ public sealed class DesktopHost
 
     /// <summary>PERF: made on the worker (most of it first use of the game's types), in the shadow of
     /// the window opening.</summary>
-    private Runtime MakeRuntime(RunSetup setup)
+    private Runtime MakeRuntime()
     {
-        var runtime = setup.MakeWindowRuntime(new DesktopDevice(_shake, _log), () => _clock.Elapsed.TotalSeconds);
+        var runtime = _setup.MakeWindowRuntime(new DesktopDevice(_shake, _log), () => _clock.Elapsed.TotalSeconds);
         ApplyArea(runtime, PlayArea.Fit(Size.Width, Size.Height));
         return runtime;
     }
 
     /// <summary>The game's window was never shown and holds nothing yet; the refusal gets a window of its own.</summary>
-    private int RefuseInWindow(RunSetup setup, DesktopWindow window, Refusal refused)
+    private int RefuseInWindow(DesktopWindow window, Refusal refused)
     {
         window.Dispose();
-        setup.Refuse(refused);
+        _setup.Refuse(refused);
         RefusalWindow.Show(refused.Reason, _options.Frames, _options.ScreenshotPath, _log);
         return refused.ExitCode;
     }
@@ -139,20 +142,20 @@ public sealed class DesktopHost
 
     /// <summary>The harvesting scene and a level play themselves; the farm, which has nothing to
     /// clear, sweeps its row until --frames. Null, or why the scene cannot play itself.</summary>
-    private Refusal? ChooseAutoplay(RunSetup setup, Runtime runtime, out IAutoplay? autoplay)
+    private Refusal? ChooseAutoplay(Runtime runtime, out IAutoplay? autoplay)
     {
         autoplay = null;
         if (!_options.Autoplay) return null;
-        autoplay = _options.Scene == SceneCatalogue.Game ? new GameAutoplay(runtime, setup, _options.Levels)
-            : (IAutoplay?)LevelAutoplay.Start(runtime, _options.Mistakes, setup.Out) ?? FarmAutoplay.Start(runtime);
+        autoplay = _options.Scene == SceneCatalogue.Game ? new GameAutoplay(runtime, _setup, _options.Levels)
+            : (IAutoplay?)LevelAutoplay.Start(runtime, _options.Mistakes, _setup.Out) ?? FarmAutoplay.Start(runtime);
         return autoplay == null ? Refusal.Usage($"--autoplay: the scene '{_options.Scene}' has no level to play.") : null;
     }
 
-    private HostOverlay MakeOverlay(RunSetup setup, out NoticeBanner notices)
+    private HostOverlay MakeOverlay(out NoticeBanner notices)
     {
         notices = new NoticeBanner(_log);
         var overlay = new HostOverlay();
-        overlay.Add(new RewardedVideoOverlay(setup.Videos!));
+        overlay.Add(new RewardedVideoOverlay(_setup.Videos!));
         overlay.Add(notices);
         return overlay;
     }

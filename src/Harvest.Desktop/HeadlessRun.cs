@@ -1,5 +1,4 @@
 using Harvest.Desktop.Cli;
-using Harvest.Desktop.Services;
 using Harvest.Engine;
 using Harvest.Tools;
 
@@ -18,24 +17,19 @@ namespace Harvest.Desktop;
 /// </summary>
 public sealed class HeadlessRun
 {
+    private readonly RunSetup _setup;
     private readonly DesktopOptions _options;
-    private readonly DesktopLog _log;
-    private readonly TextWriter? _output;
-    private readonly TextWriter? _error;
 
-    /// <param name="output">Where the run's lines go; standard output when null.</param>
-    /// <param name="error">Where a refusal goes; standard error when null.</param>
-    public HeadlessRun(DesktopOptions options, DesktopLog log, TextWriter? output = null, TextWriter? error = null)
+    public HeadlessRun(RunSetup setup)
     {
-        _options = options;
-        _log = log;
-        _output = output;
-        _error = error;
+        _setup = setup;
+        _options = setup.Options;
     }
 
+    /// <summary>Plays the run; the exit code. The setup is disposed at the end.</summary>
     public int Run()
     {
-        using var setup = new RunSetup(_options, _log, _output, _error);
+        using var setup = _setup;
         if (!_options.Autoplay && _options.Frames == null)
             return setup.Refuse(Refusal.Usage("--headless needs --frames N, or --autoplay to play levels until they are cleared."));
         // A mistyped command line, or a bad content file, is refused before the saved store is touched.

@@ -31,7 +31,9 @@ public sealed class RunSetup : IDisposable
 {
     private bool _disposed;
 
-    public RunSetup(DesktopOptions options, ILogSink log, TextWriter? output = null, TextWriter? error = null)
+    /// <param name="output">Where the run's lines go; standard output when null.</param>
+    /// <param name="error">Where refusals go; standard error when null.</param>
+    public RunSetup(DesktopOptions options, DesktopLog log, TextWriter? output = null, TextWriter? error = null)
     {
         Options = options;
         Log = log;
@@ -42,7 +44,7 @@ public sealed class RunSetup : IDisposable
 
     public DesktopOptions Options { get; }
 
-    public ILogSink Log { get; }
+    public DesktopLog Log { get; }
 
     /// <summary>Where a run's lines go (a level's, a summary): standard output.</summary>
     public TextWriter Out { get; }

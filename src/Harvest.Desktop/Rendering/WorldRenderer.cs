@@ -90,7 +90,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_layerAllowed && !_layerTaken && staticBatch.TrianglesIn(mask) >= StaticLayer.MinTriangles)
         {
             _layerTaken = true;
-            var key = new StaticLayer.Key
+            var key = new PictureKey
             {
                 Rotation = rotation,
                 Orthographic = cam.Orthographic,

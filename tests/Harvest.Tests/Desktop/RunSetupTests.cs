@@ -93,7 +93,7 @@ public class RunSetupTests
         var output = new StringWriter();
         var error = new StringWriter();
 
-        var code = new HeadlessRun(options, new DesktopLog(TextWriter.Null), output, error).Run();
+        var code = new HeadlessRun(new RunSetup(options, new DesktopLog(TextWriter.Null), output, error)).Run();
 
         Assert.Equal(exitCode, code);
         Assert.Equal(line.Replace("{profile}", profile) + Environment.NewLine, error.ToString());
