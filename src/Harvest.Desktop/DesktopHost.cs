@@ -6,14 +6,13 @@ using Harvest.Desktop.RewardedVideos;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Engine;
-using Harvest.Engine.Storage;
-using Harvest.Scenes;
 using Harvest.Tools;
 
 namespace Harvest.Desktop;
 
 /// <summary>
-/// The game in a window: start-up, then the <see cref="FrameLoop"/>, then the clean-up.
+/// The game in a window: start-up, then the <see cref="FrameLoop"/>, then the clean-up. The run is
+/// set up by <see cref="RunSetup"/>, as a run without a window is.
 /// </summary>
 /// <remarks>
 /// <para>Start-up. Workers were started before the command line was read on what needs no window
@@ -35,153 +34,130 @@ namespace Harvest.Desktop;
 /// </remarks>
 public sealed class DesktopHost
 {
+    private readonly RunSetup _setup;
     private readonly DesktopOptions _options;
     private readonly DesktopLog _log;
     private readonly EarlyWork _early;
+    private readonly ViewShake _shake = new();
+    private readonly Stopwatch _clock = new();
+    private readonly StartupTimeline _startup = new();
 
-    public DesktopHost(DesktopOptions options, DesktopLog log, EarlyWork early)
+    public DesktopHost(RunSetup setup, EarlyWork early)
     {
-        _options = options;
-        _log = log;
+        _setup = setup;
+        _options = setup.Options;
+        _log = setup.Log;
         _early = early;
     }
 
+    private (int Width, int Height) Size => _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
+
+    /// <summary>Plays the run; the exit code. Once the workers are done the setup ends the run
+    /// (the saved store written out), before the --stats lines.</summary>
     public int Run()
     {
-        var startup = new StartupTimeline();
-        var fontLoad = _early.Font ?? Task.FromResult<(FontRaster?, string)>((null, "no font was looked for"));
-
-        if (SceneCatalogue.Refusal(_options.Scene, _options.Dev) is { } refusal)
-        {
-            Console.Error.WriteLine("harvest: " + refusal);
-            return ExitCodes.Usage;
-        }
+        var stats = new FrameStats(_options.Frames) { Startup = _startup, Sections = _options.Stats ? new DrawSections(_options.Frames) : null };
         // Without a display the window library brings the process down: refuse before the store is touched.
-        if (DisplayCheck.Missing() is { } noDisplay)
-        {
-            Console.Error.WriteLine("harvest: " + noDisplay);
-            return ExitCodes.Refused;
-        }
+        if ((_setup.CheckScene() ?? DisplayRefusal()) is { } refused) return _setup.Refuse(refused);
 
-        var shake = new ViewShake();
-        var clock = Stopwatch.StartNew();
-        var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
-        var stats = new FrameStats(_options.Frames) { Startup = startup, Sections = _options.Stats ? new DrawSections(_options.Frames) : null };
-        SimulatedAds? ads = null;
-        DesktopSocial? social = null;
-
-        // PERF: the runtime and the game's services are made on the worker (most of it first use of
-        // the game's types), in the shadow of the window opening. They are the worker's until joined.
-        Runtime MakeRuntime()
-        {
-            var made = new Runtime { LogSink = _log, Random = new SeededRandom(_options.Seed) };
-            SceneCatalogue.Register(made, Content);
-            made.Device = new DesktopDevice(shake, _log);
-            ads = new SimulatedAds(_options.Ads, () => clock.Elapsed.TotalSeconds, made.Post, _log, _options.VideoSeconds);
-            made.Ads = ads;
-            social = new DesktopSocial(ProfileStore.DirectoryOf(_options), _log, made.Post);
-            made.Social = social;
-            ApplyArea(made, PlayArea.Fit(size.Width, size.Height));
-            return made;
-        }
-
-        // The content files were read on a worker from the process's start; a content file the scene
-        // cannot use is told before the store is touched, as a store refusal is.
-        var content = _early.ContentRefusal ?? Task.FromResult(SceneCatalogue.ContentRefusal(_options.Scene, Content));
-        var worker = new SceneWorker(MakeRuntime, _options, _log, _early.Cues, content);
-        var sceneReady = Task.Run(worker.OpenStoreAndBuildScene);
-        startup.Mark("services");
+        _clock.Start();
+        var worker = SceneWorker.Start(_setup, MakeRuntime, _early.Cues, _early.ContentRefusal);
+        _startup.Mark("services");
         try
         {
-            using var window = new DesktopWindow("Harvest Slide", size.Width, size.Height, hidden: true);
-            DisplayCheck.Release();
-            startup.Mark("window");
-            if ((StoreRefusal(sceneReady) ?? worker.ContentRefusal) is { } refused)
-            {
-                // The game's window was never shown and holds nothing yet; the refusal gets a window of its own.
-                window.Dispose();
-                return RefusalWindow.Refuse(refused, _options, _log);
-            }
-            var runtime = worker.Runtime!;
-            var videos = ads!;
-            startup.Mark("waiting for the store and the scene");
-            var (raster, fontWhy) = fontLoad.Result;
-            if (raster == null) _log.Write($"font: {fontWhy}; using the built-in font");
-            using var font = GameFont.Create(raster);
-            using var renderer = new FrameRenderer(font, shake, stats.Sections);
-            startup.Mark("font and renderer");
-            startup.Aside("runtime and services", worker.RuntimeMs);
-            startup.Aside("sound device", worker.SoundMs);
-            startup.Aside("store", worker.StoreMs);
-            startup.Aside(worker.CuesWaitedMs > 0.5 ? $"waiting {worker.CuesWaitedMs:F1} ms for the cues, scene" : "scene", worker.SceneMs);
-            window.Show();
-            runtime.MakeCurrent();
-            ApplyArea(runtime, window.Area);
-
-            // The harvesting scene and a level play themselves; the farm, which has nothing to clear,
-            // sweeps its row until --frames.
-            var autoplay = !_options.Autoplay ? null
-                : _options.Scene == SceneCatalogue.Game ? new GameAutoplay(runtime, _options.Levels, MenuVisits.All(), _options.Mistakes)
-                : (IAutoplay?)LevelAutoplay.Start(runtime, _options.Mistakes) ?? FarmAutoplay.Start(runtime);
-            if (_options.Autoplay && autoplay == null)
-            {
-                Console.Error.WriteLine($"harvest: --autoplay: the scene '{_options.Scene}' has no level to play.");
-                return ExitCodes.Usage;
-            }
-            var notices = new NoticeBanner(_log);
-            var overlay = new HostOverlay();
-            overlay.Add(new RewardedVideoOverlay(videos));
-            overlay.Add(notices);
-            var loop = new FrameLoop(_options, _log, clock)
-            {
-                Runtime = runtime,
-                Window = window,
-                Renderer = renderer,
-                Overlay = overlay,
-                Notices = notices,
-                Audio = worker.Audio!,
-                Stats = stats,
-                Autoplay = autoplay,
-            };
-            var code = loop.Run();
-            // A normal quit: the scene saves what the player was shown as done before the store closes.
-            runtime.NotifyQuitting();
-            var played = autoplay?.End() ?? true;
-            return code == ExitCodes.Ok && !played ? ExitCodes.Crashed : code;
+            return Play(worker, stats);
         }
         finally
         {
             DisplayCheck.Release();
-            // The worker may still be busy when the window failed to open: let it end first. What it
-            // threw has been said already, or the window's own failure is on its way out.
-            try
-            {
-                sceneReady.Wait();
-            }
-            catch (AggregateException)
-            {
-            }
-            // Frees voices and sounds, releases the objects, and writes out the saved store.
-            worker.Runtime?.Dispose();
-            social?.Dispose();
+            // The worker may still be busy when the window failed to open: let it end first.
+            worker.Finish();
+            _setup.Dispose();
             if (_options.Stats) Console.Out.WriteLine(stats.Report());
         }
     }
 
-    private GameOptions Content => new() { Seed = _options.Seed, Dev = _options.Dev };
-
-    /// <summary>Waits for the worker; the saved store's reason when it refused the profile, else null.</summary>
-    private static string? StoreRefusal(Task sceneReady)
+    /// <summary>Opens the window while the workers build the scene, shows it, and plays until the run
+    /// ends; the exit code.</summary>
+    private int Play(SceneWorker worker, FrameStats stats)
     {
-        try
+        using var window = new DesktopWindow("Harvest Slide", Size.Width, Size.Height, hidden: true);
+        DisplayCheck.Release();
+        _startup.Mark("window");
+        if (worker.Join() is { } refused) return RefuseInWindow(window, refused);
+        var runtime = worker.Runtime!;
+        _startup.Mark("waiting for the store and the scene");
+        using var font = LoadFont();
+        using var renderer = new FrameRenderer(font, _shake, stats.Sections);
+        _startup.Mark("font and renderer");
+        worker.Note(_startup);
+        window.Show();
+        runtime.MakeCurrent();
+        ApplyArea(runtime, window.Area);
+
+        if (ChooseAutoplay(runtime, out var autoplay) is { } noLevel) return _setup.Refuse(noLevel);
+        var loop = new FrameLoop(_options, _log, _clock)
         {
-            sceneReady.GetAwaiter().GetResult();
-            return null;
-        }
-        catch (StoreRefusedException e)
-        {
-            return e.Message;
-        }
+            Runtime = runtime,
+            Window = window,
+            Renderer = renderer,
+            Overlay = MakeOverlay(out var notices),
+            Notices = notices,
+            Audio = worker.Audio!,
+            Stats = stats,
+            Autoplay = autoplay,
+        };
+        var code = loop.Run();
+        _setup.Quit();
+        var played = autoplay?.End() ?? true;
+        return code == ExitCodes.Ok && !played ? ExitCodes.Crashed : code;
+    }
+
+    private static Refusal? DisplayRefusal() => DisplayCheck.Missing() is { } noDisplay ? Refusal.Refused(noDisplay) : null;
+
+    /// <summary>PERF: made on the worker (most of it first use of the game's types), in the shadow of
+    /// the window opening.</summary>
+    private Runtime MakeRuntime()
+    {
+        var runtime = _setup.MakeWindowRuntime(new DesktopDevice(_shake, _log), () => _clock.Elapsed.TotalSeconds);
+        ApplyArea(runtime, PlayArea.Fit(Size.Width, Size.Height));
+        return runtime;
+    }
+
+    /// <summary>The game's window was never shown and holds nothing yet; the refusal gets a window of its own.</summary>
+    private int RefuseInWindow(DesktopWindow window, Refusal refused)
+    {
+        window.Dispose();
+        _setup.Refuse(refused);
+        RefusalWindow.Show(refused.Reason, _options.Frames, _options.ScreenshotPath, _log);
+        return refused.ExitCode;
+    }
+
+    private GameFont LoadFont()
+    {
+        var (raster, why) = _early.Font?.Result ?? (null, "no font was looked for");
+        if (raster == null) _log.Write($"font: {why}; using the built-in font");
+        return GameFont.Create(raster);
+    }
+
+    /// <summary>The harvesting scene and a level play themselves; the farm, which has nothing to
+    /// clear, sweeps its row until --frames. Null, or why the scene cannot play itself.</summary>
+    private Refusal? ChooseAutoplay(Runtime runtime, out IAutoplay? autoplay)
+    {
+        autoplay = null;
+        if (!_options.Autoplay) return null;
+        autoplay = _options.Scene == SceneCatalogue.Game ? new GameAutoplay(runtime, _setup, _options.Levels)
+            : (IAutoplay?)LevelAutoplay.Start(runtime, _options.Mistakes, _setup.Out) ?? FarmAutoplay.Start(runtime);
+        return autoplay == null ? Refusal.Usage($"--autoplay: the scene '{_options.Scene}' has no level to play.") : null;
+    }
+
+    private HostOverlay MakeOverlay(out NoticeBanner notices)
+    {
+        notices = new NoticeBanner(_log);
+        var overlay = new HostOverlay();
+        overlay.Add(new RewardedVideoOverlay(_setup.Videos!));
+        overlay.Add(notices);
+        return overlay;
     }
 
     internal static void ApplyArea(Runtime runtime, in PlayArea area)

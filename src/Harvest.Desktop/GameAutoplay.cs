@@ -1,3 +1,4 @@
+using Harvest.Desktop.Cli;
 using Harvest.Engine;
 using Harvest.Tools;
 
@@ -9,7 +10,8 @@ namespace Harvest.Desktop;
 /// waits, and with --levels K the game quits a moment after the K-th level is paid (the next menu
 /// shows, for a screenshot). With --mistakes it makes wrong slides in each level and takes them back
 /// with the undo button. It prints a line a level and a visit as they end, and the summary line
-/// last, however the run ends.
+/// last, however the run ends. A run without a window plays the same autoplayer on its own frames
+/// (<see cref="Player"/>) and ends it the same way.
 /// </summary>
 public sealed class GameAutoplay : IAutoplay
 {
@@ -17,14 +19,20 @@ public sealed class GameAutoplay : IAutoplay
     private const int LingerFrames = 45;
 
     private readonly GameAutoplayer _player;
+    private readonly RunSetup _setup;
     private int _lingerLeft = -1;
     private bool _ended;
 
-    public GameAutoplay(Runtime runtime, int? levels, IReadOnlyList<IMenuVisit>? visits = null, int mistakes = 0)
+    /// <summary>Plays <paramref name="levels"/> levels (until the window closes when null) with the menu
+    /// visits of <see cref="MenuVisits"/> and the run's --mistakes; its lines go to the run's output.</summary>
+    public GameAutoplay(Runtime runtime, RunSetup setup, int? levels)
     {
-        _player = new GameAutoplayer(runtime, levels, visits) { Mistakes = mistakes };
-        _player.Told += Console.Out.WriteLine;
+        _setup = setup;
+        _player = new GameAutoplayer(runtime, levels, MenuVisits.All()) { Mistakes = setup.Options.Mistakes };
+        _player.Told += setup.Out.WriteLine;
     }
+
+    public GameAutoplayer Player => _player;
 
     public void Drive(Runtime runtime)
     {
@@ -49,8 +57,8 @@ public sealed class GameAutoplay : IAutoplay
         var failure = _player.Finished
             ? summary.Failure()
             : summary.Problem ?? (summary.Cleared != summary.Levels ? $"{summary.Levels - summary.Cleared} of {summary.Levels} levels were not cleared" : null);
-        if (failure != null) Console.Error.WriteLine("harvest: " + failure);
-        Console.Out.WriteLine(summary.Line());
+        if (failure != null) _setup.Refuse(Refusal.Failed(failure));
+        _setup.Out.WriteLine(summary.Line());
         return failure == null;
     }
 }

@@ -14,11 +14,13 @@ public sealed class LevelAutoplay : IAutoplay
     /// <summary>Frames the cleared field stays on screen before the game quits, so the banner shows.</summary>
     private const int LingerFrames = 45;
 
+    private readonly TextWriter _output;
     private int _lingerLeft = -1;
 
-    private LevelAutoplay(Autoplayer player)
+    private LevelAutoplay(Autoplayer player, TextWriter output)
     {
         Player = player;
+        _output = output;
     }
 
     public Autoplayer Player { get; }
@@ -33,20 +35,20 @@ public sealed class LevelAutoplay : IAutoplay
     {
         if (_lingerLeft < 0 && Watch.Check())
         {
-            Console.Out.WriteLine($"cleared {Watch.Crops}");
-            if (Player.Mistakes is { } mistakes) Console.Out.WriteLine("mistakes: " + WrongSlides.Describe(mistakes.Made, mistakes.Undone));
+            _output.WriteLine($"cleared {Watch.Crops}");
+            if (Player.Mistakes is { } mistakes) _output.WriteLine("mistakes: " + WrongSlides.Describe(mistakes.Made, mistakes.Undone));
             _lingerLeft = LingerFrames;
         }
         return _lingerLeft >= 0 && _lingerLeft-- == 0;
     }
 
     /// <summary>The autoplay for the scene's level generator, making <paramref name="mistakes"/> wrong
-    /// slides and taking them back, or null when the scene has none. Call it after the scene is
+    /// slides and taking them back and printing to <paramref name="output"/>, or null when the scene has none. Call it after the scene is
     /// built and before its first frame, while the generator still holds the seed and line count it
     /// will build with.</summary>
-    public static LevelAutoplay? Start(Runtime runtime, int mistakes = 0)
+    public static LevelAutoplay? Start(Runtime runtime, int mistakes, TextWriter output)
     {
         var generators = runtime.FindComponents<LevelGenerator>(includeInactive: true);
-        return generators.Count == 0 ? null : new LevelAutoplay(Autoplayer.ForGenerator(generators[0], mistakes));
+        return generators.Count == 0 ? null : new LevelAutoplay(Autoplayer.ForGenerator(generators[0], mistakes), output);
     }
 }

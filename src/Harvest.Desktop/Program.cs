@@ -17,7 +17,8 @@ if (options.ContactSheetPath != null)
 var log = new DesktopLog(Console.Error);
 try
 {
-    return options.Headless ? new HeadlessRun(options, log).Run() : new DesktopHost(options, log, early).Run();
+    using var setup = new RunSetup(options, log);
+    return options.Headless ? new HeadlessRun(setup).Run() : new DesktopHost(setup, early).Run();
 }
 catch (Exception e)
 {

@@ -3,39 +3,34 @@ using Harvest.Desktop.Audio;
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Services;
 using Harvest.Engine;
-using Harvest.Tools;
 
 namespace Harvest.Desktop;
 
 /// <summary>
 /// The part of start-up that needs no window, run on workers while the main thread opens it. On
 /// one, the content files' check (begun at process start) is awaited, and a refusal of them ends
-/// the work (<see cref="ContentRefusal"/>) before the store is touched; else the saved store opens
-/// (refusals throw <see cref="Harvest.Engine.Storage.StoreRefusedException"/> and nothing more
-/// happens). On the other, meanwhile, the runtime is made with the game's services and the sound
-/// device opens (raylib's sound is apart from its window); then the first scene is built. The
-/// runtime is the workers' alone until the main thread has joined them.
+/// the work before the store is touched; else the saved store opens (a refusal of it ends the work
+/// too: <see cref="Join"/> returns it). On the other, meanwhile, the runtime is made with the game's
+/// services and the sound device opens (raylib's sound is apart from its window); then the first
+/// scene is built. The runtime is the workers' alone until the main thread has joined them.
 /// </summary>
 internal sealed class SceneWorker
 {
+    private readonly RunSetup _setup;
     private readonly Func<Runtime> _makeRuntime;
-    private readonly DesktopOptions _options;
-    private readonly DesktopLog _log;
     private readonly Task _cues;
-    private readonly Task<string?> _content;
+    private readonly Task<string?>? _content;
+    private readonly Task _work;
+    private Refusal? _refusal;
 
-    /// <param name="makeRuntime">Makes the runtime with the game's services, first thing on the worker.</param>
-    public SceneWorker(Func<Runtime> makeRuntime, DesktopOptions options, DesktopLog log, Task cues, Task<string?> content)
+    private SceneWorker(RunSetup setup, Func<Runtime> makeRuntime, Task cues, Task<string?>? content)
     {
+        _setup = setup;
         _makeRuntime = makeRuntime;
-        _options = options;
-        _log = log;
         _cues = cues;
         _content = content;
+        _work = Task.Run(OpenStoreAndBuildScene);
     }
-
-    /// <summary>Why the scene's content files cannot be used; null when they can (or it needs none).</summary>
-    public string? ContentRefusal { get; private set; }
 
     /// <summary>The runtime, once the worker has made it; the main thread's after joining the worker.</summary>
     public Runtime? Runtime { get; private set; }
@@ -53,7 +48,43 @@ internal sealed class SceneWorker
 
     public double SceneMs { get; private set; }
 
-    public void OpenStoreAndBuildScene()
+    /// <summary>Starts the workers.</summary>
+    /// <param name="makeRuntime">Makes the runtime with the game's services, first thing on the worker.</param>
+    /// <param name="content">The content files' check begun at process start; null to check them on the worker.</param>
+    public static SceneWorker Start(RunSetup setup, Func<Runtime> makeRuntime, Task cues, Task<string?>? content) =>
+        new(setup, makeRuntime, cues, content);
+
+    /// <summary>Waits for the workers; null when the scene is built, otherwise the refusal of the
+    /// content files or of the store (and the scene was not built). What else a worker threw is thrown.</summary>
+    public Refusal? Join()
+    {
+        _work.GetAwaiter().GetResult();
+        return _refusal;
+    }
+
+    /// <summary>Waits for the workers to end, whatever they did: what they threw has been said by
+    /// <see cref="Join"/> already, or the main thread's own failure is on its way out.</summary>
+    public void Finish()
+    {
+        try
+        {
+            _work.Wait();
+        }
+        catch (AggregateException)
+        {
+        }
+    }
+
+    /// <summary>The workers' times, as asides of start-up (they ran beside the main thread).</summary>
+    public void Note(StartupTimeline startup)
+    {
+        startup.Aside("runtime and services", RuntimeMs);
+        startup.Aside("sound device", SoundMs);
+        startup.Aside("store", StoreMs);
+        startup.Aside(CuesWaitedMs > 0.5 ? $"waiting {CuesWaitedMs:F1} ms for the cues, scene" : "scene", SceneMs);
+    }
+
+    private void OpenStoreAndBuildScene()
     {
         // PERF: the store opens on a worker of its own while this one makes the runtime and opens the
         // sound device; both are needed only when the scene is built.
@@ -64,14 +95,12 @@ internal sealed class SceneWorker
         RuntimeMs = watch.Elapsed.TotalMilliseconds;
 
         watch.Restart();
-        Audio = new RaylibAudio(_log);
+        Audio = new RaylibAudio(_setup.Log);
         runtime.Audio = Audio;
         SoundMs = watch.Elapsed.TotalMilliseconds;
 
-        // A store refusal is thrown from here, as when it opened on this thread.
-        var prefs = store.GetAwaiter().GetResult();
-        if (prefs == null) return;
-        runtime.Prefs = prefs;
+        if (!store.GetAwaiter().GetResult()) return;
+        runtime.Prefs = _setup.Store!;
 
         watch.Restart();
         _cues.Wait();
@@ -79,24 +108,19 @@ internal sealed class SceneWorker
 
         watch.Restart();
         runtime.MakeCurrent();
-        runtime.LoadSceneNow(_options.Scene);
+        runtime.LoadSceneNow(_setup.Options.Scene);
         SceneMs = watch.Elapsed.TotalMilliseconds;
     }
 
-    /// <summary>The saved store, once the content files' check has passed; null (with
-    /// <see cref="ContentRefusal"/> said) when they cannot be used, and the store is never touched.</summary>
-    private IPrefsStore? OpenStore()
+    /// <summary>Opens the saved store once the content files' check has passed; false (with the
+    /// refusal kept for <see cref="Join"/>) when either cannot be used, the store then never touched.</summary>
+    private bool OpenStore()
     {
-        // Waited for in any scene: the harvesting scene, reached later, reads what it cached.
-        var bad = _content.GetAwaiter().GetResult();
-        if (_options.Scene == SceneCatalogue.Game && bad != null)
-        {
-            ContentRefusal = bad;
-            return null;
-        }
+        _refusal = _setup.CheckContent(_content);
+        if (_refusal != null) return false;
         var watch = Stopwatch.StartNew();
-        var prefs = ProfileStore.Open(_options, _log);
+        _refusal = _setup.OpenStore();
         StoreMs = watch.Elapsed.TotalMilliseconds;
-        return prefs;
+        return _refusal == null;
     }
 }

@@ -116,7 +116,7 @@ public static class DesktopCommandLine
         if (given.Stray is { } stray)
         {
             var what = stray.StartsWith('-') ? $"unknown option '{stray}'" : $"unexpected argument '{stray}'";
-            return new ParsedCommandLine(null, ExitCodes.Usage, null, $"harvest: {what}.{Environment.NewLine}{Environment.NewLine}{Usage()}");
+            return new ParsedCommandLine(null, ExitCodes.Usage, null, $"{Refusal.Usage(what + ".").Line}{Environment.NewLine}{Environment.NewLine}{Usage()}");
         }
 
         // One line is enough to fix a bad value; the usage would bury it.
@@ -168,7 +168,7 @@ public static class DesktopCommandLine
     /// <summary>The usage as --help prints it, wrapped to the terminal.</summary>
     public static string Usage() => UsageText.Write(About, UsageText.ProgramName(), Options, UsageText.TerminalWidth());
 
-    private static ParsedCommandLine Refused(string why) => new(null, ExitCodes.Usage, null, "harvest: " + why);
+    private static ParsedCommandLine Refused(string why) => new(null, ExitCodes.Usage, null, Refusal.Usage(why).Line);
 
     /// <summary>An option that takes a value but is last, or is followed by another option.</summary>
     private static string? MissingValue(IReadOnlyList<string> args)

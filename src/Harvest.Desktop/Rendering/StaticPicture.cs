@@ -14,9 +14,9 @@ namespace Harvest.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class StaticPicture : IDisposable
 {
-    /// <summary>What the picture was drawn for; its <see cref="StaticLayer.Key.StaticVersion"/> is the
+    /// <summary>What the picture was drawn for; its <see cref="PictureKey.StaticVersion"/> is the
     /// version of the static meshes it shows.</summary>
-    public StaticLayer.Key Key;
+    public PictureKey Key;
 
     /// <summary>Where the camera stood when the picture was drawn.</summary>
     public Vector3 Anchor;
@@ -95,7 +95,7 @@ public sealed unsafe class StaticPicture : IDisposable
     }
 
     /// <summary>Starts a new picture for <paramref name="key"/>: not copyable until its last band is drawn.</summary>
-    public void Begin(in StaticLayer.Key key, Vector3 anchor, float pixelsPerUnit)
+    public void Begin(in PictureKey key, Vector3 anchor, float pixelsPerUnit)
     {
         if (Key.StaticVersion != key.StaticVersion) _mayShrink = true;
         Key = key;
@@ -154,7 +154,7 @@ public sealed unsafe class StaticPicture : IDisposable
 
     /// <summary>Plans this frame's piece of the last patch, at most about <paramref name="budget"/>
     /// pixels (rows from its top), into <paramref name="plan"/>.</summary>
-    public void NextPatch(int w, int h, int budget, ref StaticLayer.Plan plan)
+    public void NextPatch(int w, int h, int budget, ref PicturePlan plan)
     {
         var i = PatchCount - 1;
         var rows = Math.Clamp(budget / Math.Max(_patchW[i], 1), 1, _patchH[i]);
@@ -190,7 +190,7 @@ public sealed unsafe class StaticPicture : IDisposable
 
     /// <summary>Plans this frame's band of at most about <paramref name="bandPixels"/> pixels into
     /// <paramref name="plan"/>; true when it is the last one, so the picture can be copied this frame.</summary>
-    public bool NextBand(int w, int h, int bandPixels, ref StaticLayer.Plan plan)
+    public bool NextBand(int w, int h, int bandPixels, ref PicturePlan plan)
     {
         var rows = Math.Max(32, bandPixels / Math.Max(Width, 1));
         _renderX = 0;

@@ -90,28 +90,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_layerAllowed && !_layerTaken && staticBatch.TrianglesIn(mask) >= StaticLayer.MinTriangles)
         {
             _layerTaken = true;
-            var key = new StaticLayer.Key
-            {
-                Rotation = rotation,
-                Orthographic = cam.Orthographic,
-                OrthographicSize = cam.OrthographicSize,
-                FieldOfView = cam.FieldOfView,
-                Near = cam.NearClip,
-                Far = cam.FarClip,
-                Width = w,
-                Height = h,
-                Mask = mask,
-                StaticVersion = staticBatch.Rebuilds,
-                Light = light,
-            };
-            fromLayer = _layer.Prepare(key, position, shake, staticBatch, out var plan);
+            fromLayer = _layer.Prepare(KeyOf(cam, w, h, light, staticBatch.Rebuilds), position, shake, staticBatch, out var plan);
             if (plan.Render)
             {
-                _layer.BeginRender();
-                Begin3D(plan.PictureView, plan.PictureProjection);
-                staticBatch.Draw(mask, new Frustum(plan.PictureView * plan.PictureProjection), _shader, counter);
-                End3D();
-                _layer.EndRender();
+                DrawBand(plan, mask, staticBatch, counter);
                 UseViewport(area, vx, vy, w, h);
             }
             if (fromLayer)
@@ -139,6 +121,32 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (ownLight) _shader.SetLight(scene.Light.Direction, scene.Light.Color, scene.Light.Ambient);
         window.RestorePlayArea();
         window.UsePlayAreaMatrices();
+    }
+
+    /// <summary>What the static layer's picture of this camera depends on.</summary>
+    private static PictureKey KeyOf(Camera cam, int w, int h, in SceneLight light, int staticVersion) => new()
+    {
+        Rotation = cam.Transform.Rotation,
+        Orthographic = cam.Orthographic,
+        OrthographicSize = cam.OrthographicSize,
+        FieldOfView = cam.FieldOfView,
+        Near = cam.NearClip,
+        Far = cam.FarClip,
+        Width = w,
+        Height = h,
+        Mask = cam.LayerMask,
+        StaticVersion = staticVersion,
+        Light = light,
+    };
+
+    /// <summary>Draws this frame's band (or patch) of the static layer's picture being drawn.</summary>
+    private void DrawBand(in PicturePlan plan, uint mask, StaticBatch staticBatch, DrawCounter counter)
+    {
+        _layer.BeginRender();
+        Begin3D(plan.PictureView, plan.PictureProjection);
+        staticBatch.Draw(mask, new Frustum(plan.PictureView * plan.PictureProjection), _shader, counter);
+        End3D();
+        _layer.EndRender();
     }
 
     private static void UseViewport(in PlayArea area, int x, int y, int w, int h)

@@ -1,4 +1,3 @@
-using Harvest.Desktop.Cli;
 using Harvest.Desktop.Rendering;
 using Harvest.Engine;
 using Raylib_cs;
@@ -33,17 +32,6 @@ public static class RefusalWindow
     private static readonly Color ButtonFace = new((byte)214, (byte)96, (byte)64, (byte)255);
     private static readonly Color ButtonHover = new((byte)236, (byte)120, (byte)86, (byte)255);
     private static readonly Color ButtonInk = new((byte)255, (byte)255, (byte)255, (byte)255);
-
-    /// <summary>
-    /// Tells a refusal before the game's window opens: on standard error, and in this window (there
-    /// is a display, or the game would not have got this far). The exit code is always "refused".
-    /// </summary>
-    public static int Refuse(string message, DesktopOptions options, ILogSink log)
-    {
-        Console.Error.WriteLine("harvest: " + message);
-        Show(message, options.Frames, options.ScreenshotPath, log);
-        return ExitCodes.Refused;
-    }
 
     /// <summary>
     /// Shows <paramref name="message"/> until the player closes it. Returns false when the

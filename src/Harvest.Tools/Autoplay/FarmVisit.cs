@@ -86,6 +86,9 @@ public sealed class FarmVisit
 
     private Runtime _runtime = null!;
 
+    // The farm's controller, once the farm has opened.
+    private FarmsManager _manager = null!;
+
     private AutoplayPointer Finish(string failure)
     {
         Failure ??= failure;
@@ -95,8 +98,16 @@ public sealed class FarmVisit
 
     private IEnumerator<AutoplayPointer> Script()
     {
-        // In the harvesting scene: once the farm button shows (after a reward's coins have landed,
-        // say), press it.
+        foreach (var p in OpenFarm()) yield return p;
+        if (Failure != null) yield break;
+        foreach (var p in BuildAndBuy()) yield return p;
+        foreach (var p in GoBack()) yield return p;
+    }
+
+    /// <summary>In the harvesting scene: once the farm button shows (after a reward's coins have
+    /// landed, say), presses it and waits for the farm; <see cref="Failure"/> says when it did not open.</summary>
+    private IEnumerable<AutoplayPointer> OpenFarm()
+    {
         Button? farmButton = null;
         for (var wait = 0; ; wait++)
         {
@@ -111,11 +122,14 @@ public sealed class FarmVisit
         }
         foreach (var p in Press(farmButton)) yield return p;
 
-        FarmsManager? manager = null;
         for (var wait = 0; ; wait++)
         {
-            manager = _runtime.SceneName == FarmsManager.GameScene ? null : _runtime.FindComponent<FarmsManager>();
-            if (manager != null && manager.plots.Count > 0 && Camera.Main != null) break;
+            var manager = _runtime.SceneName == FarmsManager.GameScene ? null : _runtime.FindComponent<FarmsManager>();
+            if (manager != null && manager.plots.Count > 0 && Camera.Main != null)
+            {
+                _manager = manager;
+                yield break;
+            }
             if (wait == Patience)
             {
                 Failure = "the farm did not open";
@@ -123,8 +137,14 @@ public sealed class FarmVisit
             }
             yield return Rest();
         }
+    }
 
-        while (true)
+    /// <summary>Builds every plot it can, else buys animals on the dearest plot the gold covers, until
+    /// neither is left (or something did not happen as it should: <see cref="Failure"/> says what).</summary>
+    private IEnumerable<AutoplayPointer> BuildAndBuy()
+    {
+        var manager = _manager;
+        while (Failure == null)
         {
             var limitPlot = ReachablePlots();
             var build = FirstBuildable(manager);
@@ -151,36 +171,45 @@ public sealed class FarmVisit
                 }
             }
             if (buy < 0) break;
-
-            foreach (var p in Select(manager, buy)) yield return p;
-            if (manager.activePlot != manager.plots[buy] || manager.addAnimal == null || !manager.addAnimal.GameObject.ActiveInHierarchy)
-            {
-                Failure = $"plot {buy} did not offer its animal";
-                break;
-            }
-            var price = FarmsManager.AnimalPrice(buy);
-            while (Prefs.GetInt(Keys.Gold) >= price && !FarmsManager.IsFull(buy))
-            {
-                var before = Prefs.GetInt(Keys.Farm(buy));
-                foreach (var p in Press(manager.addAnimal)) yield return p;
-                if (Prefs.GetInt(Keys.Farm(buy)) == before)
-                {
-                    Failure = $"the animal of plot {buy} was not bought";
-                    break;
-                }
-                AnimalsBought++;
-                // New stars may open a plot: building it comes first.
-                if (AnyBuildable(manager)) break;
-            }
-            if (Failure != null) break;
+            foreach (var p in BuyAnimals(manager, buy)) yield return p;
         }
+    }
 
-        if (manager.back == null)
+    /// <summary>Selects plot <paramref name="buy"/> and presses its add-animal button while the gold
+    /// lasts and the farm has room, or until new stars open a plot to build.</summary>
+    private IEnumerable<AutoplayPointer> BuyAnimals(FarmsManager manager, int buy)
+    {
+        foreach (var p in Select(manager, buy)) yield return p;
+        if (manager.activePlot != manager.plots[buy] || manager.addAnimal == null || !manager.addAnimal.GameObject.ActiveInHierarchy)
+        {
+            Failure = $"plot {buy} did not offer its animal";
+            yield break;
+        }
+        var price = FarmsManager.AnimalPrice(buy);
+        while (Prefs.GetInt(Keys.Gold) >= price && !FarmsManager.IsFull(buy))
+        {
+            var before = Prefs.GetInt(Keys.Farm(buy));
+            foreach (var p in Press(manager.addAnimal)) yield return p;
+            if (Prefs.GetInt(Keys.Farm(buy)) == before)
+            {
+                Failure = $"the animal of plot {buy} was not bought";
+                yield break;
+            }
+            AnimalsBought++;
+            // New stars may open a plot: building it comes first.
+            if (AnyBuildable(manager)) yield break;
+        }
+    }
+
+    /// <summary>Presses the farm's back button and waits for the harvesting scene.</summary>
+    private IEnumerable<AutoplayPointer> GoBack()
+    {
+        if (_manager.back == null)
         {
             Failure ??= "the farm has no back button";
             yield break;
         }
-        foreach (var p in Press(manager.back)) yield return p;
+        foreach (var p in Press(_manager.back)) yield return p;
         for (var wait = 0; _runtime.SceneName != FarmsManager.GameScene || _runtime.FindComponent<FarmsManager>() != null; wait++)
         {
             if (wait == Patience)

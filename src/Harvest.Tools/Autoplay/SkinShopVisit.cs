@@ -68,61 +68,47 @@ public sealed class SkinShopVisit
         if (++_frames > MaxFrames) _step = _screen.Shown && _frames <= MaxFrames + 20 ? Step.Leave : Step.Finished;
 
         while (true)
+            if (Act() is { } pointer) return pointer;
+    }
+
+    /// <summary>The tap the step the visit is at takes now, or null when that step is over and the
+    /// visit has moved on to the next.</summary>
+    private AutoplayPointer? Act()
+    {
+        switch (_step)
         {
-            switch (_step)
-            {
-                case Step.Open:
-                    if (!_screen.Shown) return _taps.Tap(_open);
-                    _step = Step.Browse;
-                    continue;
+            case Step.Open:
+                return _screen.Shown ? MoveTo(Step.Browse) : _taps.Tap(_open);
 
-                case Step.Browse:
-                    if (!SelectHarvester.Owned(_screen.activeSkin))
-                    {
-                        _step = Step.Buy;
-                        continue;
-                    }
-                    if (_browsed++ >= _screen.SkinCount || _screen.selectRight == null)
-                    {
-                        _step = Step.Leave;
-                        continue;
-                    }
-                    return _taps.Tap(_screen.selectRight);
+            case Step.Browse:
+                if (!SelectHarvester.Owned(_screen.activeSkin)) return MoveTo(Step.Buy);
+                if (_browsed++ >= _screen.SkinCount || _screen.selectRight == null) return MoveTo(Step.Leave);
+                return _taps.Tap(_screen.selectRight);
 
-                case Step.Buy:
-                    if (SelectHarvester.Owned(_screen.activeSkin))
-                    {
-                        Bought = _screen.activeSkin;
-                        _step = Step.Select;
-                        continue;
-                    }
-                    if (!Shown(_screen.unlock))
-                    {
-                        _step = Step.Leave;
-                        continue;
-                    }
-                    return _taps.Tap(_screen.unlock!);
+            case Step.Buy:
+                if (SelectHarvester.Owned(_screen.activeSkin))
+                {
+                    Bought = _screen.activeSkin;
+                    return MoveTo(Step.Select);
+                }
+                return Shown(_screen.unlock) ? _taps.Tap(_screen.unlock!) : MoveTo(Step.Leave);
 
-                case Step.Select:
-                    if (!_screen.Shown || !Shown(_screen.select))
-                    {
-                        _step = _screen.Shown ? Step.Leave : Step.Finished;
-                        continue;
-                    }
-                    return _taps.Tap(_screen.select!);
+            case Step.Select:
+                if (!_screen.Shown || !Shown(_screen.select)) return MoveTo(_screen.Shown ? Step.Leave : Step.Finished);
+                return _taps.Tap(_screen.select!);
 
-                case Step.Leave:
-                    if (!_screen.Shown || !Shown(_screen.back))
-                    {
-                        _step = Step.Finished;
-                        continue;
-                    }
-                    return _taps.Tap(_screen.back!);
+            case Step.Leave:
+                return _screen.Shown && Shown(_screen.back) ? _taps.Tap(_screen.back!) : MoveTo(Step.Finished);
 
-                default:
-                    return _taps.Idle;
-            }
+            default:
+                return _taps.Idle;
         }
+    }
+
+    private AutoplayPointer? MoveTo(Step step)
+    {
+        _step = step;
+        return null;
     }
 
     private static bool Shown(Button? button) => button != null && button.GameObject.ActiveInHierarchy;

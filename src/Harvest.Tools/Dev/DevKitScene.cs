@@ -42,6 +42,20 @@ public static class DevKitScene
         // -- screen --------------------------------------------------------------------------
         var canvas = ScreenKit.Canvas("Kit").Transform;
         ScreenKit.Label(canvas, new LabelOptions { Name = "Title", Text = "Screen kit", Position = new Vector2(Column, TitleY), FontSize = 52 });
+        Buttons(canvas);
+        var counter = PanelWithCounter(canvas);
+        Hints(canvas);
+        var dimmed = DimmedPanel();
+
+        // -- behaviour -----------------------------------------------------------------------
+        var ticker = new GameObject("Ticker").AddComponent<DevKitTicker>();
+        ticker.counter = counter;
+        ticker.dimmedPanel = dimmed;
+    }
+
+    /// <summary>A kit button in each look, then a row of icon-only buttons.</summary>
+    private static void Buttons(Transform canvas)
+    {
         for (var k = 0; k < Looks.Length; k++)
         {
             var button = ScreenKit.Button(canvas, new ButtonOptions
@@ -64,7 +78,11 @@ public static class DevKitScene
                 Size = new Vector2(IconSide, IconSide),
                 Position = new Vector2(Column + (k - 2) * IconStep, IconRowY),
             });
+    }
 
+    /// <summary>A panel with a label on it and a number label; the number label.</summary>
+    private static NumberLabel PanelWithCounter(Transform canvas)
+    {
         var panel = ScreenKit.Panel(canvas, new PanelOptions { Name = "Panel", Position = new Vector2(Column, PanelY), Size = new Vector2(440, 150) });
         ScreenKit.Label(panel.Transform, new LabelOptions
         {
@@ -85,7 +103,11 @@ public static class DevKitScene
             Outline = false,
             GroupThousands = true,
         });
+        return counter;
+    }
 
+    private static void Hints(Transform canvas)
+    {
         ScreenKit.HintHand(canvas, new HintHandOptions { Name = "Swipe hint", From = new Vector2(150, SwipeY), To = new Vector2(390, SwipeY), Size = 80 });
         ScreenKit.HintHand(canvas, new HintHandOptions
         {
@@ -94,8 +116,11 @@ public static class DevKitScene
             From = new Vector2(Column + 2 * IconStep, IconRowY - 10),
             Size = 80,
         });
+    }
 
-        // -- the dimming panel, on a canvas above ---------------------------------------------
+    // -- the dimming panel, on a canvas above, hidden until the ticker shows it -------------------
+    private static GameObject DimmedPanel()
+    {
         var above = ScreenKit.Canvas("Above", sortOrder: 1).Transform;
         var dimmed = ScreenKit.Panel(above, new PanelOptions { Name = "Dimmed", Dims = true, Size = new Vector2(400, 260) });
         ScreenKit.Label(dimmed.Transform, new LabelOptions
@@ -109,10 +134,6 @@ public static class DevKitScene
         });
         ScreenKit.Button(dimmed.Transform, new ButtonOptions { Name = "Ok", Label = "OK", Icon = KitIcon.Check, Face = KitStyle.GoFace, Position = new Vector2(0, -50), Size = new Vector2(220, 84) });
         dimmed.SetActive(false);
-
-        // -- behaviour -----------------------------------------------------------------------
-        var ticker = new GameObject("Ticker").AddComponent<DevKitTicker>();
-        ticker.counter = counter;
-        ticker.dimmedPanel = dimmed;
+        return dimmed;
     }
 }

@@ -19,8 +19,15 @@ public static class DevShapesScene
         // -- camera and light ----------------------------------------------------------------
         MainCamera(new Vector3(0, 8, -12), new Vector3(0, 0.5f, 1.5f), orthographic: false, new Color(0.55f, 0.78f, 0.95f));
         SunLight();
+        World();
+        Sprites();
+        var label = Hud();
+        Sound(label);
+    }
 
-        // -- world ---------------------------------------------------------------------------
+    // -- world -----------------------------------------------------------------------------------
+    private static void World()
+    {
         Solid("Ground", new MeshBuilder().Plane(Matrix4x4.Identity, new Color(0.36f, 0.62f, 0.28f)).Build("ground"),
             new Vector3(0, 0, 4), new Vector3(16, 1, 30), Color.White, isStatic: true);
 
@@ -42,7 +49,10 @@ public static class DevShapesScene
             Solid("Moving sphere", Sphere(white), new Vector3(2, 0.8f, 2.5f), new Vector3(0.9f, 0.9f, 0.9f), new Color(0.95f, 0.95f, 0.95f), isStatic: false),
         };
         foreach (var s in spinners) s.AddComponent<DevSpinner>();
+    }
 
+    private static void Sprites()
+    {
         var glow = new GameObject("Glow");
         glow.Transform.Position = new Vector3(0, 2.6f, 1);
         glow.Transform.LookAt(new Vector3(0, 8, -12));
@@ -57,8 +67,12 @@ public static class DevShapesScene
         discSprite.Shape = SpriteShape.Circle;
         discSprite.Color = new Color(1f, 1f, 1f, 0.9f);
         discSprite.Size = new Vector2(0.8f, 0.8f);
+    }
 
-        // -- HUD -----------------------------------------------------------------------------
+    // -- HUD -------------------------------------------------------------------------------------
+    /// <summary>The HUD; the play button's label, which the pulse writes its count into.</summary>
+    private static Text Hud()
+    {
         var hud = NewCanvas("HUD", 0);
         var panel = Widget<Image>(hud, "Panel", new Vector2(270, 880), new Vector2(480, 100));
         panel.Color = new Color(0.1f, 0.1f, 0.14f, 0.6f);
@@ -82,8 +96,12 @@ public static class DevShapesScene
         wrapped.Value = "Slide to cut every crop; a long line wraps inside its box.";
         wrapped.FontSize = 26;
         wrapped.Color = Color.White;
+        return label;
+    }
 
-        // -- sound, vibration and saving -----------------------------------------------------
+    // -- sound, vibration and saving -------------------------------------------------------------
+    private static void Sound(Text label)
+    {
         var hum = Tone("hum", 220f, 0.6f, 0f);
         var blip = Tone("blip", 880f, 0.25f, 12f);
         var speaker = new GameObject("Speaker");
