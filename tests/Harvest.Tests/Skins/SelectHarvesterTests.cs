@@ -41,10 +41,10 @@ public class SelectHarvesterTests
 
         Assert.Null(Camera.Main);
         Assert.False(camera.IsMain);
-        Assert.Equal(RenderLayers.MaskOf(SkinScreen.TurntableLayer), camera.LayerMask);
+        Assert.Equal(RenderLayers.MaskOf(ScreenLayers.Turntable), camera.LayerMask);
         Assert.Equal(CameraClear.DepthOnly, camera.Clear);
         var pedestal = f.Screen.harvester!.Transform.Parent!.Parent!.GameObject;
-        Assert.All(pedestal.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(SkinScreen.TurntableLayer, r.Layer));
+        Assert.All(pedestal.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(ScreenLayers.Turntable, r.Layer));
         // The HUD and the backdrop first, then the model, then the buttons over it.
         Assert.False(camera.DrawsBefore(hud));
         Assert.Equal(new[] { false, true }, canvases.Select(c => camera.DrawsBefore(c)));

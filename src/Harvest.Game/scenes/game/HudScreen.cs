@@ -1,6 +1,7 @@
 using System.Numerics;
 using Harvest.Engine;
 using Harvest.Flow;
+using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
@@ -16,8 +17,8 @@ public static class HudScreen
 {
     public const string CanvasName = "Hud";
 
-    private const float Width = 540f;
-    private const float Height = 960f;
+    private const float Width = ScreenLayers.Width;
+    private const float Height = ScreenLayers.Height;
     private const float Centre = Width * 0.5f;
     private const float TopBarY = 912f;
     private const float RoundSide = 76f;
@@ -55,7 +56,7 @@ public static class HudScreen
     /// <summary>Builds the HUD and gives <paramref name="manager"/> its pieces; returns the canvas.</summary>
     public static Canvas Build(GameManager manager)
     {
-        var canvasObject = ScreenKit.Canvas(CanvasName);
+        var canvasObject = ScreenKit.Canvas(CanvasName, ScreenLayers.Hud);
         var canvas = canvasObject.GetComponent<Canvas>()!;
         var t = canvasObject.Transform;
 
