@@ -422,8 +422,8 @@ public sealed class GameManager : Behaviour
     public IEnumerator ClaimCoins(int collected)
     {
         var coins = collected;
-        // Worked out in 64 bits: a balance near the top of the range ends there instead of wrapping.
-        var totalGold = (int)Math.Min((long)Prefs.GetInt(Keys.Gold) + collected, int.MaxValue);
+        // A balance near the top of the range ends there instead of wrapping.
+        var totalGold = Wallet.Gold.After(collected);
         _payoutGold = totalGold;
         _paying = true;
         // PERF: every landing coin changes the gold label; its texts are made here, not per frame.
@@ -480,7 +480,7 @@ public sealed class GameManager : Behaviour
         if (_coins == null)
         {
             // No coin to show: the coin lands at once, so the payout still completes.
-            Prefs.SetInt(Keys.Gold, (int)Math.Min((long)Prefs.GetInt(Keys.Gold) + 1, int.MaxValue));
+            Wallet.Gold.Add(1);
             return;
         }
         var camera = Camera.Main;

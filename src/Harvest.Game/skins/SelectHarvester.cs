@@ -162,7 +162,7 @@ public sealed class SelectHarvester : Behaviour
             watchad?.GameObject.SetActive(false);
             unlock?.GameObject.SetActive(false);
             harvesterPrice?.SetActive(true);
-            if (Prefs.GetInt(Keys.Gold) >= GetSkinPrice())
+            if (Wallet.Gold.Covers(GetSkinPrice()))
             {
                 unlock?.GameObject.SetActive(true);
                 if (price != null) price.Color = Color.White;
@@ -215,9 +215,9 @@ public sealed class SelectHarvester : Behaviour
 
     private void Buy()
     {
-        // Both writes in one handler, so they land in the same frame's save.
-        Prefs.SetInt(Keys.Gold, Prefs.GetInt(Keys.Gold) - GetSkinPrice());
-        Prefs.SetInt(Keys.SkinUnlocked(activeSkin), 1);
+        // Both writes in one handler, so they land in the same frame's save; a balance that no
+        // longer covers the price buys nothing.
+        if (Wallet.Gold.TrySpend(GetSkinPrice())) Prefs.SetInt(Keys.SkinUnlocked(activeSkin), 1);
         UpdateSkin();
     }
 

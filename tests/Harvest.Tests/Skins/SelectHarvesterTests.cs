@@ -127,6 +127,24 @@ public class SelectHarvesterTests
     }
 
     [Fact]
+    public void ABuyThatTheGoldNoLongerCoversUnlocksNothingAndTakesNoGold()
+    {
+        using var f = new SkinScreenFixture(gold: 120);
+        f.Open();
+        f.Tap(f.Screen.selectRight!);
+        Assert.True(SkinScreenFixture.Shown(f.Screen.unlock));
+        // The balance falls below the price while the buy button is still up.
+        f.SetPref(Keys.Gold, 60);
+
+        f.Tap(f.Screen.unlock!);
+
+        Assert.Equal(60, f.Gold);
+        Assert.Equal(0, f.Pref(Keys.SkinUnlocked(1)));
+        Assert.Equal((false, false, false, true), f.Offers);
+        Assert.Equal(SelectHarvester.PriceTooHigh, f.Screen.price!.Color);
+    }
+
+    [Fact]
     public void BackLeavesTheSavedSkinAndTheNextOpeningStartsOnItAgain()
     {
         using var f = new SkinScreenFixture(0, 2, 5);
