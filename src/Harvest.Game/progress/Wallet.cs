@@ -40,6 +40,13 @@ public readonly struct Balance
     /// <summary>Credits <paramref name="amount"/>; a balance at the top of the range stays there.</summary>
     public void Add(int amount) => Prefs.SetInt(Key, After(amount));
 
+    /// <summary>Credits what the balance lacks of <paramref name="target"/>; a balance at or above it
+    /// stays as it is.</summary>
+    public void TopUpTo(int target)
+    {
+        if (Amount < target) Prefs.SetInt(Key, target);
+    }
+
     /// <summary>Takes <paramref name="price"/> off the balance when it covers the price, and then
     /// only; a refused spend writes nothing.</summary>
     /// <returns>Whether the price was paid.</returns>

@@ -57,6 +57,21 @@ public class WalletTests
     }
 
     [Theory]
+    [InlineData(Keys.Gold, 40, 62, 62)]
+    [InlineData(Keys.Gold, 62, 62, 62)]
+    [InlineData(Keys.Gold, 90, 62, 90)]
+    [InlineData(Keys.Stars, -7, int.MaxValue, int.MaxValue)]
+    public void ATopUpCreditsWhatTheBalanceLacksAndNeverLowersIt(string key, int balance, int target, int after)
+    {
+        var prefs = new MemoryPrefsStore(new Dictionary<string, int> { [key] = balance });
+        using var game = new TestGame(prefs: prefs);
+
+        Of(key).TopUpTo(target);
+
+        Assert.Equal(after, prefs.Get(key));
+    }
+
+    [Theory]
     [InlineData(Keys.Gold)]
     [InlineData(Keys.Stars)]
     public void ARefusedSpendOnANeverWrittenBalanceLeavesTheKeyAbsent(string key)
