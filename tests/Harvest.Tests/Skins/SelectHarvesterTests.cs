@@ -62,7 +62,7 @@ public class SelectHarvesterTests
         Assert.True(f.Screen.camera!.ActiveInHierarchy);
         Assert.True(f.Screen.harvester!.ActiveInHierarchy);
         Assert.Same(f.Skins.materials[0], f.ModelMaterial);
-        Assert.Equal(SkinNames.All[0], f.Screen.skinName!.Value);
+        Assert.Equal(GameScene.Content(null).Skins[0].Name, f.Screen.skinName!.Value);
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public class SelectHarvesterTests
         var want = expected == LastSkin ? last : expected;
         Assert.Equal(want, f.Screen.activeSkin);
         Assert.Same(f.Skins.materials[want], f.ModelMaterial);
-        Assert.Equal(SkinNames.All[want], f.Screen.skinName!.Value);
+        Assert.Equal(GameScene.Content(null).Skins[want].Name, f.Screen.skinName!.Value);
     }
 
     [Theory]

@@ -80,8 +80,9 @@ public static class SkinScreen
     private static readonly Color PedestalRim = Color.FromBytes(242, 192, 62);
     private static readonly Color PedestalFoot = Color.FromBytes(112, 74, 44);
 
-    /// <summary>Builds the screen, hidden, and returns it.</summary>
-    public static SelectHarvester Build(Material white)
+    /// <summary>Builds the screen, hidden, offering <paramref name="skins"/> (the content's, one for
+    /// each of the harvester's skins), and returns it.</summary>
+    public static SelectHarvester Build(Material white, IReadOnlyList<Skin> skins)
     {
         var model = Turntable(white);
         var camera = TurntableCamera();
@@ -92,7 +93,7 @@ public static class SkinScreen
         var screen = root.AddComponent<SelectHarvester>();
         screen.harvester = model;
         screen.camera = camera;
-        screen.skinNames = SkinNames.All;
+        screen.skins = skins.ToArray();
 
         Backdrop(root.Transform);
         Controls(root.Transform, screen);
@@ -229,7 +230,6 @@ public static class SkinScreen
         screen.price = ScreenKit.Label(pricePanel.Transform, new LabelOptions
         {
             Name = PriceLabelName,
-            Text = SelectHarvester.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Position = new Vector2(28f, 0f),
             FontSize = 44f,
             Width = 120f,
