@@ -62,7 +62,16 @@ public static class HudScreen
 
         manager.blocker = Blocker(t);
         manager.logo = Logo(t);
+        TopBar(t, manager);
+        MenuButtons(t, manager);
+        manager.gameCanvas = canvas;
+        return canvas;
+    }
 
+    /// <summary>The top bar's settings button and level label (the gold counter comes with the play
+    /// buttons, over the reward panel).</summary>
+    private static void TopBar(Transform t, GameManager manager)
+    {
         manager.settings = ScreenKit.Button(t, new ButtonOptions
         {
             Name = "settings",
@@ -88,7 +97,11 @@ public static class HudScreen
             Width = LevelPill.X - 2f * PillPad,
             OneLine = true,
         });
+    }
 
+    /// <summary>The menu's buttons, harvest, farm and skins, with the hint hands that point at them.</summary>
+    private static void MenuButtons(Transform t, GameManager manager)
+    {
         manager.harvest = ScreenKit.Button(t, new ButtonOptions
         {
             Name = "harvest",
@@ -131,9 +144,6 @@ public static class HudScreen
             From = new Vector2(SideButtonsX + 40f, SideButtonsY - 12f),
             Size = 80f,
         }).GameObject;
-
-        manager.gameCanvas = canvas;
-        return canvas;
     }
 
     /// <summary>The gold counter and the play view's corner buttons, restart and skip; built after the

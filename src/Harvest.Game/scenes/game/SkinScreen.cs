@@ -175,11 +175,19 @@ public static class SkinScreen
 
     // -- the controls --------------------------------------------------------------------------------
 
+    /// <summary>The controls over the model, top to bottom: back and the gold, the title and the
+    /// arrows, the skin's name, the price or the "In use" tag, and the one action.</summary>
     private static void Controls(Transform root, SelectHarvester screen)
     {
-        var canvas = ScreenKit.Canvas("Controls", ScreenLayers.SkinControls, root);
-        var t = canvas.Transform;
+        var t = ScreenKit.Canvas("Controls", ScreenLayers.SkinControls, root).Transform;
+        TopBar(t, screen);
+        Browsing(t, screen);
+        PriceAndTag(t, screen);
+        Actions(t, screen);
+    }
 
+    private static void TopBar(Transform t, SelectHarvester screen)
+    {
         screen.back = ScreenKit.Button(t, new ButtonOptions
         {
             Name = BackName,
@@ -202,8 +210,11 @@ public static class SkinScreen
             Number = 0,
             OneLine = true,
         });
-        goldNumber.Source = static () => Prefs.GetInt(Keys.Gold);
+        goldNumber.Source = static () => Wallet.Gold.Amount;
+    }
 
+    private static void Browsing(Transform t, SelectHarvester screen)
+    {
         ScreenKit.Label(t, new LabelOptions { Name = "Title", Text = "Harvesters", Position = new Vector2(Centre, TitleY), FontSize = 52f });
 
         screen.selectLeft = ScreenKit.Button(t, new ButtonOptions
@@ -224,7 +235,10 @@ public static class SkinScreen
         screen.selectRight.Role = ButtonRole.Next;
 
         screen.skinName = ScreenKit.Label(t, new LabelOptions { Name = SkinNameLabel, Position = new Vector2(Centre, NameY), FontSize = 44f });
+    }
 
+    private static void PriceAndTag(Transform t, SelectHarvester screen)
+    {
         var pricePanel = ScreenKit.Panel(t, new PanelOptions { Name = PricePanelName, Position = PriceAt, Size = PriceSize, Face = KitStyle.ShadeFace });
         CoinArt.Build(pricePanel.Transform, "Coin", new Vector2(-52f, 0f), 50f);
         screen.price = ScreenKit.Label(pricePanel.Transform, new LabelOptions
@@ -242,7 +256,10 @@ public static class SkinScreen
         ScreenKit.Label(inUse.Transform, new LabelOptions { Name = "InUseLabel", Text = "In use", Position = new Vector2(22f, 0f), FontSize = 36f, Width = 150f });
         inUse.SetActive(false);
         screen.inUse = inUse;
+    }
 
+    private static void Actions(Transform t, SelectHarvester screen)
+    {
         // One place for the one action a skin offers: select it, buy it, or watch a video for it.
         screen.select = ScreenKit.Button(t, new ButtonOptions
         {
