@@ -28,19 +28,9 @@ public static class SkinCatalogue
     public static IReadOnlyList<Skin> Parse(string json, string file, int skinCount)
     {
         using var document = ContentFile.ParseJson(json, file);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-            throw new ContentException($"{file}: the file must be an object with a \"skins\" list, not {ContentFile.Kind(root)}");
-        foreach (var property in root.EnumerateObject())
-            if (property.Name != "skins")
-                throw new ContentException($"{file}: unknown field \"{property.Name}\" (the file holds only \"skins\")");
-        if (!root.TryGetProperty("skins", out var list))
-            throw new ContentException($"{file}: there is no \"skins\" list");
-        if (list.ValueKind != JsonValueKind.Array)
-            throw new ContentException($"{file}: \"skins\" must be a list of entries, not {ContentFile.Kind(list)}");
-
+        var list = ContentChecks.OnlyList(document.RootElement, file, "skins", "the skins file");
         var skins = new List<Skin>();
-        foreach (var element in list.EnumerateArray())
+        foreach (var element in list)
         {
             var where = string.Create(CultureInfo.InvariantCulture, $"{file}: entry {skins.Count + 1}");
             var skin = Entry(element, where);
@@ -63,13 +53,7 @@ public static class SkinCatalogue
             if (property.Name is not ("name" or "price"))
                 throw new ContentException($"{where}: unknown field \"{property.Name}\" (an entry holds \"name\" and \"price\")");
 
-        if (!element.TryGetProperty("name", out var nameValue))
-            throw new ContentException($"{where}: \"name\" is missing");
-        if (nameValue.ValueKind != JsonValueKind.String)
-            throw new ContentException($"{where}: \"name\" must be a text, not {ContentFile.Kind(nameValue)}");
-        var name = nameValue.GetString()!;
-        if (name.Trim().Length == 0)
-            throw new ContentException($"{where}: \"name\" is empty");
+        var name = ContentChecks.RequiredText(element, "name", where);
 
         where += $" (\"{name}\")";
         if (!element.TryGetProperty("price", out var priceValue))

@@ -18,10 +18,10 @@ public class SkinCatalogueTests
 
     [Theory]
     [InlineData("{ \"skins\": [ { \"name\": \"Red\" ", "not valid JSON at line 1")]
-    [InlineData("[]", "the file must be an object with a \"skins\" list, not a list")]
-    [InlineData("{ }", "there is no \"skins\" list")]
+    [InlineData("[]", "the skins file must be an object with a \"skins\" list, not a list")]
+    [InlineData("{ }", "the skins file has no \"skins\" list")]
     [InlineData("{ \"skins\": \"Red, Green\" }", "\"skins\" must be a list of entries, not a text")]
-    [InlineData("{ \"skins\": [], \"price\": 100 }", "unknown field \"price\" (the file holds only \"skins\")")]
+    [InlineData("{ \"skins\": [], \"price\": 100 }", "unknown field \"price\" (the skins file holds only \"skins\")")]
     public void AFileOfTheWrongShapeIsRefused(string json, string why)
     {
         var e = Assert.Throws<ContentException>(() => Parse(json));
