@@ -30,7 +30,7 @@ public sealed class PurchaseRounds
         _host.Runtime.RegisterScene("skins", () =>
         {
             new GameObject("GameManager").AddComponent<GameManager>();
-            _screen = SkinScreen.Build(SceneParts.White());
+            _screen = SkinScreen.Build(SceneParts.White(), GameScene.Content(null).Skins);
         });
         _host.Runtime.LoadSceneNow("skins");
         _host.Step();

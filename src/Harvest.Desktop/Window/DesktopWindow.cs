@@ -10,8 +10,8 @@ namespace Harvest.Desktop.Window;
 /// </summary>
 public sealed class DesktopWindow : IDisposable
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    public const int DefaultWidth = Harvest.Scenes.Shared.ScreenLayers.Width;
+    public const int DefaultHeight = Harvest.Scenes.Shared.ScreenLayers.Height;
 
     /// <summary>Opens the window; a <paramref name="hidden"/> one is not mapped on screen until
     /// <see cref="Show"/> (so start-up can go on beside it and still back out without a flash).</summary>

@@ -6,7 +6,7 @@ public enum SpriteShape { Square, Circle, Glow }
 
 /// <summary>A flat coloured shape in the object's local xy plane, seen from its forward side
 /// (a glow turned to face the camera, for example).</summary>
-public sealed class SpriteRenderer : Component
+public sealed class SpriteRenderer : Renderer
 {
     public Color Color { get; set; } = Color.White;
 
@@ -14,20 +14,10 @@ public sealed class SpriteRenderer : Component
 
     public SpriteShape Shape { get; set; } = SpriteShape.Glow;
 
-    private int _layer = RenderLayers.World;
-
-    /// <summary>The render layer this renderer is on (<see cref="RenderLayers"/>): only cameras whose
-    /// mask holds it draw it.</summary>
-    public int Layer
-    {
-        get => _layer;
-        set => _layer = RenderLayers.Check(value);
-    }
-
     internal override void CopyFrom(Component source, CopyMap map)
     {
+        base.CopyFrom(source, map);
         var s = (SpriteRenderer)source;
-        Layer = s.Layer;
         Color = s.Color;
         Size = s.Size;
         Shape = s.Shape;

@@ -5,7 +5,7 @@ namespace Harvest.Farming;
 /// <summary>
 /// Where a farm's animals have their places in its yard, and how far each may stray from its own so
 /// that its whole body stays inside the yard. The places are the points of an even triangular grid,
-/// as wide-meshed as lets <see cref="FarmsManager.MaxAnimals"/> of them into the part of the yard
+/// as wide-meshed as lets <see cref="FarmEconomy.MaxAnimals"/> of them into the part of the yard
 /// where a body fits, taken from the middle outwards: the first animal stands on the yard's middle,
 /// and however many there are they share the yard evenly instead of crowding one spot.
 /// </summary>
@@ -26,7 +26,7 @@ public static class YardSpots
     /// <param name="reach">How far the animal's body reaches from its feet, in any heading.</param>
     public static Vector2[] Places(Vector2 half, bool round, float reach)
     {
-        var count = FarmsManager.MaxAnimals;
+        var count = FarmEconomy.MaxAnimals;
         var (a, b) = Inner(half, round, reach);
         // An even grid of this mesh has about one point per share of the area; narrow it until enough fit.
         var area = round ? MathF.PI * a * b : 4f * a * b;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Harvest.Engine;
 
 namespace Harvest.Flow;
@@ -43,10 +44,21 @@ public sealed class CoinPool
         var move = _waiting.Count > 0 ? _waiting.Pop() : Make();
         var obj = move.GameObject;
         obj.Transform.Position = _template.Transform.Position;
-        obj.Transform.LocalScale = System.Numerics.Vector3.One;
+        obj.Transform.LocalScale = Vector3.One;
         move.Rearm();
         obj.SetActive(true);
         return move;
+    }
+
+    /// <summary>Sends a coin from the template's place to the gold counter, at
+    /// <see cref="GameManager.CoinTargetShare"/> of the main camera's pixel width and height (the
+    /// screen's when there is no main camera).</summary>
+    public void Launch()
+    {
+        var camera = Camera.Main;
+        float w = camera != null ? camera.PixelWidth : Runtime.Current.ScreenWidth;
+        float h = camera != null ? camera.PixelHeight : Runtime.Current.ScreenHeight;
+        Take().MoveTo(new Vector3(GameManager.CoinTargetShare * w, GameManager.CoinTargetShare * h, 0f));
     }
 
     internal void Return(ObjectMove move)

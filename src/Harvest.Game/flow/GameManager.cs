@@ -1,6 +1,4 @@
 using System.Collections;
-using System.Globalization;
-using System.Numerics;
 using Harvest.Engine;
 using Harvest.LevelGen;
 using Harvest.Play;
@@ -8,6 +6,7 @@ using Harvest.Progress;
 using Harvest.Scenes.Shared.Kit;
 using Harvest.Services;
 using Harvest.Skins;
+using static Harvest.Flow.HudStates;
 
 namespace Harvest.Flow;
 
@@ -16,7 +15,11 @@ namespace Harvest.Flow;
 /// (<see cref="levels"/>) and has it built, arms its field, switches the HUD between the menu and
 /// play, runs the HUD every frame, handles the HUD's buttons, pays out a finished level with flying
 /// coins and moves on to the next one. It publishes itself in <see cref="instance"/> and is the only
-/// way into the rewarded videos, for this scene and for the skin screen.
+/// way into the rewarded videos, for this scene and for the skin screen. Its helpers: the HUD's
+/// lists of what shows in each state (<see cref="HudStates"/>), the level choice
+/// (<see cref="LevelChoice"/>), the claim handlers (<see cref="LevelClaim"/>) and the payout with its
+/// coins and its credit on quitting (<see cref="CoinPayout"/>, <see cref="CoinPool"/>,
+/// <see cref="QuitCredit"/>).
 /// </summary>
 /// <remarks>
 /// <para>Awake publishes <see cref="instance"/>. Start (just before the first frame, so the scene's
@@ -143,20 +146,18 @@ public sealed class GameManager : Behaviour
 
     private readonly Action<int> _levelFinished;
     private readonly Action _openStorePage;
-    private readonly Action _quitting;
     private readonly Action _closeSkinScreen;
-    private CoinPool? _coins;
-    private bool _paying;
-    private int _payoutGold;
-    private int _missingLogged;
+    private readonly CoinPayout _payout;
+    private readonly LevelChoice _choice;
 
     public GameManager()
     {
-        // PERF: the callbacks the field, the message box and the runtime get are made once.
+        // PERF: the callbacks the field, the message box and the skin screen get are made once.
         _levelFinished = LevelFinished;
         _openStorePage = OpenStorePage;
-        _quitting = OnQuitting;
         _closeSkinScreen = CloseSkinScreen;
+        _payout = new CoinPayout(this);
+        _choice = new LevelChoice(this);
     }
 
     /// <summary>The level number of saved "level" <paramref name="saved"/>: saved + 1, at least 1
@@ -167,38 +168,26 @@ public sealed class GameManager : Behaviour
     public static int NextSaved(int saved) => saved < 0 ? 1 : saved == int.MaxValue ? saved : saved + 1;
 
     /// <summary>Whether coins of a payout are still to land.</summary>
-    public bool Paying => _paying;
+    public bool Paying => _payout.Paying;
 
     /// <summary>The flying coins (null before start-up).</summary>
-    public CoinPool? Coins => _coins;
+    public CoinPool? Coins => _payout.Coins;
 
     protected internal override void Awake() => instance = this;
 
     protected internal override void OnDestroy()
     {
         if (instance == this) instance = null;
-        Runtime.Current.Quitting -= _quitting;
+        _payout.StopListening();
     }
 
     protected internal override void Start()
     {
-        var saved = Prefs.GetInt(Keys.Level);
-        if (saved <= 1) Hide(select);
-        if (saved != 1 || Prefs.GetInt(Keys.FarmVisited) == 1) Hide(handFarm);
-        Switch(handHarvest, saved == 1 && Prefs.GetInt(Keys.FarmBack) == 1);
+        BeforeFirstLevel(this, Prefs.GetInt(Keys.Level));
         instance = this;
-        if (coin != null && gameCanvas != null)
-        {
-            _coins = new CoinPool(coin, gameCanvas.Transform);
-            _coins.Warm(CoinPoolSize);
-        }
+        _payout.MakeCoins();
         LoadNextLevel();
-        Hide(restart);
-        Hide(skip);
-        Hide(claimX2);
-        Hide(claim);
-        Hide(goldWin);
-        if (options != null) options.GameObject.SetActive(false);
+        AfterFirstLevel(this);
 
         settings?.AddListener(() => options?.GameObject.SetActive(true));
         skip?.AddListener(Skip);
@@ -213,7 +202,7 @@ public sealed class GameManager : Behaviour
 
         Ads.Initialize(gameId, false);
         FBInit();
-        Runtime.Current.Quitting += _quitting;
+        _payout.Listen();
     }
 
     /// <summary>Chooses and builds the level of the saved "level" and sets <see cref="activeField"/>;
@@ -223,35 +212,14 @@ public sealed class GameManager : Behaviour
         activeField = null;
         var previous = GameObject.Find(LevelGenerator.RootName);
         if (previous != null) Destroy(previous);
-        foreach (var entry in levels)
-        {
-            entry.levelGenerator?.GameObject.SetActive(false);
-            entry.pregeneratedLevel?.SetActive(false);
-        }
+        _choice.PutAway();
 
         var number = LevelNumberOf(Prefs.GetInt(Keys.Level));
         level?.Show(number);
-        var found = Find(number);
-        var adjusted = number;
-        if (found?.levelGenerator is { } generator)
-        {
-            adjusted = found.Adjust(number);
-            generator.seed = found.SeedFor(adjusted);
-            generator.maxLines = MaxLines;
-            activeField = generator.GenerateLevel();
-        }
-        else if (found?.pregeneratedLevel is { } handBuilt)
-        {
-            // A copy, so that a restart starts from the level as it was built.
-            var copy = Instantiate(handBuilt);
-            copy.Name = LevelGenerator.RootName;
-            copy.SetActive(true);
-            activeField = copy.GetComponent<Field>();
-        }
-
+        activeField = _choice.Build(number, out var adjusted);
         if (activeField == null)
         {
-            LevelMissing(number);
+            _choice.TellMissing(number);
             return;
         }
         if (adjusted == 1)
@@ -268,15 +236,7 @@ public sealed class GameManager : Behaviour
         Hide(handHarvest);
         if (activeField == null) return;
         activeField.StartPlay(_levelFinished);
-        if ((long)Prefs.GetInt(Keys.Level) + 1 > 2) Show(restart);
-        Hide(settings);
-        Hide(harvest);
-        Hide(logo);
-        Hide(farm);
-        Hide(blocker);
-        Hide(select);
-        // The farm hint points at a button that play hides; the menu shows it again.
-        Hide(handFarm);
+        ToPlay(this, restart: (long)Prefs.GetInt(Keys.Level) + 1 > 2);
     }
 
     /// <summary>Counts the level as done and loads the next one, back in the menu.</summary>
@@ -284,17 +244,8 @@ public sealed class GameManager : Behaviour
     {
         if (tutorial != null) tutorial.Alpha = 0f;
         timePlayed = 0f;
-        _paying = false;
-        Hide(claimX2);
-        Hide(claim);
-        Hide(goldWin);
-        Show(settings);
-        Hide(restart);
-        Hide(skip);
-        Show(harvest);
-        Show(logo);
-        Show(farm);
-        Show(blocker);
+        _payout.End();
+        ToMenu(this);
         var saved = NextSaved(Prefs.GetInt(Keys.Level));
         Prefs.SetInt(Keys.Level, saved);
         if (saved >= 2) Show(select);
@@ -387,17 +338,7 @@ public sealed class GameManager : Behaviour
         var saved = Prefs.GetInt(Keys.Level);
         Social.LogAppEvent(LevelAchieved, saved, new Dictionary<string, object> { ["level"] = saved });
         Switch(claimX2, IsAdReady(RewardedVideo));
-        var handlers = new LevelClaim(this, collected);
-        if (claimX2 != null)
-        {
-            claimX2.RemoveAllListeners();
-            claimX2.AddListener(handlers.ClaimX2);
-        }
-        if (claim != null)
-        {
-            claim.RemoveAllListeners();
-            claim.AddListener(handlers.Claim);
-        }
+        new LevelClaim(this, collected).Attach(claim, claimX2);
         // PERF: the count-up and the payout run through these numbers one per fixed step.
         goldWinCount?.Prepare(0, collected);
         StartRoutine(LevelFinishSequience(collected));
@@ -419,27 +360,7 @@ public sealed class GameManager : Behaviour
 
     /// <summary>The payout: one coin per fixed step to the gold counter, the "coin" cue whenever the
     /// coins left are a multiple of 3, then <see cref="NextLevel"/> once every coin has landed.</summary>
-    public IEnumerator ClaimCoins(int collected)
-    {
-        var coins = collected;
-        // Worked out in 64 bits: a balance near the top of the range ends there instead of wrapping.
-        var totalGold = (int)Math.Min((long)Prefs.GetInt(Keys.Gold) + collected, int.MaxValue);
-        _payoutGold = totalGold;
-        _paying = true;
-        // PERF: every landing coin changes the gold label; its texts are made here, not per frame.
-        gold?.Prepare(Prefs.GetInt(Keys.Gold), totalGold);
-        if (collected > 0) goldWinCount?.Prepare(0, collected);
-        while (coins > 0)
-        {
-            coins--;
-            if (coins % 3 == 0) AudioManager.Sfx("coin");
-            LaunchCoin();
-            goldWinCount?.Show(coins);
-            yield return Wait.FixedStep;
-        }
-        while (Prefs.GetInt(Keys.Gold) < totalGold) yield return Wait.FixedStep;
-        NextLevel();
-    }
+    public IEnumerator ClaimCoins(int collected) => _payout.Run(collected);
 
     internal void HideClaimButtons()
     {
@@ -454,40 +375,11 @@ public sealed class GameManager : Behaviour
     public void OpenSkinScreen()
     {
         if (selectHarvester == null) return;
-        Hide(blocker);
-        Hide(levelNumber);
-        Hide(harvest);
-        Hide(farm);
-        Hide(select);
-        Hide(activeField);
-        Hide(settings);
+        SkinScreenOpen(this, open: true);
         selectHarvester.Show(_closeSkinScreen);
     }
 
-    private void CloseSkinScreen()
-    {
-        Show(blocker);
-        Show(levelNumber);
-        Show(harvest);
-        Show(farm);
-        Show(select);
-        Show(activeField);
-        Show(settings);
-    }
-
-    private void LaunchCoin()
-    {
-        if (_coins == null)
-        {
-            // No coin to show: the coin lands at once, so the payout still completes.
-            Prefs.SetInt(Keys.Gold, (int)Math.Min((long)Prefs.GetInt(Keys.Gold) + 1, int.MaxValue));
-            return;
-        }
-        var camera = Camera.Main;
-        float w = camera != null ? camera.PixelWidth : Runtime.Current.ScreenWidth;
-        float h = camera != null ? camera.PixelHeight : Runtime.Current.ScreenHeight;
-        _coins.Take().MoveTo(new Vector3(CoinTargetShare * w, CoinTargetShare * h, 0f));
-    }
+    private void CloseSkinScreen() => SkinScreenOpen(this, open: false);
 
     private void Skip()
     {
@@ -503,50 +395,4 @@ public sealed class GameManager : Behaviour
     }
 
     private void OpenStorePage() => Device.OpenUrl(storePage);
-
-    private Level? Find(int number)
-    {
-        foreach (var entry in levels)
-            if (entry.Matches(number)) return entry;
-        return null;
-    }
-
-    private void LevelMissing(int number)
-    {
-        Hide(harvest);
-        var text = "Level " + number.ToString(CultureInfo.InvariantCulture) + " is missing from this copy of the game.";
-        if (_missingLogged != number)
-        {
-            _missingLogged = number;
-            Log.Write("No level to build for level number " + number.ToString(CultureInfo.InvariantCulture));
-        }
-        MessageBox.wnd?.Show(text);
-    }
-
-    /// <summary>The player closes the game while coins fly: the coins still to land are credited and
-    /// the level counts as done, as if the payout had finished.</summary>
-    private void OnQuitting()
-    {
-        if (!_paying) return;
-        _paying = false;
-        StopAllRoutines();
-        _coins?.RecallFlying();
-        if (Prefs.GetInt(Keys.Gold) < _payoutGold) Prefs.SetInt(Keys.Gold, _payoutGold);
-        Prefs.SetInt(Keys.Level, NextSaved(Prefs.GetInt(Keys.Level)));
-    }
-
-    private static void Show(Component? c) => Switch(c, true);
-
-    private static void Hide(Component? c) => Switch(c, false);
-
-    private static void Show(GameObject? obj) => obj?.SetActive(true);
-
-    private static void Hide(GameObject? obj) => obj?.SetActive(false);
-
-    private static void Switch(Component? c, bool shown)
-    {
-        if (c != null) c.GameObject.SetActive(shown);
-    }
-
-    private static void Switch(GameObject? obj, bool shown) => obj?.SetActive(shown);
 }

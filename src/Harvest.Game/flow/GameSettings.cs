@@ -30,22 +30,10 @@ public sealed record GameSettings
             if (property.Name is not ("adsGameId" or "storePage"))
                 throw new ContentException($"{file}: unknown field \"{property.Name}\" (the settings hold \"adsGameId\" and \"storePage\")");
 
-        var gameId = RequiredText(root, "adsGameId", file);
-        var store = RequiredText(root, "storePage", file);
+        var gameId = ContentChecks.RequiredText(root, "adsGameId", file);
+        var store = ContentChecks.RequiredText(root, "storePage", file);
         if (!Uri.TryCreate(store, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
             throw new ContentException($"{file}: \"storePage\" must be an http or https address, not \"{store}\"");
         return new GameSettings { AdsGameId = gameId, StorePage = store };
-    }
-
-    private static string RequiredText(JsonElement root, string field, string file)
-    {
-        if (!root.TryGetProperty(field, out var value))
-            throw new ContentException($"{file}: \"{field}\" is missing");
-        if (value.ValueKind != JsonValueKind.String)
-            throw new ContentException($"{file}: \"{field}\" must be a text, not {ContentFile.Kind(value)}");
-        var text = value.GetString()!;
-        if (text.Trim().Length == 0)
-            throw new ContentException($"{file}: \"{field}\" is empty");
-        return text;
     }
 }

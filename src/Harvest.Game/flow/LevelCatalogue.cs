@@ -33,20 +33,10 @@ public static class LevelCatalogue
     public static IReadOnlyList<CatalogueEntry> Parse(string json, string file, IReadOnlyCollection<string> generators, IReadOnlyCollection<string> handBuilt)
     {
         using var document = ContentFile.ParseJson(json, file);
-        var root = document.RootElement;
-        if (root.ValueKind != JsonValueKind.Object)
-            throw new ContentException($"{file}: the catalogue must be an object with a \"levels\" list, not {ContentFile.Kind(root)}");
-        foreach (var property in root.EnumerateObject())
-            if (property.Name != "levels")
-                throw new ContentException($"{file}: unknown field \"{property.Name}\" (the catalogue holds only \"levels\")");
-        if (!root.TryGetProperty("levels", out var levels))
-            throw new ContentException($"{file}: the catalogue has no \"levels\" list");
-        if (levels.ValueKind != JsonValueKind.Array)
-            throw new ContentException($"{file}: \"levels\" must be a list of entries, not {ContentFile.Kind(levels)}");
-
+        var levels = ContentChecks.OnlyList(document.RootElement, file, "levels", "the catalogue");
         var entries = new List<CatalogueEntry>();
         var number = 0;
-        foreach (var element in levels.EnumerateArray())
+        foreach (var element in levels)
         {
             number++;
             entries.Add(Entry(element, $"{file}: entry {number.ToString(CultureInfo.InvariantCulture)}", generators, handBuilt));

@@ -24,6 +24,22 @@ internal sealed class LevelClaim
 
     public Action ClaimX2 { get; }
 
+    /// <summary>Puts these handlers on the two claim buttons in place of every handler code gave them
+    /// before: claim x2 first, then claim.</summary>
+    public void Attach(Button? claim, Button? claimX2)
+    {
+        if (claimX2 != null)
+        {
+            claimX2.RemoveAllListeners();
+            claimX2.AddListener(ClaimX2);
+        }
+        if (claim != null)
+        {
+            claim.RemoveAllListeners();
+            claim.AddListener(Claim);
+        }
+    }
+
     /// <summary>Pays the crop count at once; the count-up stops where it is.</summary>
     private void OnClaim()
     {

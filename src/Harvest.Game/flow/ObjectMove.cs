@@ -63,9 +63,7 @@ public sealed class ObjectMove : Behaviour
         if (_time >= 1f)
         {
             _time = 1f;
-            var gold = (long)Prefs.GetInt(Keys.Gold) + 1;
-            // A balance at the top of the range stays there rather than turning negative.
-            Prefs.SetInt(Keys.Gold, (int)Math.Min(gold, int.MaxValue));
+            Wallet.Gold.Add(1);
             landed = true;
         }
         Transform.Position = _start + (_target - _start) * _time

@@ -72,27 +72,7 @@ public static class LevelCarver
         var previousDirection = InitialPreviousDirection;
         for (var line = 0; line < lineCount; line++)
         {
-            int di, dj, length;
-            while (true)
-            {
-                var d1 = random.Int(0, 100);
-                if (d1 <= 50)
-                {
-                    length = random.Int(1, h / 2);
-                    var d2 = random.Int(0, 100);
-                    di = 0;
-                    dj = d2 > 50 ? -1 : 1;
-                }
-                else
-                {
-                    var d2 = random.Int(0, 100);
-                    length = random.Int(1, w / 2);
-                    di = d2 > 50 ? -1 : 1;
-                    dj = 0;
-                }
-                if (di + 10 * dj != previousDirection) break;
-            }
-
+            var (di, dj, length) = DrawLine(random, w, h, previousDirection);
             var firstCell = path.Count;
             path.Add(x, y);
             for (var k = 0; k < length;)
@@ -117,7 +97,38 @@ public static class LevelCarver
         }
 
         kinds[i0 * h + j0] = StartPatch;
+        return new LevelMap(Colors(kinds, w, h), new GridCell(i0, j0), lines);
+    }
 
+    /// <summary>The direction and length of the next line: an attempt that repeats the previous
+    /// line's direction is thrown away and drawn again.</summary>
+    private static (int Di, int Dj, int Length) DrawLine(IRandomSource random, int w, int h, int previousDirection)
+    {
+        while (true)
+        {
+            int di, dj, length;
+            var d1 = random.Int(0, 100);
+            if (d1 <= 50)
+            {
+                length = random.Int(1, h / 2);
+                var d2 = random.Int(0, 100);
+                di = 0;
+                dj = d2 > 50 ? -1 : 1;
+            }
+            else
+            {
+                var d2 = random.Int(0, 100);
+                length = random.Int(1, w / 2);
+                di = d2 > 50 ? -1 : 1;
+                dj = 0;
+            }
+            if (di + 10 * dj != previousDirection) return (di, dj, length);
+        }
+    }
+
+    /// <summary>The map's colours from the walk's byte grid.</summary>
+    private static Color[,] Colors(ReadOnlySpan<byte> kinds, int w, int h)
+    {
         var colors = new Color[w, h];
         for (var i = 0; i < w; i++)
         {
@@ -132,7 +143,6 @@ public static class LevelCarver
                 };
             }
         }
-
-        return new LevelMap(colors, new GridCell(i0, j0), lines);
+        return colors;
     }
 }

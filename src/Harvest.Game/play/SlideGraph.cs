@@ -21,7 +21,7 @@ namespace Harvest.Play;
 /// </remarks>
 public sealed class SlideGraph
 {
-    private const int DirectionCount = 4;
+    internal const int DirectionCount = 4;
 
     private static readonly SlideDirection[] AllDirections =
         { SlideDirection.Right, SlideDirection.Left, SlideDirection.Up, SlideDirection.Down };
@@ -274,70 +274,14 @@ public sealed class SlideGraph
         }
     }
 
-    /// <summary>Tarjan's strongly connected components, without recursion. A group is numbered when it
-    /// is closed, which happens only after every group it reaches has been closed: so reached groups
-    /// always have smaller numbers. Returns the cells grouped by component, in component order.</summary>
+    /// <summary>The cells grouped by strongly connected component, in component order
+    /// (<see cref="StrongComponents"/>); fills each cell's component.</summary>
     private (int[] Cells, int[] GroupStart) FindComponents(ReadOnlySpan<SlideCell> cells)
     {
-        var n = cells.Length;
-        var order = new int[n];
-        var low = new int[n];
-        var onStack = new bool[n];
-        var stack = new int[n];
-        var calls = new int[n];
-        var nextEdge = new int[n];
-        var members = new int[n];
-        var groupStart = new List<int>();
-        Array.Fill(order, -1);
-        Array.Fill(_component, -1);
-        int counter = 0, sp = 0, placed = 0, groups = 0;
-
-        for (var root = 0; root < n; root++)
-        {
-            if (cells[root] == SlideCell.Blocked || order[root] >= 0) continue;
-            var cp = 0;
-            Visit(root);
-            calls[cp++] = root;
-            while (cp > 0)
-            {
-                var v = calls[cp - 1];
-                if (nextEdge[v] < DirectionCount)
-                {
-                    var w = _destination[v * DirectionCount + nextEdge[v]++];
-                    if (w == v) continue;
-                    if (order[w] < 0)
-                    {
-                        Visit(w);
-                        calls[cp++] = w;
-                    }
-                    else if (onStack[w]) low[v] = Math.Min(low[v], order[w]);
-                    continue;
-                }
-                cp--;
-                if (cp > 0) low[calls[cp - 1]] = Math.Min(low[calls[cp - 1]], low[v]);
-                if (low[v] != order[v]) continue;
-                groupStart.Add(placed);
-                int x;
-                do
-                {
-                    x = stack[--sp];
-                    onStack[x] = false;
-                    _component[x] = groups;
-                    members[placed++] = x;
-                } while (x != v);
-                groups++;
-            }
-        }
-        groupStart.Add(placed);
-        ComponentCount = groups;
-        return (members, groupStart.ToArray());
-
-        void Visit(int v)
-        {
-            order[v] = low[v] = counter++;
-            stack[sp++] = v;
-            onStack[v] = true;
-        }
+        var components = new StrongComponents(_destination, _component);
+        var found = components.Find(cells);
+        ComponentCount = components.Groups;
+        return found;
     }
 
     /// <summary>Folds, group by group from the ones reached first, the crops some slide can still land on.</summary>

@@ -25,22 +25,19 @@ namespace Harvest.Skins;
 /// <para>The buttons, the price panel, the labels and the model's material change only in
 /// <see cref="UpdateSkin"/>: on opening, on browsing, after a purchase and after a finished video. A
 /// video that becomes ready while a locked skin is on show does not bring up its button until then.</para>
-/// <para>Every skin but skin 0 starts locked and costs <see cref="Price"/> gold; skin i is owned once
-/// "skin_unlocked_" + i reads 1. A purchase writes "gold" and the unlock in the same handler, so the
-/// saved store commits the two in one frame's transaction: a crash keeps both or neither.</para>
+/// <para>Every skin but skin 0 starts locked and costs its price in <see cref="skins"/> (the content's
+/// skins.json); skin i is owned once "skin_unlocked_" + i reads 1. A purchase takes the gold through
+/// the <see cref="Wallet"/>, only when the balance covers the price, and writes the unlock in the same
+/// handler, so the saved store commits the two in one frame's transaction: a crash keeps both or
+/// neither.</para>
 /// </remarks>
 public sealed class SelectHarvester : Behaviour
 {
-    /// <summary>What every skin costs, in gold.</summary>
-    public const int Price = 100;
-
     /// <summary>How fast the turntable turns by itself, in degrees per second.</summary>
     public const float TurnSpeed = 70f;
 
     /// <summary>The price's colour when the player cannot pay it.</summary>
     public static readonly Color PriceTooHigh = Color.FromBytes(255, 64, 52);
-
-    private static readonly string PriceText = Price.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The model on the turntable: a harvester that no field registers, with a
     /// <see cref="MaterialsChooser"/>.</summary>
@@ -59,7 +56,7 @@ public sealed class SelectHarvester : Behaviour
     /// <summary>Earns the shown skin with a rewarded video.</summary>
     public Button? watchad;
 
-    /// <summary>Buys the shown skin for <see cref="Price"/> gold.</summary>
+    /// <summary>Buys the shown skin for its price.</summary>
     public Button? unlock;
 
     /// <summary>The price, inside <see cref="harvesterPrice"/>.</summary>
@@ -75,11 +72,11 @@ public sealed class SelectHarvester : Behaviour
     /// "skin"), so the player sees which one that is; select still selects it and leaves.</summary>
     public GameObject? inUse;
 
-    /// <summary>Shows the name of the skin on show, from <see cref="skinNames"/>.</summary>
+    /// <summary>Shows the name of the skin on show, from <see cref="skins"/>.</summary>
     public Text? skinName;
 
-    /// <summary>The skins' names, by skin number (the game's content data).</summary>
-    public string[] skinNames = Array.Empty<string>();
+    /// <summary>The skins' names and prices, by skin number (the game's content data).</summary>
+    public Skin[] skins = Array.Empty<Skin>();
 
     /// <summary>The skin on show: an index into the model's materials.</summary>
     public int activeSkin;
@@ -95,6 +92,8 @@ public sealed class SelectHarvester : Behaviour
 
     /// <summary>The model's skins, fetched in <see cref="Show"/>.</summary>
     public MaterialsChooser? bodyColor;
+
+    private string?[]? _priceTexts;
 
     /// <summary>The number of skins: the model's materials.</summary>
     public int SkinCount => bodyColor?.materials.Length ?? harvester?.GetComponent<MaterialsChooser>()?.materials.Length ?? 0;
@@ -139,7 +138,9 @@ public sealed class SelectHarvester : Behaviour
         GameObject.SetActive(false);
     }
 
-    public int GetSkinPrice() => Price;
+    /// <summary>The price of the skin on show; a skin that <see cref="skins"/> does not list is never
+    /// for sale.</summary>
+    public int GetSkinPrice() => (uint)activeSkin < (uint)skins.Length ? skins[activeSkin].Price : int.MaxValue;
 
     /// <summary>Whether skin <paramref name="skin"/> is owned: skin 0 always, another once unlocked.</summary>
     public static bool Owned(int skin) => skin == 0 || Prefs.GetInt(Keys.SkinUnlocked(skin)) == 1;
@@ -158,11 +159,11 @@ public sealed class SelectHarvester : Behaviour
         else
         {
             select?.GameObject.SetActive(false);
-            if (price != null) price.Value = PriceText;
+            if (price != null) price.Value = PriceText();
             watchad?.GameObject.SetActive(false);
             unlock?.GameObject.SetActive(false);
             harvesterPrice?.SetActive(true);
-            if (Prefs.GetInt(Keys.Gold) >= GetSkinPrice())
+            if (Wallet.Gold.Covers(GetSkinPrice()))
             {
                 unlock?.GameObject.SetActive(true);
                 if (price != null) price.Color = Color.White;
@@ -175,10 +176,10 @@ public sealed class SelectHarvester : Behaviour
             }
         }
 
-        var skins = bodyColor;
-        if (skins?.mesh != null && (uint)activeSkin < (uint)skins.materials.Length)
-            skins.mesh.Material = skins.materials[activeSkin];
-        if (skinName != null && (uint)activeSkin < (uint)skinNames.Length) skinName.Value = skinNames[activeSkin];
+        var chooser = bodyColor;
+        if (chooser?.mesh != null && (uint)activeSkin < (uint)chooser.materials.Length)
+            chooser.mesh.Material = chooser.materials[activeSkin];
+        if (skinName != null && (uint)activeSkin < (uint)skins.Length) skinName.Value = skins[activeSkin].Name;
         inUse?.SetActive(Owned(activeSkin) && activeSkin == Prefs.GetInt(Keys.Skin));
     }
 
@@ -199,6 +200,15 @@ public sealed class SelectHarvester : Behaviour
         if (angle >= 360f || angle < 0f) angle -= 360f * MathF.Floor(angle / 360f);
     }
 
+    /// <summary>The shown skin's price as its label reads it.</summary>
+    private string PriceText()
+    {
+        // PERF: each skin's text is made once, on its first showing.
+        if (_priceTexts?.Length != skins.Length) _priceTexts = new string?[skins.Length];
+        if ((uint)activeSkin >= (uint)skins.Length) return GetSkinPrice().ToString(CultureInfo.InvariantCulture);
+        return _priceTexts[activeSkin] ??= GetSkinPrice().ToString(CultureInfo.InvariantCulture);
+    }
+
     private void ShowPrevious()
     {
         activeSkin--;
@@ -215,9 +225,9 @@ public sealed class SelectHarvester : Behaviour
 
     private void Buy()
     {
-        // Both writes in one handler, so they land in the same frame's save.
-        Prefs.SetInt(Keys.Gold, Prefs.GetInt(Keys.Gold) - GetSkinPrice());
-        Prefs.SetInt(Keys.SkinUnlocked(activeSkin), 1);
+        // Both writes in one handler, so they land in the same frame's save; a balance that no
+        // longer covers the price buys nothing.
+        if (Wallet.Gold.TrySpend(GetSkinPrice())) Prefs.SetInt(Keys.SkinUnlocked(activeSkin), 1);
         UpdateSkin();
     }
 

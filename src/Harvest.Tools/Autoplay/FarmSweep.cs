@@ -61,7 +61,7 @@ public sealed class FarmSweep
                 return rest;
 
             case Phase.WaitZoomedOut:
-                if (camera.OrthographicSize != FarmsManager.ZoomedOut) return rest;
+                if (camera.OrthographicSize != RowCamera.ZoomedOut) return rest;
                 _phase = manager.plots[_plot].farm != null ? Phase.TapDown : Phase.Hold;
                 _hold = 0;
                 return rest;
@@ -99,7 +99,7 @@ public sealed class FarmSweep
 
     private void NextPlot(FarmsManager manager)
     {
-        var last = Math.Min(manager.plots.Count - 1, (int)(FarmsManager.ScrollLimit(Prefs.GetInt(Keys.Lvl)) / FarmsManager.PlotSpacing));
+        var last = Math.Min(manager.plots.Count - 1, (int)(RowCamera.ScrollLimit(Prefs.GetInt(Keys.Lvl)) / FarmsManager.PlotSpacing));
         var next = _plot + _direction;
         if (next > last || next < 0)
         {

@@ -164,7 +164,7 @@ public sealed class FarmVisit
             var gold = Prefs.GetInt(Keys.Gold);
             for (var k = Math.Min(limitPlot, manager.plots.Count - 1); k >= 0; k--)
             {
-                if (manager.plots[k].farm != null && !FarmsManager.IsFull(k) && FarmsManager.AnimalPrice(k) <= gold)
+                if (manager.plots[k].farm != null && !FarmEconomy.IsFull(k) && FarmEconomy.AnimalPrice(k) <= gold)
                 {
                     buy = k;
                     break;
@@ -185,8 +185,8 @@ public sealed class FarmVisit
             Failure = $"plot {buy} did not offer its animal";
             yield break;
         }
-        var price = FarmsManager.AnimalPrice(buy);
-        while (Prefs.GetInt(Keys.Gold) >= price && !FarmsManager.IsFull(buy))
+        var price = FarmEconomy.AnimalPrice(buy);
+        while (Prefs.GetInt(Keys.Gold) >= price && !FarmEconomy.IsFull(buy))
         {
             var before = Prefs.GetInt(Keys.Farm(buy));
             foreach (var p in Press(manager.addAnimal)) yield return p;
@@ -227,7 +227,7 @@ public sealed class FarmVisit
     {
         _drag.Begin(k * FarmsManager.PlotSpacing);
         while (!_drag.Done) yield return _drag.Next(_runtime);
-        for (var wait = 0; Camera.Main is { } c && c.OrthographicSize != FarmsManager.ZoomedOut; wait++)
+        for (var wait = 0; Camera.Main is { } c && c.OrthographicSize != RowCamera.ZoomedOut; wait++)
         {
             if (wait == Patience) yield break;
             yield return Rest();
@@ -258,14 +258,14 @@ public sealed class FarmVisit
     {
         var limitPlot = ReachablePlots();
         for (var k = 0; k <= limitPlot && k < manager.plots.Count; k++)
-            if (manager.plots[k].farm == null && Prefs.GetInt(Keys.Stars) >= FarmsManager.StarsNeeded(k)) return k;
+            if (manager.plots[k].farm == null && Prefs.GetInt(Keys.Stars) >= FarmEconomy.StarsNeeded(k)) return k;
         return -1;
     }
 
     private static bool AnyBuildable(FarmsManager manager) => FirstBuildable(manager) >= 0;
 
     /// <summary>The last plot the camera can centre at the farm level as it stands.</summary>
-    private static int ReachablePlots() => (int)(FarmsManager.ScrollLimit(Prefs.GetInt(Keys.Lvl)) / FarmsManager.PlotSpacing);
+    private static int ReachablePlots() => (int)(RowCamera.ScrollLimit(Prefs.GetInt(Keys.Lvl)) / FarmsManager.PlotSpacing);
 
     private static Button? DefaultFarmButton(Runtime runtime) => GameManager.instance?.farm ?? FindButtonNamed(runtime);
 

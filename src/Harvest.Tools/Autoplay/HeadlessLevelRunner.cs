@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Harvest.Engine;
 using Harvest.LevelGen;
+using Harvest.Scenes.Shared;
 
 namespace Harvest.Tools;
 
@@ -36,9 +37,9 @@ public sealed class HeadlessLevelRunner
     /// <summary>Game time after which a level that has not been cleared is given up.</summary>
     public float MaxPlaySeconds { get; init; } = 1200f;
 
-    public int ScreenWidth { get; init; } = 540;
+    public int ScreenWidth { get; init; } = ScreenLayers.Width;
 
-    public int ScreenHeight { get; init; } = 960;
+    public int ScreenHeight { get; init; } = ScreenLayers.Height;
 
     /// <summary>Wrong slides the player makes in each level, and takes back (see <see cref="WrongSlides"/>).</summary>
     public int Mistakes { get; init; }

@@ -79,7 +79,7 @@ public sealed class RowDrag
                 var dt = runtime.DeltaTime;
                 if (dt <= 0f) return new AutoplayPointer(new Vector3(_x, y, 0f), true);
                 var step = Math.Clamp(remaining, -MaxStep, MaxStep);
-                var dx = step * camera.PixelWidth / (dt * FarmsManager.DragScale);
+                var dx = step * camera.PixelWidth / (dt * RowCamera.DragScale);
                 var next = _x + dx;
                 if (next < LeftEdge * w || next > RightEdge * w)
                 {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harvest.Engine;
+using Harvest.Scenes.Shared;
 using static Harvest.Tools.Dev.DevParts;
 
 namespace Harvest.Tools.Dev;
@@ -21,7 +22,7 @@ public static class DevAdsScene
 
         // -- screen --------------------------------------------------------------------------
         var hud = NewCanvas("HUD", 0);
-        DevInputScene.LoggedButton(hud, "under", "Tap me", new Vector2(270, 480), new Vector2(540, 960), new Color(0.3f, 0.55f, 0.35f));
+        DevInputScene.LoggedButton(hud, "under", "Tap me", new Vector2(ScreenLayers.CentreX, ScreenLayers.CentreY), new Vector2(ScreenLayers.Width, ScreenLayers.Height), new Color(0.3f, 0.55f, 0.35f));
 
         // -- behaviour -----------------------------------------------------------------------
         new GameObject("ads").AddComponent<DevAdWatcher>();

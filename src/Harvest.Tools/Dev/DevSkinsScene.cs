@@ -5,6 +5,7 @@ using Harvest.Scenes.Game;
 using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Audio;
 using Harvest.Scenes.Shared.Kit;
+using Harvest.Skins;
 
 namespace Harvest.Tools.Dev;
 
@@ -21,7 +22,7 @@ public static class DevSkinsScene
     /// <summary>The button that opens the screen again once it is closed.</summary>
     public const string OpenName = "Skins";
 
-    public static void Build(int seed)
+    public static void Build(int seed, IReadOnlyList<Skin> skins)
     {
         // -- world ---------------------------------------------------------------------------
         var white = SceneParts.White();
@@ -32,7 +33,7 @@ public static class DevSkinsScene
         new GameObject("GameManager").AddComponent<GameManager>();
 
         // -- screens -------------------------------------------------------------------------
-        var screen = SkinScreen.Build(white);
+        var screen = SkinScreen.Build(white, skins);
         var hud = ScreenKit.Canvas("Hud").Transform;
         var open = ScreenKit.Button(hud, new ButtonOptions
         {

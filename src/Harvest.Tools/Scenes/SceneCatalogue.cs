@@ -1,5 +1,6 @@
 using Harvest.Engine;
 using Harvest.Scenes;
+using Harvest.Scenes.Game;
 using Harvest.Tools.Dev;
 
 namespace Harvest.Tools;
@@ -49,7 +50,7 @@ public static class SceneCatalogue
         new(DevShakeScene.PerspectiveName, true, _ => DevShakeScene.Build(orthographic: false)),
         new(DevFarmScene.Name, true, _ => DevFarmScene.Build()),
         new(DevFarmScene.SceneryName, true, _ => DevFarmScene.Build(hedge: true)),
-        new(DevSkinsScene.Name, true, o => DevSkinsScene.Build(o.Seed)),
+        new(DevSkinsScene.Name, true, o => DevSkinsScene.Build(o.Seed, GameScene.Content(o.ContentDirectory).Skins)),
     };
 
     /// <summary>The scenes a player may start, in the order the help names them.</summary>
@@ -72,8 +73,10 @@ public static class SceneCatalogue
     }
 
     /// <summary>Null when the content files that scene <paramref name="name"/> needs are fine;
-    /// otherwise the one line that says which file, entry and item is wrong.</summary>
-    public static string? ContentRefusal(string name, GameOptions options) => PlayerScenes.ContentRefusal(name, options);
+    /// otherwise the one line that says which file, entry and item is wrong. The skin screen's own
+    /// scene reads the harvesting scene's content for its skins.</summary>
+    public static string? ContentRefusal(string name, GameOptions options) =>
+        PlayerScenes.ContentRefusal(name == DevSkinsScene.Name ? PlayerScenes.Game : name, options);
 
     /// <summary>Null when a host may start <paramref name="name"/>; otherwise the one line that says why not.</summary>
     public static string? Refusal(string name, bool dev)

@@ -45,7 +45,7 @@ public class AutoplayCommandTests
 
     /// <summary>The gold the farm's animals in the profile cost, each plot's at its own price.</summary>
     private static long AnimalsCost(string profile) =>
-        Enumerable.Range(0, 20).Sum(i => SavedKey(profile, Keys.Farm(i)) * FarmsManager.AnimalPrice(i));
+        Enumerable.Range(0, 20).Sum(i => SavedKey(profile, Keys.Farm(i)) * FarmEconomy.AnimalPrice(i));
 
     /// <summary>
     /// A whole session of the harvesting scene without a window, from a fresh store: ten levels, every

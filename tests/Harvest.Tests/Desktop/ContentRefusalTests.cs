@@ -15,6 +15,7 @@ public class ContentRefusalTests
     [InlineData("levels.json", "\"skip\": \"19\"", "\"skip\": \"19.5\"", "content/levels.json: entry 2 (start 2): \"skip\" item 1 \"19.5\" is not an integer")]
     [InlineData("levels.json", "\"levels\": [", "\"levels\": [[", "content/levels.json: not valid JSON")]
     [InlineData("game.json", "https://", "file://", "content/game.json: \"storePage\" must be an http or https address")]
+    [InlineData("skins.json", "\"Pumpkin Dots\", \"price\": 100 },\n    { \"name\": \"Field Camo\", \"price\": 100 }", "\"Pumpkin Dots\", \"price\": 100 }", "content/skins.json: 7 skins listed, but the harvester has 8")]
     public void ABrokenContentFileIsRefusedBeforeTheFirstFrame(string file, string find, string replace, string why)
     {
         using var temp = new TempFolder();

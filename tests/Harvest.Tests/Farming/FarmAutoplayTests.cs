@@ -33,7 +33,7 @@ public class FarmAutoplayTests
         }
 
         Assert.Equal(2, sweep.Turns);
-        Assert.Equal(FarmsManager.MaxScroll, farthest);
+        Assert.Equal(RowCamera.MaxScroll, farthest);
         Assert.True(backAtStart);
         Assert.Equal(Enumerable.Range(0, 10).Select(i => 2 * i), selected.Order());
         // It only looks: the empty plots stay empty.
@@ -72,7 +72,7 @@ public class FarmAutoplayTests
         Assert.Equal(new[] { 1, 1, 1, 0 }, Enumerable.Range(0, 4).Select(i => game.Prefs.Get(Keys.FarmBuilt(i))));
         Assert.Equal(2, game.Prefs.Get(Keys.Lvl));
         var spent = 0;
-        for (var i = 0; i < 3; i++) spent += game.Prefs.Get(Keys.Farm(i)) * FarmsManager.AnimalPrice(i);
+        for (var i = 0; i < 3; i++) spent += game.Prefs.Get(Keys.Farm(i)) * FarmEconomy.AnimalPrice(i);
         Assert.Equal(stars, spent);
         Assert.Equal(visit.AnimalsBought, Enumerable.Range(0, 3).Sum(i => game.Prefs.Get(Keys.Farm(i))));
         Assert.Equal($"{stars} stars, farm level 3", FarmVisit.Summary(game.Prefs));
@@ -98,14 +98,14 @@ public class FarmAutoplayTests
     public void AVisitPassesAFullFarmByAndBuysForTheNext()
     {
         using var scene = HarvestingScene(
-            (Keys.FarmBuilt(0), 1), (Keys.FarmBuilt(1), 1), (Keys.Farm(1), FarmsManager.MaxAnimals), (Keys.Lvl, 1), (Keys.Stars, 100), (Keys.Gold, 45));
+            (Keys.FarmBuilt(0), 1), (Keys.FarmBuilt(1), 1), (Keys.Farm(1), FarmEconomy.MaxAnimals), (Keys.Lvl, 1), (Keys.Stars, 100), (Keys.Gold, 45));
         var game = scene.Game;
         var visit = Visit(scene);
 
         Assert.Null(visit.Failure);
         Assert.Equal(9, visit.AnimalsBought);
         Assert.Equal(9, game.Prefs.Get(Keys.Farm(0)));
-        Assert.Equal(FarmsManager.MaxAnimals, game.Prefs.Get(Keys.Farm(1)));
+        Assert.Equal(FarmEconomy.MaxAnimals, game.Prefs.Get(Keys.Farm(1)));
         Assert.Equal(0, game.Prefs.Get(Keys.Gold));
     }
 

@@ -101,7 +101,7 @@ public class FarmContentTests
         farm.Game.Step();
 
         var worldZ = farm.Camera.Transform.Position.Z;
-        var half = FarmsManager.ZoomedOut * farm.Camera.Aspect;
+        var half = RowCamera.ZoomedOut * farm.Camera.Aspect;
         var repeaters = farm.Runtime.FindComponents<Repeater>().Where(r => r.Enabled).ToList();
         Assert.Equal(3, repeaters.Count);
         foreach (var r in repeaters)

@@ -71,10 +71,10 @@ public sealed class FarmFixture : IDisposable
     public void PressAddAnimal() => Press(Manager.addAnimal);
 
     public void WaitZoomedOut() =>
-        Assert.True(Game.RunUntil(() => Camera.OrthographicSize == FarmsManager.ZoomedOut, 600), "the camera never zoomed out");
+        Assert.True(Game.RunUntil(() => Camera.OrthographicSize == RowCamera.ZoomedOut, 600), "the camera never zoomed out");
 
     public void WaitZoomedIn() =>
-        Assert.True(Game.RunUntil(() => Camera.OrthographicSize == FarmsManager.ZoomedIn, 600), "the camera never zoomed in");
+        Assert.True(Game.RunUntil(() => Camera.OrthographicSize == RowCamera.ZoomedIn, 600), "the camera never zoomed in");
 
     public bool PurchaseShown => Manager.addAnimal!.GameObject.ActiveInHierarchy && Manager.priceAnimal!.GameObject.ActiveInHierarchy;
 

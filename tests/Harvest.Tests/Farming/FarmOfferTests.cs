@@ -57,7 +57,7 @@ public class FarmOfferTests
     [InlineData(int.MaxValue)]
     public void AFullFarmIsSelectedButOfferedNothingAndNothingIsTaken(int extra)
     {
-        var saved = (int)Math.Min((long)FarmsManager.MaxAnimals + extra, int.MaxValue);
+        var saved = (int)Math.Min((long)FarmEconomy.MaxAnimals + extra, int.MaxValue);
         using var farm = new FarmFixture((Keys.FarmBuilt(0), 1), (Keys.Farm(0), saved), (Keys.Gold, 100));
         farm.TapPlot(0);
 
@@ -66,25 +66,25 @@ public class FarmOfferTests
         farm.PressAddAnimal();
         Assert.Equal(100, farm.Get(Keys.Gold));
         Assert.Equal(saved, farm.Get(Keys.Farm(0)));
-        Assert.Equal(FarmsManager.MaxAnimals, farm.Animals(0));
+        Assert.Equal(FarmEconomy.MaxAnimals, farm.Animals(0));
     }
 
     [Fact]
     public void TheLastAnimalAFarmHoldsTakesTheButtonAway()
     {
         using var farm = new FarmFixture(
-            (Keys.FarmBuilt(0), 1), (Keys.Farm(0), FarmsManager.MaxAnimals - 1), (Keys.FarmBuilt(1), 1), (Keys.Lvl, 1), (Keys.Gold, 100));
+            (Keys.FarmBuilt(0), 1), (Keys.Farm(0), FarmEconomy.MaxAnimals - 1), (Keys.FarmBuilt(1), 1), (Keys.Lvl, 1), (Keys.Gold, 100));
         farm.TapPlot(0);
         Assert.True(farm.PurchaseShown);
 
         farm.PressAddAnimal();
-        Assert.Equal(FarmsManager.MaxAnimals, farm.Get(Keys.Farm(0)));
+        Assert.Equal(FarmEconomy.MaxAnimals, farm.Get(Keys.Farm(0)));
         Assert.Equal(95, farm.Get(Keys.Gold));
         Assert.True(farm.PurchaseHidden);
 
         farm.PressAddAnimal();
         Assert.Equal(95, farm.Get(Keys.Gold));
-        Assert.Equal(FarmsManager.MaxAnimals, farm.Animals(0));
+        Assert.Equal(FarmEconomy.MaxAnimals, farm.Animals(0));
 
         // Another farm is still offered its animal; the full one is not, on the next tap either.
         farm.Game.Tap(270f, 800f);

@@ -22,7 +22,7 @@ public class FarmRoundTripTests
         scene.Step();
         Assert.Equal(Harvest.Scenes.Farm.FarmScene.Name, scene.Runtime.SceneName);
         var farm = scene.Runtime.FindComponent<FarmsManager>()!;
-        Assert.True(scene.Game.RunUntil(() => Camera.Main!.OrthographicSize == FarmsManager.ZoomedOut, 600));
+        Assert.True(scene.Game.RunUntil(() => Camera.Main!.OrthographicSize == RowCamera.ZoomedOut, 600));
         return farm;
     }
 

@@ -30,7 +30,7 @@ public class FarmYardTests
     [MemberData(nameof(Plots))]
     public void ThirtyAnimalsStayInTheirYardAndOutOfTheBuilding(int plot)
     {
-        using var farm = new FarmFixture((Keys.Lvl, 10), (Keys.FarmBuilt(plot), 1), (Keys.Farm(plot), FarmsManager.MaxAnimals));
+        using var farm = new FarmFixture((Keys.Lvl, 10), (Keys.FarmBuilt(plot), 1), (Keys.Farm(plot), FarmEconomy.MaxAnimals));
         var p = farm.Plot(plot);
         var built = p.farm!;
         var pond = built.Name.StartsWith("pond", StringComparison.Ordinal);
@@ -41,7 +41,7 @@ public class FarmYardTests
         var building = InPlot(built.Transform.Find("building")!.GameObject, p.Transform).ToArray();
         float backX = building.Max(v => v.X), leftZ = building.Min(v => v.Z), rightZ = building.Max(v => v.Z);
         var animals = p.GetComponentsInChildren<AnimalAnimator>();
-        Assert.Equal(FarmsManager.MaxAnimals, animals.Count);
+        Assert.Equal(FarmEconomy.MaxAnimals, animals.Count);
 
         farm.Game.Host.FrameDelta = 0.05f;
         for (var frame = 0; frame < 800; frame++)
@@ -68,7 +68,7 @@ public class FarmYardTests
     [MemberData(nameof(Plots))]
     public void EachAnimalHasAPlaceOfItsOwnTheFirstOnTheFarmsSpot(int plot)
     {
-        using var farm = new FarmFixture((Keys.Lvl, 10), (Keys.FarmBuilt(plot), 1), (Keys.Farm(plot), FarmsManager.MaxAnimals));
+        using var farm = new FarmFixture((Keys.Lvl, 10), (Keys.FarmBuilt(plot), 1), (Keys.Farm(plot), FarmEconomy.MaxAnimals));
         var places = farm.Plot(plot).GetComponentsInChildren<AnimalAnimator>().Select(a => a.defaultPos).ToArray();
 
         Assert.Equal(FarmTemplates.AnimalSpot, places[0]);

@@ -133,8 +133,8 @@ public class FieldTests
                 }
             }
         }
-        var margin = Field.FrameMargin * height;
-        float floor = Field.HudBottomBand * height + margin, ceiling = (1f - Field.HudTopBand) * height - margin;
+        var margin = FieldFraming.FrameMargin * height;
+        float floor = FieldFraming.HudBottomBand * height + margin, ceiling = (1f - FieldFraming.HudTopBand) * height - margin;
         Assert.True(lowest >= floor - 0.5f && highest <= ceiling + 0.5f, $"{shape}: cells from y {lowest} to {highest}, room {floor}..{ceiling}");
         Assert.True(left >= margin - 0.5f && right <= width - margin + 0.5f, $"{shape}: cells from x {left} to {right}");
         // Grown no more than it must: the cells reach the room's edges along the tight direction.
@@ -148,7 +148,7 @@ public class FieldTests
     {
         foreach (var x in new[] { -10f * i, -10f * i - 10f })
             foreach (var z in new[] { -10f * j, -10f * j - 10f })
-                foreach (var y in new[] { 0f, Field.ContentHeight })
+                foreach (var y in new[] { 0f, FieldFraming.ContentHeight })
                     yield return new Vector3(x, y, z);
     }
 

@@ -26,7 +26,7 @@ public class LevelFramingTests
         var cropBounds = Corners(ModelBounds.Of(SceneFixture.Template(LevelTemplates.Crop)));
         var harvesterBounds = Corners(ModelBounds.Of(SceneFixture.Template(LevelTemplates.Harvester)));
         generator.GameObject.SetActive(false);   // built here, seed by seed, not by its own first frame
-        float floor = Field.HudBottomBand * Height, ceiling = (1f - Field.HudTopBand) * Height;
+        float floor = FieldFraming.HudBottomBand * Height, ceiling = (1f - FieldFraming.HudTopBand) * Height;
         var failures = new List<string>();
 
         for (var seed = 1500; seed <= 6500 && failures.Count < 10; seed++)
@@ -120,7 +120,7 @@ public class LevelFramingTests
     /// wholly inside the top band or the bottom band, but those under <paramref name="leftOut"/>.</summary>
     private static void AssertInsideTheBands(GameObject hud, GameObject? leftOut)
     {
-        float floor = Field.HudBottomBand * Height, ceiling = (1f - Field.HudTopBand) * Height;
+        float floor = FieldFraming.HudBottomBand * Height, ceiling = (1f - FieldFraming.HudTopBand) * Height;
         var seen = 0;
         foreach (var element in hud.GetComponentsInChildren<UiElement>())
         {

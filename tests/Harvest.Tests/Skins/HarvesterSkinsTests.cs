@@ -22,11 +22,12 @@ public class HarvesterSkinsTests
         var screen = game.Runtime.FindComponents<SelectHarvester>(includeInactive: true).Single();
         var turntable = screen.harvester!.GetComponent<MaterialsChooser>()!;
 
-        Assert.Equal(SkinNames.All.Length, field.materials.Length);
+        var skins = GameScene.Content(null).Skins;
+        Assert.Equal(skins.Count, field.materials.Length);
         Assert.Equal(field.materials, turntable.materials);
-        Assert.Equal(SkinNames.All, screen.skinNames);
-        Assert.All(SkinNames.All, name => Assert.False(string.IsNullOrWhiteSpace(name)));
-        Assert.Equal(SkinNames.All.Length, SkinNames.All.Distinct().Count());
+        Assert.Equal(skins, screen.skins);
+        Assert.All(skins, skin => Assert.False(string.IsNullOrWhiteSpace(skin.Name)));
+        Assert.Equal(skins.Count, skins.Select(s => s.Name).Distinct().Count());
     }
 
     public static TheoryData<int> Skins()

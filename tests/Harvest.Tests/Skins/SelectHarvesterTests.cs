@@ -41,10 +41,10 @@ public class SelectHarvesterTests
 
         Assert.Null(Camera.Main);
         Assert.False(camera.IsMain);
-        Assert.Equal(RenderLayers.MaskOf(SkinScreen.TurntableLayer), camera.LayerMask);
+        Assert.Equal(RenderLayers.MaskOf(ScreenLayers.Turntable), camera.LayerMask);
         Assert.Equal(CameraClear.DepthOnly, camera.Clear);
         var pedestal = f.Screen.harvester!.Transform.Parent!.Parent!.GameObject;
-        Assert.All(pedestal.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(SkinScreen.TurntableLayer, r.Layer));
+        Assert.All(pedestal.GetComponentsInChildren<MeshRenderer>(), r => Assert.Equal(ScreenLayers.Turntable, r.Layer));
         // The HUD and the backdrop first, then the model, then the buttons over it.
         Assert.False(camera.DrawsBefore(hud));
         Assert.Equal(new[] { false, true }, canvases.Select(c => camera.DrawsBefore(c)));
@@ -62,7 +62,7 @@ public class SelectHarvesterTests
         Assert.True(f.Screen.camera!.ActiveInHierarchy);
         Assert.True(f.Screen.harvester!.ActiveInHierarchy);
         Assert.Same(f.Skins.materials[0], f.ModelMaterial);
-        Assert.Equal(SkinNames.All[0], f.Screen.skinName!.Value);
+        Assert.Equal(GameScene.Content(null).Skins[0].Name, f.Screen.skinName!.Value);
     }
 
     [Theory]
@@ -82,7 +82,7 @@ public class SelectHarvesterTests
         var want = expected == LastSkin ? last : expected;
         Assert.Equal(want, f.Screen.activeSkin);
         Assert.Same(f.Skins.materials[want], f.ModelMaterial);
-        Assert.Equal(SkinNames.All[want], f.Screen.skinName!.Value);
+        Assert.Equal(GameScene.Content(null).Skins[want].Name, f.Screen.skinName!.Value);
     }
 
     [Theory]
@@ -124,6 +124,24 @@ public class SelectHarvesterTests
         Assert.Equal(1, f.Pref(Keys.Skin));
         Assert.Empty(f.Closes);
         Assert.Same(f.Skins.materials[3], f.ModelMaterial);
+    }
+
+    [Fact]
+    public void ABuyThatTheGoldNoLongerCoversUnlocksNothingAndTakesNoGold()
+    {
+        using var f = new SkinScreenFixture(gold: 120);
+        f.Open();
+        f.Tap(f.Screen.selectRight!);
+        Assert.True(SkinScreenFixture.Shown(f.Screen.unlock));
+        // The balance falls below the price while the buy button is still up.
+        f.SetPref(Keys.Gold, 60);
+
+        f.Tap(f.Screen.unlock!);
+
+        Assert.Equal(60, f.Gold);
+        Assert.Equal(0, f.Pref(Keys.SkinUnlocked(1)));
+        Assert.Equal((false, false, false, true), f.Offers);
+        Assert.Equal(SelectHarvester.PriceTooHigh, f.Screen.price!.Color);
     }
 
     [Fact]

@@ -21,7 +21,7 @@ public sealed class SkinScreenFixture : IDisposable
         Game.LoadScene("skins", () =>
         {
             new GameObject("GameManager").AddComponent<GameManager>();
-            Screen = SkinScreen.Build(SceneParts.White());
+            Screen = SkinScreen.Build(SceneParts.White(), GameScene.Content(null).Skins);
             var hud = ScreenKit.Canvas("Hud").Transform;
             HudButton = ScreenKit.Button(hud, new ButtonOptions { Name = "HudButton", Position = new Vector2(270f, 520f), OnClick = () => HudClicks++ }).button!;
         });

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harvest.Engine;
+using Harvest.Scenes.Shared;
 
 namespace Harvest.Tests.Support;
 
@@ -10,7 +11,7 @@ namespace Harvest.Tests.Support;
 /// </summary>
 public sealed class TestGame : IDisposable
 {
-    public TestGame(IRandomSource? random = null, IPrefsStore? prefs = null, int width = 540, int height = 960)
+    public TestGame(IRandomSource? random = null, IPrefsStore? prefs = null, int width = ScreenLayers.Width, int height = ScreenLayers.Height)
     {
         Host = new HeadlessHost(random ?? new SeededRandom(), prefs, width, height);
         Runtime.Audio = Audio;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harvest.Engine;
+using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Kit;
 using Harvest.Scenes.Shared.Models;
 
@@ -36,7 +37,7 @@ public static class FarmHud
     private const float CaptionFont = 26f;
     /// <summary>Room kept for the caption "Farm level" at its size, with a gap before the number.</summary>
     private const float CaptionRoom = 144f;
-    private static readonly Vector2 AddAt = new(270f, 128f);
+    private static readonly Vector2 AddAt = new(ScreenLayers.CentreX, 128f);
     private static readonly Vector2 AddSize = new(372f, 106f);
     private static readonly Vector2 PriceAt = new(0f, 98f);
     private static readonly Vector2 PriceSize = new(176f, 58f);
@@ -46,7 +47,7 @@ public static class FarmHud
 
     public static Parts Build()
     {
-        var hud = ScreenKit.Canvas("FarmHud");
+        var hud = ScreenKit.Canvas("FarmHud", ScreenLayers.Hud);
         var t = hud.Transform;
 
         var back = ScreenKit.Button(t, new ButtonOptions { Name = BackName, Icon = FarmIcons.Back, Position = BackAt, Size = BackSize });

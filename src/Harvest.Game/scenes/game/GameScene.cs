@@ -3,13 +3,14 @@ using Harvest.Flow;
 using Harvest.LevelGen;
 using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Audio;
+using Harvest.Scenes.Shared.Models;
 
 namespace Harvest.Scenes.Game;
 
 /// <summary>
 /// The harvesting scene "game": the sun and the meadow, the sound cues, the level generator with its
 /// templates, the hand-built first level, the controller with its catalogue and settings from the
-/// content files, and the screens: the HUD with the tutorial overlay, the reward panel and the play
+/// content files (and the skin screen with the skins' names and prices), and the screens: the HUD with the tutorial overlay, the reward panel and the play
 /// view's undo and dead-end notice, the win effect's template, the settings panel, the skin screen
 /// and the message box.
 /// </summary>
@@ -30,7 +31,7 @@ public static class GameScene
     /// read and checked once per run.</summary>
     /// <exception cref="ContentException">A file is missing or wrong.</exception>
     public static GameContent Content(string? directory) =>
-        GameContent.Get(directory ?? ContentFile.DefaultDirectory, Generators, HandBuilt);
+        GameContent.Get(directory ?? ContentFile.DefaultDirectory, Generators, HandBuilt, HarvesterSkins.Count);
 
     public static void Build(GameContent content)
     {
@@ -53,7 +54,7 @@ public static class GameScene
         PlayHelpScreen.Build(hud, manager.restart);
         manager.winFx = WinEffectTemplate.Build(templates.Transform);
         manager.options = SettingsScreen.Build();
-        manager.selectHarvester = SkinScreen.Build(white);
+        manager.selectHarvester = SkinScreen.Build(white, content.Skins);
         MessageBoxScreen.Build();
 
         manager.gameId = content.Settings.AdsGameId;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Harvest.Engine;
 using Harvest.Flow;
+using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
@@ -16,8 +17,8 @@ public static class HudScreen
 {
     public const string CanvasName = "Hud";
 
-    private const float Width = 540f;
-    private const float Height = 960f;
+    private const float Width = ScreenLayers.Width;
+    private const float Height = ScreenLayers.Height;
     private const float Centre = Width * 0.5f;
     private const float TopBarY = 912f;
     private const float RoundSide = 76f;
@@ -55,13 +56,22 @@ public static class HudScreen
     /// <summary>Builds the HUD and gives <paramref name="manager"/> its pieces; returns the canvas.</summary>
     public static Canvas Build(GameManager manager)
     {
-        var canvasObject = ScreenKit.Canvas(CanvasName);
+        var canvasObject = ScreenKit.Canvas(CanvasName, ScreenLayers.Hud);
         var canvas = canvasObject.GetComponent<Canvas>()!;
         var t = canvasObject.Transform;
 
         manager.blocker = Blocker(t);
         manager.logo = Logo(t);
+        TopBar(t, manager);
+        MenuButtons(t, manager);
+        manager.gameCanvas = canvas;
+        return canvas;
+    }
 
+    /// <summary>The top bar's settings button and level label (the gold counter comes with the play
+    /// buttons, over the reward panel).</summary>
+    private static void TopBar(Transform t, GameManager manager)
+    {
         manager.settings = ScreenKit.Button(t, new ButtonOptions
         {
             Name = "settings",
@@ -87,7 +97,11 @@ public static class HudScreen
             Width = LevelPill.X - 2f * PillPad,
             OneLine = true,
         });
+    }
 
+    /// <summary>The menu's buttons, harvest, farm and skins, with the hint hands that point at them.</summary>
+    private static void MenuButtons(Transform t, GameManager manager)
+    {
         manager.harvest = ScreenKit.Button(t, new ButtonOptions
         {
             Name = "harvest",
@@ -130,9 +144,6 @@ public static class HudScreen
             From = new Vector2(SideButtonsX + 40f, SideButtonsY - 12f),
             Size = 80f,
         }).GameObject;
-
-        manager.gameCanvas = canvas;
-        return canvas;
     }
 
     /// <summary>The gold counter and the play view's corner buttons, restart and skip; built after the

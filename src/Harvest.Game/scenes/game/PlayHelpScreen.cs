@@ -1,6 +1,7 @@
 using System.Numerics;
 using Harvest.Engine;
 using Harvest.Flow;
+using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
@@ -41,7 +42,7 @@ public static class PlayHelpScreen
         var notice = ScreenKit.Panel(hud, new PanelOptions
         {
             Name = "deadEnd",
-            Position = new Vector2(270f, NoticeY),
+            Position = new Vector2(ScreenLayers.CentreX, NoticeY),
             Size = NoticeSize,
             Face = KitStyle.ShadeFace,
         });

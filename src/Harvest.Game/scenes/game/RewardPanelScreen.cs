@@ -1,6 +1,7 @@
 using System.Numerics;
 using Harvest.Engine;
 using Harvest.Flow;
+using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
@@ -13,7 +14,7 @@ namespace Harvest.Scenes.Game;
 /// </summary>
 public static class RewardPanelScreen
 {
-    private static readonly Vector2 PanelAt = new(270f, 470f);
+    private static readonly Vector2 PanelAt = new(ScreenLayers.CentreX, 470f);
     private static readonly Vector2 PanelSize = new(450f, 470f);
     private static readonly Vector2 ButtonSize = new(330f, 96f);
     private const float TitleY = 168f;

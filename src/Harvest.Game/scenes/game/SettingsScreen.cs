@@ -1,6 +1,7 @@
 using System.Numerics;
 using Harvest.Engine;
 using Harvest.Progress;
+using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Kit;
 using Harvest.Services;
 
@@ -14,7 +15,6 @@ namespace Harvest.Scenes.Game;
 public static class SettingsScreen
 {
     public const string CanvasName = "SettingsCanvas";
-    public const int SortOrder = 10;
 
     private static readonly Vector2 PanelSize = new(440f, 420f);
     private static readonly Vector2 RowSize = new(360f, 92f);
@@ -26,7 +26,7 @@ public static class SettingsScreen
 
     public static Options Build()
     {
-        var canvas = ScreenKit.Canvas(CanvasName, SortOrder).Transform;
+        var canvas = ScreenKit.Canvas(CanvasName, ScreenLayers.Settings).Transform;
         var panel = ScreenKit.Panel(canvas, new PanelOptions { Name = "options", Size = PanelSize, Dims = true });
         var t = panel.Transform;
         ScreenKit.Label(t, new LabelOptions { Name = "title", Text = "Settings", Position = new Vector2(0f, TitleY), FontSize = 50f, Color = KitStyle.PanelInk, Outline = false });

@@ -41,19 +41,6 @@ public static class SkinScreen
     public const string GoldLabelName = "Gold";
     public const string InUseName = "InUse";
 
-    /// <summary>The canvas order of the backdrop: above the HUD, the win effect and the settings
-    /// panel, below the message box, which must stay on top of every screen.</summary>
-    public const int BackdropOrder = 12;
-
-    /// <summary>The turntable camera's depth: after the backdrop, before the controls.</summary>
-    public const float CameraDepth = 13f;
-
-    /// <summary>The canvas order of the buttons and labels, drawn over the model.</summary>
-    public const int ControlsOrder = 13;
-
-    /// <summary>The render layer of the pedestal and the model: only the turntable camera draws it.</summary>
-    public const int TurntableLayer = 8;
-
     /// <summary>Where the turntable camera draws: the band of the screen between the title and the
     /// skin's name.</summary>
     public static readonly ViewportRect TurntableViewport = new(0f, 0.38f, 1f, 0.47f);
@@ -61,8 +48,8 @@ public static class SkinScreen
     /// <summary>Where the pedestal stands: far below any field.</summary>
     public static readonly Vector3 TurntableAt = new(0f, -500f, 0f);
 
-    // -- layout, in the canvas's 540 × 960 reference units ---------------------------------------
-    private const float Centre = 270f;
+    // -- layout, in the canvas's reference units (ScreenLayers) ----------------------------------
+    private const float Centre = ScreenLayers.CentreX;
     private static readonly Vector2 BackAt = new(96f, 904f);
     private static readonly Vector2 BackSize = new(160f, 76f);
     // Room for seven digits at full size beside the coin; longer numbers shrink.
@@ -93,8 +80,9 @@ public static class SkinScreen
     private static readonly Color PedestalRim = Color.FromBytes(242, 192, 62);
     private static readonly Color PedestalFoot = Color.FromBytes(112, 74, 44);
 
-    /// <summary>Builds the screen, hidden, and returns it.</summary>
-    public static SelectHarvester Build(Material white)
+    /// <summary>Builds the screen, hidden, offering <paramref name="skins"/> (the content's, one for
+    /// each of the harvester's skins), and returns it.</summary>
+    public static SelectHarvester Build(Material white, IReadOnlyList<Skin> skins)
     {
         var model = Turntable(white);
         var camera = TurntableCamera();
@@ -105,7 +93,7 @@ public static class SkinScreen
         var screen = root.AddComponent<SelectHarvester>();
         screen.harvester = model;
         screen.camera = camera;
-        screen.skinNames = SkinNames.All;
+        screen.skins = skins.ToArray();
 
         Backdrop(root.Transform);
         Controls(root.Transform, screen);
@@ -130,7 +118,7 @@ public static class SkinScreen
         var model = LevelTemplates.HarvesterModelObject(stand.Transform, ModelName, white);
         model.Transform.LocalPosition = new Vector3(-Field.CellSize * 0.5f, 0f, -Field.CellSize * 0.5f);
         model.AddComponent<Harvester>();
-        foreach (var r in pedestal.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Layer = TurntableLayer;
+        foreach (var r in pedestal.GetComponentsInChildren<MeshRenderer>(includeInactive: true)) r.Layer = ScreenLayers.Turntable;
         return model;
     }
 
@@ -156,9 +144,9 @@ public static class SkinScreen
         camera.NearClip = 1f;
         camera.FarClip = 120f;
         // Over the backdrop, seeing nothing but the turntable; never the scene's main camera.
-        camera.Depth = CameraDepth;
+        camera.Depth = ScreenLayers.SkinCamera;
         camera.Clear = CameraClear.DepthOnly;
-        camera.LayerMask = RenderLayers.MaskOf(TurntableLayer);
+        camera.LayerMask = RenderLayers.MaskOf(ScreenLayers.Turntable);
         camera.Viewport = TurntableViewport;
         camera.IsMain = false;
         // The fields' sun faces the field camera, which is behind the model as this camera sees it.
@@ -170,13 +158,12 @@ public static class SkinScreen
 
     private static void Backdrop(Transform root)
     {
-        var canvas = new GameObject("Backdrop", root);
-        canvas.AddComponent<Canvas>().SortOrder = BackdropOrder;
+        var canvas = ScreenKit.Canvas("Backdrop", ScreenLayers.SkinBackdrop, root);
         var t = canvas.Transform;
         // Sky above, meadow below, in soft bands that do not overlap (every pixel is filled once, which
         // the software renderer notices), and a glow behind the pedestal. The sky is modal: while the
         // screen is up the HUD below takes no press and no key.
-        Band(t, "Sky", 640f, 960f, SkyTop).Modal = true;
+        Band(t, "Sky", 640f, ScreenLayers.Height, SkyTop).Modal = true;
         Band(t, "Haze", 440f, 640f, SkyLow);
         Band(t, "Meadow", 240f, 440f, Meadow);
         Band(t, "MeadowLow", 0f, 240f, MeadowLow);
@@ -184,16 +171,23 @@ public static class SkinScreen
     }
 
     private static Image Band(Transform parent, string name, float bottom, float top, Color color) =>
-        ScreenKit.Image(parent, name, new Vector2(Centre, (bottom + top) * 0.5f), new Vector2(540f, top - bottom), color, ImageShape.Rect);
+        ScreenKit.Image(parent, name, new Vector2(Centre, (bottom + top) * 0.5f), new Vector2(ScreenLayers.Width, top - bottom), color, ImageShape.Rect);
 
     // -- the controls --------------------------------------------------------------------------------
 
+    /// <summary>The controls over the model, top to bottom: back and the gold, the title and the
+    /// arrows, the skin's name, the price or the "In use" tag, and the one action.</summary>
     private static void Controls(Transform root, SelectHarvester screen)
     {
-        var canvas = new GameObject("Controls", root);
-        canvas.AddComponent<Canvas>().SortOrder = ControlsOrder;
-        var t = canvas.Transform;
+        var t = ScreenKit.Canvas("Controls", ScreenLayers.SkinControls, root).Transform;
+        TopBar(t, screen);
+        Browsing(t, screen);
+        PriceAndTag(t, screen);
+        Actions(t, screen);
+    }
 
+    private static void TopBar(Transform t, SelectHarvester screen)
+    {
         screen.back = ScreenKit.Button(t, new ButtonOptions
         {
             Name = BackName,
@@ -216,8 +210,11 @@ public static class SkinScreen
             Number = 0,
             OneLine = true,
         });
-        goldNumber.Source = static () => Prefs.GetInt(Keys.Gold);
+        goldNumber.Source = static () => Wallet.Gold.Amount;
+    }
 
+    private static void Browsing(Transform t, SelectHarvester screen)
+    {
         ScreenKit.Label(t, new LabelOptions { Name = "Title", Text = "Harvesters", Position = new Vector2(Centre, TitleY), FontSize = 52f });
 
         screen.selectLeft = ScreenKit.Button(t, new ButtonOptions
@@ -232,19 +229,21 @@ public static class SkinScreen
         {
             Name = NextName,
             Icon = KitIcon.Play,
-            Position = new Vector2(540f - ArrowInset, ArrowY),
+            Position = new Vector2(ScreenLayers.Width - ArrowInset, ArrowY),
             Size = ArrowSize,
         }).button!;
         screen.selectRight.Role = ButtonRole.Next;
 
         screen.skinName = ScreenKit.Label(t, new LabelOptions { Name = SkinNameLabel, Position = new Vector2(Centre, NameY), FontSize = 44f });
+    }
 
+    private static void PriceAndTag(Transform t, SelectHarvester screen)
+    {
         var pricePanel = ScreenKit.Panel(t, new PanelOptions { Name = PricePanelName, Position = PriceAt, Size = PriceSize, Face = KitStyle.ShadeFace });
         CoinArt.Build(pricePanel.Transform, "Coin", new Vector2(-52f, 0f), 50f);
         screen.price = ScreenKit.Label(pricePanel.Transform, new LabelOptions
         {
             Name = PriceLabelName,
-            Text = SelectHarvester.Price.ToString(System.Globalization.CultureInfo.InvariantCulture),
             Position = new Vector2(28f, 0f),
             FontSize = 44f,
             Width = 120f,
@@ -257,7 +256,10 @@ public static class SkinScreen
         ScreenKit.Label(inUse.Transform, new LabelOptions { Name = "InUseLabel", Text = "In use", Position = new Vector2(22f, 0f), FontSize = 36f, Width = 150f });
         inUse.SetActive(false);
         screen.inUse = inUse;
+    }
 
+    private static void Actions(Transform t, SelectHarvester screen)
+    {
         // One place for the one action a skin offers: select it, buy it, or watch a video for it.
         screen.select = ScreenKit.Button(t, new ButtonOptions
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Harvest.Engine;
 using Harvest.Flow;
 using Harvest.Play;
+using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
@@ -53,7 +54,7 @@ public sealed class TutorialHandAim : Behaviour
     /// left or right half of the screen and near the sideways swipe's height or not.</summary>
     public void Aim(SlideDirection slide, bool harvesterLeft, bool harvesterNearSideways, out Vector2 from, out Vector2 to)
     {
-        var width = canvas?.ReferenceWidth ?? 540f;
+        var width = canvas?.ReferenceWidth ?? ScreenLayers.Width;
         var middle = width * 0.5f;
         switch (slide)
         {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Harvest.Engine;
 using Harvest.Flow;
+using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
@@ -12,7 +13,7 @@ namespace Harvest.Scenes.Game;
 /// </summary>
 public static class TutorialOverlayScreen
 {
-    private const float Centre = 270f;
+    private const float Centre = ScreenLayers.CentreX;
     private const float HintY = 150f;
     // The hand hangs below its fingertip; this keeps its wrist clear of the hint's letters.
     private const float HandY = 284f;

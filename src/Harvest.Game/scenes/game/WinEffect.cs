@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harvest.Engine;
+using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Models;
 
 namespace Harvest.Scenes.Game;
@@ -51,7 +52,7 @@ public sealed class WinEffect : Behaviour
     {
         for (var k = 0; k < _pieces.Length; k++)
         {
-            var x = 540f * Hash(k, 1);
+            var x = ScreenLayers.Width * Hash(k, 1);
             var fall = 160f + 220f * Hash(k, 2);
             var delay = 1.2f * Hash(k, 3);
             var sway = 18f + 30f * Hash(k, 4);

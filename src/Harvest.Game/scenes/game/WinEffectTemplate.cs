@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harvest.Engine;
+using Harvest.Scenes.Shared;
 using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
@@ -8,7 +9,6 @@ namespace Harvest.Scenes.Game;
 /// be copied. The template itself sits under a hidden holder, so only its copies show.</summary>
 public static class WinEffectTemplate
 {
-    public const int SortOrder = 5;
     private const int Pieces = 56;
 
     private static readonly Color[] Colors =
@@ -19,7 +19,7 @@ public static class WinEffectTemplate
 
     public static GameObject Build(Transform hiddenHolder)
     {
-        var fx = ScreenKit.Canvas("winFx", SortOrder);
+        var fx = ScreenKit.Canvas("winFx", ScreenLayers.WinEffect);
         fx.Transform.SetParent(hiddenHolder, keepWorld: false);
         var group = fx.AddComponent<UiGroup>();
         group.BlocksInput = false;

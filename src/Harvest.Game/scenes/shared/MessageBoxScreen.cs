@@ -15,17 +15,16 @@ namespace Harvest.Scenes.Shared;
 public static class MessageBoxScreen
 {
     public const string CanvasName = "MessageBoxCanvas";
-    public const int SortOrder = 20;
 
-    private const float Width = 540f;
-    private const float Height = 960f;
+    private const float Width = ScreenLayers.Width;
+    private const float Height = ScreenLayers.Height;
     private static readonly Vector2 PanelSize = new(MessageBoxLayout.PanelWidth, MessageBoxLayout.MinHeight);
     private static readonly Vector2 OkSize = new(220f, 92f);
     private const float CloseSide = 64f;
 
     public static MessageBox Build()
     {
-        var canvas = ScreenKit.Canvas(CanvasName, SortOrder);
+        var canvas = ScreenKit.Canvas(CanvasName, ScreenLayers.MessageBox);
         canvas.AddComponent<NoticeRelay>();
 
         var dim = ScreenKit.Image(canvas.Transform, "MessageBox", new Vector2(Width * 0.5f, Height * 0.5f), new Vector2(Width, Height), KitStyle.Dim);

@@ -3,7 +3,7 @@ using Harvest.Engine;
 
 namespace Harvest.Scenes.Shared.Kit;
 
-/// <summary>A label: where it sits (its anchor, in the canvas's 540 × 960 reference units), what it
+/// <summary>A label: where it sits (its anchor, in the canvas's reference units), what it
 /// says and how. The anchor is the label's left end, middle or right end, as it is aligned.</summary>
 public record LabelOptions
 {

@@ -9,7 +9,7 @@ public sealed record PanelOptions
     public required string Name { get; init; }
 
     /// <summary>The face's centre in the canvas's reference units.</summary>
-    public Vector2 Position { get; init; } = new(270f, 480f);
+    public Vector2 Position { get; init; } = new(ScreenLayers.CentreX, ScreenLayers.CentreY);
 
     public Vector2 Size { get; init; } = new(460f, 560f);
 

@@ -5,8 +5,8 @@ namespace Harvest.Scenes.Shared.Kit;
 
 /// <summary>
 /// Builds the pieces screens are made of, each from a record of named options: a canvas, labels and
-/// number labels, icons, kit buttons, panels and hint hands. Positions are in the canvas's 540 × 960
-/// reference units, relative to the parent given.
+/// number labels, icons, kit buttons, panels and hint hands. Positions are in the canvas's reference units
+/// (<see cref="ScreenLayers.Width"/> × <see cref="ScreenLayers.Height"/>), relative to the parent given.
 /// </summary>
 public static class ScreenKit
 {
@@ -28,11 +28,16 @@ public static class ScreenKit
     private static readonly Color HandLine = Color.FromBytes(64, 42, 30);
     private static readonly Color HandSleeve = Color.FromBytes(70, 128, 222);
 
-    /// <summary>A screen-space canvas at the top level, drawn in <paramref name="sortOrder"/> among the others.</summary>
-    public static GameObject Canvas(string name, int sortOrder = 0)
+    /// <summary>A screen-space canvas of the game's reference size, at the top level or under
+    /// <paramref name="parent"/>, drawn in <paramref name="sortOrder"/> among the others
+    /// (<see cref="ScreenLayers"/>).</summary>
+    public static GameObject Canvas(string name, int sortOrder = ScreenLayers.Hud, Transform? parent = null)
     {
-        var obj = new GameObject(name);
-        obj.AddComponent<Canvas>().SortOrder = sortOrder;
+        var obj = new GameObject(name, parent);
+        var canvas = obj.AddComponent<Canvas>();
+        canvas.SortOrder = sortOrder;
+        canvas.ReferenceWidth = ScreenLayers.Width;
+        canvas.ReferenceHeight = ScreenLayers.Height;
         return obj;
     }
 
@@ -233,7 +238,7 @@ public static class ScreenKit
     }
 
     /// <summary>The reference size of the canvas above <paramref name="t"/> and where
-    /// <paramref name="t"/> sits on it (540 × 960 and its own place when there is no canvas yet).</summary>
+    /// <paramref name="t"/> sits on it (the reference size and its own place when there is no canvas yet).</summary>
     private static (float Width, float Height, Vector2 Origin) CanvasFrame(Transform t)
     {
         var origin = Vector2.Zero;
@@ -243,6 +248,6 @@ public static class ScreenKit
             if (canvas != null) return (canvas.ReferenceWidth, canvas.ReferenceHeight, origin);
             origin += new Vector2(at.LocalPosition.X, at.LocalPosition.Y);
         }
-        return (540f, 960f, origin);
+        return (ScreenLayers.Width, ScreenLayers.Height, origin);
     }
 }
