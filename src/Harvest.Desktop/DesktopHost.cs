@@ -57,8 +57,10 @@ public sealed class DesktopHost
     public int Run()
     {
         var stats = new FrameStats(_options.Frames) { Startup = _startup, Sections = _options.Stats ? new DrawSections(_options.Frames) : null };
-        // Without a display the window library brings the process down: refuse before the store is touched.
-        if ((_setup.CheckScene() ?? DisplayRefusal()) is { } refused) return _setup.Refuse(refused);
+        // Without its library or a display the window cannot open (and without a display the window
+        // library brings the process down): refuse before the store is touched.
+        if ((_setup.CheckScene() ?? LibraryRefusal() ?? DisplayRefusal()) is { } refused) return _setup.Refuse(refused);
+        RaylibMessages.Route(_log);
 
         _clock.Start();
         var worker = SceneWorker.Start(_setup, MakeRuntime, _early.Cues, _early.ContentRefusal);
@@ -112,6 +114,8 @@ public sealed class DesktopHost
         var played = autoplay?.End() ?? true;
         return code == ExitCodes.Ok && !played ? ExitCodes.Crashed : code;
     }
+
+    private static Refusal? LibraryRefusal() => MissingLibrary.Window() is { } missing ? Refusal.Refused(missing) : null;
 
     private static Refusal? DisplayRefusal() => DisplayCheck.Missing() is { } noDisplay ? Refusal.Refused(noDisplay) : null;
 

@@ -20,6 +20,11 @@ try
     using var setup = new RunSetup(options, log);
     return options.Headless ? new HeadlessRun(setup).Run() : new DesktopHost(setup, early).Run();
 }
+catch (Exception e) when (MissingLibrary.In(e) is { } missing)
+{
+    // A broken install, not a crash: one line, as any refusal.
+    return Refusal.Refused(missing).Tell(Console.Error);
+}
 catch (Exception e)
 {
     // The whole story, stack included, so a crash can be told apart from a refusal.

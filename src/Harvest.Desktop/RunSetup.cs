@@ -87,7 +87,8 @@ public sealed class RunSetup : IDisposable
     // ---- the saved store ----
 
     /// <summary>Opens the saved store the options name into <see cref="Store"/>; null when it opened,
-    /// otherwise why it cannot be used (the folder or the store, with its path).</summary>
+    /// otherwise why it cannot be used (the folder or the store, with its path, or the store's library
+    /// missing from the game's folder).</summary>
     public Refusal? OpenStore()
     {
         try
@@ -98,6 +99,10 @@ public sealed class RunSetup : IDisposable
         catch (StoreRefusedException e)
         {
             return Refusal.Refused(e.Message);
+        }
+        catch (Exception e) when (MissingLibrary.In(e) is { } missing)
+        {
+            return Refusal.Refused(missing);
         }
     }
 

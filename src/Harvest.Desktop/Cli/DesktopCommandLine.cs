@@ -66,7 +66,7 @@ public static class DesktopCommandLine
     private static readonly CommandLineOption Ads = new("--ads", "ready|none|fail",
         "Simulated rewarded videos: \"ready\" (they play), \"none\" (never ready) or \"fail\" (every show fails).")
     {
-        DefaultText = nameof(AdsMode.Ready),
+        DefaultText = "ready",
         Problem = v => AdsModeOf(v) == null ? $"--ads must be ready, none or fail, not '{v}'." : null,
     };
 

@@ -230,6 +230,9 @@ public class WindowSmokeTests
         Assert.True(scene.R is > 85 and < 115, $"the dimmed scene below the banner: {scene}");
     }
 
+    /// <summary>Without sound or a font the game still plays, says each once in the log, and raylib's
+    /// own warning about the sound device goes to the log too, never among --stats' lines on standard
+    /// output.</summary>
     [SkippableFact]
     public void RunsSilentAndWithTheBuiltInFontWhenNeitherCanBeHad()
     {
@@ -252,12 +255,16 @@ public class WindowSmokeTests
 
         var result = DesktopProcess.RunWindowed(new[]
         {
-            "--dev", "--scene", "dev-shapes", "--frames", "40", "--screenshot", shot, "--profile", temp.File("profile"),
+            "--dev", "--scene", "dev-shapes", "--frames", "40", "--stats", "--screenshot", shot, "--profile", temp.File("profile"),
         }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Single(result.ErrorLines, l => l.Contains("runs silent"));
         Assert.Single(result.ErrorLines, l => l.Contains("using the built-in font"));
+        Assert.Contains("raylib: warning: AUDIO: Failed to initialize playback device", result.ErrorLines);
+        var output = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.NotEmpty(output);
+        Assert.All(output, l => Assert.StartsWith("stats: ", l));
         Assert.True(PngImage.Load(shot).DistinctColors() > 20);
     }
 
