@@ -85,6 +85,7 @@ public sealed class DesktopHost
     {
         using var window = new DesktopWindow("Harvest Slide", Size.Width, Size.Height, hidden: true);
         DisplayCheck.Release();
+        var settings = PlaceWindow(window);
         _startup.Mark("window");
         if (worker.Join() is { } refused) return RefuseInWindow(window, refused);
         var runtime = worker.Runtime!;
@@ -110,9 +111,36 @@ public sealed class DesktopHost
             Autoplay = autoplay,
         };
         var code = loop.Run();
+        if (settings != null) WindowMemory.Save(settings, window.Remember(DesktopWindow.Screens()), _log);
         _setup.Quit();
         var played = autoplay?.End() ?? true;
         return code == ExitCodes.Ok && !played ? ExitCodes.Crashed : code;
+    }
+
+    /// <summary>
+    /// Sizes and places the hidden window: as it was last time when that still fits a connected
+    /// screen, else as a first start (<see cref="WindowPlacer"/>); a window of a fixed size
+    /// (--window) stays as it opened. The settings file to keep the window's place in at the end, or
+    /// null when this run remembers nothing.
+    /// </summary>
+    private string? PlaceWindow(DesktopWindow window)
+    {
+        if (_options.WindowSize != null) return null;
+        var path = WindowMemory.PathFor(_options);
+        var screens = DesktopWindow.Screens();
+        if (screens.Count == 0)
+        {
+            _log.Write("window: the window library knows no screen; the window opens at its first size");
+            return path;
+        }
+        var saved = path == null ? null : WindowMemory.Load(path, _log);
+        var placement = WindowPlacer.Choose(saved, screens, primary: 0, DesktopWindow.UnitsPerPoint);
+        window.Place(placement);
+        var r = placement.Window;
+        var perPoint = DesktopWindow.UnitsPerPoint;
+        _log.Write($"window: {MathF.Round(r.Width / perPoint)}x{MathF.Round(r.Height / perPoint)} points at {r.X},{r.Y} on the screen " +
+                   $"'{placement.Screen.Name}' ({placement.Screen.WorkArea} free){(placement.Fullscreen ? ", fullscreen" : "")}: {placement.Why}");
+        return path;
     }
 
     private static Refusal? LibraryRefusal() => MissingLibrary.Window() is { } missing ? Refusal.Refused(missing) : null;

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Harvest.Desktop.Window;
 
 /// <summary>
@@ -8,7 +6,7 @@ namespace Harvest.Desktop.Window;
 /// touches the saved store. The window library speaks X11 only: a Wayland session without
 /// Xwayland has no display for it either.
 /// </summary>
-public static partial class DisplayCheck
+public static class DisplayCheck
 {
     /// <summary>Why no window can be opened here, or null when a display is there.</summary>
     public static string? Missing()
@@ -39,7 +37,7 @@ public static partial class DisplayCheck
     public static void Release()
     {
         if (_held == IntPtr.Zero) return;
-        XCloseDisplay(_held);
+        Xlib.XCloseDisplay(_held);
         _held = IntPtr.Zero;
     }
 
@@ -50,7 +48,7 @@ public static partial class DisplayCheck
     {
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = Xlib.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
             Release();
             _held = display;
@@ -65,10 +63,4 @@ public static partial class DisplayCheck
             return null;
         }
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

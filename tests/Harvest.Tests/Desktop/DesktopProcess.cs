@@ -43,14 +43,26 @@ internal static class DesktopProcess
     public static Result RunWindowed(IEnumerable<string> args, IDictionary<string, string>? env = null) => RunWindowedProgram(DllPath, args, env);
 
     /// <summary>Runs the game from <paramref name="dll"/> with a window, on Xvfb when possible.</summary>
-    public static Result RunWindowedProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null)
+    public static Result RunWindowedProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null) =>
+        RunWindowedProgram(dll, args, env, TestScreen.Default);
+
+    /// <summary>Runs the game with a window on an Xvfb screen of its own of the size and density of
+    /// <paramref name="screen"/> (and skips where there is no xvfb-run, or no xprop to set a density).</summary>
+    public static Result RunWindowedOn(TestScreen screen, IEnumerable<string> args, IDictionary<string, string>? env = null)
+    {
+        Skip.If(FindOnPath("xvfb-run") == null, "xvfb-run is not installed, so no screen of a chosen size can be made");
+        Skip.If(screen.Dpi != 96 && FindOnPath("xprop") == null, "xprop is not installed, so the screen's density cannot be set");
+        return RunWindowedProgram(DllPath, args, env, screen);
+    }
+
+    private static Result RunWindowedProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env, TestScreen screen)
     {
         var system = WindowSystem() ?? throw new InvalidOperationException("no window system");
         if (system == "display") return RunProgram(dll, args, env);
         // xvfb-run can replace the game's exit code with its own when its clean-up trips, so the
         // game's code is also reported on a line of its own. The arguments reach the shell as
         // positional parameters, never as script text.
-        var all = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "dotnet \"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code", "sh", dll };
+        var all = new List<string> { "-a", "-s", screen.ServerArguments, "sh", "-c", screen.Prelude + "dotnet \"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code", "sh", dll };
         all.AddRange(args);
         var result = Start("xvfb-run", all, env);
         var marker = result.Stderr.LastIndexOf(ExitMarker, StringComparison.Ordinal);
@@ -86,6 +98,7 @@ internal static class DesktopProcess
             UseShellExecute = false,
         };
         foreach (var a in args) start.ArgumentList.Add(a);
+        using var sandbox = new Sandbox(start.Environment, env);
         if (env != null)
             foreach (var (key, value) in env) start.Environment[key] = value;
         using var process = Process.Start(start)!;
@@ -100,6 +113,37 @@ internal static class DesktopProcess
         }
         process.WaitForExit();
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// The player's own config and state folders (the window's settings, the log) as the game sees
+    /// them, made temporary for one run unless the test names its own: no test reads or writes the
+    /// files of the user running the tests.
+    /// </summary>
+    internal sealed class Sandbox : IDisposable
+    {
+        private readonly string? _root;
+
+        public Sandbox(IDictionary<string, string?> environment, IDictionary<string, string>? chosen)
+        {
+            string[] folders = ["XDG_CONFIG_HOME", "XDG_STATE_HOME"];
+            if (folders.All(f => chosen?.ContainsKey(f) == true)) return;
+            _root = Path.Combine(Path.GetTempPath(), "harvest-user-" + Guid.NewGuid().ToString("N"));
+            foreach (var folder in folders) environment[folder] = Path.Combine(_root, folder.ToLowerInvariant());
+        }
+
+        public void Dispose()
+        {
+            if (_root == null || !Directory.Exists(_root)) return;
+            try
+            {
+                Directory.Delete(_root, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open by a dying process; the temp folder is cleaned up by the OS.
+            }
+        }
     }
 
     private static List<string> Prepend(string first, IEnumerable<string> rest)

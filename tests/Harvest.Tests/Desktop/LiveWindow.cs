@@ -44,14 +44,17 @@ internal sealed class LiveWindow : IDisposable
         };
         // The arguments reach the shell as positional parameters, never as script text.
         var script = $"echo \"{DisplayMarker}$DISPLAY $XAUTHORITY\" >&2; dotnet \"$@\"; code=$?; echo \"{ExitMarker}$code\" >&2; exit $code";
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script, "sh", DesktopProcess.DllPath }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", TestScreen.Default.ServerArguments, "sh", "-c", script, "sh", DesktopProcess.DllPath }) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
+        var sandbox = new DesktopProcess.Sandbox(start.Environment, env);
         if (env != null)
             foreach (var (key, value) in env) start.Environment[key] = value;
         var process = Process.Start(start)!;
         process.StandardInput.Close();
-        return new LiveWindow(process);
+        return new LiveWindow(process) { _sandbox = sandbox };
     }
+
+    private DesktopProcess.Sandbox? _sandbox;
 
     /// <summary>Every line of the game's log so far.</summary>
     public string[] Lines
@@ -191,5 +194,6 @@ internal sealed class LiveWindow : IDisposable
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
+        _sandbox?.Dispose();
     }
 }

@@ -122,6 +122,7 @@ public class WindowSmokeTests
     /// appear on the right of the picture, blue on the left and green above. The blue box is static
     /// and the others move, so both the merged mesh and the per-object draws are checked. In windows
     /// of other shapes the play area keeps 9:16 between bars, and the screenshot is the play area.
+    /// Without --window the window is a first start's on the test screen.
     /// </summary>
     [SkippableTheory]
     [InlineData(null, 540, 960)]
@@ -152,6 +153,8 @@ public class WindowSmokeTests
         // Nothing of the black bars leaks into the picture.
         Assert.Equal((128, 128, 128), Rgb(png.Pixel(0, 0)));
         Assert.Equal((128, 128, 128), Rgb(png.Pixel(png.Width - 1, png.Height - 1)));
+        // A window of a fixed size is for checking shapes: nothing of it is remembered.
+        Assert.Equal(window == null, File.Exists(Path.Combine(temp.File("profile"), "settings.json")));
     }
 
     /// <summary>
