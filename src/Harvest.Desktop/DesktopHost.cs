@@ -95,6 +95,7 @@ public sealed class DesktopHost
         _startup.Mark("font and renderer");
         worker.Note(_startup);
         window.Show();
+        using var visibility = WindowVisibility.Watch(window.Title);
         runtime.MakeCurrent();
         ApplyArea(runtime, window.Area);
 
@@ -103,6 +104,7 @@ public sealed class DesktopHost
         {
             Runtime = runtime,
             Window = window,
+            Visibility = visibility,
             Renderer = renderer,
             Overlay = MakeOverlay(out var notices),
             Notices = notices,

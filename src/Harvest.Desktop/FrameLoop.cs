@@ -33,6 +33,8 @@ namespace Harvest.Desktop;
 /// <item>Pace: waits for the next 60th of a second, polling the window's events every couple of
 /// milliseconds meanwhile.</item>
 /// </list>
+/// Before each frame the loop asks whether the window can be seen at all (<see cref="WindowVisibility"/>):
+/// while it cannot (minimised, unmapped, covered), no frame is played or drawn and the clock stops.
 /// </remarks>
 public sealed class FrameLoop
 {
@@ -41,6 +43,9 @@ public sealed class FrameLoop
     /// <summary>While waiting for the next frame the window's events are polled this often, so a
     /// gamepad press is seen even when it ends before the frame.</summary>
     private const double PollSeconds = 0.002;
+
+    /// <summary>How often a window nobody sees looks whether it is seen again.</summary>
+    private const int HiddenLookMs = 100;
 
     private readonly DesktopOptions _options;
     private readonly DesktopLog _log;
@@ -61,6 +66,7 @@ public sealed class FrameLoop
 
     public required Runtime Runtime { get; init; }
     public required DesktopWindow Window { get; init; }
+    public required WindowVisibility Visibility { get; init; }
     public required FrameRenderer Renderer { get; init; }
     public required HostOverlay Overlay { get; init; }
     public required NoticeBanner Notices { get; init; }
@@ -79,6 +85,11 @@ public sealed class FrameLoop
         var previous = Now - FrameSeconds;
         while (true)
         {
+            if (Visibility.Unseen() is { } unseen)
+            {
+                if (!WaitUntilSeen(unseen)) return Closed();
+                previous = Now - FrameSeconds;
+            }
             var start = Now;
             if (!ReadInput(start)) return Closed();
 
@@ -167,6 +178,41 @@ public sealed class FrameLoop
             Raylib.PollInputEvents();
             _sampler.Sample();
         }
+    }
+
+    // ---- while nobody sees the window ----
+
+    /// <summary>
+    /// The window cannot be seen: nothing is played or drawn, and the clock stops, so game time, the
+    /// simulated videos' timers and --frames all stand still, until the window shows again (true) or
+    /// is closed or a quit signal comes (false). Nothing of the game is lost: it simply goes on from
+    /// the frame it stopped at.
+    /// </summary>
+    private bool WaitUntilSeen(string why)
+    {
+        _log.Write($"window: {why}, so the game waits (frame {Runtime.FrameCount}, game time {Runtime.GameTime:F3} s)");
+        _clock.Stop();
+        try
+        {
+            while (true)
+            {
+                // PERF: a look ten times a second keeps the window answering (closing it, bringing it back) for next to no CPU.
+                Thread.Sleep(HiddenLookMs);
+                Raylib.PollInputEvents();
+                if (Window.CloseRequested || _signals!.Received) return false;
+                if (Visibility.Unseen() is not { } still) break;
+                if (still != why) _log.Write($"window: {still} now");
+                why = still;
+            }
+        }
+        finally
+        {
+            _clock.Start();
+        }
+        // What the polls gathered meanwhile is old news.
+        _sampler.Sample();
+        _log.Write($"window: seen again, so the game goes on (frame {Runtime.FrameCount}, game time {Runtime.GameTime:F3} s)");
+        return true;
     }
 
     // ---- the end ----

@@ -19,6 +19,7 @@ public sealed class DesktopWindow : IDisposable
     /// <see cref="Show"/> (so start-up can go on beside it and still back out without a flash).</summary>
     public DesktopWindow(string title, int width = DefaultWidth, int height = DefaultHeight, bool hidden = false)
     {
+        Title = title;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // The high-DPI flag on macOS only, for a framebuffer at the screen's own density: on X11 and
         // Windows the window is sized in pixels from the screen's scale and drawn one to one, as raylib
@@ -39,6 +40,8 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>The window's place and size the last time it was not fullscreen (what is remembered
     /// of a fullscreen window).</summary>
     private ScreenRect _windowed;
+
+    public string Title { get; }
 
     public PlayArea Area { get; private set; }
 

@@ -57,6 +57,12 @@ internal static partial class Xlib
     [LibraryImport(Library)]
     public static partial int XNextEvent(IntPtr display, [Out] byte[] eventBuffer);
 
+    [LibraryImport(Library)]
+    public static partial int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
+
+    [LibraryImport(Library)]
+    public static partial int XFetchName(IntPtr display, IntPtr window, out IntPtr name);
+
     /// <summary>The 32-bit items of a window's property (X gives them as C longs), or null when it has none.</summary>
     public static long[]? Cardinals(IntPtr display, IntPtr window, string property)
     {

@@ -128,6 +128,29 @@ internal sealed class LiveWindow : IDisposable
         kill.WaitForExit();
     }
 
+    /// <summary>Starts another X program on the game's display (a window to cover the game's with);
+    /// it is ended when the returned process is disposed.</summary>
+    public OtherProgram StartBeside(string program, params string[] args)
+    {
+        WaitForLine(DisplayMarker);
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display!;
+        if (!string.IsNullOrEmpty(_xauthority)) start.Environment["XAUTHORITY"] = _xauthority;
+        return new OtherProgram(Process.Start(start)!);
+    }
+
+    /// <summary>A program started beside the game, ended with it.</summary>
+    public sealed class OtherProgram(Process process) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            process.Dispose();
+        }
+    }
+
     public void MoveMouse(int x, int y) => Xdotool("mousemove", "--window", Window, x.ToString(), y.ToString());
 
     /// <summary>Waits for the game to end; its own exit code, stdout and log.</summary>
