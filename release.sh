@@ -92,12 +92,22 @@ check_program() {
       [ "$(pe_machine "$dir/$f")" = "$machine" ] || fail+=("$f holds code for another system (machine $(pe_machine "$dir/$f"))")
     done
     grep -q "\"name\": \".NETCoreApp,Version=v10.0/$rid\"" "$dir/Harvest.Desktop.deps.json" || fail+=("Harvest.Desktop.deps.json is not for $rid")
+    if [ "$rid" = win-x64 ]; then
+      # A windowed program (subsystem 2 in the optional header) with the game's icon and its name
+      # in the version resource.
+      local pe
+      pe=$(od -An -tu4 -N4 -j60 "$dir/$host" | tr -d ' ')
+      [ "$(bytes "$dir/$host" 2 $((pe + 24 + 68)))" = 0200 ] || fail+=("$host is a console program")
+      LC_ALL=C grep -qaP 'P\x00r\x00o\x00d\x00u\x00c\x00t\x00N\x00a\x00m\x00e\x00\x00\x00+H\x00a\x00r\x00v\x00e\x00s\x00t\x00 \x00S\x00l\x00i\x00d\x00e\x00' "$dir/$host" ||
+        fail+=("$host's version resource does not name Harvest Slide")
+      LC_ALL=C grep -qaP '\x89PNG' "$dir/$host" || fail+=("$host has no icon")
+    fi
     local other
     other=$(cd "$dir" && find . -type f \( -name '*.so' -o -name '*.dylib' -o -name 'coreclr.dll' \) ! -name "*${runtime##*.}" | head -3)
     [ -z "$other" ] || fail+=("native files of another system: $other")
   fi
   if [ ${#fail[@]} -gt 0 ]; then
-    printf 'release: the %s program is wrong: %s\n' "$rid" "${fail[@]}" >&2
+    printf 'release: the %s program is wrong: %s\n' "$rid" "$(IFS=';'; echo "${fail[*]}" | sed 's/;/; /g')" >&2
     exit 1
   fi
 }
