@@ -43,15 +43,26 @@ internal static class DesktopProcess
     public static Result RunWindowed(IEnumerable<string> args, IDictionary<string, string>? env = null) => RunWindowedProgram(DllPath, args, env);
 
     /// <summary>Runs the game from <paramref name="dll"/> with a window, on Xvfb when possible.</summary>
-    public static Result RunWindowedProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null)
+    public static Result RunWindowedProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null) =>
+        RunWindowedCommand(Prepend("dotnet", Prepend(dll, args)), env);
+
+    /// <summary>Runs an installed copy of the game, the program <paramref name="executable"/>, without a window.</summary>
+    public static Result RunExecutable(string executable, IEnumerable<string> args, IDictionary<string, string>? env = null) => Start(executable, args, env);
+
+    /// <summary>Runs an installed copy of the game, the program <paramref name="executable"/>, with a window.</summary>
+    public static Result RunWindowedExecutable(string executable, IEnumerable<string> args, IDictionary<string, string>? env = null) =>
+        RunWindowedCommand(Prepend(executable, args), env);
+
+    /// <summary>Runs <paramref name="command"/> (the program, then its arguments) with a window, on Xvfb when possible.</summary>
+    private static Result RunWindowedCommand(List<string> command, IDictionary<string, string>? env)
     {
         var system = WindowSystem() ?? throw new InvalidOperationException("no window system");
-        if (system == "display") return RunProgram(dll, args, env);
+        if (system == "display") return Start(command[0], command.Skip(1), env);
         // xvfb-run can replace the game's exit code with its own when its clean-up trips, so the
         // game's code is also reported on a line of its own. The arguments reach the shell as
         // positional parameters, never as script text.
-        var all = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "dotnet \"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code", "sh", dll };
-        all.AddRange(args);
+        var all = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "\"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code", "sh" };
+        all.AddRange(command);
         var result = Start("xvfb-run", all, env);
         var marker = result.Stderr.LastIndexOf(ExitMarker, StringComparison.Ordinal);
         if (marker < 0) return result;
@@ -109,7 +120,7 @@ internal static class DesktopProcess
         return list;
     }
 
-    private static string? FindOnPath(string name)
+    public static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
