@@ -11,7 +11,8 @@ namespace Harvest.Bench;
 /// about so both see the same machine. Target: the game's median under 1.5 × the raw window's.
 /// Run with: dotnet run -c Release --project bench/Harvest.Bench -- first-frame [rounds] [--against OTHER.dll]
 /// where OTHER.dll is another build of the desktop (an older commit, say), started in the same
-/// rounds, so that both ratios come from one run.
+/// rounds, so that both ratios come from one run; OTHER may also be a program of its own, such as
+/// an installed release package's /usr/bin/harvest-slide.
 /// </summary>
 public static partial class FirstFrameBench
 {

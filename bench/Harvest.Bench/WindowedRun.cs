@@ -19,19 +19,23 @@ public static class WindowedRun
     }
 
     /// <summary>Runs <c>dotnet <paramref name="dll"/> <paramref name="args"/></c> to its end and
-    /// returns what it printed; a failure is told on standard error under <paramref name="what"/>.</summary>
+    /// returns what it printed; a failure is told on standard error under <paramref name="what"/>.
+    /// A <paramref name="dll"/> that is no .dll is a program of its own (an installed release
+    /// package's, say) and is started as it is.</summary>
     public static string Run(string noAlsa, string dll, IEnumerable<string> args, string what)
     {
         var xvfb = File.Exists("/usr/bin/xvfb-run");
-        var start = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet")
+        var command = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? new[] { "dotnet", dll } : new[] { dll };
+        var start = new ProcessStartInfo(xvfb ? "xvfb-run" : command[0])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         if (xvfb)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) start.ArgumentList.Add(a);
-        start.ArgumentList.Add(dll);
+            // A first start on 1280 x 1080 opens the game at its reference size, 540 x 960.
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1080x24", command[0] }) start.ArgumentList.Add(a);
+        foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["LD_LIBRARY_PATH"] = noAlsa;
         return Finish(start, what);

@@ -28,6 +28,7 @@ public sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | highDpi | (hidden ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
+        WindowIcon.Apply();
         Raylib.SetWindowMinSize(180, 320);
         // Escape is ours to handle (it quits through the same path as closing the window).
         Raylib.SetExitKey(KeyboardKey.Null);

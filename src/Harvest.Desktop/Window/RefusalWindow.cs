@@ -52,6 +52,7 @@ public static class RefusalWindow
         // raylib keeps its window flags from one window to the next: the game's window, closed unseen
         // for this refusal, was opened hidden.
         if (Raylib.IsWindowState(ConfigFlags.HiddenWindow)) Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
         var raster = FontFinder.Find(out _) is { } path ? FontRaster.Rasterize(path, out _) : null;

@@ -44,7 +44,7 @@ internal static class DesktopProcess
 
     /// <summary>Runs the game from <paramref name="dll"/> with a window, on Xvfb when possible.</summary>
     public static Result RunWindowedProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null) =>
-        RunWindowedProgram(dll, args, env, TestScreen.Default);
+        RunWindowedCommand(Prepend("dotnet", Prepend(dll, args)), env, TestScreen.Default);
 
     /// <summary>Runs the game with a window on an Xvfb screen of its own of the size and density of
     /// <paramref name="screen"/> (and skips where there is no xvfb-run, or no xprop to set a density).</summary>
@@ -52,18 +52,26 @@ internal static class DesktopProcess
     {
         Skip.If(FindOnPath("xvfb-run") == null, "xvfb-run is not installed, so no screen of a chosen size can be made");
         Skip.If(screen.Dpi != 96 && FindOnPath("xprop") == null, "xprop is not installed, so the screen's density cannot be set");
-        return RunWindowedProgram(DllPath, args, env, screen);
+        return RunWindowedCommand(Prepend("dotnet", Prepend(DllPath, args)), env, screen);
     }
 
-    private static Result RunWindowedProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env, TestScreen screen)
+    /// <summary>Runs an installed copy of the game, the program <paramref name="executable"/>, without a window.</summary>
+    public static Result RunExecutable(string executable, IEnumerable<string> args, IDictionary<string, string>? env = null) => Start(executable, args, env);
+
+    /// <summary>Runs an installed copy of the game, the program <paramref name="executable"/>, with a window.</summary>
+    public static Result RunWindowedExecutable(string executable, IEnumerable<string> args, IDictionary<string, string>? env = null) =>
+        RunWindowedCommand(Prepend(executable, args), env, TestScreen.Default);
+
+    /// <summary>Runs <paramref name="command"/> (the program, then its arguments) with a window, on Xvfb when possible.</summary>
+    private static Result RunWindowedCommand(List<string> command, IDictionary<string, string>? env, TestScreen screen)
     {
         var system = WindowSystem() ?? throw new InvalidOperationException("no window system");
-        if (system == "display") return RunProgram(dll, args, env);
+        if (system == "display") return Start(command[0], command.Skip(1), env);
         // xvfb-run can replace the game's exit code with its own when its clean-up trips, so the
         // game's code is also reported on a line of its own. The arguments reach the shell as
         // positional parameters, never as script text.
-        var all = new List<string> { "-a", "-s", screen.ServerArguments, "sh", "-c", screen.Prelude + "dotnet \"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code", "sh", dll };
-        all.AddRange(args);
+        var all = new List<string> { "-a", "-s", screen.ServerArguments, "sh", "-c", screen.Prelude + "\"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code", "sh" };
+        all.AddRange(command);
         var result = Start("xvfb-run", all, env);
         var marker = result.Stderr.LastIndexOf(ExitMarker, StringComparison.Ordinal);
         if (marker < 0) return result;
