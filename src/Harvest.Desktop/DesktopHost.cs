@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Overlay;
 using Harvest.Desktop.Rendering;
@@ -64,7 +63,8 @@ public sealed class DesktopHost
         }
 
         var shake = new ViewShake();
-        var clock = Stopwatch.StartNew();
+        // The wall clock's time, or in a run of --frames the frames' own.
+        var clock = HostClock.For(_options);
         var size = _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
         var stats = new FrameStats(_options.Frames) { Startup = startup, Sections = _options.Stats ? new DrawSections(_options.Frames) : null };
         SimulatedAds? ads = null;
@@ -77,7 +77,7 @@ public sealed class DesktopHost
             var made = new Runtime { LogSink = _log, Random = new SeededRandom(_options.Seed) };
             SceneCatalogue.Register(made, Content);
             made.Device = new DesktopDevice(shake, _log);
-            ads = new SimulatedAds(_options.Ads, () => clock.Elapsed.TotalSeconds, made.Post, _log, _options.VideoSeconds);
+            ads = new SimulatedAds(_options.Ads, () => clock.Now, made.Post, _log, _options.VideoSeconds);
             made.Ads = ads;
             social = new DesktopSocial(ProfileStore.DirectoryOf(_options), _log, made.Post);
             made.Social = social;

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Desktop;
 
@@ -29,8 +30,8 @@ internal sealed class LiveWindow : IDisposable
 
     public static void SkipUnlessPossible()
     {
-        Skip.IfNot(File.Exists("/usr/bin/xvfb-run"), "xvfb-run is not installed, so no window of its own can be opened");
-        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed, so the window cannot be driven");
+        Needs.Tool(Needs.OnPath("xvfb-run") != null, "xvfb-run is not installed, so no window of its own can be opened");
+        Needs.Tool(Needs.OnPath("xdotool") != null, "xdotool is not installed, so the window cannot be driven");
     }
 
     public static LiveWindow Start(IEnumerable<string> args, IDictionary<string, string>? env = null)
@@ -42,8 +43,10 @@ internal sealed class LiveWindow : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        // The arguments reach the shell as positional parameters, never as script text.
-        var script = $"echo \"{DisplayMarker}$DISPLAY $XAUTHORITY\" >&2; dotnet \"$@\"; code=$?; echo \"{ExitMarker}$code\" >&2; exit $code";
+        // The arguments reach the shell as positional parameters, never as script text. The game
+        // starts as from a terminal, with SIGINT at its default: a suite run in the background
+        // (`dotnet test &`) has it ignored, the game would keep that, and Ctrl+C could not reach it.
+        var script = $"echo \"{DisplayMarker}$DISPLAY $XAUTHORITY\" >&2; env --default-signal=INT dotnet \"$@\"; code=$?; echo \"{ExitMarker}$code\" >&2; exit $code";
         foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script, "sh", DesktopProcess.DllPath }) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
         if (env != null)

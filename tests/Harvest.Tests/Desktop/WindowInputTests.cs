@@ -7,6 +7,7 @@ namespace Harvest.Tests.Desktop;
 /// that must not click, buttons pressed by keys, hidden and covered buttons, Escape, and the host's
 /// overlay (a store notice, a rewarded video) keeping every press from the game below.
 /// </summary>
+[Collection(nameof(WindowInputTests))]
 public class WindowInputTests
 {
     private const int Height = 960;
