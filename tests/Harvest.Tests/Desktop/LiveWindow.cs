@@ -68,7 +68,8 @@ internal sealed class LiveWindow : IDisposable
     /// <summary>Waits until a line of the log satisfies <paramref name="match"/> (lines already seen count) and returns it.</summary>
     public string WaitForLine(Func<string, bool> match, int skip = 0)
     {
-        var deadline = DateTime.UtcNow + LineTimeout;
+        // Only a time-out for a game that hangs: the lines themselves tell when the game is ready.
+        using var timeout = new CancellationTokenSource(LineTimeout);
         lock (_lines)
         {
             while (true)
@@ -76,10 +77,9 @@ internal sealed class LiveWindow : IDisposable
                 var seen = 0;
                 foreach (var line in _lines)
                     if (match(line) && seen++ == skip) return line;
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || (_process.HasExited && _stderr.IsCompleted))
+                if (timeout.IsCancellationRequested || (_process.HasExited && _stderr.IsCompleted))
                     throw new Xunit.Sdk.XunitException("the line waited for never came; the log:\n" + string.Join("\n", _lines));
-                Monitor.Wait(_lines, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
+                Monitor.Wait(_lines, TimeSpan.FromMilliseconds(200));
             }
         }
     }
