@@ -94,14 +94,16 @@ public sealed class DesktopHost
         try
         {
             using var window = new DesktopWindow("Harvest Slide", size.Width, size.Height, hidden: true);
-            DisplayCheck.Release();
             startup.Mark("window");
             if ((StoreRefusal(sceneReady) ?? worker.ContentRefusal) is { } refused)
             {
-                // The game's window was never shown and holds nothing yet; the refusal gets a window of its own.
+                // The game's window was never shown and holds nothing yet; the refusal gets a window of
+                // its own. The display check's connection is still open meanwhile: a bare X server left
+                // without a client resets, and the refusal's window could not connect to it.
                 window.Dispose();
                 return RefusalWindow.Refuse(refused, _options, _log);
             }
+            DisplayCheck.Release();
             var runtime = worker.Runtime!;
             var videos = ads!;
             startup.Mark("waiting for the store and the scene");

@@ -94,15 +94,19 @@ internal sealed class LiveWindow : IDisposable
         if (output.Code != 0) throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} failed: {output.Text}");
     }
 
-    /// <summary>The game's window, as xdotool names it.</summary>
+    /// <summary>The game's window, as xdotool names it, once it shows: the game opens it hidden and
+    /// shows it just before its first frame, however long the start took.</summary>
     public string Window
     {
         get
         {
             if (_window != null) return _window;
             WaitForLine(DisplayMarker);
-            var found = Run("xdotool", "search", "--sync", "--name", "Harvest Slide");
-            _window = found.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).First();
+            var found = Run(LineTimeout, "xdotool", "search", "--sync", "--onlyvisible", "--name", "Harvest Slide");
+            var ids = found.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (found.Code != 0 || ids.Length == 0)
+                throw new Xunit.Sdk.XunitException($"the game's window never showed ({found.Text}); the log:\n" + string.Join("\n", Lines));
+            _window = ids[0];
             return _window;
         }
     }
@@ -169,7 +173,10 @@ internal sealed class LiveWindow : IDisposable
         lock (_lines) Monitor.PulseAll(_lines);
     }
 
-    private (int Code, string Text) Run(string program, params string[] args)
+    private (int Code, string Text) Run(string program, params string[] args) => Run(TimeSpan.FromSeconds(20), program, args);
+
+    /// <summary>Runs a tool on the game's display; one that has not finished within <paramref name="timeout"/> is ended.</summary>
+    private (int Code, string Text) Run(TimeSpan timeout, string program, params string[] args)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -181,13 +188,15 @@ internal sealed class LiveWindow : IDisposable
         start.Environment["DISPLAY"] = _display ?? throw new InvalidOperationException("the display is not known yet");
         if (!string.IsNullOrEmpty(_xauthority)) start.Environment["XAUTHORITY"] = _xauthority;
         using var process = Process.Start(start)!;
-        var text = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
-        if (!process.WaitForExit(20_000))
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
         {
             process.Kill();
             return (-1, program + " did not finish");
         }
-        return (process.ExitCode, text);
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
     public void Dispose()
