@@ -3,5 +3,5 @@
 // shares one collection and they run one at a time: a class without a [Collection] of its own is in
 // it. A class whose tests only start the game or the store writer as processes names a collection
 // of its own (its class name), and those collections run side by side, with each other and with the
-// one of in-process tests.
+// one of in-process tests. A test that measures the whole process runs alone (WholeProcess).
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
