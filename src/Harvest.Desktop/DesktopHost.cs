@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Overlay;
 using Harvest.Desktop.Rendering;
@@ -39,7 +38,7 @@ public sealed class DesktopHost
     private readonly DesktopLog _log;
     private readonly EarlyWork _early;
     private readonly ViewShake _shake = new();
-    private readonly Stopwatch _clock = new();
+    private readonly HostClock _clock;
     private readonly StartupTimeline _startup = new();
 
     public DesktopHost(RunSetup setup, EarlyWork early)
@@ -48,6 +47,8 @@ public sealed class DesktopHost
         _options = setup.Options;
         _log = setup.Log;
         _early = early;
+        // The wall clock's time, or in a run of --frames the frames' own.
+        _clock = HostClock.For(_options);
     }
 
     private (int Width, int Height) Size => _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
@@ -62,7 +63,6 @@ public sealed class DesktopHost
         if ((_setup.CheckScene() ?? LibraryRefusal() ?? DisplayRefusal()) is { } refused) return _setup.Refuse(refused);
         RaylibMessages.Route(_log);
 
-        _clock.Start();
         var worker = SceneWorker.Start(_setup, MakeRuntime, _early.Cues, _early.ContentRefusal);
         _startup.Mark("services");
         try
@@ -84,10 +84,10 @@ public sealed class DesktopHost
     private int Play(SceneWorker worker, FrameStats stats)
     {
         using var window = new DesktopWindow("Harvest Slide", Size.Width, Size.Height, hidden: true);
-        DisplayCheck.Release();
         var settings = PlaceWindow(window);
         _startup.Mark("window");
         if (worker.Join() is { } refused) return RefuseInWindow(window, refused);
+        DisplayCheck.Release();
         var runtime = worker.Runtime!;
         _startup.Mark("waiting for the store and the scene");
         using var font = LoadFont();
@@ -153,12 +153,14 @@ public sealed class DesktopHost
     /// the window opening.</summary>
     private Runtime MakeRuntime()
     {
-        var runtime = _setup.MakeWindowRuntime(new DesktopDevice(_shake, _log), () => _clock.Elapsed.TotalSeconds);
+        var runtime = _setup.MakeWindowRuntime(new DesktopDevice(_shake, _log), () => _clock.Now);
         ApplyArea(runtime, PlayArea.Fit(Size.Width, Size.Height));
         return runtime;
     }
 
-    /// <summary>The game's window was never shown and holds nothing yet; the refusal gets a window of its own.</summary>
+    /// <summary>The game's window was never shown and holds nothing yet; the refusal gets a window of
+    /// its own. The display check's connection is still open meanwhile: a bare X server left without
+    /// a client resets, and the refusal's window could not connect to it.</summary>
     private int RefuseInWindow(DesktopWindow window, Refusal refused)
     {
         window.Dispose();

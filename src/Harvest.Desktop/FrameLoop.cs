@@ -31,15 +31,16 @@ namespace Harvest.Desktop;
 /// <item>Audio: sound upkeep (looping voices).</item>
 /// <item>Draw: the scene, the canvases and the overlay, shown; the screenshot on the last frame.</item>
 /// <item>Pace: waits for the next 60th of a second, polling the window's events every couple of
-/// milliseconds meanwhile.</item>
+/// milliseconds meanwhile; with the hidden --unpaced (a run of --frames only) the next frame
+/// begins at once.</item>
 /// </list>
-/// Before each frame the loop asks whether the window can be seen at all (<see cref="WindowVisibility"/>):
-/// while it cannot (minimised, unmapped, covered), no frame is played or drawn and the clock stops.
+/// <para>The frame's time comes from the <see cref="HostClock"/>: in a run of --frames each frame is
+/// 1/60 s for the game, paced or not, so the pictures are the same either way.</para>
+/// <para>Before each frame the loop asks whether the window can be seen at all (<see cref="WindowVisibility"/>):
+/// while it cannot (minimised, unmapped, covered), no frame is played or drawn and the clock stops.</para>
 /// </remarks>
 public sealed class FrameLoop
 {
-    private const double FrameSeconds = 1.0 / 60.0;
-
     /// <summary>While waiting for the next frame the window's events are polled this often, so a
     /// gamepad press is seen even when it ends before the frame.</summary>
     private const double PollSeconds = 0.002;
@@ -49,7 +50,7 @@ public sealed class FrameLoop
 
     private readonly DesktopOptions _options;
     private readonly DesktopLog _log;
-    private readonly Stopwatch _clock;
+    private readonly HostClock _clock;
     private readonly InputSampler _sampler = new();
     private readonly FrameInput _input = new();
     private int _frames;
@@ -57,7 +58,7 @@ public sealed class FrameLoop
     private bool _overlayUp;
     private QuitSignals? _signals;
 
-    public FrameLoop(DesktopOptions options, DesktopLog log, Stopwatch clock)
+    public FrameLoop(DesktopOptions options, DesktopLog log, HostClock clock)
     {
         _options = options;
         _log = log;
@@ -74,7 +75,8 @@ public sealed class FrameLoop
     public required FrameStats Stats { get; init; }
     public IAutoplay? Autoplay { get; init; }
 
-    private double Now => _clock.Elapsed.TotalSeconds;
+    /// <summary>The wall clock, which paces and measures the frames.</summary>
+    private double Wall => _clock.Wall;
 
     public int Run()
     {
@@ -82,18 +84,20 @@ public sealed class FrameLoop
         _signals = signals;
         // What the window saw while it opened.
         _sampler.Sample();
-        var previous = Now - FrameSeconds;
+        var previous = Wall - HostClock.FrameSeconds;
         while (true)
         {
             if (Visibility.Unseen() is { } unseen)
             {
                 if (!WaitUntilSeen(unseen)) return Closed();
-                previous = Now - FrameSeconds;
+                previous = Wall - HostClock.FrameSeconds;
             }
-            var start = Now;
-            if (!ReadInput(start)) return Closed();
+            var start = Wall;
+            // The game's, the overlay's and the videos' time: the wall clock's, or the frames'.
+            var now = _clock.Now;
+            if (!ReadInput(now)) return Closed();
 
-            var quit = PlayFrame((float)(start - previous));
+            var quit = PlayFrame(_clock.FrameDelta(start - previous));
             previous = start;
             if (quit) return Closed();
 
@@ -102,10 +106,11 @@ public sealed class FrameLoop
             var last = (Autoplay != null && Autoplay.FrameDone()) || (_options.Frames is { } limit && _frames >= limit);
             // The screenshot is taken from the back buffer of the last frame, before it is shown.
             var shot = last ? _options.ScreenshotPath : null;
-            var saved = Draw(start, shot);
+            var saved = Draw(start, now, shot);
+            _clock.FrameDone();
             if (last) return Finished(shot, saved);
 
-            Pace(start);
+            if (!_options.Unpaced) Pace(start);
         }
     }
 
@@ -155,12 +160,12 @@ public sealed class FrameLoop
 
     // ---- draw ----
 
-    private bool Draw(double start, string? screenshot)
+    private bool Draw(double start, double now, string? screenshot)
     {
-        var saved = Renderer.Draw(Runtime, Window, Overlay, start, screenshot);
+        var saved = Renderer.Draw(Runtime, Window, Overlay, now, screenshot);
         // Showing the frame polled the window's events.
         _sampler.Sample();
-        var work = Now - start;
+        var work = Wall - start;
         var counter = Renderer.Counter;
         Stats.FrameDone(work * 1000.0, _gameMs, counter.DrawCalls, counter.MeshDraws, counter.Triangles, ScenePhases.Of(_overlayUp));
         return saved;
@@ -171,8 +176,8 @@ public sealed class FrameLoop
     private void Pace(double start)
     {
         // PERF: our own pacing instead of SetTargetFPS, so the frame's own cost can be measured apart from the wait.
-        var deadline = start + FrameSeconds;
-        for (var left = deadline - Now; left > 0; left = deadline - Now)
+        var deadline = start + HostClock.FrameSeconds;
+        for (var left = deadline - Wall; left > 0; left = deadline - Wall)
         {
             Raylib.WaitTime(Math.Min(left, PollSeconds));
             Raylib.PollInputEvents();
@@ -191,7 +196,7 @@ public sealed class FrameLoop
     private bool WaitUntilSeen(string why)
     {
         _log.Write($"window: {why}, so the game waits (frame {Runtime.FrameCount}, game time {Runtime.GameTime:F3} s)");
-        _clock.Stop();
+        _clock.Pause();
         try
         {
             while (true)
@@ -207,7 +212,7 @@ public sealed class FrameLoop
         }
         finally
         {
-            _clock.Start();
+            _clock.Resume();
         }
         // What the polls gathered meanwhile is old news.
         _sampler.Sample();
@@ -221,7 +226,7 @@ public sealed class FrameLoop
     {
         Describe();
         // Closed by the player: the picture on screen is the last one drawn, so draw it once more to save it.
-        if (_options.ScreenshotPath is { } path) return Finished(path, Renderer.Draw(Runtime, Window, Overlay, Now, path));
+        if (_options.ScreenshotPath is { } path) return Finished(path, Renderer.Draw(Runtime, Window, Overlay, _clock.Now, path));
         return ExitCodes.Ok;
     }
 

@@ -101,9 +101,13 @@ public static class DesktopCommandLine
         Problem = v => WholeNumberProblem(v, "--video-seconds", min: 1, max: 600),
     };
 
+    // Hidden: a run of --frames in a window that does not wait for each frame's 60th of a second, for
+    // tests that look at the pictures (which are the same paced or not).
+    private static readonly CommandLineOption Unpaced = new("--unpaced") { Hidden = true };
+
     /// <summary>Every option, in the order --help lists them and their refusals are checked.</summary>
     public static readonly IReadOnlyList<CommandLineOption> Options =
-        [Seed, Frames, Screenshot, Profile, Stats, Scene, Autoplay, Headless, Levels, Mistakes, Ads, Version, Window, ContactSheet, Count, DeadEndFree, Dev, VideoSeconds];
+        [Seed, Frames, Screenshot, Profile, Stats, Scene, Autoplay, Headless, Levels, Mistakes, Ads, Version, Window, ContactSheet, Count, DeadEndFree, Dev, VideoSeconds, Unpaced];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -132,6 +136,7 @@ public static class DesktopCommandLine
         if (given.Given(Headless) && given.Given(Screenshot)) conflict = "--screenshot needs a window; it cannot go with --headless.";
         else if (levelCount != null && !autoplay) conflict = "--levels only goes with --autoplay.";
         else if (given.Given(Mistakes) && !autoplay) conflict = "--mistakes only goes with --autoplay.";
+        else if (given.Given(Unpaced) && !given.Given(Frames)) conflict = "--unpaced only goes with --frames.";
         else if (levelCount is { } k && startSeed > int.MaxValue - (k - 1))
             conflict = $"--levels {k} from --seed {startSeed} would play seeds past {int.MaxValue}, the last one.";
         else if (!given.Given(ContactSheet) && (given.Given(Count) || given.Given(DeadEndFree)))
@@ -146,6 +151,7 @@ public static class DesktopCommandLine
         {
             Seed = startSeed,
             Frames = given.Value(Frames) is { } framesText ? WholeNumber(framesText) : null,
+            Unpaced = given.Given(Unpaced),
             ScreenshotPath = given.Value(Screenshot) is { } s ? Path.GetFullPath(s) : null,
             ProfileDirectory = given.Value(Profile),
             Stats = given.Given(Stats),

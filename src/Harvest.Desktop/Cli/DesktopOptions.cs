@@ -12,6 +12,10 @@ public sealed record DesktopOptions
     /// <summary>Frames to play before quitting on its own; null plays until the window closes.</summary>
     public int? Frames { get; init; }
 
+    /// <summary>The frames of a --frames run in a window follow each other at once instead of at 60
+    /// a second (hidden --unpaced); each is still 1/60 s of the game's time, so the pictures are the same.</summary>
+    public bool Unpaced { get; init; }
+
     /// <summary>Full path of a PNG to write from the last frame, or null.</summary>
     public string? ScreenshotPath { get; init; }
 

@@ -25,7 +25,9 @@ public sealed class DesktopWindow : IDisposable
         // Windows the window is sized in pixels from the screen's scale and drawn one to one, as raylib
         // 5.5's scaling there loses track of points and pixels after a resize.
         var highDpi = OperatingSystem.IsMacOS() ? ConfigFlags.HighDpiWindow : 0;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | highDpi | (hidden ? ConfigFlags.HiddenWindow : 0));
+        // Always running: raylib would otherwise wait for the window's next event while it is
+        // minimised, deaf to a quit signal; the frame loop keeps quiet itself while the window is unseen.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow | highDpi | (hidden ? ConfigFlags.HiddenWindow : 0));
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         WindowIcon.Apply();

@@ -31,12 +31,15 @@ public sealed class DevPulse : Behaviour
         if (_frames % 30 == 1) blipA?.Play();
         if (_frames % 30 == 6) blipB?.Play();
         if (_frames == 20) Device.Vibrate();
-        // The blip lasts 0.25 s and the hum 0.6 s; at 60 frames a second these moments are clear.
-        if (_frames == 2 && blipA != null) Log.Write($"dev-audio: blip playing just after Play: {blipA.IsPlaying}");
-        if (_frames == 26 && blipA != null) Log.Write($"dev-audio: blip playing 0.4 s after Play: {blipA.IsPlaying}");
+        // What a source reports comes from the sound device, which plays in real time. The blip lasts
+        // 0.25 s: asked in the frame of its Play it is on, however slow the frames; 25 frames later, with
+        // the frames paced at most 60 a second, at least 0.4 s have passed, and it is over. The hum
+        // (0.6 s) loops, so it is on at any frame until it is stopped.
+        if (_frames == 1 && blipA != null) Log.Write($"dev-audio: blip playing in the frame of its Play: {blipA.IsPlaying}");
+        if (_frames == 26 && blipA != null) Log.Write($"dev-audio: blip playing 25 frames after Play: {blipA.IsPlaying}");
         if (_frames == 80 && hum != null)
         {
-            Log.Write($"dev-audio: looping hum playing 1.3 s after Play: {hum.IsPlaying}");
+            Log.Write($"dev-audio: looping hum playing 80 frames after Play: {hum.IsPlaying}");
             hum.Stop();
         }
         if (_frames == 82 && hum != null) Log.Write($"dev-audio: hum playing after Stop: {hum.IsPlaying}");

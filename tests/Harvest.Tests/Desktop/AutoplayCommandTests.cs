@@ -10,6 +10,7 @@ using Harvest.Tests.Support;
 namespace Harvest.Tests.Desktop;
 
 /// <summary>The game playing its own levels from the command line, headless and in a window.</summary>
+[Collection(nameof(AutoplayCommandTests))]
 public class AutoplayCommandTests
 {
     private static readonly Regex GameSummary = new(@"^(\d+) levels, (\d+) cleared, (\d+) crops, (\d+) gold, (\d+) stars, farm level (\d+)(?:, \d+ wrong slides?, \d+ taken back)?, \d+\.\d\d s$");
@@ -219,83 +220,100 @@ public class AutoplayCommandTests
         }
     }
 
-    /// <summary>
-    /// The harvesting scene in a window playing three levels by itself: level 1 starts by itself, the
-    /// others from the Harvest button; a video, whenever one is ready, is watched to the end in the
-    /// host's overlay (short ones here); the game quits after the third level with the summary line
-    /// last, and the saved store read back holds the three levels and exactly the gold of the line.
-    /// </summary>
-    [SkippableFact]
-    public void WindowAutoplayPlaysThreeLevelsOfTheGameAndSavesWhatTheLineSays()
+    // The window runs play at 60 frames a second, so each is a collection of its own beside the others.
+
+    /// <summary>The harvesting scene playing itself in a window.</summary>
+    [Collection("AutoplayCommandTests.GameInAWindow")]
+    public class GameInAWindow
     {
-        DesktopProcess.SkipUnlessWindows();
-        using var temp = new TempFolder();
-        var profile = temp.File("profile");
-        var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
-
-        var result = DesktopProcess.RunWindowed(new[] { "--autoplay", "--levels", "3", "--video-seconds", "1", "--profile", profile }, env);
-
-        Assert.True(result.ExitCode == 0, result.ToString());
-        var (levels, cleared, crops, gold) = LastLine(result);
-        Assert.Equal((3, 3), (levels, cleared));
-        Assert.InRange(gold, crops, 2 * crops);
-        Assert.Equal(gold, SavedKey(profile, "gold"));
-        Assert.Equal(3, SavedKey(profile, "level"));
-        Assert.Equal(new[] { 0, 1, 2 }, ReportedLevels(profile));
-        // The first video is ready two seconds in, so at least one claim was doubled, and every
-        // video played out: the autoplayer never closes one early.
-        Assert.Contains(result.ErrorLines, l => l.Contains("ended: finished"));
-        Assert.DoesNotContain(result.ErrorLines, l => l.Contains("ended: skipped"));
-        Assert.True(gold > crops, "no claim was doubled");
-        Assert.DoesNotContain(result.ErrorLines, l => l.StartsWith("device: opening"));
-    }
-
-    [SkippableFact]
-    public void WindowAutoplayClearsTheLevelThroughTheRealInputAndQuits()
-    {
-        DesktopProcess.SkipUnlessWindows();
-        using var temp = new TempFolder();
-        var shot = temp.File("cleared.png");
-        var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
-
-        // Seed 40 is a small 6 × 8 map: a few seconds of play.
-        var result = DesktopProcess.RunWindowed(new[] { "--scene", "level", "--autoplay", "--seed", "40", "--screenshot", shot, "--profile", temp.File("profile") }, env);
-
-        Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Matches(@"(?m)^cleared \d+$", result.Stdout);
-        Assert.True(PngImage.Load(shot).DistinctColors() > 100, "the cleared level should be drawn");
-    }
-
-    /// <summary>In the window too, the wrong slides are taken back by the undo button and the levels
-    /// still clear: the stand-alone level, and two levels of the harvesting scene (paid once each).</summary>
-    [SkippableTheory]
-    [InlineData("level")]
-    [InlineData("game")]
-    public void WindowAutoplayTakesItsWrongSlidesBackByTheUndoButtonAndStillClears(string scene)
-    {
-        DesktopProcess.SkipUnlessWindows();
-        using var temp = new TempFolder();
-        var profile = temp.File("profile");
-        var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
-        string[] args = scene == "level"
-            ? ["--scene", "level", "--autoplay", "--seed", "40", "--mistakes", "2", "--profile", profile]
-            : ["--autoplay", "--levels", "2", "--mistakes", "2", "--video-seconds", "1", "--profile", profile];
-
-        var result = DesktopProcess.RunWindowed(args, env);
-
-        Assert.True(result.ExitCode == 0, result.ToString());
-        if (scene == "level")
+        /// <summary>
+        /// The harvesting scene in a window playing three levels by itself: level 1 starts by itself, the
+        /// others from the Harvest button; a video, whenever one is ready, is watched to the end in the
+        /// host's overlay (short ones here); the game quits after the third level with the summary line
+        /// last, and the saved store read back holds the three levels and exactly the gold of the line.
+        /// </summary>
+        [SkippableFact]
+        public void WindowAutoplayPlaysThreeLevelsOfTheGameAndSavesWhatTheLineSays()
         {
-            Assert.Matches(@"(?m)^cleared \d+$", result.Stdout);
-            Assert.Contains("mistakes: 2 wrong slides, 2 taken back", result.Stdout);
-        }
-        else
-        {
+            DesktopProcess.SkipUnlessWindows();
+            using var temp = new TempFolder();
+            var profile = temp.File("profile");
+            var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
+
+            var result = DesktopProcess.RunWindowed(new[] { "--autoplay", "--levels", "3", "--video-seconds", "1", "--profile", profile }, env);
+
+            Assert.True(result.ExitCode == 0, result.ToString());
             var (levels, cleared, crops, gold) = LastLine(result);
-            Assert.Equal((2, 2), (levels, cleared));
+            Assert.Equal((3, 3), (levels, cleared));
             Assert.InRange(gold, crops, 2 * crops);
             Assert.Equal(gold, SavedKey(profile, "gold"));
-            Assert.Contains(", 4 wrong slides, 4 taken back, ", result.Stdout);
+            Assert.Equal(3, SavedKey(profile, "level"));
+            Assert.Equal(new[] { 0, 1, 2 }, ReportedLevels(profile));
+            // The first video is ready two seconds in, so at least one claim was doubled, and every
+            // video played out: the autoplayer never closes one early.
+            Assert.Contains(result.ErrorLines, l => l.Contains("ended: finished"));
+            Assert.DoesNotContain(result.ErrorLines, l => l.Contains("ended: skipped"));
+            Assert.True(gold > crops, "no claim was doubled");
+            Assert.DoesNotContain(result.ErrorLines, l => l.StartsWith("device: opening"));
+        }
+    }
+
+    /// <summary>The stand-alone level playing itself in a window.</summary>
+    [Collection("AutoplayCommandTests.LevelInAWindow")]
+    public class LevelInAWindow
+    {
+        [SkippableFact]
+        public void WindowAutoplayClearsTheLevelThroughTheRealInputAndQuits()
+        {
+            DesktopProcess.SkipUnlessWindows();
+            using var temp = new TempFolder();
+            var shot = temp.File("cleared.png");
+            var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
+
+            // Seed 40 is a small 6 × 8 map: a few seconds of play.
+            var result = DesktopProcess.RunWindowed(new[] { "--scene", "level", "--autoplay", "--seed", "40", "--screenshot", shot, "--profile", temp.File("profile") }, env);
+
+            Assert.True(result.ExitCode == 0, result.ToString());
+            Assert.Matches(@"(?m)^cleared \d+$", result.Stdout);
+            Assert.True(PngImage.Load(shot).DistinctColors() > 100, "the cleared level should be drawn");
+        }
+    }
+
+    /// <summary>Wrong slides in a window.</summary>
+    [Collection("AutoplayCommandTests.MistakesInAWindow")]
+    public class MistakesInAWindow
+    {
+        /// <summary>In the window too, the wrong slides are taken back by the undo button and the levels
+        /// still clear: the stand-alone level, and two levels of the harvesting scene (paid once each).</summary>
+        [SkippableTheory]
+        [InlineData("level")]
+        [InlineData("game")]
+        public void WindowAutoplayTakesItsWrongSlidesBackByTheUndoButtonAndStillClears(string scene)
+        {
+            DesktopProcess.SkipUnlessWindows();
+            using var temp = new TempFolder();
+            var profile = temp.File("profile");
+            var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
+            string[] args = scene == "level"
+                ? ["--scene", "level", "--autoplay", "--seed", "40", "--mistakes", "2", "--profile", profile]
+                : ["--autoplay", "--levels", "2", "--mistakes", "2", "--video-seconds", "1", "--profile", profile];
+
+            var result = DesktopProcess.RunWindowed(args, env);
+
+            Assert.True(result.ExitCode == 0, result.ToString());
+            if (scene == "level")
+            {
+                Assert.Matches(@"(?m)^cleared \d+$", result.Stdout);
+                Assert.Contains("mistakes: 2 wrong slides, 2 taken back", result.Stdout);
+            }
+            else
+            {
+                var (levels, cleared, crops, gold) = LastLine(result);
+                Assert.Equal((2, 2), (levels, cleared));
+                Assert.InRange(gold, crops, 2 * crops);
+                Assert.Equal(gold, SavedKey(profile, "gold"));
+                Assert.Contains(", 4 wrong slides, 4 taken back, ", result.Stdout);
+            }
         }
     }
 }

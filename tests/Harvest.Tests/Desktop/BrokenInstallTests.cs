@@ -6,6 +6,7 @@ namespace Harvest.Tests.Desktop;
 /// no window can open, and the saved store is never touched; without the store's, a window's run
 /// shows the refusal in its small window too.
 /// </summary>
+[Collection(nameof(BrokenInstallTests))]
 public class BrokenInstallTests
 {
     [SkippableTheory]

@@ -8,6 +8,7 @@ namespace Harvest.Tests.Desktop;
 /// layers and the order of cameras and canvases, the view shake at the edges, and the static layer
 /// of a scrolling camera against drawing everything directly.
 /// </summary>
+[Collection(nameof(CameraPictureTests))]
 public class CameraPictureTests
 {
     private static bool IsGreen(Rgba p) => p.G > 200 && p.R < 60 && p.B < 60;

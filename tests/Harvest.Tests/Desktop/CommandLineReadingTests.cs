@@ -20,6 +20,8 @@ public class CommandLineReadingTests
     [InlineData("--levels 2 --autoplay", "Levels=2 Autoplay")]
     [InlineData("--window 0180x0320", "Window=180x320")]
     [InlineData("--contact-sheet s.png --count 5 --dead-end-free", "Sheet=s.png Count=5 DeadEndFree")]
+    [InlineData("--unpaced --frames 5", "Frames=5 Unpaced")]
+    [InlineData("--frames 5", "Frames=5")]
     [InlineData("", "")]
     public void ValuesAreTakenInEachOfTheirForms(string commandLine, string expected)
     {
@@ -37,6 +39,8 @@ public class CommandLineReadingTests
         if (o.ContactSheetPath != null) seen.Add($"Sheet={o.ContactSheetPath}");
         if (o.Count != 60) seen.Add($"Count={o.Count}");
         if (o.DeadEndFree) seen.Add("DeadEndFree");
+        if (o.Frames != null) seen.Add($"Frames={o.Frames}");
+        if (o.Unpaced) seen.Add("Unpaced");
         Assert.Equal(expected, string.Join(' ', seen));
     }
 

@@ -1,6 +1,7 @@
 namespace Harvest.Tests.Desktop;
 
 /// <summary>The desktop's command line, run as the real process; none of these opens a window.</summary>
+[Collection(nameof(CommandLineTests))]
 public class CommandLineTests
 {
     /// <summary>
@@ -39,6 +40,8 @@ public class CommandLineTests
     [InlineData("--scene nowhere", "no scene named 'nowhere'")]
     [InlineData("--ads maybe", "--ads must be ready, none or fail, not 'maybe'")]
     [InlineData("--ads", "--ads needs a value")]
+    [InlineData("--unpaced", "--unpaced only goes with --frames")]
+    [InlineData("--autoplay --unpaced", "--unpaced only goes with --frames")]
     [InlineData("--headless --frames 1 --scene nowhere", "no scene named 'nowhere'")]
     public void UsageErrorsAreRefusedWithOneLine(string commandLine, string reason)
     {
@@ -140,6 +143,7 @@ public class CommandLineTests
         foreach (var option in new[] { "--seed", "--frames", "--screenshot", "--profile", "--stats", "--scene", "--autoplay", "--headless", "--levels", "--mistakes", "--version", "--contact-sheet", "--count", "--dead-end-free" })
             Assert.Contains(option, result.Stdout);
         Assert.DoesNotContain("--dev", result.Stdout);
+        Assert.DoesNotContain("--unpaced", result.Stdout);
     }
 
     [Theory]

@@ -6,6 +6,7 @@ namespace Harvest.Tests.Desktop;
 /// The game runs from a copy of the built one (<see cref="GameCopy"/>), with content files of the
 /// test's own.
 /// </summary>
+[Collection(nameof(ContentRefusalTests))]
 public class ContentRefusalTests
 {
     [Theory]

@@ -1,11 +1,14 @@
 using System.Diagnostics;
 using System.Reflection;
+using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Desktop;
 
 /// <summary>
 /// Runs the real desktop executable as a process: under xvfb-run when it is installed, on the
-/// real display otherwise. Tests that need a window skip, saying why, where there is neither.
+/// real display otherwise. Tests that need a window skip, saying why, where there is neither (and
+/// fail under CI, which installs Xvfb). A window run of --frames goes unpaced unless the test asks
+/// for pacing: its frames are the same either way (<see cref="PacingTests"/>), only not waited for.
 /// </summary>
 internal static class DesktopProcess
 {
@@ -24,14 +27,14 @@ internal static class DesktopProcess
     /// <summary>Where a window can be opened: "xvfb-run", "display", or null.</summary>
     public static string? WindowSystem()
     {
-        if (FindOnPath("xvfb-run") != null) return "xvfb-run";
+        if (Needs.OnPath("xvfb-run") != null) return "xvfb-run";
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return "display";
         return null;
     }
 
     /// <summary>Skips the calling test when no window can be opened here.</summary>
     public static void SkipUnlessWindows() =>
-        Skip.If(WindowSystem() == null, "neither xvfb-run nor a DISPLAY is available, so no window can be opened");
+        Needs.Tool(WindowSystem() != null, "neither xvfb-run nor a DISPLAY is available, so no window can be opened");
 
     /// <summary>Runs the game without a window (for command-line checks that end before one opens).</summary>
     public static Result Run(IEnumerable<string> args, IDictionary<string, string>? env = null) => Start("dotnet", Prepend(DllPath, args), env);
@@ -39,20 +42,32 @@ internal static class DesktopProcess
     /// <summary>Runs the game from another copy of it, <paramref name="dll"/>, without a window.</summary>
     public static Result RunProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null) => Start("dotnet", Prepend(dll, args), env);
 
-    /// <summary>Runs the game with a window, on Xvfb when possible.</summary>
-    public static Result RunWindowed(IEnumerable<string> args, IDictionary<string, string>? env = null) => RunWindowedProgram(DllPath, args, env);
+    /// <summary>Runs the game with a window, on Xvfb when possible; a run of --frames goes
+    /// unpaced unless <paramref name="paced"/>.</summary>
+    public static Result RunWindowed(IEnumerable<string> args, IDictionary<string, string>? env = null, bool paced = false) =>
+        RunWindowedProgram(DllPath, args, env, paced);
 
-    /// <summary>Runs the game from <paramref name="dll"/> with a window, on Xvfb when possible.</summary>
-    public static Result RunWindowedProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null) =>
-        RunWindowedCommand(Prepend("dotnet", Prepend(dll, args)), env, TestScreen.Default);
+    /// <summary>Runs the game from <paramref name="dll"/> with a window, on Xvfb when possible; a run
+    /// of --frames goes unpaced unless <paramref name="paced"/>.</summary>
+    public static Result RunWindowedProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null, bool paced = false) =>
+        RunWindowedCommand(Prepend("dotnet", Prepend(dll, Unpaced(args, paced))), env, TestScreen.Default);
 
     /// <summary>Runs the game with a window on an Xvfb screen of its own of the size and density of
-    /// <paramref name="screen"/> (and skips where there is no xvfb-run, or no xprop to set a density).</summary>
+    /// <paramref name="screen"/> (and skips where there is no xvfb-run, or no xprop to set a density);
+    /// a run of --frames goes unpaced.</summary>
     public static Result RunWindowedOn(TestScreen screen, IEnumerable<string> args, IDictionary<string, string>? env = null)
     {
-        Skip.If(FindOnPath("xvfb-run") == null, "xvfb-run is not installed, so no screen of a chosen size can be made");
-        Skip.If(screen.Dpi != 96 && FindOnPath("xprop") == null, "xprop is not installed, so the screen's density cannot be set");
-        return RunWindowedCommand(Prepend("dotnet", Prepend(DllPath, args)), env, screen);
+        Needs.Tool(Needs.OnPath("xvfb-run") != null, "xvfb-run is not installed, so no screen of a chosen size can be made");
+        Needs.Tool(screen.Dpi == 96 || Needs.OnPath("xprop") != null, "xprop is not installed, so the screen's density cannot be set");
+        return RunWindowedCommand(Prepend("dotnet", Prepend(DllPath, Unpaced(args, paced: false))), env, screen);
+    }
+
+    /// <summary>The arguments of a window run, with --unpaced added to a run of --frames unless <paramref name="paced"/>.</summary>
+    private static IEnumerable<string> Unpaced(IEnumerable<string> args, bool paced)
+    {
+        var list = args.ToList();
+        if (!paced && list.Contains("--frames")) list.Add("--unpaced");
+        return list;
     }
 
     /// <summary>Runs an installed copy of the game, the program <paramref name="executable"/>, without a window.</summary>
@@ -161,14 +176,4 @@ internal static class DesktopProcess
         return list;
     }
 
-    public static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            if (dir.Length == 0) continue;
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
 }

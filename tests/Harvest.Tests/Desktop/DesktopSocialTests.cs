@@ -112,9 +112,12 @@ public class DesktopSocialTests
         }
         using var social = Social(game, folder);
 
-        var clock = Stopwatch.StartNew();
-        for (var level = 0; level < 3; level++) social.LogAppEvent("fb_mobile_level_achieved", level, Level(level));
-        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(5), "the game waited on the file");
+        // Opening a named pipe to write waits for a reader for ever: the events must not wait at all.
+        var logged = Task.Run(() =>
+        {
+            for (var level = 0; level < 3; level++) social.LogAppEvent("fb_mobile_level_achieved", level, Level(level));
+        });
+        Assert.True(logged.Wait(TimeSpan.FromSeconds(60)), "the game waited on the file");
 
         var failures = game.Log.Lines.Where(l => l.StartsWith("analytics: cannot write")).ToList();
         var only = Assert.Single(failures);

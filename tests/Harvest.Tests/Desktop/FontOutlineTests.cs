@@ -1,4 +1,5 @@
 using Harvest.Desktop.Rendering;
+using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Desktop;
 
@@ -10,7 +11,7 @@ public class FontOutlineTests
     public unsafe void TheOutlineAtlasSpreadsEveryGlyphOverTheDisc()
     {
         var path = FontFinder.Find(out var why);
-        Skip.If(path == null, "no font here: " + why);
+        Needs.Tool(path != null, "no font here: " + why);
         var raster = FontRaster.Rasterize(path!, out why);
         Assert.True(raster != null, why);
         try

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Desktop;
 
@@ -29,8 +30,8 @@ internal sealed class LiveWindow : IDisposable
 
     public static void SkipUnlessPossible()
     {
-        Skip.IfNot(File.Exists("/usr/bin/xvfb-run"), "xvfb-run is not installed, so no window of its own can be opened");
-        Skip.IfNot(File.Exists("/usr/bin/xdotool"), "xdotool is not installed, so the window cannot be driven");
+        Needs.Tool(Needs.OnPath("xvfb-run") != null, "xvfb-run is not installed, so no window of its own can be opened");
+        Needs.Tool(Needs.OnPath("xdotool") != null, "xdotool is not installed, so the window cannot be driven");
     }
 
     public static LiveWindow Start(IEnumerable<string> args, IDictionary<string, string>? env = null)
@@ -42,8 +43,10 @@ internal sealed class LiveWindow : IDisposable
             RedirectStandardInput = true,
             UseShellExecute = false,
         };
-        // The arguments reach the shell as positional parameters, never as script text.
-        var script = $"echo \"{DisplayMarker}$DISPLAY $XAUTHORITY\" >&2; dotnet \"$@\"; code=$?; echo \"{ExitMarker}$code\" >&2; exit $code";
+        // The arguments reach the shell as positional parameters, never as script text. The game
+        // starts as from a terminal, with SIGINT at its default: a suite run in the background
+        // (`dotnet test &`) has it ignored, the game would keep that, and Ctrl+C could not reach it.
+        var script = $"echo \"{DisplayMarker}$DISPLAY $XAUTHORITY\" >&2; env --default-signal=INT dotnet \"$@\"; code=$?; echo \"{ExitMarker}$code\" >&2; exit $code";
         foreach (var a in new[] { "-a", "-s", TestScreen.Default.ServerArguments, "sh", "-c", script, "sh", DesktopProcess.DllPath }) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
         var sandbox = new DesktopProcess.Sandbox(start.Environment, env);
@@ -68,7 +71,8 @@ internal sealed class LiveWindow : IDisposable
     /// <summary>Waits until a line of the log satisfies <paramref name="match"/> (lines already seen count) and returns it.</summary>
     public string WaitForLine(Func<string, bool> match, int skip = 0)
     {
-        var deadline = DateTime.UtcNow + LineTimeout;
+        // Only a time-out for a game that hangs: the lines themselves tell when the game is ready.
+        using var timeout = new CancellationTokenSource(LineTimeout);
         lock (_lines)
         {
             while (true)
@@ -76,10 +80,9 @@ internal sealed class LiveWindow : IDisposable
                 var seen = 0;
                 foreach (var line in _lines)
                     if (match(line) && seen++ == skip) return line;
-                var left = deadline - DateTime.UtcNow;
-                if (left <= TimeSpan.Zero || (_process.HasExited && _stderr.IsCompleted))
+                if (timeout.IsCancellationRequested || (_process.HasExited && _stderr.IsCompleted))
                     throw new Xunit.Sdk.XunitException("the line waited for never came; the log:\n" + string.Join("\n", _lines));
-                Monitor.Wait(_lines, left < TimeSpan.FromMilliseconds(200) ? left : TimeSpan.FromMilliseconds(200));
+                Monitor.Wait(_lines, TimeSpan.FromMilliseconds(200));
             }
         }
     }
@@ -94,15 +97,19 @@ internal sealed class LiveWindow : IDisposable
         if (output.Code != 0) throw new Xunit.Sdk.XunitException($"xdotool {string.Join(' ', args)} failed: {output.Text}");
     }
 
-    /// <summary>The game's window, as xdotool names it.</summary>
+    /// <summary>The game's window, as xdotool names it, once it shows: the game opens it hidden and
+    /// shows it just before its first frame, however long the start took.</summary>
     public string Window
     {
         get
         {
             if (_window != null) return _window;
             WaitForLine(DisplayMarker);
-            var found = Run("xdotool", "search", "--sync", "--name", "Harvest Slide");
-            _window = found.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).First();
+            var found = Run(LineTimeout, "xdotool", "search", "--sync", "--onlyvisible", "--name", "Harvest Slide");
+            var ids = found.Text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            if (found.Code != 0 || ids.Length == 0)
+                throw new Xunit.Sdk.XunitException($"the game's window never showed ({found.Text}); the log:\n" + string.Join("\n", Lines));
+            _window = ids[0];
             return _window;
         }
     }
@@ -192,7 +199,10 @@ internal sealed class LiveWindow : IDisposable
         lock (_lines) Monitor.PulseAll(_lines);
     }
 
-    private (int Code, string Text) Run(string program, params string[] args)
+    private (int Code, string Text) Run(string program, params string[] args) => Run(TimeSpan.FromSeconds(20), program, args);
+
+    /// <summary>Runs a tool on the game's display; one that has not finished within <paramref name="timeout"/> is ended.</summary>
+    private (int Code, string Text) Run(TimeSpan timeout, string program, params string[] args)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -204,13 +214,15 @@ internal sealed class LiveWindow : IDisposable
         start.Environment["DISPLAY"] = _display ?? throw new InvalidOperationException("the display is not known yet");
         if (!string.IsNullOrEmpty(_xauthority)) start.Environment["XAUTHORITY"] = _xauthority;
         using var process = Process.Start(start)!;
-        var text = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
-        if (!process.WaitForExit(20_000))
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeout))
         {
             process.Kill();
             return (-1, program + " did not finish");
         }
-        return (process.ExitCode, text);
+        process.WaitForExit();
+        return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
     public void Dispose()

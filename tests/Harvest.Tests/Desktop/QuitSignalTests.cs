@@ -7,6 +7,7 @@ namespace Harvest.Tests.Desktop;
 /// The system telling the game to stop (a logout, a shutdown, Ctrl+C in its terminal) is a quit like
 /// closing the window: the coins of a claimed reward are still in the air, and they are kept.
 /// </summary>
+[Collection(nameof(QuitSignalTests))]
 public class QuitSignalTests
 {
     [SkippableTheory]

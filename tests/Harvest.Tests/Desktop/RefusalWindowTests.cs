@@ -9,6 +9,7 @@ namespace Harvest.Tests.Desktop;
 /// launcher: besides standard error it shows in a small window with a Quit button. The refusal
 /// here is a saved store written by a newer version.
 /// </summary>
+[Collection(nameof(RefusalWindowTests))]
 public class RefusalWindowTests
 {
     private const string Newer = "written by a newer version of Harvest Slide";
@@ -47,8 +48,8 @@ public class RefusalWindowTests
     public void EnterClosesTheWindowAndTheRefusalStands()
     {
         DesktopProcess.SkipUnlessWindows();
-        Skip.If(DesktopProcess.WindowSystem() != "xvfb-run", "pressing keys in the window needs our own Xvfb");
-        Skip.If(!File.Exists("/usr/bin/xdotool"), "xdotool is not installed, so no key can be pressed in the window");
+        Needs.Tool(DesktopProcess.WindowSystem() == "xvfb-run", "pressing keys in the window needs our own Xvfb");
+        Needs.Tool(Needs.OnPath("xdotool") != null, "xdotool is not installed, so no key can be pressed in the window");
         using var temp = new TempFolder();
         var profile = NewerProfile(temp);
 

@@ -8,6 +8,7 @@ using Harvest.Tests.Support;
 namespace Harvest.Tests.Desktop;
 
 /// <summary>The skin screen in a real window: its camera draws the model, in its skin, over the backdrop.</summary>
+[Collection(nameof(SkinScreenWindowTests))]
 public class SkinScreenWindowTests
 {
     [SkippableTheory]

@@ -1,5 +1,6 @@
 using Harvest.Desktop.Rendering;
 using Harvest.Engine;
+using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Desktop;
 
@@ -11,7 +12,7 @@ public unsafe class TextWidthsFontTests
     public void NoCharacterIsDrawnWiderThanTheGameMeasuresIt()
     {
         var path = FontFinder.Find(out var why);
-        Skip.If(path == null, "no TrueType font here: " + why);
+        Needs.Tool(path != null, "no TrueType font here: " + why);
         var raster = FontRaster.Rasterize(path!, out why);
         Assert.True(raster != null, why);
         try

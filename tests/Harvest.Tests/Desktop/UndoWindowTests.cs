@@ -6,6 +6,7 @@ namespace Harvest.Tests.Desktop;
 /// Undo and dead ends in a real window, driven by xdotool as a player's keyboard would: key taps
 /// shorter than a frame, a key pressed while a slide runs, and the undo keys.
 /// </summary>
+[Collection(nameof(UndoWindowTests))]
 public class UndoWindowTests
 {
     [SkippableFact]

@@ -10,6 +10,7 @@ namespace Harvest.Tests.Desktop;
 /// place is saved in the player's config folder, or with --profile in the profile, and it comes back
 /// only while it still fits the screen.
 /// </summary>
+[Collection(nameof(WindowFitTests))]
 public class WindowFitTests
 {
     /// <summary>A first start, as a player's: no --profile, with the player's folders in the test's own

@@ -7,6 +7,7 @@ namespace Harvest.Tests.Desktop;
 /// that must not click, buttons pressed by keys, hidden and covered buttons, Escape, and the host's
 /// overlay (a store notice, a rewarded video) keeping every press from the game below.
 /// </summary>
+[Collection(nameof(WindowInputTests))]
 public class WindowInputTests
 {
     private const int Height = 960;
@@ -138,13 +139,14 @@ public class WindowInputTests
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Matches(@"^dev-ads: result Finished after (\d+) frames", finished);
         Assert.StartsWith("dev-ads: result Skipped", skipped);
-        // A second of video at 60 frames a second: the game below played on all the while.
+        // In a run of --frames the videos' clock is the frames' (1/60 s each, however slow the
+        // machine): a second of video is a second of frames, and the game below played on all the while.
         var frames = int.Parse(System.Text.RegularExpressions.Regex.Match(finished, @"after (\d+) frames").Groups[1].Value);
-        Assert.InRange(frames, 20, 120);
-        // The first video is ready 2 s after start-up, which is a little before the game's first frame.
+        Assert.InRange(frames, 58, 61);
+        // The first video is ready 2 s after start-up, on that clock.
         var ready = result.ErrorLines.First(l => l.StartsWith("dev-ads: ready at ", StringComparison.Ordinal));
         var readyAt = double.Parse(System.Text.RegularExpressions.Regex.Match(ready, @"at ([\d.]+) s").Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(readyAt, 1.3, 2.2);
+        Assert.Equal(2.0, readyAt);
     }
 
     [SkippableFact]

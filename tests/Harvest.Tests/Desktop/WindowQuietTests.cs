@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Desktop;
 
@@ -8,6 +9,7 @@ namespace Harvest.Tests.Desktop;
 /// it is seen again. A window partly covered, as an unfocused one beside another, keeps playing. A
 /// quit signal still quits while it waits.
 /// </summary>
+[Collection(nameof(WindowQuietTests))]
 public partial class WindowQuietTests
 {
     [GeneratedRegex(@"\(frame (\d+), game time ([0-9.]+) s\)")]
@@ -38,7 +40,7 @@ public partial class WindowQuietTests
     public void ACoveredWindowWaitsAPartlyCoveredOnePlaysAndAQuitSignalStillQuits()
     {
         LiveWindow.SkipUnlessPossible();
-        Skip.If(DesktopProcess.FindOnPath("xmessage") == null, "xmessage is not installed, so no window can cover the game's");
+        Needs.Tool(Needs.OnPath("xmessage") != null, "xmessage is not installed, so no window can cover the game's");
         using var temp = new TempFolder();
         using var game = LiveWindow.Start(["--dev", "--scene", "dev-shapes", "--frames", "100000", "--profile", temp.File("profile")], Silent(temp));
         game.WaitForLine("window: 540x960 points");

@@ -8,6 +8,7 @@ namespace Harvest.Tests.Desktop;
 /// The real game in a real window (on Xvfb where it is installed): it draws, saves a screenshot,
 /// plays sound through raylib's null audio device, and exits cleanly.
 /// </summary>
+[Collection(nameof(WindowSmokeTests))]
 public class WindowSmokeTests
 {
     /// <summary>The game's own scenes (the default one is the harvesting scene), and the screen kit's,
@@ -87,7 +88,10 @@ public class WindowSmokeTests
     /// <summary>
     /// The dev scene "dev-shapes" plays a looping hum and two blips of one clip, and shakes the view
     /// once; through raylib's null audio device, sources report playing only while they really play.
-    /// It also saves its frame count each frame, which must all be on disk once the game has quit.
+    /// The device plays in real time, so this run is paced and the scene asks at frames where the
+    /// answer holds however slow the machine: in the frame of a Play, and 25 frames (at least 0.4 s)
+    /// after the 0.25 s blip's. It also saves its frame count each frame, which must all be on disk
+    /// once the game has quit.
     /// </summary>
     [SkippableFact]
     public void SoundsAndVibrationRunThroughTheHost()
@@ -100,14 +104,14 @@ public class WindowSmokeTests
         var result = DesktopProcess.RunWindowed(new[]
         {
             "--dev", "--scene", "dev-shapes", "--frames", "120", "--screenshot", shot, "--profile", temp.File("profile"),
-        }, env);
+        }, env, paced: true);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         // The null device opened, so voices were made, looped, pitched and stopped for real.
         Assert.DoesNotContain("runs silent", result.Stderr);
-        Assert.Contains("dev-audio: blip playing just after Play: True", result.Stderr);
-        Assert.Contains("dev-audio: blip playing 0.4 s after Play: False", result.Stderr);
-        Assert.Contains("dev-audio: looping hum playing 1.3 s after Play: True", result.Stderr);
+        Assert.Contains("dev-audio: blip playing in the frame of its Play: True", result.Stderr);
+        Assert.Contains("dev-audio: blip playing 25 frames after Play: False", result.Stderr);
+        Assert.Contains("dev-audio: looping hum playing 80 frames after Play: True", result.Stderr);
         Assert.Contains("dev-audio: hum playing after Stop: False", result.Stderr);
         Assert.Contains("device: vibrate", result.Stderr);
         Assert.True(PngImage.Load(shot).DistinctColors() > 100);

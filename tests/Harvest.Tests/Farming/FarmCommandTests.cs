@@ -4,6 +4,7 @@ using Harvest.Tests.Support;
 namespace Harvest.Tests.Farming;
 
 /// <summary>The farm from the command line: its sweep headless and in a window.</summary>
+[Collection(nameof(FarmCommandTests))]
 public class FarmCommandTests
 {
     [Fact]

@@ -11,6 +11,7 @@ namespace Harvest.Tests.Farming;
 
 /// <summary>Leaving the farm for the harvesting scene and coming back, as a player does: through the
 /// harvesting scene's farm button and the farm's own back button.</summary>
+[Collection(WholeProcess.Name)]
 public class FarmRoundTripTests
 {
     private static Dictionary<string, int> Saved(params (string Key, int Value)[] keys) => keys.ToDictionary(k => k.Key, k => k.Value);

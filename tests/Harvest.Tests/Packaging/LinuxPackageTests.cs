@@ -11,6 +11,7 @@ namespace Harvest.Tests.Packaging;
 /// (self-contained and trimmed) tells its version, plays twenty levels exactly as the plain build
 /// does, and opens its window with the game's icon. The packages are made once for the class.
 /// </summary>
+[Collection(nameof(LinuxPackageTests))]
 public partial class LinuxPackageTests : IClassFixture<LinuxPackages>
 {
     private static readonly int[] HicolorSizes = [16, 22, 24, 32, 48, 64, 128, 256, 512];
@@ -19,7 +20,7 @@ public partial class LinuxPackageTests : IClassFixture<LinuxPackages>
 
     public LinuxPackageTests(LinuxPackages packages) => _packages = packages;
 
-    private void SkipUnlessMade() => Skip.If(_packages.Missing != null, $"{_packages.Missing} is not installed, so the Linux packages cannot be made");
+    private void SkipUnlessMade() => Needs.Tool(_packages.Missing == null, $"{_packages.Missing} is not installed, so the Linux packages cannot be made");
 
     private static readonly Lazy<string> PlainVersion = new(() => DesktopProcess.Run(new[] { "--version" }).Stdout.Trim()["Harvest Slide ".Length..]);
 
@@ -152,7 +153,7 @@ public partial class LinuxPackageTests : IClassFixture<LinuxPackages>
     {
         SkipUnlessMade();
         DesktopProcess.SkipUnlessWindows();
-        Skip.If(DesktopProcess.FindOnPath("xprop") == null || DesktopProcess.FindOnPath("xwininfo") == null, "xprop and xwininfo (x11-utils) are not installed");
+        Needs.Tool(Needs.OnPath("xprop") != null && Needs.OnPath("xwininfo") != null, "xprop and xwininfo (x11-utils) are not installed");
         using var temp = new TempFolder();
         var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
         // While the game runs, find its window by name and read the window's properties.

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using Harvest.Tests.Desktop;
+using Harvest.Tests.Support;
 
 namespace Harvest.Tests.Packaging;
 
@@ -22,7 +23,7 @@ public sealed class LinuxPackages : IDisposable
 
     public LinuxPackages()
     {
-        Missing = new[] { "bash", "dpkg-deb", "tar", "gzip" }.FirstOrDefault(tool => DesktopProcess.FindOnPath(tool) == null);
+        Missing = new[] { "bash", "dpkg-deb", "tar", "gzip" }.FirstOrDefault(tool => Needs.OnPath(tool) == null);
         if (Missing != null) return;
         _folder = Directory.CreateTempSubdirectory("harvest-release-").FullName;
         var dist = Path.Combine(_folder, "dist");

@@ -10,6 +10,7 @@ namespace Harvest.Tests.Storage;
 /// frame, and kills it hard at varied moments: while the runtime starts, while the store opens or
 /// backs up, and in the middle of saving.
 /// </summary>
+[Collection(nameof(CrashTests))]
 public class CrashTests
 {
     private static readonly string WriterPath = typeof(CrashTests).Assembly

@@ -1,5 +1,6 @@
 using Harvest.Engine.Storage;
 using Harvest.Progress;
+using Harvest.Tests.Support;
 using Microsoft.Data.Sqlite;
 
 namespace Harvest.Tests.Storage;
@@ -81,7 +82,8 @@ public class RefusedStoreTests
     [InlineData(true)]
     public void WriteProtectedStoreIsRefusedNotSetAside(bool withItsLog)
     {
-        Skip.IfNot(OperatingSystem.IsLinux() && File.Exists("/usr/bin/chattr"), "the immutable flag is set with Linux's chattr");
+        Skip.IfNot(OperatingSystem.IsLinux(), "the immutable flag is set with Linux's chattr");
+        Needs.Tool(Needs.OnPath("chattr") != null, "chattr is not installed, so no file can be made immutable");
         using var profile = new TempProfile();
         profile.Session((Keys.Gold, 4));
         if (withItsLog)
