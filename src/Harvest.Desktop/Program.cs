@@ -15,6 +15,9 @@ var options = parsed.Options!;
 if (options.ContactSheetPath != null)
     return Harvest.Tools.ContactSheetCommand.Run(options.ContactSheetPath, options.Seed, options.Count, options.DeadEndFree, Console.Out, Console.Error);
 var log = new DesktopLog(Console.Error);
+// A failure on a worker ends the process without reaching the catch below: its stack goes to the log first.
+AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Write("crash: " + e.ExceptionObject);
+if (!LogFile.WaitsForProfile(options)) log.KeepIn(LogFile.PathFor(options) is { } logPath ? LogFile.Open(logPath, Console.Error) : null);
 try
 {
     using var setup = new RunSetup(options, log);
@@ -23,7 +26,9 @@ try
 catch (Exception e) when (MissingLibrary.In(e) is { } missing)
 {
     // A broken install, not a crash: one line, as any refusal.
-    return Refusal.Refused(missing).Tell(Console.Error);
+    var refusal = Refusal.Refused(missing);
+    log.Record(refusal.Line);
+    return refusal.Tell(Console.Error);
 }
 catch (Exception e)
 {

@@ -40,6 +40,8 @@ public class CommandLineTests
     [InlineData("--scene nowhere", "no scene named 'nowhere'")]
     [InlineData("--ads maybe", "--ads must be ready, none or fail, not 'maybe'")]
     [InlineData("--ads", "--ads needs a value")]
+    [InlineData("--log", "--log needs a value")]
+    [InlineData("--log .", "is a folder")]
     [InlineData("--unpaced", "--unpaced only goes with --frames")]
     [InlineData("--autoplay --unpaced", "--unpaced only goes with --frames")]
     [InlineData("--headless --frames 1 --scene nowhere", "no scene named 'nowhere'")]
