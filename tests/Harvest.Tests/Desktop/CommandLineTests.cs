@@ -84,13 +84,8 @@ public class CommandLineTests
         if (!OperatingSystem.IsLinux()) throw new SkipException("the stand-in fc-match is a shell script");
         using var temp = new TempFolder();
         var profile = temp.File("profile");
-        var bin = temp.File("bin");
-        Directory.CreateDirectory(bin);
         var started = temp.File("fc-match-started");
-        var fake = Path.Combine(bin, "fc-match");
-        File.WriteAllText(fake, $"#!/bin/sh\ntouch '{started}'\nsleep 1\necho /nowhere/font.ttf\n");
-        File.SetUnixFileMode(fake, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        var env = new Dictionary<string, string> { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
+        var env = temp.StandIn("fc-match", $"touch '{started}'\nsleep 1\necho /nowhere/font.ttf\n");
 
         var result = DesktopProcess.Run(new[] { ask, "--profile", profile }, env);
 

@@ -285,13 +285,8 @@ public class WindowSmokeTests
         if (!OperatingSystem.IsLinux()) throw new SkipException("the stand-in opener is an xdg-open script");
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
-        var bin = Path.Combine(temp.Path, "bin");
-        Directory.CreateDirectory(bin);
         var record = temp.File("opened.txt");
-        var opener = Path.Combine(bin, "xdg-open");
-        File.WriteAllText(opener, $"#!/bin/sh\nfor a in \"$@\"; do printf '[%s]\\n' \"$a\" >> '{record}'; done\n");
-        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        var env = new Dictionary<string, string> { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
+        var env = temp.StandIn("xdg-open", $"for a in \"$@\"; do printf '[%s]\\n' \"$a\" >> '{record}'; done\n");
 
         var result = DesktopProcess.RunWindowed(new[] { "--dev", "--scene", "dev-links", "--frames", "30", "--profile", temp.File("profile") }, env);
 
