@@ -135,5 +135,12 @@ public class SqlitePrefsStoreTests
             Assert.Equal((long)(4 - n), TempProfile.Query(profile.Backup(n), "SELECT value FROM prefs WHERE key = 'gold'"));
         Assert.False(File.Exists(Path.Combine(profile.Dir, "backups", "progress-4.db")));
         Assert.Equal("ok", TempProfile.Query(profile.Backup(1), "PRAGMA integrity_check"));
+        // Each backup is one file of its own, never in the live store's write-ahead log mode.
+        for (var n = 1; n <= 3; n++)
+        {
+            var header = File.ReadAllBytes(profile.Backup(n))[18..20];
+            Assert.Equal(new byte[] { 1, 1 }, header);
+        }
+        Assert.Equal(["progress-1.db", "progress-2.db", "progress-3.db"], Directory.GetFiles(Path.Combine(profile.Dir, "backups")).Select(Path.GetFileName).Order());
     }
 }
