@@ -206,7 +206,9 @@ internal static class StoreFormat
     /// Checks an open store from end to end and returns its values. A store that is ours but broken
     /// raises <see cref="StoreDamagedException"/>; one we must not touch raises <see cref="StoreRefusedException"/>.
     /// </summary>
-    public static Dictionary<string, int> CheckAndLoad(SqliteConnection connection, string path)
+    /// <param name="writeCheck">Whether a write is tried and taken back (see <see cref="CheckWritable"/>):
+    /// for a store the session will write, not for a backup that is only read.</param>
+    public static Dictionary<string, int> CheckAndLoad(SqliteConnection connection, string path, bool writeCheck = true)
     {
         // Asked again of SQLite: the header it reads may be a newer one in the log.
         var applicationId = Convert.ToInt32(Scalar(connection, "PRAGMA application_id"));
@@ -230,7 +232,7 @@ internal static class StoreFormat
             throw new StoreDamagedException("integrity check failed: " + string.Join("; ", problems));
 
         CheckLayout(connection);
-        CheckWritable(connection);
+        if (writeCheck) CheckWritable(connection);
 
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
         try

@@ -442,6 +442,7 @@ public sealed class FarmsManager : Behaviour
         Prefs.SetInt(Keys.Stars, SaturatingAdd(Prefs.GetInt(Keys.Stars), price));
         var level = Prefs.GetInt(Keys.Lvl);
         if (Prefs.GetInt(Keys.Stars) >= GetMaxStarsLevel(level)) Prefs.SetInt(Keys.Lvl, SaturatingAdd(level, 1));
+        Prefs.Checkpoint();
         PlayAnimalSound(id);
         if (IsFull(id)) HidePurchase();
     }

@@ -218,6 +218,7 @@ public sealed class SelectHarvester : Behaviour
         // Both writes in one handler, so they land in the same frame's save.
         Prefs.SetInt(Keys.Gold, Prefs.GetInt(Keys.Gold) - GetSkinPrice());
         Prefs.SetInt(Keys.SkinUnlocked(activeSkin), 1);
+        Prefs.Checkpoint();
         UpdateSkin();
     }
 
