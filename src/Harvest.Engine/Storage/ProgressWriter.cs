@@ -176,7 +176,7 @@ internal sealed class ProgressWriter
     {
         try
         {
-            StoreBackups.Write(_connection, _paths);
+            StoreBackups.Write(_connection, _paths, _logLines.Enqueue);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {

@@ -12,8 +12,9 @@ internal static class StoreBackups
     /// Writes a backup of the store open on <paramref name="source"/> and shifts the set. A backup
     /// that fails (a full disk) removes everything it wrote before the error goes on to the caller.
     /// </summary>
-    public static void Write(SqliteConnection source, StorePaths paths)
+    public static void Write(SqliteConnection source, StorePaths paths, Action<string> say)
     {
+        ProfileFiles.SetAsideLinks(paths.OwnFiles(), say);
         Directory.CreateDirectory(paths.BackupDirectory);
         var staging = paths.BackupStaging;
         StoreFormat.DeleteWithCompanions(staging);

@@ -31,8 +31,22 @@ internal sealed class StoreOpener
     {
         var db = _paths.Database;
         // SQLite would open the log files beside the store too, and wait for ever on a named pipe.
+        // It also refuses a log that is a link, with no more than "unable to open database file".
         foreach (var companion in new[] { StorePaths.Wal(db), StorePaths.Shm(db) })
+        {
+            if (PathKind.Of(companion) == PathKind.Kind.Link && PathKind.NotAFile(companion) == null)
+                throw RefuseNotAFile(companion, $"it is a link to \"{new FileInfo(companion).LinkTarget}\", and the store's log files must be files of their own beside it, not links");
             if (PathKind.NotAFile(companion) is { } why) throw RefuseNotAFile(companion, why);
+        }
+        try
+        {
+            ProfileFiles.SetAsideLinks(_paths.OwnFiles(), _log.Write);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StoreRefusedException(_paths.Directory,
+                $"Cannot keep saved progress in \"{_paths.Directory}\": a link where the game keeps its own files could not be set aside ({e.Message}).", e);
+        }
 
         string? damage;
         var header = StoreFormat.Inspect(db);
@@ -251,7 +265,7 @@ internal sealed class StoreOpener
         var db = _paths.Database;
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var kept = db + ".corrupt-" + stamp;
-        for (var n = 2; File.Exists(kept) || File.Exists(StorePaths.Wal(kept)) || File.Exists(StorePaths.Shm(kept)); n++)
+        for (var n = 2; Taken(kept) || Taken(StorePaths.Wal(kept)) || Taken(StorePaths.Shm(kept)); n++)
             kept = db + ".corrupt-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
 
         var moved = new List<string>();
@@ -271,6 +285,9 @@ internal sealed class StoreOpener
                    (moved.Count > 0 ? " (moved: " + string.Join(", ", moved) + ")." : "."));
         return kept;
     }
+
+    // Whatever has the name, a dangling link too.
+    private static bool Taken(string path) => PathKind.Of(path) != PathKind.Kind.Missing;
 
     private static void Move(string from, string to, List<string> moved)
     {
