@@ -121,6 +121,9 @@ public class QuietMomentsTests
             scene.Step();
             for (var level = 1; level <= 3; level++) paid += PlayAndClaim(scene);
             Assert.Equal((3, paid), (scene.Key(Keys.Level), scene.Key(Keys.Gold)));
+            // The writer folds once it has saved what came before the quiet moment, and a busy
+            // writer takes later writes into the same fold: here the next coins come after it.
+            Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
 
             var m = scene.Manager;
             scene.Tap(m.harvest);
@@ -128,7 +131,10 @@ public class QuietMomentsTests
             Assert.True(scene.ClearLevel());
             Assert.True(scene.Game.RunUntil(() => m.goldWinCount!.Number == crops, 2000));
             scene.Tap(m.claim);
-            Assert.True(scene.Game.RunUntil(() => scene.Key(Keys.Gold) >= paid + 2, 2000), "no coin landed");
+            Assert.True(scene.Game.RunUntil(() => scene.Key(Keys.Gold) > paid, 2000), "no coin landed");
+            // Coins are landing: the level is not counted yet, and the log holds them.
+            Assert.True(scene.Key(Keys.Level) == 3 && scene.Key(Keys.Gold) < paid + crops,
+                $"the payout of {crops} coins was over at once: level {scene.Key(Keys.Level)}, gold {scene.Key(Keys.Gold)} after {paid}");
             Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
             // What a kill -9 leaves on the disk: the store and its log as they are now.
             db = File.ReadAllBytes(profile.Database);

@@ -1,5 +1,6 @@
 using Harvest.Engine;
 using Harvest.Engine.Storage;
+using Harvest.Progress;
 
 namespace Harvest.Tests.Storage;
 
@@ -56,7 +57,7 @@ public class SmallDiskTests
     /// <summary>
     /// The disk is nearly full before the game starts: the start's backup has no room, and must
     /// neither leave anything behind nor stop the session's saves. Thirty levels of a session, each
-    /// a handful of coins and the level, are all saved, and only the three backups stay in their
+    /// a handful of coins, the level and the checkpoint of its end, are all saved, and only the three backups stay in their
     /// folder. With a single page free no journal SQLite keeps has room for even one changed page (a
     /// log frame is a page and its header), so there the player is told, the store stays as it
     /// was, and the session is saved once the disk has room again.
@@ -80,7 +81,7 @@ public class SmallDiskTests
         // Earlier sessions: progress to level 35, and three backups beside it.
         for (var session = 0; session < 3; session++)
         {
-            using var earlier = SqlitePrefsStore.Open(profile, log, QuickRetries);
+            using var earlier = SqlitePrefsStore.Open(profile, log, QuickRetries, ProgressMeasure.Instance);
             earlier.Set("level", 33 + session);
             earlier.Set("gold", 100 * session);
             for (var k = 0; k < 20; k++) earlier.Set("farm" + k, session);
@@ -89,7 +90,7 @@ public class SmallDiskTests
 
         const int levels = 30, coins = 6;
         var notices = new List<string>();
-        using (var store = SqlitePrefsStore.Open(profile, log, QuickRetries))
+        using (var store = SqlitePrefsStore.Open(profile, log, QuickRetries, ProgressMeasure.Instance))
         {
             for (var level = 1; level <= levels; level++)
             {
@@ -101,6 +102,8 @@ public class SmallDiskTests
                 }
                 store.Set("level", store.Get("level") + 1);
                 store.EndFrame();
+                // The end of a payout is a quiet moment, where the game asks for a checkpoint.
+                store.Checkpoint();
             }
             notices.AddRange(TempProfile.Notices(store));
             if (!roomForTheLog)
