@@ -44,6 +44,7 @@ internal sealed class ProgressWriter
     private long _committed; // written by the writer thread only, under _committedGate
 
     private SqliteCommand? _begin, _commit, _rollback, _upsert, _checkpoint;
+    private bool _foldFailing; // writer thread only
     private SqliteParameter? _key, _value;
 
     public ProgressWriter(SqliteConnection connection, StorePaths paths, StoreTuning tuning,
@@ -281,8 +282,6 @@ internal sealed class ProgressWriter
         _logLines.Enqueue($"Saving progress to \"{_paths.Database}\" failed ({error}); it went through once the store's log was folded in and cut back.");
         return true;
     }
-
-    private bool _foldFailing;
 
     /// <summary>Folds the log into the store and cuts it back. A failure (a full disk) is logged
     /// once until a fold works again, and the fold is tried again after the next save.</summary>
