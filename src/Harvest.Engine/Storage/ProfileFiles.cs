@@ -31,7 +31,7 @@ internal static class ProfileFiles
         if (Directory.Exists(path)) Directory.Move(path, aside);
         else File.Move(path, aside);
         say($"\"{path}\" was a link to \"{target}\"; the game writes nothing through links in its profile, " +
-            $"so the link was set aside as \"{aside}\" and a file of the game's own takes its place.");
+            $"so the link was set aside as \"{aside}\" and the game makes its own in its place.");
         return true;
     }
 
