@@ -4,8 +4,9 @@ using Harvest.Progress;
 
 // Stands in for a game that saves every frame, for the crash test that kills it at random moments.
 // Opens the store in the folder it is given and, each frame, raises the counter "n" and writes
-// "gold" = 2n and one farm key with it. Prints "ready N" once the store is open (N as found) and
-// "committed N" each time the store reports that the frame which wrote n = N is durably saved.
+// "gold" = 2n and one farm key with it; every eighth frame is a quiet moment, where the game asks
+// for a checkpoint. Prints "ready N" once the store is open (N as found) and "committed N" each
+// time the store reports that the frame which wrote n = N is durably saved.
 // With "purchase" after the folder it buys skins on the skin screen instead (see PurchaseRounds).
 if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "purchase"))
 {
@@ -16,7 +17,7 @@ if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "purchase"))
 SqlitePrefsStore store;
 try
 {
-    store = SqlitePrefsStore.Open(args[0], new TextLog(Console.Error));
+    store = SqlitePrefsStore.Open(args[0], new TextLog(Console.Error), ProgressMeasure.Instance);
 }
 catch (StoreRefusedException e)
 {
@@ -33,8 +34,16 @@ if (args.Length == 2)
 using (store)
 {
     var start = store.Get("n");
-    // Every frame below writes, so the k-th batch handed over is the frame that wrote n = start + k.
-    store.Committed += batch => Console.WriteLine($"committed {start + batch}");
+    // Batch numbers as the frames handed them over: a checkpoint counts as a batch of its own.
+    var framesAtBatch = new List<(long Batch, int N)>();
+    store.Committed += batch =>
+    {
+        var n = -1;
+        lock (framesAtBatch)
+            foreach (var (b, written) in framesAtBatch)
+                if (b <= batch) n = written;
+        if (n >= 0) Console.WriteLine($"committed {n}");
+    };
     Console.WriteLine($"ready {start}");
     for (var frame = 1; ; frame++)
     {
@@ -43,6 +52,16 @@ using (store)
         store.Set(Keys.Gold, 2 * n);
         store.Set(Keys.Farm(frame % 20), n);
         store.EndFrame();
+        var handed = store.QueuedBatches;
+        lock (framesAtBatch)
+        {
+            framesAtBatch.Add((handed, n));
+            // Only the newest is needed once it is saved; keep the list short.
+            if (framesAtBatch.Count > 256) framesAtBatch.RemoveRange(0, 128);
+        }
+        // The writer may have saved it before it was listed here: then it is told now.
+        if (store.CommittedBatches >= handed) Console.WriteLine($"committed {n}");
+        if (frame % 8 == 0) store.Checkpoint();
         while (store.TryTakeNotice(out var notice)) Console.Error.WriteLine(notice);
         Thread.Sleep(1);
     }

@@ -105,7 +105,8 @@ public sealed class PurchaseRounds
             int batch;
             lock (_purchasesAtBatch)
             {
-                _purchasesAtBatch.Add(_purchases);
+                // A purchase is a quiet moment: its checkpoint counts as a batch of its own.
+                while (_purchasesAtBatch.Count < _store.QueuedBatches) _purchasesAtBatch.Add(_purchases);
                 batch = _purchasesAtBatch.Count;
             }
             // The writer may have saved it before it was listed here: then it is told now.

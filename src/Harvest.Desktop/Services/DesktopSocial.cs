@@ -21,7 +21,8 @@ namespace Harvest.Desktop.Services;
 /// A file that cannot be written (a full disk, no permission, a folder or a named pipe in its place)
 /// never stops the game: the first failure is logged, later events are tried again without another
 /// line, and a write that works again says so once. The path is looked at before it is opened, since
-/// opening a named pipe would wait for ever. Each line goes to the file in one unbuffered write, and
+/// opening a named pipe would wait for ever, and it is opened without following a link: a link found
+/// in its place is set aside and the events go to a file of their own (<see cref="ProfileFiles"/>). Each line goes to the file in one unbuffered write, and
 /// after a failed one the next line starts on a line of its own.</para>
 /// </remarks>
 public sealed class DesktopSocial : ISocialGateway, IDisposable
@@ -115,8 +116,7 @@ public sealed class DesktopSocial : ISocialGateway, IDisposable
         {
             if (_file == null)
             {
-                if (PathKind.NotAFile(FilePath!) is { } why) throw new IOException(why);
-                _file = new FileStream(FilePath!, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.ReadWrite, bufferSize: 0);
+                _file = ProfileFiles.OpenNoFollow(FilePath!, line => _log.Write("analytics: " + line));
                 // A write that failed half-way (a full disk) may have left a piece of a line: the
                 // next line starts on a line of its own.
                 if (EndsMidLine(_file)) _file.Write("\n"u8);

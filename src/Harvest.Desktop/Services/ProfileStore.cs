@@ -1,6 +1,7 @@
 using Harvest.Desktop.Cli;
 using Harvest.Engine;
 using Harvest.Engine.Storage;
+using Harvest.Progress;
 
 namespace Harvest.Desktop.Services;
 
@@ -35,6 +36,6 @@ public static class ProfileStore
     public static SqlitePrefsStore Open(string? profileDirectory, ILogSink log)
     {
         var directory = profileDirectory ?? ProfileDirectory.Default();
-        return SqlitePrefsStore.Open(directory, log);
+        return SqlitePrefsStore.Open(directory, log, ProgressMeasure.Instance);
     }
 }

@@ -25,7 +25,7 @@ namespace Harvest.Engine;
 /// <item>Routines waiting for the next frame or for seconds that are due resume.</item>
 /// <item>Delayed destructions that are due happen; destroyed objects are released
 /// (<c>OnDisable</c>, <c>OnDestroy</c>); a requested scene load happens; the saved store gets the
-/// frame's writes.</item>
+/// frame's writes, and a checkpoint after a scene load.</item>
 /// </list>
 /// <para>Outside these steps, showing, hiding, adding and building apply their Awake, OnEnable and
 /// OnDisable calls at once, in one batch per change (see <see cref="ActivationBatch"/>).</para>
@@ -129,6 +129,7 @@ public sealed class Runtime : IDisposable
         if (_current != this) MakeCurrent();
         Quitting?.Invoke();
         Prefs.EndFrame();
+        Prefs.Checkpoint();
     }
 
     public void RegisterScene(string name, Action build) => _scenes.Register(name, build);
@@ -201,8 +202,10 @@ public sealed class Runtime : IDisposable
         Scheduler.RunFrameWaiters(FrameCount, _time);
 
         Destroyer.EndOfFrame();
-        if (_scenes.Pending != null) _scenes.LoadNow(_scenes.Pending);
+        var sceneChanges = _scenes.Pending != null;
+        if (sceneChanges) _scenes.LoadNow(_scenes.Pending!);
         Prefs.EndFrame();
+        if (sceneChanges) Prefs.Checkpoint();
         Input.EndFrame();
     }
 

@@ -17,6 +17,8 @@ public sealed class LentPrefsStore : IPrefsStore
 
     public void EndFrame() => _owner.EndFrame();
 
+    public void Checkpoint() => _owner.Checkpoint();
+
     public void Dispose()
     {
         // The owner closes the store; what this runtime wrote was handed over at its frame ends.

@@ -15,4 +15,12 @@ public interface IPrefsStore : IDisposable
     /// go on towards permanent storage. Must not block on the disk.
     /// </summary>
     void EndFrame();
+
+    /// <summary>
+    /// A quiet moment of the game: a payout is done, something was bought, the scene changes, the
+    /// game closes. What was written so far is to become part of the stored file itself, so that
+    /// whatever happens to the writes that follow costs no more than those. Must not block on the
+    /// disk. A store without such a difference has nothing to do.
+    /// </summary>
+    void Checkpoint() { }
 }

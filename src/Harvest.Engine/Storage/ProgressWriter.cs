@@ -12,6 +12,11 @@ namespace Harvest.Engine.Storage;
 /// Order of a session: backup of the store as opened; then save batches until stopped; on stop,
 /// save what is left (a failed save is tried once more after a checkpoint), then close the connection.
 /// </para>
+/// <para>
+/// At the game's quiet moments (<see cref="RequestCheckpoint"/>) the log is folded into the store
+/// and cut back once everything handed over before is saved, so after a crash the log holds only
+/// what came since, and a damaged byte in it can cost no more than that.
+/// </para>
 /// The game's log is not thread-safe, so this thread never writes to it: its lines are queued and
 /// the store passes them on from the main thread.
 /// </summary>
@@ -33,11 +38,13 @@ internal sealed class ProgressWriter
     private long _queued; // guarded by _gate
     private bool _stopping; // guarded by _gate
     private bool _retryNow; // guarded by _gate
+    private bool _checkpointWanted; // guarded by _gate
 
     private readonly object _committedGate = new();
     private long _committed; // written by the writer thread only, under _committedGate
 
     private SqliteCommand? _begin, _commit, _rollback, _upsert, _checkpoint;
+    private bool _foldFailing; // writer thread only
     private SqliteParameter? _key, _value;
 
     public ProgressWriter(SqliteConnection connection, StorePaths paths, StoreTuning tuning,
@@ -71,6 +78,20 @@ internal sealed class ProgressWriter
         lock (_gate)
         {
             foreach (var (key, value) in writes) _pending[key] = value;
+            _queued++;
+            Monitor.Pulse(_gate);
+        }
+    }
+
+    /// <summary>
+    /// Asks for the log to be folded into the store once every write handed over so far is saved.
+    /// Counts as a batch of its own, so waiting for it (Flush) waits for the fold too. Never waits on the disk.
+    /// </summary>
+    public void RequestCheckpoint()
+    {
+        lock (_gate)
+        {
+            _checkpointWanted = true;
             _queued++;
             Monitor.Pulse(_gate);
         }
@@ -156,7 +177,7 @@ internal sealed class ProgressWriter
     {
         try
         {
-            StoreBackups.Write(_connection, _paths);
+            StoreBackups.Write(_connection, _paths, _logLines.Enqueue);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
         {
@@ -168,6 +189,7 @@ internal sealed class ProgressWriter
     {
         var batch = new Dictionary<string, int>(KeysAhead, StringComparer.Ordinal);
         var failing = false;
+        var fold = false;
         var delay = _tuning.FirstRetryDelay;
         while (true)
         {
@@ -175,7 +197,9 @@ internal sealed class ProgressWriter
             bool stopping;
             lock (_gate)
             {
-                while (_pending.Count == 0 && batch.Count == 0 && !_stopping) Monitor.Wait(_gate);
+                while (_pending.Count == 0 && batch.Count == 0 && !_stopping && !_checkpointWanted) Monitor.Wait(_gate);
+                fold |= _checkpointWanted;
+                _checkpointWanted = false;
                 if (batch.Count == 0)
                 {
                     // Swap rather than copy: the main thread's next frames fill the emptied one.
@@ -193,6 +217,7 @@ internal sealed class ProgressWriter
 
             if (batch.Count == 0)
             {
+                if (fold) fold = !Fold();
                 Publish(batchNumber);
                 if (stopping) return;
                 continue;
@@ -208,6 +233,7 @@ internal sealed class ProgressWriter
                     _logLines.Enqueue("Saving progress works again; everything is saved.");
                     _notices.Enqueue("Your progress is being saved again.");
                 }
+                if (fold) fold = !Fold();
                 Publish(batchNumber);
                 delay = _tuning.FirstRetryDelay;
                 if (stopping && PendingIsEmpty()) return;
@@ -254,6 +280,24 @@ internal sealed class ProgressWriter
             return false;
         }
         _logLines.Enqueue($"Saving progress to \"{_paths.Database}\" failed ({error}); it went through once the store's log was folded in and cut back.");
+        return true;
+    }
+
+    /// <summary>Folds the log into the store and cuts it back. A failure (a full disk) is logged
+    /// once until a fold works again, and the fold is tried again after the next save.</summary>
+    private bool Fold()
+    {
+        try
+        {
+            _checkpoint!.ExecuteNonQuery();
+        }
+        catch (Exception e) when (e is SqliteException or IOException)
+        {
+            if (!_foldFailing) _logLines.Enqueue($"Folding the log of \"{_paths.Database}\" into the store failed: {e.Message}. It is tried again after the next save.");
+            _foldFailing = true;
+            return false;
+        }
+        _foldFailing = false;
         return true;
     }
 

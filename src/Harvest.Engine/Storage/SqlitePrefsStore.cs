@@ -60,14 +60,21 @@ public sealed class SqlitePrefsStore : IPrefsStore, INoticeSource
     /// </exception>
     public static SqlitePrefsStore Open(string profileDirectory, ILogSink log) => Open(profileDirectory, log, StoreTuning.Default);
 
-    internal static SqlitePrefsStore Open(string profileDirectory, ILogSink log, StoreTuning tuning)
+    /// <summary>
+    /// As <see cref="Open(string, ILogSink)"/>; a store that holds less progress than its newest good
+    /// backup, as <paramref name="progress"/> measures it, is set aside for the backup with the most.
+    /// </summary>
+    public static SqlitePrefsStore Open(string profileDirectory, ILogSink log, IProgressMeasure? progress) =>
+        Open(profileDirectory, log, StoreTuning.Default, progress);
+
+    internal static SqlitePrefsStore Open(string profileDirectory, ILogSink log, StoreTuning tuning, IProgressMeasure? progress = null)
     {
         var paths = new StorePaths(ProfileDirectory.Prepare(profileDirectory));
         var lockFile = TakeLock(paths);
         try
         {
             var notices = new ConcurrentQueue<string>();
-            var (connection, values) = new StoreOpener(paths, log, notices).Open();
+            var (connection, values) = new StoreOpener(paths, log, notices, progress).Open();
             return new SqlitePrefsStore(paths, lockFile, connection, values, log, tuning, notices);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
@@ -151,6 +158,19 @@ public sealed class SqlitePrefsStore : IPrefsStore, INoticeSource
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         HandOver();
+        DrainLog();
+    }
+
+    /// <summary>
+    /// A quiet moment: the writes so far are handed over, and once they are saved the writer folds
+    /// the store's log into the file and cuts it back, so after a crash the log holds only what
+    /// came since. Never waits on the disk.
+    /// </summary>
+    public void Checkpoint()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        HandOver();
+        _writer.RequestCheckpoint();
         DrainLog();
     }
 

@@ -8,17 +8,34 @@ namespace Harvest.Engine.Storage;
 /// </summary>
 internal static class StoreBackups
 {
-    public static void Write(SqliteConnection source, StorePaths paths)
+    /// <summary>
+    /// Writes a backup of the store open on <paramref name="source"/> and shifts the set. A backup
+    /// that fails (a full disk) removes everything it wrote before the error goes on to the caller.
+    /// </summary>
+    public static void Write(SqliteConnection source, StorePaths paths, Action<string> say)
     {
+        ProfileFiles.SetAsideLinks(paths.OwnFiles(), say);
         Directory.CreateDirectory(paths.BackupDirectory);
         var staging = paths.BackupStaging;
         StoreFormat.DeleteWithCompanions(staging);
-        using (var target = new SqliteConnection(StoreFormat.ConnectionString(staging, SqliteOpenMode.ReadWriteCreate)))
+        try
         {
-            target.Open();
-            source.BackupDatabase(target);
-            // A backup is a single self-contained file, whatever journal the live store uses.
-            StoreFormat.Execute(target, "PRAGMA journal_mode = DELETE");
+            // VACUUM INTO writes a new file with no journal at all, and marks it as a store of the
+            // rollback kind: the copy never takes the live store's write-ahead log, so no -wal or
+            // -shm is ever made beside it (on a nearly full disk those two were what filled it).
+            using (var copy = source.CreateCommand())
+            {
+                copy.CommandText = "VACUUM INTO $path";
+                copy.Parameters.AddWithValue("$path", staging);
+                copy.ExecuteNonQuery();
+            }
+            // VACUUM INTO does not wait for the disk; the copy must be there before it replaces a backup.
+            using (var written = new FileStream(staging, FileMode.Open, FileAccess.ReadWrite, FileShare.None)) written.Flush(flushToDisk: true);
+        }
+        catch
+        {
+            StoreFormat.DeleteWithCompanions(staging);
+            throw;
         }
 
         File.Delete(paths.Backup(StorePaths.Backups));

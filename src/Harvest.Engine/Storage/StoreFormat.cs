@@ -1,4 +1,6 @@
 using System.Buffers.Binary;
+using System.Globalization;
+using System.Numerics;
 using Microsoft.Data.Sqlite;
 
 namespace Harvest.Engine.Storage;
@@ -59,13 +61,48 @@ internal static class StoreFormat
 
         var version = BinaryPrimitives.ReadInt32BigEndian(header[60..]);
         var applicationId = BinaryPrimitives.ReadInt32BigEndian(header[68..]);
-        if (applicationId != ApplicationId) return new Header(Kind.Foreign, ApplicationId: applicationId, Version: version);
-        if (version > SchemaVersion) return new Header(Kind.Newer, ApplicationId: applicationId, Version: version);
+        var (kind, reason) = Classify(applicationId, version);
+        if (kind != Kind.Ours) return new Header(kind, reason, applicationId, version);
         // SQLite answers a bad schema format with a plain error, as it would a busy file; it is damage.
         var schemaFormat = BinaryPrimitives.ReadInt32BigEndian(header[SchemaFormatOffset..]);
         if (schemaFormat is < 1 or > 4)
             return new Header(Kind.Damaged, $"its header gives schema format {schemaFormat}, where SQLite writes 1 to 4", applicationId, version);
         return new Header(Kind.Ours, ApplicationId: applicationId, Version: version);
+    }
+
+    /// <summary>
+    /// A newer version of the game writes a save format a few steps ahead of this one: formats go up
+    /// one at a time, and seldom. A number further ahead is no version that can exist, but a damaged byte.
+    /// </summary>
+    private const int FormatsAhead = 15;
+
+    /// <summary>
+    /// What the header's application id and save format say the file is. Another program's file
+    /// or a newer version's store is refused untouched, so only a plausible one is taken for it: an
+    /// application id that is the game's but for one byte, or a save format no version can have
+    /// reached, is one damaged byte in the header of a store of ours.
+    /// </summary>
+    private static (Kind Kind, string Reason) Classify(int applicationId, int version)
+    {
+        if (applicationId != ApplicationId)
+        {
+            if (BitOperations.PopCount((uint)BytesApart(applicationId, ApplicationId)) != 1) return (Kind.Foreign, "");
+            return (Kind.Damaged, string.Create(CultureInfo.InvariantCulture,
+                $"its header's application id is 0x{applicationId:X8}, the game's 0x{ApplicationId:X8} but for one byte"));
+        }
+        if (version > SchemaVersion + FormatsAhead)
+            return (Kind.Damaged, string.Create(CultureInfo.InvariantCulture,
+                $"its header gives save format {version}, further ahead of this version's {SchemaVersion} than any version of the game"));
+        return version > SchemaVersion ? (Kind.Newer, "") : (Kind.Ours, "");
+    }
+
+    /// <summary>One bit for each of the four bytes in which <paramref name="a"/> and <paramref name="b"/> differ.</summary>
+    private static int BytesApart(int a, int b)
+    {
+        var differ = 0;
+        for (var i = 0; i < 4; i++)
+            if (((a >> (8 * i)) & 0xFF) != ((b >> (8 * i)) & 0xFF)) differ |= 1 << i;
+        return differ;
     }
 
     /// <summary>
@@ -169,12 +206,19 @@ internal static class StoreFormat
     /// Checks an open store from end to end and returns its values. A store that is ours but broken
     /// raises <see cref="StoreDamagedException"/>; one we must not touch raises <see cref="StoreRefusedException"/>.
     /// </summary>
-    public static Dictionary<string, int> CheckAndLoad(SqliteConnection connection, string path)
+    /// <param name="writeCheck">Whether a write is tried and taken back (see <see cref="CheckWritable"/>):
+    /// for a store the session will write, not for a backup that is only read.</param>
+    public static Dictionary<string, int> CheckAndLoad(SqliteConnection connection, string path, bool writeCheck = true)
     {
+        // Asked again of SQLite: the header it reads may be a newer one in the log.
         var applicationId = Convert.ToInt32(Scalar(connection, "PRAGMA application_id"));
         var version = Convert.ToInt32(Scalar(connection, "PRAGMA user_version"));
-        if (applicationId != ApplicationId) throw RefuseForeign(path);
-        if (version > SchemaVersion) throw RefuseNewer(path, version);
+        switch (Classify(applicationId, version))
+        {
+            case (Kind.Foreign, _): throw RefuseForeign(path);
+            case (Kind.Newer, _): throw RefuseNewer(path, version);
+            case (Kind.Damaged, var reason): throw new StoreDamagedException(reason);
+        }
         if (version < 1) throw new StoreDamagedException($"it carries no schema version ({version})");
 
         var problems = new List<string>();
@@ -188,7 +232,7 @@ internal static class StoreFormat
             throw new StoreDamagedException("integrity check failed: " + string.Join("; ", problems));
 
         CheckLayout(connection);
-        CheckWritable(connection);
+        if (writeCheck) CheckWritable(connection);
 
         var values = new Dictionary<string, int>(StringComparer.Ordinal);
         try

@@ -30,6 +30,19 @@ internal sealed class StorePaths
 
     public string BackupStaging { get; }
 
+    /// <summary>
+    /// What the game makes, rotates and deletes beside the store, none of which it reaches through a
+    /// link: the staging files and their logs, the backups' folder and the backups. The folder
+    /// comes before the files in it.
+    /// </summary>
+    public IEnumerable<string> OwnFiles()
+    {
+        foreach (var staging in new[] { Staging, Wal(Staging), Shm(Staging) }) yield return staging;
+        yield return BackupDirectory;
+        for (var n = 1; n <= Backups; n++) yield return Backup(n);
+        foreach (var staging in new[] { BackupStaging, Wal(BackupStaging), Shm(BackupStaging) }) yield return staging;
+    }
+
     /// <summary>Backup <paramref name="n"/>, from 1 (newest) to <see cref="Backups"/> (oldest).</summary>
     public string Backup(int n) => Path.Combine(BackupDirectory, $"progress-{n}.db");
 

@@ -295,6 +295,7 @@ public sealed class FarmsManager : Behaviour
         Wallet.Stars.Add(price);
         var level = Prefs.GetInt(Keys.Lvl);
         if (Wallet.Stars.Covers(GetMaxStarsLevel(level))) Prefs.SetInt(Keys.Lvl, FarmEconomy.OneMore(level));
+        Prefs.Checkpoint();
         PlayAnimalSound(id);
         if (FarmEconomy.IsFull(id)) HidePurchase();
     }

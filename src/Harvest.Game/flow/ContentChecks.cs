@@ -13,7 +13,7 @@ public static class ContentChecks
     {
         if (root.ValueKind != JsonValueKind.Object)
             throw new ContentException($"{file}: {holder} must be an object with a \"{list}\" list, not {ContentFile.Kind(root)}");
-        foreach (var property in root.EnumerateObject())
+        foreach (var property in ContentFile.Properties(root, file))
             if (property.Name != list)
                 throw new ContentException($"{file}: unknown field \"{property.Name}\" ({holder} holds only \"{list}\")");
         if (!root.TryGetProperty(list, out var entries))

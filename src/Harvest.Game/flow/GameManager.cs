@@ -248,6 +248,7 @@ public sealed class GameManager : Behaviour
         ToMenu(this);
         var saved = NextSaved(Prefs.GetInt(Keys.Level));
         Prefs.SetInt(Keys.Level, saved);
+        Prefs.Checkpoint();
         if (saved >= 2) Show(select);
         tutorialTime = TutorialDelay;
         LoadNextLevel();

@@ -7,7 +7,7 @@ namespace Harvest.Flow;
 /// by, and the address of the game's store page that the review prompt opens.
 /// </summary>
 /// <remarks>Both are required texts; the store page must be an absolute http or https address. Any
-/// other field, or a field of the wrong kind, refuses the file like the level catalogue.</remarks>
+/// other field, a field given twice or of the wrong kind, refuses the file like the level catalogue.</remarks>
 public sealed record GameSettings
 {
     public const string FileName = "game.json";
@@ -26,7 +26,7 @@ public sealed record GameSettings
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
             throw new ContentException($"{file}: the settings must be an object, not {ContentFile.Kind(root)}");
-        foreach (var property in root.EnumerateObject())
+        foreach (var property in ContentFile.Properties(root, file))
             if (property.Name is not ("adsGameId" or "storePage"))
                 throw new ContentException($"{file}: unknown field \"{property.Name}\" (the settings hold \"adsGameId\" and \"storePage\")");
 

@@ -12,10 +12,12 @@ namespace Harvest.Flow;
 /// The file is an object with one array, "levels", of entries in the order they are searched. An
 /// entry holds "start" (required) and "end" (default 0) as whole numbers, "seeds" and "skip" as
 /// comma-separated texts, and "levelGenerator" or "pregeneratedLevel" naming what builds the
-/// levels. Refused: text that is not JSON, a field of the wrong kind or one the catalogue does not
-/// know, an item of "seeds" or "skip" that is not an integer, a negative seed, and a name that the
-/// scene does not have. An entry with neither a generator nor a hand-built level is kept: the
-/// harvesting scene tells the player that the level is missing if one is ever reached.
+/// levels. Refused: text that is not JSON, a field given twice, of the wrong kind or one the catalogue
+/// does not know, an item of "seeds" or "skip" that is not an integer, a negative seed, a name that
+/// the scene does not have, an empty list, and a catalogue in which some level number from 1 to
+/// 2147483647 matches no entry (every level a player can reach must have one). An entry with neither a
+/// generator nor a hand-built level is kept: the harvesting scene tells the player that the level is
+/// missing if one is ever reached.
 /// </remarks>
 public static class LevelCatalogue
 {
@@ -34,21 +36,76 @@ public static class LevelCatalogue
     {
         using var document = ContentFile.ParseJson(json, file);
         var levels = ContentChecks.OnlyList(document.RootElement, file, "levels", "the catalogue");
+
         var entries = new List<CatalogueEntry>();
         var number = 0;
         foreach (var element in levels)
         {
             number++;
-            entries.Add(Entry(element, $"{file}: entry {number.ToString(CultureInfo.InvariantCulture)}", generators, handBuilt));
+            entries.Add(Entry(element, Where(file, number), generators, handBuilt));
         }
+        if (entries.Count == 0)
+            throw new ContentException($"{file}: \"levels\" is empty; the catalogue must cover every level from 1 to {int.MaxValue}");
+        CheckCovered(entries, file);
         return entries;
+    }
+
+    private static string Where(string file, int number) => string.Create(CultureInfo.InvariantCulture, $"{file}: entry {number}");
+
+    /// <summary>
+    /// Every level number from 1 to the largest a saved "level" can lead to must match an entry, or
+    /// the harvesting scene would have nothing to build there. The first level without one is
+    /// refused, naming the entry it follows (or, below every entry, the lowest one).
+    /// </summary>
+    private static void CheckCovered(List<CatalogueEntry> entries, string file)
+    {
+        // An entry covers start to end, or start alone when end is 0; an end below its start covers nothing.
+        var ranges = entries
+            .Select((e, i) => (Number: i + 1, Entry: e, First: (long)e.Start, Last: e.End == 0 ? (long)e.Start : e.End))
+            .Where(r => r.Last >= r.First && r.Last >= 1)
+            .OrderBy(r => r.First)
+            .ToList();
+        if (ranges.Count == 0)
+            throw new ContentException($"{file}: no entry covers any level from 1 to {int.MaxValue}; the catalogue must cover them all");
+
+        long covered = 0; // every level from 1 to this one has an entry
+        (int Number, CatalogueEntry Entry, long First, long Last)? last = null;
+        foreach (var range in ranges)
+        {
+            if (range.First > covered + 1) throw Gap(file, covered + 1, range.First - 1, last, range);
+            if (range.Last > covered)
+            {
+                covered = range.Last;
+                last = range;
+            }
+        }
+        if (covered < int.MaxValue) throw Gap(file, covered + 1, int.MaxValue, last, null);
+    }
+
+    private static ContentException Gap(string file, long from, long to,
+        (int Number, CatalogueEntry Entry, long First, long Last)? before, (int Number, CatalogueEntry Entry, long First, long Last)? after)
+    {
+        var levels = from == to ? $"level {from}" : $"levels {from} to {to}";
+        string message;
+        if (before is { } b)
+        {
+            var item = b.Entry.End == 0 ? "start" : "end";
+            message = $"{Where(file, b.Number)} (start {b.Entry.Start}): no entry covers {levels}, after this entry's \"{item}\" {b.Last}";
+        }
+        else
+        {
+            var a = after!.Value;
+            message = $"{Where(file, a.Number)} (start {a.Entry.Start}): no entry covers {levels}, below this entry's \"start\" {a.First}";
+        }
+        return new ContentException(string.Create(CultureInfo.InvariantCulture,
+            $"{message}; the catalogue must cover every level from 1 to {int.MaxValue}"));
     }
 
     private static CatalogueEntry Entry(JsonElement element, string where, IReadOnlyCollection<string> generators, IReadOnlyCollection<string> handBuilt)
     {
         if (element.ValueKind != JsonValueKind.Object)
             throw new ContentException($"{where}: an entry must be an object, not {ContentFile.Kind(element)}");
-        foreach (var property in element.EnumerateObject())
+        foreach (var property in ContentFile.Properties(element, where))
             if (Array.IndexOf(Fields, property.Name) < 0)
                 throw new ContentException($"{where}: unknown field \"{property.Name}\" (an entry holds {string.Join(", ", Fields.Select(f => "\"" + f + "\""))})");
 

@@ -228,6 +228,7 @@ public sealed class SelectHarvester : Behaviour
         // Both writes in one handler, so they land in the same frame's save; a balance that no
         // longer covers the price buys nothing.
         if (Wallet.Gold.TrySpend(GetSkinPrice())) Prefs.SetInt(Keys.SkinUnlocked(activeSkin), 1);
+        Prefs.Checkpoint();
         UpdateSkin();
     }
 

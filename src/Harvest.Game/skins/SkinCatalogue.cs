@@ -49,7 +49,7 @@ public static class SkinCatalogue
     {
         if (element.ValueKind != JsonValueKind.Object)
             throw new ContentException($"{where}: an entry must be an object, not {ContentFile.Kind(element)}");
-        foreach (var property in element.EnumerateObject())
+        foreach (var property in ContentFile.Properties(element, where))
             if (property.Name is not ("name" or "price"))
                 throw new ContentException($"{where}: unknown field \"{property.Name}\" (an entry holds \"name\" and \"price\")");
 

@@ -17,6 +17,8 @@ public class ContentRefusalTests
     [InlineData("levels.json", "\"levels\": [", "\"levels\": [[", "content/levels.json: not valid JSON")]
     [InlineData("game.json", "https://", "file://", "content/game.json: \"storePage\" must be an http or https address")]
     [InlineData("skins.json", "\"Pumpkin Dots\", \"price\": 100 },\n    { \"name\": \"Field Camo\", \"price\": 100 }", "\"Pumpkin Dots\", \"price\": 100 }", "content/skins.json: 7 skins listed, but the harvester has 8")]
+    [InlineData("levels.json", "\"start\": 36,", "\"start\": 37,", "content/levels.json: entry 2 (start 2): no entry covers level 36, after this entry's \"end\" 35")]
+    [InlineData("levels.json", "\"start\": 1, \"end\": 0,", "\"start\": 1, \"start\": 2, \"end\": 0,", "content/levels.json: entry 1: \"start\" is given twice (1, then 2)")]
     public void ABrokenContentFileIsRefusedBeforeTheFirstFrame(string file, string find, string replace, string why)
     {
         using var temp = new TempFolder();
@@ -35,6 +37,33 @@ public class ContentRefusalTests
         Assert.Contains(why.Replace("content/" + file, Path.Combine(game, "content", file)), line);
         Assert.False(Directory.Exists(profile), "the saved store was touched");
         Assert.Empty(result.Stdout);
+    }
+
+    /// <summary>A content file that is no file: a named pipe kept the start waiting for ever, and a
+    /// link to a device that never ends filled the memory.</summary>
+    [SkippableTheory]
+    [InlineData("levels.json", "a named pipe", "it is a named pipe, not a file")]
+    [InlineData("game.json", "a link to /dev/zero", "it is a link to \"/dev/zero\", and it is a device, not a file")]
+    public void AContentFileThatIsNoFileIsRefusedBeforeTheFirstFrame(string file, string what, string why)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "named pipes and /dev/zero are Linux's here");
+        using var temp = new TempFolder();
+        var game = GameCopy.Make(temp.File("game"));
+        var path = Path.Combine(game, "content", file);
+        File.Delete(path);
+        if (what == "a named pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+            mkfifo.WaitForExit();
+        }
+        else File.CreateSymbolicLink(path, "/dev/zero");
+        var profile = temp.File("profile");
+
+        var result = DesktopProcess.RunProgram(GameCopy.Program(game), new[] { "--headless", "--frames", "3", "--profile", profile });
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        Assert.Equal("harvest: " + path + ": " + why, Assert.Single(result.ErrorLines));
+        Assert.False(Directory.Exists(profile), "the saved store was touched");
     }
 
     [SkippableFact]

@@ -134,6 +134,41 @@ public class DesktopSocialTests
         Assert.Equal(3, JsonDocument.Parse(line).RootElement.GetProperty("parameters").GetProperty("level").GetInt32());
     }
 
+    /// <summary>A link planted as the analytics file, to a file outside the profile or to nothing:
+    /// the game never appends through it. The link is set aside, as it is, under a new name, the log
+    /// says so once, and the events go to a file of their own.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ALinkPlantedAsTheAnalyticsFileIsSetAsideAndNeverWrittenThrough(bool targetExists)
+    {
+        using var temp = new TempFolder();
+        using var game = new TestGame();
+        var profile = Path.Combine(temp.Path, "profile");
+        Directory.CreateDirectory(profile);
+        var outside = Path.Combine(temp.Path, "someone-else.txt");
+        if (targetExists) File.WriteAllText(outside, "not the game's\n");
+        var path = Path.Combine(profile, DesktopSocial.FileName);
+        File.CreateSymbolicLink(path, outside);
+
+        using (var social = Social(game, profile))
+        {
+            social.LogAppEvent("fb_mobile_level_achieved", 1f, Level(1));
+            social.LogAppEvent("fb_mobile_level_achieved", 2f, Level(2));
+        }
+        using (var again = Social(game, profile)) again.LogAppEvent("fb_mobile_level_achieved", 3f, Level(3));
+
+        if (targetExists) Assert.Equal("not the game's\n", File.ReadAllText(outside));
+        else Assert.False(File.Exists(outside));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(3, FileLines(path).Length);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(profile, DesktopSocial.FileName + ".link-*"));
+        Assert.Equal(outside, new FileInfo(aside).LinkTarget);
+        var told = Assert.Single(game.Log.Lines, l => l.Contains("was a link"));
+        Assert.Contains(aside, told);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("analytics: cannot write"));
+    }
+
     /// <summary>A disk that fills up while events are written (each longer than the page the file
     /// already has, so the writes really fail, part-way): once space comes back, the next event is
     /// a whole line of its own, not glued to the piece a failed write left.</summary>

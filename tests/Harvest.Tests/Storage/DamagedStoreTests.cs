@@ -125,4 +125,51 @@ public class DamagedStoreTests
         Assert.Equal(expectedLevel, store.Get(Keys.Level));
         Assert.Contains(expectedNotice, Assert.Single(TempProfile.Notices(store)));
     }
+
+    /// <summary>
+    /// One byte of the header's save format (offsets 60 to 63) or application id (68 to 71) set to
+    /// another value: damage, restored from the newest good backup, unless the file it makes is a
+    /// plausible store of a newer version (a format a few steps ahead) or of another program (an id
+    /// more than one byte away from the game's), which is refused and left as it is.
+    /// </summary>
+    [Theory]
+    [InlineData(60, 0x01, "restored")]
+    [InlineData(60, 0x80, "restored")]
+    [InlineData(61, 0x01, "restored")]
+    [InlineData(62, 0x01, "restored")]
+    [InlineData(62, 0xFF, "restored")]
+    [InlineData(63, 0x00, "restored")]
+    [InlineData(63, 0x11, "restored")]
+    [InlineData(63, 0x81, "restored")]
+    [InlineData(63, 0xFF, "restored")]
+    [InlineData(63, 0x02, "newer version")]
+    [InlineData(63, 0x05, "newer version")]
+    [InlineData(68, 0x49, "restored")]
+    [InlineData(69, 0x00, "restored")]
+    [InlineData(70, 0xCC, "restored")]
+    [InlineData(71, 0x45, "restored")]
+    public void OneDamagedHeaderByteIsRefusedOnlyWhenItMakesAPlausibleStoreOfANewerVersion(int offset, byte value, string expected)
+    {
+        using var profile = new TempProfile();
+        profile.Session((Keys.Gold, 1));
+        profile.Session((Keys.Gold, 2));
+        var bytes = File.ReadAllBytes(profile.Database);
+        Assert.NotEqual(value, bytes[offset]);
+        bytes[offset] = value;
+        File.WriteAllBytes(profile.Database, bytes);
+
+        if (expected != "restored")
+        {
+            var refused = Assert.Throws<Harvest.Engine.Storage.StoreRefusedException>(() => profile.Open());
+            Assert.Contains(expected, refused.Message);
+            Assert.Equal(bytes, File.ReadAllBytes(profile.Database));
+            return;
+        }
+        using var store = profile.Open();
+        Assert.Equal(1, store.Get(Keys.Gold));
+        Assert.Contains("restored from the latest good backup", Assert.Single(TempProfile.Notices(store)));
+        var kept = Assert.Single(Directory.GetFiles(profile.Dir, "progress.db.corrupt-*"));
+        Assert.Equal(bytes, File.ReadAllBytes(kept));
+        Assert.Contains(profile.Log.Lines, line => line.Contains(kept) && line.Contains("is damaged"));
+    }
 }

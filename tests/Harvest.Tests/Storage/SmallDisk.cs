@@ -3,31 +3,30 @@ using System.Diagnostics;
 namespace Harvest.Tests.Storage;
 
 /// <summary>
-/// A real file system of 1 MB: a tmpfs mounted for one test and unmounted after it, so saving meets
-/// a disk that is truly full, with the kernel's own "no space left". Mounting needs Linux and root;
-/// elsewhere the test is skipped with the reason.
+/// A real file system of 1 MB (or the size asked for): a tmpfs mounted for one test and unmounted
+/// after it, so saving meets a disk that is truly full, with the kernel's own "no space left".
+/// Mounting needs Linux and root; elsewhere the test is skipped with the reason.
 /// </summary>
 internal sealed class SmallDisk : IDisposable
 {
-    private const string Size = "1m";
-
     private SmallDisk(string dir) => Dir = dir;
 
     public string Dir { get; }
 
     private string Filler => Path.Combine(Dir, "filler");
 
-    public static SmallDisk Mount()
+    /// <param name="size">The size as tmpfs takes it ("1m", "300k"); the kernel rounds it up to whole pages.</param>
+    public static SmallDisk Mount(string size = "1m")
     {
         if (!OperatingSystem.IsLinux()) throw new SkipException("a small tmpfs disk needs Linux");
         if (!Environment.IsPrivilegedProcess) throw new SkipException("mounting a small tmpfs disk needs root");
         var dir = Path.Combine(Path.GetTempPath(), "harvest-small-disk-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
-        var (code, output) = Run("mount", "-t", "tmpfs", "-o", "size=" + Size, "tmpfs", dir);
+        var (code, output) = Run("mount", "-t", "tmpfs", "-o", "size=" + size, "tmpfs", dir);
         if (code != 0)
         {
             Directory.Delete(dir);
-            throw new SkipException($"mounting a {Size} tmpfs was refused: {output.Trim()}");
+            throw new SkipException($"mounting a {size} tmpfs was refused: {output.Trim()}");
         }
         return new SmallDisk(dir);
     }

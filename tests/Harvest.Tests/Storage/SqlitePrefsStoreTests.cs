@@ -105,6 +105,36 @@ public class SqlitePrefsStoreTests
     }
 
     [Fact]
+    public void ACheckpointFoldsTheLogIntoTheFileOnceTheWritesBeforeItAreSaved()
+    {
+        using var profile = new TempProfile();
+        using var store = profile.Open();
+        var wal = profile.Database + "-wal";
+        for (var frame = 1; frame <= 5; frame++)
+        {
+            store.Set("n", frame);
+            store.EndFrame();
+        }
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        Assert.True(new FileInfo(wal).Length > 0, "the saves are in the log");
+
+        store.Set("n", 6);
+        store.Checkpoint();
+        // The checkpoint counts as a batch of its own, so a flush waits for it too.
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        Assert.Equal((7, 7), (store.QueuedBatches, store.CommittedBatches));
+        Assert.Equal(0, new FileInfo(wal).Length);
+        // The file alone, without its log, holds the last write before the checkpoint.
+        var copy = Path.Combine(profile.Dir, "copy.db");
+        File.Copy(profile.Database, copy);
+        Assert.Equal(6L, TempProfile.Query(copy, "SELECT value FROM prefs WHERE key = 'n'"));
+
+        store.Set("n", 7);
+        Assert.True(store.Flush(TimeSpan.FromSeconds(10)));
+        Assert.True(new FileInfo(wal).Length > 0, "later saves go to the log again");
+    }
+
+    [Fact]
     public void FileIsStampedAsOursAndOnlyTheGameCanReadItWhileOpen()
     {
         using var profile = new TempProfile();
@@ -135,5 +165,12 @@ public class SqlitePrefsStoreTests
             Assert.Equal((long)(4 - n), TempProfile.Query(profile.Backup(n), "SELECT value FROM prefs WHERE key = 'gold'"));
         Assert.False(File.Exists(Path.Combine(profile.Dir, "backups", "progress-4.db")));
         Assert.Equal("ok", TempProfile.Query(profile.Backup(1), "PRAGMA integrity_check"));
+        // Each backup is one file of its own, never in the live store's write-ahead log mode.
+        for (var n = 1; n <= 3; n++)
+        {
+            var header = File.ReadAllBytes(profile.Backup(n))[18..20];
+            Assert.Equal(new byte[] { 1, 1 }, header);
+        }
+        Assert.Equal(["progress-1.db", "progress-2.db", "progress-3.db"], Directory.GetFiles(Path.Combine(profile.Dir, "backups")).Select(Path.GetFileName).Order());
     }
 }

@@ -44,6 +44,10 @@ public class StrangeStoreFilesTests
             case "pipe as its log":
                 MakePipe(db + "-wal");
                 return (profile.Dir, db + "-wal");
+            case "link as its log":
+                File.WriteAllText(Path.Combine(profile.Dir, "elsewhere"), "");
+                File.CreateSymbolicLink(db + "-wal", Path.Combine(profile.Dir, "elsewhere"));
+                return (profile.Dir, db + "-wal");
             case "folder as the store":
                 File.Delete(db);
                 Directory.CreateDirectory(db);
@@ -71,6 +75,7 @@ public class StrangeStoreFilesTests
     [InlineData("prefs refuses updates", "restored")]
     [InlineData("pipe as the store", "it is a named pipe, not a file")]
     [InlineData("pipe as its log", "it is a named pipe, not a file")]
+    [InlineData("link as its log", "and the store's log files must be files of their own beside it, not links")]
     [InlineData("folder as the store", "it is a folder, not a file")]
     [InlineData("dangling link as the store", "which does not exist")]
     [InlineData("folder as the lock file", "where the game keeps its lock file, is a folder")]
