@@ -121,7 +121,11 @@ public sealed class FrameLoop
     {
         DesktopInput.Translate(_sampler.Sampled, Window.Area, _input);
         if (_input.CloseRequested || _signals!.Received) return false;
-        if (_input.ToggleFullscreen) Window.ToggleFullscreen();
+        if (_input.ToggleFullscreen)
+        {
+            Window.ToggleFullscreen();
+            _log.Write(Window.IsFullscreen ? "window: fullscreen" : "window: back in a window");
+        }
         if (_input.Resized) Window.Refit();
         var area = Window.Area;
         DesktopHost.ApplyArea(Runtime, area);

@@ -97,19 +97,21 @@ public class WindowFitTests
         Assert.Single(Directory.GetFiles(profile, "settings.json.damaged-*"));
     }
 
-    /// <summary>F11 makes the window fill the screen; quitting then remembers it fullscreen, with the
-    /// size it had before.</summary>
+    /// <summary>F11 makes the window fill the screen; quitting then (here as a logout does) remembers
+    /// it fullscreen, with the size it had before.</summary>
     [SkippableFact]
     public void FullscreenIsRemembered()
     {
         LiveWindow.SkipUnlessPossible();
         using var temp = new TempFolder();
         var profile = temp.File("profile");
-        using var game = LiveWindow.Start(["--dev", "--scene", "dev-input", "--frames", "240", "--profile", profile],
+        using var game = LiveWindow.Start(["--dev", "--scene", "dev-input", "--profile", profile],
             new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) });
         game.WaitForLine("dev-input: ready");
 
         game.Tap("F11");
+        game.WaitForLine("window: fullscreen");
+        game.Signal("TERM");
         var result = game.WaitForExit();
 
         Assert.True(result.ExitCode == 0, result.ToString());

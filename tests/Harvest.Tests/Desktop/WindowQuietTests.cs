@@ -20,7 +20,7 @@ public partial class WindowQuietTests
     {
         LiveWindow.SkipUnlessPossible();
         using var temp = new TempFolder();
-        using var game = LiveWindow.Start(["--dev", "--scene", "dev-shapes", "--frames", "240", "--profile", temp.File("profile")], Silent(temp));
+        using var game = LiveWindow.Start(["--dev", "--scene", "dev-shapes", "--stats", "--profile", temp.File("profile")], Silent(temp));
         game.WaitForLine("window: 540x960 points");
 
         game.Xdotool("windowunmap", game.Window);
@@ -28,13 +28,22 @@ public partial class WindowQuietTests
         Thread.Sleep(1000);
         game.Xdotool("windowmap", game.Window);
         var goesOn = game.WaitForLine("window: seen again, so the game goes on");
+        Thread.Sleep(500);
+        game.Signal("TERM");
         var result = game.WaitForExit();
 
         Assert.True(result.ExitCode == 0, result.ToString());
         // Not a frame played, not a moment of game time passed, in the second it was unmapped.
-        Assert.Equal(FrameAndTime().Match(waits).Value, FrameAndTime().Match(goesOn).Value);
-        Assert.True(FrameAndTime().Match(waits).Success, waits);
+        var stopped = FrameAndTime().Match(waits);
+        Assert.True(stopped.Success, waits);
+        Assert.Equal(stopped.Value, FrameAndTime().Match(goesOn).Value);
+        // And then it played on.
+        var played = int.Parse(PlayedFrames().Match(result.Stdout).Groups[1].Value);
+        Assert.True(played > int.Parse(stopped.Groups[1].Value), $"{played} frames played in all, {stopped.Groups[1].Value} when it stopped");
     }
+
+    [GeneratedRegex(@"stats: (\d+) frames,")]
+    private static partial Regex PlayedFrames();
 
     [SkippableFact]
     public void ACoveredWindowWaitsAPartlyCoveredOnePlaysAndAQuitSignalStillQuits()
