@@ -16,20 +16,22 @@ namespace Harvest.Desktop;
 /// <remarks>
 /// <para>Start-up. Workers were started before the command line was read on what needs no window
 /// (<see cref="EarlyWork"/>: the font, the sound cues, the check of the content files). The main
-/// thread checks the scene and that there is a display (before the saved store is touched). Then,
-/// side by side: workers (<see cref="SceneWorker"/>) make the runtime with the game's services,
-/// open the sound device and, once the content files' check has passed, the saved store, and build
-/// the scene, taking the cues and waiting only if they are not done yet, while the main thread
-/// opens the window hidden. The window is shown only once the store has opened and the content files passed, so a
+/// thread checks the scene, that the window's library loads and that there is a display (before the
+/// saved store is touched). Then, side by side: workers (<see cref="SceneWorker"/>) make the runtime
+/// with the game's services, open the sound device and, once the content files' check has passed,
+/// the saved store, and build the scene, taking the cues and waiting only if they are not done yet,
+/// while the main thread opens the window hidden and places it (as it was left, while that fits a
+/// screen, else as a first start: <see cref="WindowPlacer"/>). The window is shown only once the store has opened and the content files passed, so a
 /// refusal never flashes it (a refusal gets a small window of its own); then come the font and the
 /// renderer. Nothing the scene builds touches the window: the game's code has no raylib in it, and
 /// the one raylib service it may reach, sound, is used by one thread at a time (the worker until it
 /// is joined, the main thread after).</para>
 /// <para>A content file of the scene that is wrong is refused before the saved store is touched, in
 /// the small refusal window and with exit code 1.</para>
-/// <para>Quitting (Escape that no screen took, closing the window, or --frames reached) saves the
-/// screenshot if asked, lets the scene know (<see cref="Runtime.NotifyQuitting"/>), then disposes the
-/// runtime, which writes out the saved store.</para>
+/// <para>Quitting (Escape that no screen took, closing the window, a quit signal, or --frames
+/// reached) saves the screenshot if asked, keeps the window's place in its settings file
+/// (<see cref="WindowMemory"/>), lets the scene know (<see cref="Runtime.NotifyQuitting"/>), then
+/// disposes the runtime, which writes out the saved store.</para>
 /// </remarks>
 public sealed class DesktopHost
 {
