@@ -21,7 +21,7 @@ namespace Harvest.Tools;
 /// it takes to reach them. A slide that does not move leaves the position as it is and is not a
 /// move. A cleared position ends the level: nothing is played from it.</para>
 /// </remarks>
-public sealed class LevelStates
+public sealed record LevelStates
 {
     /// <summary>The most crops a position can hold.</summary>
     public const int MaxCrops = 128;
