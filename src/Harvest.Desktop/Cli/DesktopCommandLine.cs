@@ -152,8 +152,10 @@ public static class DesktopCommandLine
         else if (given.Given(Mistakes) && !autoplay) conflict = "--mistakes only goes with --autoplay.";
         else if (levelCount is { } k && startSeed > int.MaxValue - (k - 1))
             conflict = $"--levels {k} from --seed {startSeed} would play seeds past {int.MaxValue}, the last one.";
-        else if (!given.Given(ContactSheet) && (given.Given(Count) || given.Given(DeadEndFree) || given.Given(FirstLevel)))
-            conflict = "--count, --dead-end-free and --first-level only go with --contact-sheet.";
+        else if (!given.Given(ContactSheet) && (given.Given(Count) || given.Given(DeadEndFree)))
+            conflict = "--count and --dead-end-free only go with --contact-sheet.";
+        else if (!given.Given(ContactSheet) && given.Given(FirstLevel))
+            conflict = "--first-level only goes with --contact-sheet.";
         else if (given.Given(FirstLevel) && (given.Given(Seed) || given.Given(DeadEndFree)))
             conflict = "--first-level draws the catalogue's levels: it goes with neither --seed nor --dead-end-free.";
         else if (given.Given(Catalogue) && !given.Given(Curate))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Harvest.Engine;
 using Harvest.Flow;
 using Harvest.LevelGen;
@@ -61,6 +62,61 @@ public class LevelFramingTests
         }
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>Every level of the shipped catalogue's curated run as the harvesting scene builds it
+    /// in play: its crops and harvester framed whole between the bands, and its crops shown at least
+    /// as wide as the curation's rules ask.</summary>
+    [Fact]
+    public void EveryCuratedLevelIsFramedWholeWithItsCropsAtLeastAsWideAsTheRulesAsk()
+    {
+        var rules = CurveRulesFile.Load(typeof(LevelFramingTests).Assembly
+            .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "CurveRulesPath").Value!);
+        Assert.Equal((Width, Height), (rules.FramingWidth, rules.FramingHeight));
+        using var scene = new GameSceneFixture(new Dictionary<string, int> { [Keys.AppRated] = 1 });
+        scene.Step();
+        // The scene keeps its generator, with the templates, switched off between builds.
+        var generator = scene.Manager.levels.First(l => l.levelGenerator != null).levelGenerator!.Transform;
+        var cropBounds = Corners(ModelBounds.Of(generator.Find(LevelTemplates.Crop)!.GameObject));
+        var harvesterBounds = Corners(ModelBounds.Of(generator.Find(LevelTemplates.Harvester)!.GameObject));
+        float floor = Field.HudBottomBand * Height, ceiling = (1f - Field.HudTopBand) * Height;
+        var failures = new List<string>();
+        var narrowest = float.MaxValue;
+
+        for (var level = 1; level <= rules.LastLevel && failures.Count < 10; level++)
+        {
+            scene.SetKey(Keys.Level, level - 1);
+            scene.Manager.LoadNextLevel();
+            scene.Step();
+            var field = scene.Manager.activeField!;
+            var camera = field.GetComponentInChildren<Camera>()!;
+            var crops = field.GetComponentsInChildren<Crop>();
+            foreach (var crop in crops) Check(crop.Transform, cropBounds, "crop " + crop.GameObject.Name);
+            Check(field.GetComponentInChildren<Harvester>()!.Transform, harvesterBounds, "the harvester");
+
+            // A crop's cell from its corner to the next, on screen.
+            var corner = crops[0].Transform.Position;
+            var wide = MathF.Abs(camera.WorldToScreenPoint(corner + new Vector3(-Field.CellSize, 0f, 0f)).X - camera.WorldToScreenPoint(corner).X);
+            narrowest = MathF.Min(narrowest, wide);
+            if (level > 1 && wide < rules.MinCropPixels) failures.Add($"level {level}: its crops are {wide:F1} pixels wide");
+
+            void Check(Transform piece, Vector3[] corners, string what)
+            {
+                var toWorld = piece.LocalToWorldMatrix;
+                foreach (var c in corners)
+                {
+                    var p = camera.WorldToScreenPoint(Vector3.Transform(c, toWorld));
+                    if (p.X < 0f || p.X > Width || p.Y < floor || p.Y > ceiling)
+                    {
+                        failures.Add($"level {level}: {what} reaches ({p.X:F0}, {p.Y:F0}), outside x 0..{Width}, y {floor:F0}..{ceiling:F0}");
+                        return;
+                    }
+                }
+            }
+        }
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+        Assert.InRange(narrowest, rules.MinCropPixels, 70f);
     }
 
     [Theory]
