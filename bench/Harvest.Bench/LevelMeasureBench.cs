@@ -11,9 +11,10 @@ namespace Harvest.Bench;
 /// The difficulty measure: every position of a level searched (<see cref="LevelStates"/>), on the
 /// largest level of seeds 0–100 000 (most cells, then most crops; it runs into the search's bound of
 /// 250 000 positions and stops there, so this is the most any level costs) and on the shipped
-/// catalogue's level with the most positions, with a new search each time (what it allocates is
-/// the memory it takes) and with one search kept from level to level (as the curation does).
-/// Targets: any catalogue level under 50 ms and under 64 MB.
+/// catalogue's level with the most positions, with a new search each time (its tables come from
+/// the shared pool of arrays and go back to it) and with one search kept from level to level (as
+/// the curation does). The memory a measure takes, the tables of the search that made it, is
+/// printed with the levels. Targets: any catalogue level under 50 ms and under 64 MB.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -43,8 +44,14 @@ public class LevelMeasureBench
         var hardest = Enumerable.Range(2, 999).MaxBy(l => positions[l]);
         var seed = CatalogueLevels.SeedOf(catalogue, hardest)!.Value;
         _hardest = Graph(seed);
-        Console.WriteLine($"// largest of seeds 0-{LastSeed}: seed {largest}, {sizes[largest].Cells} cells, {sizes[largest].Crops} crops; " +
-            $"hardest catalogue level: {hardest} (seed {seed}), {positions[hardest]} positions");
+        // The memory a measure takes: the tables of a search that has measured the level.
+        using var held = new StateSearch();
+        held.Explore(_largest);
+        var largestBytes = held.BytesHeld;
+        using var heldHardest = new StateSearch();
+        heldHardest.Explore(_hardest);
+        Console.WriteLine($"// largest of seeds 0-{LastSeed}: seed {largest}, {sizes[largest].Cells} cells, {sizes[largest].Crops} crops, search tables {largestBytes / 1e6:F1} MB; " +
+            $"hardest catalogue level: {hardest} (seed {seed}), {positions[hardest]} positions, search tables {heldHardest.BytesHeld / 1e6:F1} MB");
     }
 
     [Benchmark]

@@ -88,6 +88,7 @@ public static class Curator
                 Look = chosen.Look,
             });
         }
+        foreach (var search in searches) search.Dispose();
         return levels;
     }
 

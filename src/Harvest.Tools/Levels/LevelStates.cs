@@ -81,6 +81,7 @@ public sealed record LevelStates
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(maxStates);
         if (graph.CropCount > MaxCrops)
             throw new ArgumentException($"The level has {graph.CropCount} crops; a position holds at most {MaxCrops}.", nameof(graph));
-        return new StateSearch().Explore(graph, maxStates);
+        using var search = new StateSearch();
+        return search.Explore(graph, maxStates);
     }
 }

@@ -1,13 +1,16 @@
+using System.Buffers;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Harvest.Play;
 
 namespace Harvest.Tools;
 
 /// <summary>
 /// The search behind <see cref="LevelStates"/>: breadth-first over every position from the start,
-/// then a pass that finds the positions that can no longer be cleared. One search keeps its memory
-/// from level to level, so a scan over many seeds (one search per thread) does not make the
-/// collector's work grow with the levels; it is not for two threads at once.
+/// then a pass that finds the positions that can no longer be cleared. One search keeps its tables
+/// from level to level (a scan over many seeds takes one search per thread; it is not for two
+/// threads at once), and its tables come from the shared pool of arrays and go back to it when it
+/// is disposed, so measuring level after level neither allocates nor makes the collector work.
 /// </summary>
 /// <remarks>
 /// <para>A position is a set of standing crops (numbered once, looked up by its 128 bits) and a
@@ -16,14 +19,25 @@ namespace Harvest.Tools;
 /// <para>Sets are judged from the fewest standing crops up. A slide that cuts leads to a set
 /// judged already; within a set, the winnable positions spread backwards over the slides that cut
 /// nothing until no more change. Every position that is not winnable then is lost.</para>
-/// <para>Memory: 22 bytes a position for the walk, 32 for its look-up slot (the table is never
+/// <para>Memory: 22 bytes a position for the walk, 16 for its look-up slot (the table is never
 /// more than half full), 9 for the judging, and up to 72 a set of standing crops (never more sets
-/// than positions): about 100 bytes a position at worst, 25 MB at the default bound of
-/// 250 000.</para>
+/// than positions, usually a fifth of them).</para>
 /// </remarks>
-public sealed class StateSearch
+public sealed class StateSearch : IDisposable
 {
     private const int Directions = 4;
+
+    // Room at first; the tables grow by doubling, from the shared pool of arrays.
+    private const int InitialSets = 256;
+    private const int InitialPositions = 1024;
+
+    /// <summary>The bits of a position's number (+ 1) in its look-up slot; the set and cell take the
+    /// other 40, so sets are numbered below 2^24 and cells below 2^16.</summary>
+    private const int NumberBits = 24;
+    private const ulong NumberMask = (1UL << NumberBits) - 1;
+
+    /// <summary>The largest bound a search takes.</summary>
+    public const int MaxBound = (1 << NumberBits) - 2;
 
     // The passable cells, numbered 0 to _passable − 1 in cell order.
     private int _passable;
@@ -35,20 +49,20 @@ public sealed class StateSearch
     private ulong[] _cutLow = Array.Empty<ulong>();
     private ulong[] _cutHigh = Array.Empty<ulong>();
 
-    // The sets of standing crops found, looked up by their bits; the positions, looked up by their set
-    // and cell. Slots of an earlier level are told apart by their generation, so nothing is cleared.
-    private ulong[] _setLow = new ulong[256];
-    private ulong[] _setHigh = new ulong[256];
+    // The sets of standing crops found, looked up by their bits (slots of an earlier level are told
+    // apart by their generation); the positions, looked up by their set and cell.
+    private ulong[] _setLow = new ulong[InitialSets];
+    private ulong[] _setHigh = new ulong[InitialSets];
     private int _sets;
-    private SetSlot[] _setSlots = new SetSlot[512];
-    private PlaceSlot[] _placeSlots = new PlaceSlot[2048];
+    private SetSlot[] _setSlots = new SetSlot[2 * InitialSets];
+    private ulong[] _placeSlots = new ulong[2 * InitialPositions];
     private int _generation;
 
     // The positions in the order found: their set, their cell (passable number), and where each
     // direction leads (−1: nowhere).
-    private int[] _setOf = new int[1024];
-    private ushort[] _at = new ushort[1024];
-    private int[] _next = new int[1024 * Directions];
+    private int[] _setOf = new int[InitialPositions];
+    private ushort[] _at = new ushort[InitialPositions];
+    private int[] _next = new int[InitialPositions * Directions];
     private int _count;
 
     // The judging's own: the winnable positions, the sets in order of their standing crops, and
@@ -71,6 +85,7 @@ public sealed class StateSearch
     {
         ArgumentNullException.ThrowIfNull(graph);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(bound);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(bound, MaxBound);
         if (graph.CropCount > LevelStates.MaxCrops)
             throw new ArgumentException($"The level has {graph.CropCount} crops; a position holds at most {LevelStates.MaxCrops}.", nameof(graph));
         if (graph.CellCount > ushort.MaxValue)
@@ -175,6 +190,7 @@ public sealed class StateSearch
 
         _generation++;
         _sets = 0;
+        if (_count > 0) Array.Clear(_placeSlots);
         _count = 0;
         _layerStarts.Clear();
     }
@@ -296,7 +312,67 @@ public sealed class StateSearch
 
     private static void Grow<T>(ref T[] buffer, int length)
     {
-        if (buffer.Length < length) buffer = new T[Math.Max(length, 2 * buffer.Length)];
+        if (buffer.Length >= length) return;
+        Give(buffer);
+        buffer = ArrayPool<T>.Shared.Rent(Math.Max(length, 2 * buffer.Length));
+    }
+
+    /// <summary>A bigger <paramref name="buffer"/> from the shared pool, its first <paramref name="keep"/>
+    /// items copied; the old one goes back.</summary>
+    private static void Resize<T>(ref T[] buffer, int length, int keep)
+    {
+        var bigger = ArrayPool<T>.Shared.Rent(length);
+        buffer.AsSpan(0, keep).CopyTo(bigger);
+        Give(buffer);
+        buffer = bigger;
+    }
+
+    /// <summary>A look-up table from the shared pool, all free (a pooled array holds what its last
+    /// user left). Its length is the power of two asked for.</summary>
+    private static T[] RentCleared<T>(int length)
+    {
+        var table = ArrayPool<T>.Shared.Rent(length);
+        Array.Clear(table);
+        return table;
+    }
+
+    private static void Give<T>(T[] buffer)
+    {
+        if (buffer.Length > 0) ArrayPool<T>.Shared.Return(buffer);
+    }
+
+    /// <summary>The bytes of the tables the search holds now: after a search, what it took.</summary>
+    public long BytesHeld =>
+        8L * (_setLow.Length + _setHigh.Length + _placeSlots.Length + _cutLow.Length + _cutHigh.Length)
+        + Unsafe.SizeOf<SetSlot>() * (long)_setSlots.Length
+        + 4L * (_setOf.Length + _next.Length + _order.Length + _rowStart.Length + _fill.Length + _members.Length + _compactOf.Length + _destination.Length)
+        + 2L * _at.Length + _winnable.Length;
+
+    /// <summary>Gives the search's tables back to the shared pool; it takes new ones if it searches again.</summary>
+    public void Dispose()
+    {
+        Give(_setLow);
+        Give(_setHigh);
+        Give(_setSlots);
+        Give(_placeSlots);
+        Give(_setOf);
+        Give(_at);
+        Give(_next);
+        Give(_winnable);
+        Give(_order);
+        Give(_rowStart);
+        Give(_fill);
+        Give(_members);
+        _setLow = new ulong[InitialSets];
+        _setHigh = new ulong[InitialSets];
+        _setSlots = new SetSlot[2 * InitialSets];
+        _placeSlots = new ulong[2 * InitialPositions];
+        _setOf = new int[InitialPositions];
+        _at = new ushort[InitialPositions];
+        _next = new int[InitialPositions * Directions];
+        _winnable = Array.Empty<bool>();
+        _order = _rowStart = _fill = _members = Array.Empty<int>();
+        _sets = _count = 0;
     }
 
     private int Standing(int set) => BitOperations.PopCount(_setLow[set]) + BitOperations.PopCount(_setHigh[set]);
@@ -313,8 +389,8 @@ public sealed class StateSearch
             {
                 if (_sets == _setLow.Length)
                 {
-                    Array.Resize(ref _setLow, 2 * _sets);
-                    Array.Resize(ref _setHigh, 2 * _sets);
+                    Resize(ref _setLow, 2 * _sets, _sets);
+                    Resize(ref _setHigh, 2 * _sets, _sets);
                 }
                 _setLow[_sets] = low;
                 _setHigh[_sets] = high;
@@ -330,20 +406,21 @@ public sealed class StateSearch
     /// now if it is new; −1 when it is new and the bound is reached.</summary>
     private int FindOrAddPosition(int set, int cell)
     {
+        // A slot holds the position's set and cell over its number + 1 (0: free): eight bytes.
         var key = ((ulong)(uint)set << 16) | (uint)cell;
         var mask = _placeSlots.Length - 1;
         for (var slot = Hash(key, 0) & mask; ; slot = (slot + 1) & mask)
         {
             ref var held = ref _placeSlots[slot];
-            if (held.Generation != _generation)
+            if (held == 0)
             {
                 if (_count == _bound) return -1;
-                held = new PlaceSlot(key, _count, _generation);
+                held = (key << NumberBits) | (uint)(_count + 1);
                 var added = AddPosition(set, cell);
                 if (2 * _count > _placeSlots.Length) RehashPlaces();
                 return added;
             }
-            if (held.Key == key) return held.Number;
+            if (held >> NumberBits == key) return (int)(held & NumberMask) - 1;
         }
     }
 
@@ -352,9 +429,9 @@ public sealed class StateSearch
         if (_count == _setOf.Length)
         {
             var size = (int)Math.Min(2L * _setOf.Length, _bound);
-            Array.Resize(ref _setOf, size);
-            Array.Resize(ref _at, size);
-            Array.Resize(ref _next, size * Directions);
+            Resize(ref _setOf, size, _count);
+            Resize(ref _at, size, _count);
+            Resize(ref _next, size * Directions, _count * Directions);
         }
         _setOf[_count] = set;
         _at[_count] = (ushort)cell;
@@ -364,7 +441,7 @@ public sealed class StateSearch
     private void Rehash()
     {
         var old = _setSlots;
-        _setSlots = new SetSlot[2 * old.Length];
+        _setSlots = RentCleared<SetSlot>(2 * old.Length);
         var mask = _setSlots.Length - 1;
         foreach (var entry in old)
         {
@@ -373,20 +450,22 @@ public sealed class StateSearch
             while (_setSlots[slot].Generation == _generation) slot = (slot + 1) & mask;
             _setSlots[slot] = entry;
         }
+        Give(old);
     }
 
     private void RehashPlaces()
     {
         var old = _placeSlots;
-        _placeSlots = new PlaceSlot[2 * old.Length];
+        _placeSlots = RentCleared<ulong>(2 * old.Length);
         var mask = _placeSlots.Length - 1;
         foreach (var entry in old)
         {
-            if (entry.Generation != _generation) continue;
-            var slot = Hash(entry.Key, 0) & mask;
-            while (_placeSlots[slot].Generation == _generation) slot = (slot + 1) & mask;
+            if (entry == 0) continue;
+            var slot = Hash(entry >> NumberBits, 0) & mask;
+            while (_placeSlots[slot] != 0) slot = (slot + 1) & mask;
             _placeSlots[slot] = entry;
         }
+        Give(old);
     }
 
     private static int Hash(ulong low, ulong high)
@@ -401,6 +480,4 @@ public sealed class StateSearch
     /// generation is not the search's own is free.</summary>
     private readonly record struct SetSlot(ulong Low, ulong High, int Number, int Generation);
 
-    /// <summary>A position in the look-up table: its set and cell as one key, and its number.</summary>
-    private readonly record struct PlaceSlot(ulong Key, int Number, int Generation);
 }
