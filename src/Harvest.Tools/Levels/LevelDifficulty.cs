@@ -9,8 +9,8 @@ namespace Harvest.Tools;
 /// swipes that clear it, C its crops, P its positions in play. The README tells why.
 /// </summary>
 /// <remarks>
-/// A level of three crops in a row scores about 9, the early levels 10 to 30, a level of 45 crops
-/// with no dead end about 60, and one where half the positions are lost 15 more.
+/// The first curated level, three crops, scores 9.5, the early levels 10 to 30, a level of 45
+/// crops with no dead end about 60, and one where half the positions are lost 15 more.
 /// </remarks>
 public static class LevelDifficulty
 {

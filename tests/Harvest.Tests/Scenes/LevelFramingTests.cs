@@ -41,24 +41,15 @@ public class LevelFramingTests
                 Check(crop.Transform, cropBounds, "crop " + crop.GameObject.Name);
             Check(field.GetComponentInChildren<Harvester>()!.Transform, harvesterBounds, "the harvester");
 
+            void Check(Transform piece, Vector3[] corners, string what)
+            {
+                if (OutsideTheBands(camera, piece, corners) is { } p) failures.Add($"seed {seed}: {what} reaches ({p.X:F0}, {p.Y:F0}), outside x 0..{Width}, y {floor:F0}..{ceiling:F0}");
+            }
+
             var roadside = field.GetComponentInChildren<RoadsideFit>()!.roadside!;
             var near = camera.WorldToScreenPoint(roadside.TransformPoint(new Vector3(0, 0, TopModels.RoadsideNear))).Y;
             var far = camera.WorldToScreenPoint(roadside.TransformPoint(new Vector3(0, 0, TopModels.RoadsideFar))).Y;
             if (near < Height && far > Height) failures.Add($"seed {seed}: the view's top edge cuts the road (y {near:F0} to {far:F0})");
-
-            void Check(Transform piece, Vector3[] corners, string what)
-            {
-                var toWorld = piece.LocalToWorldMatrix;
-                foreach (var corner in corners)
-                {
-                    var s = camera.WorldToScreenPoint(Vector3.Transform(corner, toWorld));
-                    if (s.X < 0f || s.X > Width || s.Y < floor || s.Y > ceiling)
-                    {
-                        failures.Add($"seed {seed}: {what} reaches ({s.X:F0}, {s.Y:F0}), outside x 0..{Width}, y {floor:F0}..{ceiling:F0}");
-                        return;
-                    }
-                }
-            }
         }
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
@@ -102,16 +93,7 @@ public class LevelFramingTests
 
             void Check(Transform piece, Vector3[] corners, string what)
             {
-                var toWorld = piece.LocalToWorldMatrix;
-                foreach (var c in corners)
-                {
-                    var p = camera.WorldToScreenPoint(Vector3.Transform(c, toWorld));
-                    if (p.X < 0f || p.X > Width || p.Y < floor || p.Y > ceiling)
-                    {
-                        failures.Add($"level {level}: {what} reaches ({p.X:F0}, {p.Y:F0}), outside x 0..{Width}, y {floor:F0}..{ceiling:F0}");
-                        return;
-                    }
-                }
+                if (OutsideTheBands(camera, piece, corners) is { } p) failures.Add($"level {level}: {what} reaches ({p.X:F0}, {p.Y:F0}), outside x 0..{Width}, y {floor:F0}..{ceiling:F0}");
             }
         }
 
@@ -188,6 +170,20 @@ public class LevelFramingTests
             seen++;
         }
         Assert.True(seen >= 2, $"only {seen} widgets show");
+    }
+
+    /// <summary>The first corner of <paramref name="piece"/>'s box that lands on screen outside the
+    /// play area less the HUD's bands; null when all lie inside.</summary>
+    private static Vector3? OutsideTheBands(Camera camera, Transform piece, Vector3[] corners)
+    {
+        float floor = Field.HudBottomBand * Height, ceiling = (1f - Field.HudTopBand) * Height;
+        var toWorld = piece.LocalToWorldMatrix;
+        foreach (var corner in corners)
+        {
+            var s = camera.WorldToScreenPoint(Vector3.Transform(corner, toWorld));
+            if (s.X < 0f || s.X > Width || s.Y < floor || s.Y > ceiling) return s;
+        }
+        return null;
     }
 
     private static bool Under(Transform t, Transform ancestor)

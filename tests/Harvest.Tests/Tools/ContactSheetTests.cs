@@ -61,17 +61,22 @@ public class ContactSheetTests
         Assert.True(CountInTile(image, 1, ContactSheet.Crop) > 0);
     }
 
-    [Fact]
-    public void TheDesktopWritesTheSheetAndQuits()
+    /// <summary>Seeds from --seed on, or the catalogue's levels from --first-level on: past level
+    /// 1000 the open entry's seeds.</summary>
+    [Theory]
+    [InlineData("--seed 1510 --count 3", 3, "3 seeds, ", "seed 1512: ")]
+    [InlineData("--first-level 999 --count 4", 4, "4 levels, ", "level 1002: seed 11520: ")]
+    public void TheDesktopWritesTheSheetAndQuits(string options, int tiles, string summary, string line)
     {
         using var temp = new TempFolder();
         var path = temp.File("sheet.png");
 
-        var result = DesktopProcess.Run(new[] { "--contact-sheet", path, "--seed", "1510", "--count", "3" });
+        var result = DesktopProcess.Run(new[] { "--contact-sheet", path }.Concat(options.Split(' ')).ToArray());
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("3 seeds, ", result.Stdout);
-        Assert.Equal(ContactSheet.SizeFor(3), (PngImage.Load(path).Width, PngImage.Load(path).Height));
+        Assert.Contains(summary, result.Stdout);
+        Assert.Contains(line, result.Stdout);
+        Assert.Equal(ContactSheet.SizeFor(tiles), (PngImage.Load(path).Width, PngImage.Load(path).Height));
     }
 
     [Fact]
@@ -99,20 +104,6 @@ public class ContactSheetTests
         Assert.Equal(1, ContactSheetCommand.RunLevels(temp.File("none.png"), 2, 2, two, TextWriter.Null, error));
         Assert.Contains("the catalogue has no level 3 to draw", error.ToString());
         Assert.False(File.Exists(temp.File("none.png")));
-    }
-
-    [Fact]
-    public void TheDesktopDrawsTheCataloguesLevels()
-    {
-        using var temp = new TempFolder();
-        var path = temp.File("levels.png");
-
-        var result = DesktopProcess.Run(new[] { "--contact-sheet", path, "--first-level", "999", "--count", "4" });
-
-        Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("level 1002: seed 11520: ", result.Stdout);
-        Assert.Contains("4 levels, ", result.Stdout);
-        Assert.Equal(ContactSheet.SizeFor(4), (PngImage.Load(path).Width, PngImage.Load(path).Height));
     }
 
     [Theory]
