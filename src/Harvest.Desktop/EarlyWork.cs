@@ -14,7 +14,7 @@ namespace Harvest.Desktop;
 /// harvesting scene's content files (~20 ms, most of it first use of the JSON reader): the scene
 /// worker waits for that before it touches the saved store, so a bad file is still refused first. A
 /// headless run checks them itself. A run that asks for no window (--version, --help, a contact
-/// sheet) gets no font and no content check; what a run that ends early for a bad value started is
+/// sheet, a curation) gets no font and no content check; what a run that ends early for a bad value started is
 /// simply left behind.
 /// </summary>
 public sealed class EarlyWork
@@ -48,7 +48,7 @@ public sealed class EarlyWork
     /// <summary>
     /// Whether the words may start the game's window, judged before the command line is read: not
     /// when a word asks for a run without a window ("--headless", "--headless=" too), the version,
-    /// the help or a contact sheet, none of which draws text (so fc-match is never started for
+    /// the help, a contact sheet or a curation, none of which draws text (so fc-match is never started for
     /// them). The value of an option that takes one is passed over, so "--screenshot -h.png" still
     /// gets its font. A run without a window leaves the content files to itself.
     /// </summary>
@@ -59,7 +59,8 @@ public sealed class EarlyWork
             var word = args[i];
             if (word == "--") break;
             if (word.StartsWith("--headless", StringComparison.Ordinal) || word.StartsWith("--version", StringComparison.Ordinal) ||
-                word.StartsWith("--contact-sheet", StringComparison.Ordinal) || CommandLineReading.IsHelp(word))
+                word.StartsWith("--contact-sheet", StringComparison.Ordinal) || word.StartsWith("--curate", StringComparison.Ordinal) ||
+                CommandLineReading.IsHelp(word))
                 return false;
             if (TakesValue(word)) i++;
         }

@@ -98,6 +98,24 @@ public static class DesktopCommandLine
     private static readonly CommandLineOption DeadEndFree = new("--dead-end-free", null,
         "With --contact-sheet: only seeds up to 20000 without dead ends, smallest maps first.");
 
+    private static readonly CommandLineOption FirstLevel = new("--first-level", "N",
+        $"With --contact-sheet: the catalogue's levels from level N on (1 to {int.MaxValue}), as the game plays them, instead of seeds.")
+    {
+        Problem = v => WholeNumberProblem(v, "--first-level", min: 1),
+    };
+
+    private static readonly CommandLineOption Curate = new("--curate", "RULES",
+        "Choose the level catalogue's seeds under the rules in RULES (a JSON file), print one line a level, write the catalogue to --catalogue, and quit.")
+    {
+        Problem = v => v.Trim().Length == 0 ? "--curate needs the name of a rules file, not an empty one." : null,
+    };
+
+    private static readonly CommandLineOption Catalogue = new("--catalogue", "FILE", "With --curate: where to write the catalogue.")
+    {
+        DefaultText = CurateCommand.DefaultCatalogue,
+        Problem = v => v.Trim().Length == 0 ? "--catalogue needs a file's name, not an empty one." : null,
+    };
+
     // Hidden: the scenes that check the host itself, with a saved store that stays in memory.
     private static readonly CommandLineOption Dev = new("--dev") { Hidden = true };
 
@@ -114,7 +132,7 @@ public static class DesktopCommandLine
 
     /// <summary>Every option, in the order --help lists them and their refusals are checked.</summary>
     public static readonly IReadOnlyList<CommandLineOption> Options =
-        [Seed, Frames, Screenshot, Profile, Log, Stats, Scene, Autoplay, Headless, Levels, Mistakes, Ads, Version, Window, ContactSheet, Count, DeadEndFree, Dev, VideoSeconds, Unpaced];
+        [Seed, Frames, Screenshot, Profile, Log, Stats, Scene, Autoplay, Headless, Levels, Mistakes, Ads, Version, Window, ContactSheet, Count, DeadEndFree, FirstLevel, Curate, Catalogue, Dev, VideoSeconds, Unpaced];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -148,6 +166,14 @@ public static class DesktopCommandLine
             conflict = $"--levels {k} from --seed {startSeed} would play seeds past {int.MaxValue}, the last one.";
         else if (!given.Given(ContactSheet) && (given.Given(Count) || given.Given(DeadEndFree)))
             conflict = "--count and --dead-end-free only go with --contact-sheet.";
+        else if (!given.Given(ContactSheet) && given.Given(FirstLevel))
+            conflict = "--first-level only goes with --contact-sheet.";
+        else if (given.Given(FirstLevel) && (given.Given(Seed) || given.Given(DeadEndFree)))
+            conflict = "--first-level draws the catalogue's levels: it goes with neither --seed nor --dead-end-free.";
+        else if (given.Given(Catalogue) && !given.Given(Curate))
+            conflict = "--catalogue only goes with --curate.";
+        else if (given.Given(Curate) && given.Given(ContactSheet))
+            conflict = "--curate and --contact-sheet are two tools: give one.";
         else if (SceneCatalogue.Refusal(scene, dev) is { } refusal)
             conflict = refusal;
         else if (autoplay && scene is not (SceneCatalogue.Game or SceneCatalogue.Level or SceneCatalogue.Farm))
@@ -174,6 +200,9 @@ public static class DesktopCommandLine
             ContactSheetPath = given.Value(ContactSheet),
             Count = given.Value(Count) is { } countText ? WholeNumber(countText) : 60,
             DeadEndFree = given.Given(DeadEndFree),
+            FirstLevel = given.Value(FirstLevel) is { } firstLevelText ? WholeNumber(firstLevelText) : null,
+            CurateRulesPath = given.Value(Curate),
+            CataloguePath = given.Value(Catalogue) ?? CurateCommand.DefaultCatalogue,
             Dev = dev,
         };
         return new ParsedCommandLine(options, ExitCodes.Ok, null, null);

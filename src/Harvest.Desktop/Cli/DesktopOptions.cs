@@ -62,4 +62,13 @@ public sealed record DesktopOptions
 
     /// <summary>The contact sheet shows only seeds free of dead ends, smallest maps first.</summary>
     public bool DeadEndFree { get; init; }
+
+    /// <summary>The contact sheet draws the catalogue's levels from this one on instead of seeds; null for seeds.</summary>
+    public int? FirstLevel { get; init; }
+
+    /// <summary>The rules file to curate the level catalogue by instead of running the game; null to play.</summary>
+    public string? CurateRulesPath { get; init; }
+
+    /// <summary>Where the curated catalogue is written.</summary>
+    public string CataloguePath { get; init; } = Harvest.Tools.CurateCommand.DefaultCatalogue;
 }

@@ -6,9 +6,10 @@ namespace Harvest.Tools;
 
 /// <summary>
 /// A picture of many levels' maps side by side, for choosing the catalogue's seeds: each tile shows
-/// a map as it lies on screen (i to the right, j up) with its seed, its size, its crops (C) and its
-/// carved lines (L). A level with a dead end gets a thick red frame, the words "DEAD END", and its
-/// lost crops drawn red.
+/// a map as it lies on screen (i to the right, j up) with its seed (after its level number, on a
+/// sheet of a catalogue's levels), its size and difficulty (D, "D?" past the search's bound), its
+/// crops (C) and its carved lines (L). A level with a dead end gets a thick red frame, the words
+/// "DEAD END" with the fewest swipes that lose it, and its lost crops drawn red.
 /// </summary>
 public static class ContactSheet
 {
@@ -80,10 +81,19 @@ public static class ContactSheet
 
         int textX = x + FrameThickness + Padding, textY = y + FrameThickness + Padding;
         var seed = level.Seed?.ToString(CultureInfo.InvariantCulture) ?? "";
-        PixelFont.Draw(canvas, textX, textY, seed, TextScale, Label);
-        PixelFont.Draw(canvas, textX, textY + LineHeight, string.Create(CultureInfo.InvariantCulture, $"{map.Width}X{map.Height}"), TextScale, Label);
-        PixelFont.Draw(canvas, textX, textY + 2 * LineHeight, string.Create(CultureInfo.InvariantCulture, $"C{level.Crops} L{level.Lines}"), TextScale, Label);
-        if (level.HasDeadEnd) PixelFont.Draw(canvas, textX, textY + 3 * LineHeight, "DEAD END", TextScale, DeadEndFrame);
+        var title = level.Level is { } number ? string.Create(CultureInfo.InvariantCulture, $"{number}: {seed}").TrimEnd() : seed;
+        if (PixelFont.Measure(title, TextScale) > MapAreaWidth) title = level.Level?.ToString(CultureInfo.InvariantCulture) ?? seed;
+        PixelFont.Draw(canvas, textX, textY, title, TextScale, Label);
+        var states = level.States;
+        PixelFont.Draw(canvas, textX, textY + LineHeight,
+            string.Create(CultureInfo.InvariantCulture, $"{map.Width}X{map.Height} D{LevelDifficulty.Show(states.Difficulty)}"), TextScale, Label);
+        var lines = level.Lines is { } l ? string.Create(CultureInfo.InvariantCulture, $" L{l}") : "";
+        PixelFont.Draw(canvas, textX, textY + 2 * LineHeight, string.Create(CultureInfo.InvariantCulture, $"C{level.Crops}{lines}"), TextScale, Label);
+        if (level.HasDeadEnd)
+        {
+            var after = states.Complete ? string.Create(CultureInfo.InvariantCulture, $" {states.FirstLossAfter}") : "";
+            PixelFont.Draw(canvas, textX, textY + 3 * LineHeight, "DEAD END" + after, TextScale, DeadEndFrame);
+        }
 
         int areaX = textX, areaY = textY + CaptionLines * LineHeight + Padding;
         var left = areaX + (MapAreaWidth - map.Width * CellPixels) / 2;

@@ -139,9 +139,9 @@ public class AutoplayCommandTests
         }
         else
         {
-            Assert.Equal(new[] { "level 1: cleared 5 crops", "level 2: cleared 3 crops", "level 3: cleared 4 crops", "level 4: cleared 5 crops" }, lines[..4]);
+            Assert.Equal(new[] { "level 1: cleared 5 crops", "level 2: cleared 3 crops", "level 3: cleared 4 crops", "level 4: cleared 8 crops" }, lines[..4]);
             // Each level paid once, twice its crops' worth with the video: nothing taken back was paid for.
-            Assert.Matches(@"^4 levels, 4 cleared, 17 crops, 34 gold, .*, 8 wrong slides, 8 taken back, \d+\.\d\d s$", lines[^1]);
+            Assert.Matches(@"^4 levels, 4 cleared, 20 crops, 40 gold, .*, 8 wrong slides, 8 taken back, \d+\.\d\d s$", lines[^1]);
         }
     }
 

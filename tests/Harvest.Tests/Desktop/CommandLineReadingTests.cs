@@ -170,6 +170,7 @@ public class CommandLineReadingTests
     [InlineData("--headless --frames 3", false)]
     [InlineData("--headless=true", false)]
     [InlineData("--contact-sheet s.png", false)]
+    [InlineData("--curate rules.json", false)]
     [InlineData("-- --version", true)]
     public void OnlyARunThatMayOpenTheWindowLooksForTheFontEarly(string commandLine, bool window) =>
         Assert.Equal(window, EarlyWork.MayOpenWindow(Words(commandLine)));

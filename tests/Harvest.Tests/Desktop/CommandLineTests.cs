@@ -45,6 +45,15 @@ public class CommandLineTests
     [InlineData("--unpaced", "--unpaced only goes with --frames")]
     [InlineData("--autoplay --unpaced", "--unpaced only goes with --frames")]
     [InlineData("--headless --frames 1 --scene nowhere", "no scene named 'nowhere'")]
+    [InlineData("--curate", "--curate needs a value")]
+    [InlineData("--curate rules.json --catalogue", "--catalogue needs a value")]
+    [InlineData("--catalogue levels.json", "--catalogue only goes with --curate")]
+    [InlineData("--curate rules.json --curate other.json", "--curate is given more than once")]
+    [InlineData("--curate rules.json --contact-sheet sheet.png", "--curate and --contact-sheet are two tools: give one")]
+    [InlineData("--first-level 3", "--first-level only goes with --contact-sheet")]
+    [InlineData("--contact-sheet sheet.png --first-level 0", "--first-level must be a whole number between 1 and 2147483647, not '0'")]
+    [InlineData("--contact-sheet sheet.png --first-level 2 --seed 5", "--first-level draws the catalogue's levels: it goes with neither --seed nor --dead-end-free")]
+    [InlineData("--contact-sheet sheet.png --first-level 2 --dead-end-free", "--first-level draws the catalogue's levels")]
     public void UsageErrorsAreRefusedWithOneLine(string commandLine, string reason)
     {
         using var temp = new TempFolder();
@@ -72,6 +81,20 @@ public class CommandLineTests
 
         Assert.True(result.ExitCode == 2, result.ToString());
         Assert.Equal("harvest: --profile needs a folder's name, not an empty one.", Assert.Single(result.ErrorLines));
+    }
+
+    /// <summary>A file's name that is empty would name the current folder.</summary>
+    [Theory]
+    [InlineData("--curate", "", "harvest: --curate needs the name of a rules file, not an empty one.")]
+    [InlineData("--catalogue", " ", "harvest: --catalogue needs a file's name, not an empty one.")]
+    public void AnEmptyFileNameForTheCurationIsRefused(string option, string value, string line)
+    {
+        var args = option == "--curate" ? new[] { "--curate", value } : new[] { "--curate", "rules.json", option, value };
+
+        var result = DesktopProcess.Run(args);
+
+        Assert.True(result.ExitCode == 2, result.ToString());
+        Assert.Equal(line, Assert.Single(result.ErrorLines));
     }
 
     /// <summary>--version and --help answer and start nothing: no store, and no fc-match (a stand-in

@@ -10,10 +10,10 @@ namespace Harvest.Tests.Desktop;
 public class ContentRefusalTests
 {
     [Theory]
-    [InlineData("levels.json", "\"seeds\": \"24, 8, 14, 2,", "\"seeds\": \"24, 8, x14, 2,", "content/levels.json: entry 2 (start 2): \"seeds\" item 3 \"x14\" is not an integer")]
+    [InlineData("levels.json", "\"seeds\": \"24, 8, 386, 18767,", "\"seeds\": \"24, 8, x386, 18767,", "content/levels.json: entry 2 (start 2): \"seeds\" item 3 \"x386\" is not an integer")]
     [InlineData("levels.json", "\"seeds\": \"24, 8,", "\"seeds\": \"24, -8,", "content/levels.json: entry 2 (start 2): \"seeds\" item 2 \"-8\" is a negative seed")]
     [InlineData("levels.json", "\"pregeneratedLevel\": \"tutorialField\"", "\"pregeneratedLevel\": \"tutorial\"", "content/levels.json: entry 1 (start 1): \"pregeneratedLevel\" names \"tutorial\", which is no hand-built level")]
-    [InlineData("levels.json", "\"skip\": \"19\"", "\"skip\": \"19.5\"", "content/levels.json: entry 2 (start 2): \"skip\" item 1 \"19.5\" is not an integer")]
+    [InlineData("levels.json", "\"seeds\": \"24, 8,", "\"skip\": \"19.5\", \"seeds\": \"24, 8,", "content/levels.json: entry 2 (start 2): \"skip\" item 1 \"19.5\" is not an integer")]
     [InlineData("levels.json", "\"levels\": [", "\"levels\": [[", "content/levels.json: not valid JSON")]
     [InlineData("game.json", "https://", "file://", "content/game.json: \"storePage\" must be an http or https address")]
     [InlineData("skins.json", "\"Pumpkin Dots\", \"price\": 100 },\n    { \"name\": \"Field Camo\", \"price\": 100 }", "\"Pumpkin Dots\", \"price\": 100 }", "content/skins.json: 7 skins listed, but the harvester has 8")]

@@ -14,10 +14,11 @@ namespace Harvest.Tests.Desktop;
 /// </summary>
 public class SessionAutoplayTests
 {
-    /// <summary>Two levels done, the review prompt seen, skin 1 owned (so the first locked skin is
-    /// the blue one, a colour nothing else on the field has).</summary>
+    /// <summary>Four levels done, the review prompt seen, skin 1 owned (so the first locked skin is
+    /// the blue one, a colour nothing else on the field has). The menu after the next level, that
+    /// of level 6, shows its harvester clear of the buttons.</summary>
     private static void Prepare(TempProfile profile, int gold) =>
-        profile.Session((Keys.Level, 2), (Keys.Gold, gold), (Keys.AppRated, 1), (Keys.SkinUnlocked(1), 1));
+        profile.Session((Keys.Level, 4), (Keys.Gold, gold), (Keys.AppRated, 1), (Keys.SkinUnlocked(1), 1));
 
     [Fact]
     public void HeadlessItPlaysTheLevelsBuysOneSkinAndSaysSo()
@@ -31,7 +32,7 @@ public class SessionAutoplayTests
         var lines = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         Assert.Equal(5, lines.Length);
         Assert.Matches(@"^skin shop: bought skin 2, 150 gold left$", lines[0]);
-        for (var k = 0; k < 3; k++) Assert.Matches($@"^level {3 + k}: cleared \d+ crops$", lines[1 + k]);
+        for (var k = 0; k < 3; k++) Assert.Matches($@"^level {5 + k}: cleared \d+ crops$", lines[1 + k]);
         Assert.Matches(@"^3 levels, 3 cleared, \d+ crops, \d+ gold, 0 stars, farm level 1, \d+\.\d\d s$", lines[4]);
         Assert.Equal(2L, TempProfile.Query(profile.Database, "SELECT value FROM prefs WHERE key = 'skin'"));
         // One skin a session, though the gold would pay for another.
@@ -42,7 +43,7 @@ public class SessionAutoplayTests
     public void InTheWindowTheHarvesterChangesColourWhereItStands()
     {
         DesktopProcess.SkipUnlessWindows();
-        var at = HarvesterInTheMenuOfLevel4();
+        var at = HarvesterInTheMenuOfLevel6();
         var without = Play(gold: 0);
         var with = Play(gold: 150);
 
@@ -54,7 +55,7 @@ public class SessionAutoplayTests
             $"after the visit: {Count(with, at, blue)} blue and {Count(with, at, red)} red pixels where the harvester stands");
     }
 
-    /// <summary>Plays one level (level 3) in the window and returns the picture of the next menu.</summary>
+    /// <summary>Plays one level (level 5) in the window and returns the picture of the next menu.</summary>
     private static PngImage Play(int gold)
     {
         using var temp = new TempFolder();
@@ -66,15 +67,15 @@ public class SessionAutoplayTests
         var result = DesktopProcess.RunWindowed(new[] { "--autoplay", "--scene", "game", "--levels", "1", "--profile", profile.Dir, "--screenshot", shot }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("level 3: cleared", result.Stdout);
+        Assert.Contains("level 5: cleared", result.Stdout);
         return PngImage.Load(shot);
     }
 
-    /// <summary>Where the harvester's body is in the menu of level 4, in the picture's pixels (rows
+    /// <summary>Where the harvester's body is in the menu of level 6, in the picture's pixels (rows
     /// down from the top): worked out by the scene itself, headless.</summary>
-    private static Vector2 HarvesterInTheMenuOfLevel4()
+    private static Vector2 HarvesterInTheMenuOfLevel6()
     {
-        using var f = new GameSceneFixture(new Dictionary<string, int> { [Keys.Level] = 3, [Keys.AppRated] = 1 });
+        using var f = new GameSceneFixture(new Dictionary<string, int> { [Keys.Level] = 5, [Keys.AppRated] = 1 });
         f.Step(2);
         var harvester = f.Manager.activeField!.GetComponentInChildren<Harvester>()!;
         var camera = Camera.Main!;

@@ -89,10 +89,10 @@ public class LevelChoiceTests
     }
 
     [Fact]
-    public void TheFirstThirtyLevelsHaveNoDeadEnd()
+    public void TheFirstFortyNineLevelsHaveNoDeadEnd()
     {
         var levels = Shipped();
-        var results = CatalogueCheck.Check(Enumerable.Range(1, 30), n =>
+        var results = CatalogueCheck.Check(Enumerable.Range(1, 49), n =>
         {
             var entry = levels.First(e => e.Matches(n));
             if (entry.levelGenerator != null) return LevelSurvey.OfSeed(entry.SeedFor(entry.Adjust(n)), GameManager.MaxLines);
@@ -104,6 +104,7 @@ public class LevelChoiceTests
         Assert.Equal(5, results[0].Survey!.Crops);
         Assert.True(results[1].Survey!.Crops <= 4, report.ToString());
         Assert.True(results[29].Survey!.Crops > results[9].Survey!.Crops, report.ToString());
+        Assert.True(results[48].Survey!.Crops > results[29].Survey!.Crops, report.ToString());
     }
 
     /// <summary>The shipped catalogue as the harvesting scene holds it.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Harvest.Engine;
 using Harvest.Flow;
 using Harvest.LevelGen;
@@ -40,27 +41,64 @@ public class LevelFramingTests
                 Check(crop.Transform, cropBounds, "crop " + crop.GameObject.Name);
             Check(field.GetComponentInChildren<Harvester>()!.Transform, harvesterBounds, "the harvester");
 
+            void Check(Transform piece, Vector3[] corners, string what)
+            {
+                if (OutsideTheBands(camera, piece, corners) is { } p) failures.Add($"seed {seed}: {what} reaches ({p.X:F0}, {p.Y:F0}), outside x 0..{Width}, y {floor:F0}..{ceiling:F0}");
+            }
+
             var roadside = field.GetComponentInChildren<RoadsideFit>()!.roadside!;
             var near = camera.WorldToScreenPoint(roadside.TransformPoint(new Vector3(0, 0, TopModels.RoadsideNear))).Y;
             var far = camera.WorldToScreenPoint(roadside.TransformPoint(new Vector3(0, 0, TopModels.RoadsideFar))).Y;
             if (near < Height && far > Height) failures.Add($"seed {seed}: the view's top edge cuts the road (y {near:F0} to {far:F0})");
+        }
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    /// <summary>Every level of the shipped catalogue's curated run as the harvesting scene builds it
+    /// in play: its crops and harvester framed whole between the bands, and its crops shown at least
+    /// as wide as the curation's rules ask.</summary>
+    [Fact]
+    public void EveryCuratedLevelIsFramedWholeWithItsCropsAtLeastAsWideAsTheRulesAsk()
+    {
+        var rules = CurveRulesFile.Load(typeof(LevelFramingTests).Assembly
+            .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "CurveRulesPath").Value!);
+        Assert.Equal((Width, Height), (rules.FramingWidth, rules.FramingHeight));
+        using var scene = new GameSceneFixture(new Dictionary<string, int> { [Keys.AppRated] = 1 });
+        scene.Step();
+        // The scene keeps its generator, with the templates, switched off between builds.
+        var generator = scene.Manager.levels.First(l => l.levelGenerator != null).levelGenerator!.Transform;
+        var cropBounds = Corners(ModelBounds.Of(generator.Find(LevelTemplates.Crop)!.GameObject));
+        var harvesterBounds = Corners(ModelBounds.Of(generator.Find(LevelTemplates.Harvester)!.GameObject));
+        float floor = FieldFraming.HudBottomBand * Height, ceiling = (1f - FieldFraming.HudTopBand) * Height;
+        var failures = new List<string>();
+        var narrowest = float.MaxValue;
+
+        for (var level = 1; level <= rules.LastLevel && failures.Count < 10; level++)
+        {
+            scene.SetKey(Keys.Level, level - 1);
+            scene.Manager.LoadNextLevel();
+            scene.Step();
+            var field = scene.Manager.activeField!;
+            var camera = field.GetComponentInChildren<Camera>()!;
+            var crops = field.GetComponentsInChildren<Crop>();
+            foreach (var crop in crops) Check(crop.Transform, cropBounds, "crop " + crop.GameObject.Name);
+            Check(field.GetComponentInChildren<Harvester>()!.Transform, harvesterBounds, "the harvester");
+
+            // A crop's cell from its corner to the next, on screen.
+            var corner = crops[0].Transform.Position;
+            var wide = MathF.Abs(camera.WorldToScreenPoint(corner + new Vector3(-Field.CellSize, 0f, 0f)).X - camera.WorldToScreenPoint(corner).X);
+            narrowest = MathF.Min(narrowest, wide);
+            if (level > 1 && wide < rules.MinCropPixels) failures.Add($"level {level}: its crops are {wide:F1} pixels wide");
 
             void Check(Transform piece, Vector3[] corners, string what)
             {
-                var toWorld = piece.LocalToWorldMatrix;
-                foreach (var corner in corners)
-                {
-                    var s = camera.WorldToScreenPoint(Vector3.Transform(corner, toWorld));
-                    if (s.X < 0f || s.X > Width || s.Y < floor || s.Y > ceiling)
-                    {
-                        failures.Add($"seed {seed}: {what} reaches ({s.X:F0}, {s.Y:F0}), outside x 0..{Width}, y {floor:F0}..{ceiling:F0}");
-                        return;
-                    }
-                }
+                if (OutsideTheBands(camera, piece, corners) is { } p) failures.Add($"level {level}: {what} reaches ({p.X:F0}, {p.Y:F0}), outside x 0..{Width}, y {floor:F0}..{ceiling:F0}");
             }
         }
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+        Assert.InRange(narrowest, rules.MinCropPixels, 70f);
     }
 
     [Theory]
@@ -132,6 +170,20 @@ public class LevelFramingTests
             seen++;
         }
         Assert.True(seen >= 2, $"only {seen} widgets show");
+    }
+
+    /// <summary>The first corner of <paramref name="piece"/>'s box that lands on screen outside the
+    /// play area less the HUD's bands; null when all lie inside.</summary>
+    private static Vector3? OutsideTheBands(Camera camera, Transform piece, Vector3[] corners)
+    {
+        float floor = FieldFraming.HudBottomBand * Height, ceiling = (1f - FieldFraming.HudTopBand) * Height;
+        var toWorld = piece.LocalToWorldMatrix;
+        foreach (var corner in corners)
+        {
+            var s = camera.WorldToScreenPoint(Vector3.Transform(corner, toWorld));
+            if (s.X < 0f || s.X > Width || s.Y < floor || s.Y > ceiling) return s;
+        }
+        return null;
     }
 
     private static bool Under(Transform t, Transform ancestor)

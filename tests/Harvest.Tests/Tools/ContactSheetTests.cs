@@ -61,17 +61,49 @@ public class ContactSheetTests
         Assert.True(CountInTile(image, 1, ContactSheet.Crop) > 0);
     }
 
-    [Fact]
-    public void TheDesktopWritesTheSheetAndQuits()
+    /// <summary>Seeds from --seed on, or the catalogue's levels from --first-level on: past level
+    /// 1000 the open entry's seeds.</summary>
+    [Theory]
+    [InlineData("--seed 1510 --count 3", 3, "3 seeds, ", "seed 1512: ")]
+    [InlineData("--first-level 999 --count 4", 4, "4 levels, ", "level 1002: seed 11520: ")]
+    public void TheDesktopWritesTheSheetAndQuits(string options, int tiles, string summary, string line)
     {
         using var temp = new TempFolder();
         var path = temp.File("sheet.png");
 
-        var result = DesktopProcess.Run(new[] { "--contact-sheet", path, "--seed", "1510", "--count", "3" });
+        var result = DesktopProcess.Run(new[] { "--contact-sheet", path }.Concat(options.Split(' ')).ToArray());
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Contains("3 seeds, ", result.Stdout);
-        Assert.Equal(ContactSheet.SizeFor(3), (PngImage.Load(path).Width, PngImage.Load(path).Height));
+        Assert.Contains(summary, result.Stdout);
+        Assert.Contains(line, result.Stdout);
+        Assert.Equal(ContactSheet.SizeFor(tiles), (PngImage.Load(path).Width, PngImage.Load(path).Height));
+    }
+
+    [Fact]
+    public void TheCatalogueSheetDrawsTheLevelsAsTheGamePlaysThem()
+    {
+        using var temp = new TempFolder();
+        var path = temp.File("levels.png");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var catalogue = Harvest.Scenes.Game.GameScene.Content(null).Levels;
+
+        var code = ContactSheetCommand.RunLevels(path, 1, 12, catalogue, output, error);
+
+        Assert.Equal(0, code);
+        Assert.Equal("", error.ToString());
+        var lines = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        Assert.Equal(14, lines.Length);
+        Assert.Matches(@"^level 1: tutorialField: 5 x 6, 5 crops, difficulty [\d.]+, 2 swipes at least, 3 positions \(0 lost\), no dead end$", lines[0]);
+        for (var n = 2; n <= 12; n++)
+            Assert.StartsWith($"level {n}: seed {CatalogueLevels.SeedOf(catalogue, n)}: ", lines[n - 1]);
+        Assert.Equal("12 levels, 0 with dead ends", lines[12]);
+        Assert.Equal(ContactSheet.SizeFor(12), (PngImage.Load(path).Width, PngImage.Load(path).Height));
+        // Past its last level a catalogue has nothing to draw.
+        var two = new[] { new Harvest.Flow.CatalogueEntry { Start = 1, End = 2, LevelGenerator = "LevelGenerator" } };
+        Assert.Equal(1, ContactSheetCommand.RunLevels(temp.File("none.png"), 2, 2, two, TextWriter.Null, error));
+        Assert.Contains("the catalogue has no level 3 to draw", error.ToString());
+        Assert.False(File.Exists(temp.File("none.png")));
     }
 
     [Theory]
