@@ -148,7 +148,14 @@ public class CommandLineReadingTests
         Assert.NotEmpty(shown);
         foreach (var option in shown)
         {
-            var words = option.Name == "--count" ? new[] { "--contact-sheet", "s.png", option.Name, option.DefaultText! } : new[] { option.Name, option.DefaultText! };
+            // An option that only goes with another is given with it.
+            string[] with = option.Name switch
+            {
+                "--count" => ["--contact-sheet", "s.png"],
+                "--catalogue" => ["--curate", "rules.json"],
+                _ => [],
+            };
+            var words = with.Concat([option.Name, option.DefaultText!]).ToArray();
             var parsed = DesktopCommandLine.Parse(words);
             Assert.True(parsed.ShouldRun, $"{option.Name} {option.DefaultText}: {parsed.Error}");
         }
