@@ -17,7 +17,7 @@ public class ContentRefusalTests
     [InlineData("levels.json", "\"levels\": [", "\"levels\": [[", "content/levels.json: not valid JSON")]
     [InlineData("game.json", "https://", "file://", "content/game.json: \"storePage\" must be an http or https address")]
     [InlineData("skins.json", "\"Pumpkin Dots\", \"price\": 100 },\n    { \"name\": \"Field Camo\", \"price\": 100 }", "\"Pumpkin Dots\", \"price\": 100 }", "content/skins.json: 7 skins listed, but the harvester has 8")]
-    [InlineData("levels.json", "\"start\": 36,", "\"start\": 37,", "content/levels.json: entry 2 (start 2): no entry covers level 36, after this entry's \"end\" 35")]
+    [InlineData("levels.json", "\"start\": 11,", "\"start\": 12,", "content/levels.json: entry 2 (start 2): no entry covers level 11, after this entry's \"end\" 10")]
     [InlineData("levels.json", "\"start\": 1, \"end\": 0,", "\"start\": 1, \"start\": 2, \"end\": 0,", "content/levels.json: entry 1: \"start\" is given twice (1, then 2)")]
     public void ABrokenContentFileIsRefusedBeforeTheFirstFrame(string file, string find, string replace, string why)
     {
