@@ -33,7 +33,8 @@ public static class WindowedRun
             UseShellExecute = false,
         };
         if (xvfb)
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", command[0] }) start.ArgumentList.Add(a);
+            // A first start on 1280 x 1080 opens the game at its reference size, 540 x 960.
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1080x24", command[0] }) start.ArgumentList.Add(a);
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["LD_LIBRARY_PATH"] = noAlsa;

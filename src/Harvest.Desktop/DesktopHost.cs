@@ -16,20 +16,22 @@ namespace Harvest.Desktop;
 /// <remarks>
 /// <para>Start-up. Workers were started before the command line was read on what needs no window
 /// (<see cref="EarlyWork"/>: the font, the sound cues, the check of the content files). The main
-/// thread checks the scene and that there is a display (before the saved store is touched). Then,
-/// side by side: workers (<see cref="SceneWorker"/>) make the runtime with the game's services,
-/// open the sound device and, once the content files' check has passed, the saved store, and build
-/// the scene, taking the cues and waiting only if they are not done yet, while the main thread
-/// opens the window hidden. The window is shown only once the store has opened and the content files passed, so a
+/// thread checks the scene, that the window's library loads and that there is a display (before the
+/// saved store is touched). Then, side by side: workers (<see cref="SceneWorker"/>) make the runtime
+/// with the game's services, open the sound device and, once the content files' check has passed,
+/// the saved store, and build the scene, taking the cues and waiting only if they are not done yet,
+/// while the main thread opens the window hidden and places it (as it was left, while that fits a
+/// screen, else as a first start: <see cref="WindowPlacer"/>). The window is shown only once the store has opened and the content files passed, so a
 /// refusal never flashes it (a refusal gets a small window of its own); then come the font and the
 /// renderer. Nothing the scene builds touches the window: the game's code has no raylib in it, and
 /// the one raylib service it may reach, sound, is used by one thread at a time (the worker until it
 /// is joined, the main thread after).</para>
 /// <para>A content file of the scene that is wrong is refused before the saved store is touched, in
 /// the small refusal window and with exit code 1.</para>
-/// <para>Quitting (Escape that no screen took, closing the window, or --frames reached) saves the
-/// screenshot if asked, lets the scene know (<see cref="Runtime.NotifyQuitting"/>), then disposes the
-/// runtime, which writes out the saved store.</para>
+/// <para>Quitting (Escape that no screen took, closing the window, a quit signal, or --frames
+/// reached) saves the screenshot if asked, keeps the window's place in its settings file
+/// (<see cref="WindowMemory"/>), lets the scene know (<see cref="Runtime.NotifyQuitting"/>), then
+/// disposes the runtime, which writes out the saved store.</para>
 /// </remarks>
 public sealed class DesktopHost
 {
@@ -58,8 +60,10 @@ public sealed class DesktopHost
     public int Run()
     {
         var stats = new FrameStats(_options.Frames) { Startup = _startup, Sections = _options.Stats ? new DrawSections(_options.Frames) : null };
-        // Without a display the window library brings the process down: refuse before the store is touched.
-        if ((_setup.CheckScene() ?? DisplayRefusal()) is { } refused) return _setup.Refuse(refused);
+        // Without its library or a display the window cannot open (and without a display the window
+        // library brings the process down): refuse before the store is touched.
+        if ((_setup.CheckScene() ?? LibraryRefusal() ?? DisplayRefusal()) is { } refused) return _setup.Refuse(refused);
+        RaylibMessages.Route(_log);
 
         var worker = SceneWorker.Start(_setup, MakeRuntime, _early.Cues, _early.ContentRefusal);
         _startup.Mark("services");
@@ -82,6 +86,7 @@ public sealed class DesktopHost
     private int Play(SceneWorker worker, FrameStats stats)
     {
         using var window = new DesktopWindow("Harvest Slide", Size.Width, Size.Height, hidden: true);
+        var settings = PlaceWindow(window);
         _startup.Mark("window");
         if (worker.Join() is { } refused) return RefuseInWindow(window, refused);
         DisplayCheck.Release();
@@ -92,6 +97,7 @@ public sealed class DesktopHost
         _startup.Mark("font and renderer");
         worker.Note(_startup);
         window.Show();
+        using var visibility = WindowVisibility.Watch(window.Title);
         runtime.MakeCurrent();
         ApplyArea(runtime, window.Area);
 
@@ -100,6 +106,7 @@ public sealed class DesktopHost
         {
             Runtime = runtime,
             Window = window,
+            Visibility = visibility,
             Renderer = renderer,
             Overlay = MakeOverlay(out var notices),
             Notices = notices,
@@ -108,10 +115,39 @@ public sealed class DesktopHost
             Autoplay = autoplay,
         };
         var code = loop.Run();
+        if (settings != null) WindowMemory.Save(settings, window.Remember(DesktopWindow.Screens()), _log);
         _setup.Quit();
         var played = autoplay?.End() ?? true;
         return code == ExitCodes.Ok && !played ? ExitCodes.Crashed : code;
     }
+
+    /// <summary>
+    /// Sizes and places the hidden window: as it was last time when that still fits a connected
+    /// screen, else as a first start (<see cref="WindowPlacer"/>); a window of a fixed size
+    /// (--window) stays as it opened. The settings file to keep the window's place in at the end, or
+    /// null when this run remembers nothing.
+    /// </summary>
+    private string? PlaceWindow(DesktopWindow window)
+    {
+        if (_options.WindowSize != null) return null;
+        var path = WindowMemory.PathFor(_options);
+        var screens = DesktopWindow.Screens();
+        if (screens.Count == 0)
+        {
+            _log.Write("window: the window library knows no screen; the window opens at its first size");
+            return path;
+        }
+        var saved = path == null ? null : WindowMemory.Load(path, _log);
+        var placement = WindowPlacer.Choose(saved, screens, primary: 0, DesktopWindow.UnitsPerPoint);
+        window.Place(placement);
+        var r = placement.Window;
+        var perPoint = DesktopWindow.UnitsPerPoint;
+        _log.Write($"window: {MathF.Round(r.Width / perPoint)}x{MathF.Round(r.Height / perPoint)} points at {r.X},{r.Y} on the screen " +
+                   $"'{placement.Screen.Name}' ({placement.Screen.WorkArea} free){(placement.Fullscreen ? ", fullscreen" : "")}: {placement.Why}");
+        return path;
+    }
+
+    private static Refusal? LibraryRefusal() => MissingLibrary.Window() is { } missing ? Refusal.Refused(missing) : null;
 
     private static Refusal? DisplayRefusal() => DisplayCheck.Missing() is { } noDisplay ? Refusal.Refused(noDisplay) : null;
 

@@ -1,3 +1,4 @@
+using Harvest.Desktop.Cli;
 using Harvest.Desktop.Rendering;
 using Harvest.Scenes;
 using Harvest.Scenes.Shared.Audio;
@@ -12,7 +13,8 @@ namespace Harvest.Desktop;
 /// for --headless never draws text, so it gets no font. A window's run also reads and checks the
 /// harvesting scene's content files (~20 ms, most of it first use of the JSON reader): the scene
 /// worker waits for that before it touches the saved store, so a bad file is still refused first. A
-/// headless run checks them itself. What a run that ends early (--help, a bad value) started is
+/// headless run checks them itself. A run that asks for no window (--version, --help, a contact
+/// sheet, a curation) gets no font and no content check; what a run that ends early for a bad value started is
 /// simply left behind.
 /// </summary>
 public sealed class EarlyWork
@@ -36,13 +38,40 @@ public sealed class EarlyWork
 
     public static EarlyWork Begin(IReadOnlyList<string> args)
     {
-        // Any word that may make the run headless ("--headless=" does) counts: the content files must
-        // then be left to the headless run alone, and the window's host reads them itself.
-        var headless = args.Any(a => a.StartsWith("--headless", StringComparison.Ordinal));
-        var font = headless ? null : Task.Run(LoadFontRaster);
+        var window = MayOpenWindow(args);
+        var font = window ? Task.Run(LoadFontRaster) : null;
         // The content folder is the game's own, whatever the command line says.
-        var content = headless ? null : Task.Run(() => SceneCatalogue.ContentRefusal(SceneCatalogue.Game, new GameOptions()));
+        var content = window ? Task.Run(() => SceneCatalogue.ContentRefusal(SceneCatalogue.Game, new GameOptions())) : null;
         return new EarlyWork(font, Task.Run(() => CueSynth.Clip(SoundCues.Coin)), content);
+    }
+
+    /// <summary>
+    /// Whether the words may start the game's window, judged before the command line is read: not
+    /// when a word asks for a run without a window ("--headless", "--headless=" too), the version,
+    /// the help, a contact sheet or a curation, none of which draws text (so fc-match is never started for
+    /// them). The value of an option that takes one is passed over, so "--screenshot -h.png" still
+    /// gets its font. A run without a window leaves the content files to itself.
+    /// </summary>
+    public static bool MayOpenWindow(IReadOnlyList<string> args)
+    {
+        for (var i = 0; i < args.Count; i++)
+        {
+            var word = args[i];
+            if (word == "--") break;
+            if (word.StartsWith("--headless", StringComparison.Ordinal) || word.StartsWith("--version", StringComparison.Ordinal) ||
+                word.StartsWith("--contact-sheet", StringComparison.Ordinal) || word.StartsWith("--curate", StringComparison.Ordinal) ||
+                CommandLineReading.IsHelp(word))
+                return false;
+            if (TakesValue(word)) i++;
+        }
+        return true;
+    }
+
+    private static bool TakesValue(string word)
+    {
+        foreach (var option in DesktopCommandLine.Options)
+            if (option.TakesValue && option.Name == word) return true;
+        return false;
     }
 
     private static (FontRaster? Raster, string Why) LoadFontRaster()

@@ -36,12 +36,17 @@ namespace Harvest.Desktop;
 /// </list>
 /// <para>The frame's time comes from the <see cref="HostClock"/>: in a run of --frames each frame is
 /// 1/60 s for the game, paced or not, so the pictures are the same either way.</para>
+/// <para>Before each frame the loop asks whether the window can be seen at all (<see cref="WindowVisibility"/>):
+/// while it cannot (minimised, unmapped, covered), no frame is played or drawn and the clock stops.</para>
 /// </remarks>
 public sealed class FrameLoop
 {
     /// <summary>While waiting for the next frame the window's events are polled this often, so a
     /// gamepad press is seen even when it ends before the frame.</summary>
     private const double PollSeconds = 0.002;
+
+    /// <summary>How often a window nobody sees looks whether it is seen again.</summary>
+    private const int HiddenLookMs = 100;
 
     private readonly DesktopOptions _options;
     private readonly DesktopLog _log;
@@ -62,6 +67,7 @@ public sealed class FrameLoop
 
     public required Runtime Runtime { get; init; }
     public required DesktopWindow Window { get; init; }
+    public required WindowVisibility Visibility { get; init; }
     public required FrameRenderer Renderer { get; init; }
     public required HostOverlay Overlay { get; init; }
     public required NoticeBanner Notices { get; init; }
@@ -81,6 +87,11 @@ public sealed class FrameLoop
         var previous = Wall - HostClock.FrameSeconds;
         while (true)
         {
+            if (Visibility.Unseen() is { } unseen)
+            {
+                if (!WaitUntilSeen(unseen)) return Closed();
+                previous = Wall - HostClock.FrameSeconds;
+            }
             var start = Wall;
             // The game's, the overlay's and the videos' time: the wall clock's, or the frames'.
             var now = _clock.Now;
@@ -110,7 +121,11 @@ public sealed class FrameLoop
     {
         DesktopInput.Translate(_sampler.Sampled, Window.Area, _input);
         if (_input.CloseRequested || _signals!.Received) return false;
-        if (_input.ToggleFullscreen) Window.ToggleFullscreen();
+        if (_input.ToggleFullscreen)
+        {
+            Window.ToggleFullscreen();
+            _log.Write(Window.IsFullscreen ? "window: fullscreen" : "window: back in a window");
+        }
         if (_input.Resized) Window.Refit();
         var area = Window.Area;
         DesktopHost.ApplyArea(Runtime, area);
@@ -172,6 +187,41 @@ public sealed class FrameLoop
             Raylib.PollInputEvents();
             _sampler.Sample();
         }
+    }
+
+    // ---- while nobody sees the window ----
+
+    /// <summary>
+    /// The window cannot be seen: nothing is played or drawn, and the clock stops, so game time, the
+    /// simulated videos' timers and --frames all stand still, until the window shows again (true) or
+    /// is closed or a quit signal comes (false). Nothing of the game is lost: it simply goes on from
+    /// the frame it stopped at.
+    /// </summary>
+    private bool WaitUntilSeen(string why)
+    {
+        _log.Write($"window: {why}, so the game waits (frame {Runtime.FrameCount}, game time {Runtime.GameTime:F3} s)");
+        _clock.Pause();
+        try
+        {
+            while (true)
+            {
+                // PERF: a look ten times a second keeps the window answering (closing it, bringing it back) for next to no CPU.
+                Thread.Sleep(HiddenLookMs);
+                Raylib.PollInputEvents();
+                if (Window.CloseRequested || _signals!.Received) return false;
+                if (Visibility.Unseen() is not { } still) break;
+                if (still != why) _log.Write($"window: {still} now");
+                why = still;
+            }
+        }
+        finally
+        {
+            _clock.Resume();
+        }
+        // What the polls gathered meanwhile is old news.
+        _sampler.Sample();
+        _log.Write($"window: seen again, so the game goes on (frame {Runtime.FrameCount}, game time {Runtime.GameTime:F3} s)");
+        return true;
     }
 
     // ---- the end ----

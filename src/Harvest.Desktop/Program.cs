@@ -21,10 +21,20 @@ if (options.ContactSheetPath != null)
 if (options.CurateRulesPath != null)
     return Harvest.Tools.CurateCommand.Run(options.CurateRulesPath, options.CataloguePath, Console.Out, Console.Error);
 var log = new DesktopLog(Console.Error);
+// A failure on a worker ends the process without reaching the catch below: its stack goes to the log first.
+AppDomain.CurrentDomain.UnhandledException += (_, e) => log.Write("crash: " + e.ExceptionObject);
+if (!LogFile.WaitsForProfile(options)) log.KeepIn(LogFile.PathFor(options) is { } logPath ? LogFile.Open(logPath, Console.Error) : null);
 try
 {
     using var setup = new RunSetup(options, log);
     return options.Headless ? new HeadlessRun(setup).Run() : new DesktopHost(setup, early).Run();
+}
+catch (Exception e) when (MissingLibrary.In(e) is { } missing)
+{
+    // A broken install, not a crash: one line, as any refusal.
+    var refusal = Refusal.Refused(missing);
+    log.Record(refusal.Line);
+    return refusal.Tell(Console.Error);
 }
 catch (Exception e)
 {

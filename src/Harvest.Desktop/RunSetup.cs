@@ -87,17 +87,24 @@ public sealed class RunSetup : IDisposable
     // ---- the saved store ----
 
     /// <summary>Opens the saved store the options name into <see cref="Store"/>; null when it opened,
-    /// otherwise why it cannot be used (the folder or the store, with its path).</summary>
+    /// otherwise why it cannot be used (the folder or the store, with its path, or the store's library
+    /// missing from the game's folder).</summary>
     public Refusal? OpenStore()
     {
         try
         {
             Store = ProfileStore.Open(Options, Log);
+            // The profile's folder is there now: its log opens, with the lines that waited for it.
+            if (LogFile.WaitsForProfile(Options)) Log.KeepIn(LogFile.Open(LogFile.PathFor(Options)!, Error));
             return null;
         }
         catch (StoreRefusedException e)
         {
             return Refusal.Refused(e.Message);
+        }
+        catch (Exception e) when (MissingLibrary.In(e) is { } missing)
+        {
+            return Refusal.Refused(missing);
         }
     }
 
@@ -148,8 +155,13 @@ public sealed class RunSetup : IDisposable
 
     // ---- refusals and the end ----
 
-    /// <summary>Tells <paramref name="refusal"/> in its one line on standard error; its exit code.</summary>
-    public int Refuse(Refusal refusal) => refusal.Tell(Error);
+    /// <summary>Tells <paramref name="refusal"/> in its one line on standard error, and in the log
+    /// file; its exit code.</summary>
+    public int Refuse(Refusal refusal)
+    {
+        Log.Record(refusal.Line);
+        return refusal.Tell(Error);
+    }
 
     /// <summary>A normal quit: the scene saves what the player was shown as done, before the store closes.</summary>
     public void Quit() => Runtime?.NotifyQuitting();

@@ -90,7 +90,7 @@ public sealed class CommandLineReading
     public bool Given(CommandLineOption option) => TimesGiven(option) > 0;
 
     /// <summary>-h and -? may run on ("-help", "-h?"); --help, /? and /h may carry a value, which is ignored.</summary>
-    private static bool IsHelp(string word)
+    public static bool IsHelp(string word)
     {
         if (word.StartsWith("-h", StringComparison.Ordinal) || word.StartsWith("-?", StringComparison.Ordinal)) return true;
         var name = word;

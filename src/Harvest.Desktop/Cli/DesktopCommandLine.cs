@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using Harvest.Engine;
 using Harvest.Tools;
 
@@ -39,6 +38,14 @@ public static class DesktopCommandLine
         Problem = v => v.Trim().Length == 0 ? "--profile needs a folder's name, not an empty one." : null,
     };
 
+    private static readonly CommandLineOption Log = new("--log", "FILE",
+        "Also write the log (every diagnostic line, crash stacks) to FILE, rotated at 1 MB with two older ones kept " +
+        "(default: harvest.log in the user's state folder, or in DIR with --profile DIR; none with --headless without --profile). Its folder is made if need be.")
+    {
+        DefaultText = Services.LogFile.PathFor(new DesktopOptions()) ?? "none",
+        Problem = v => OutputFileProblem(v, "--log", folderMustExist: false),
+    };
+
     private static readonly CommandLineOption Stats = new("--stats", null, "At exit, print start-up time, frame times, draw calls and allocations.");
 
     private static readonly CommandLineOption Scene = new("--scene", "NAME",
@@ -66,7 +73,7 @@ public static class DesktopCommandLine
     private static readonly CommandLineOption Ads = new("--ads", "ready|none|fail",
         "Simulated rewarded videos: \"ready\" (they play), \"none\" (never ready) or \"fail\" (every show fails).")
     {
-        DefaultText = nameof(AdsMode.Ready),
+        DefaultText = "ready",
         Problem = v => AdsModeOf(v) == null ? $"--ads must be ready, none or fail, not '{v}'." : null,
     };
 
@@ -125,7 +132,7 @@ public static class DesktopCommandLine
 
     /// <summary>Every option, in the order --help lists them and their refusals are checked.</summary>
     public static readonly IReadOnlyList<CommandLineOption> Options =
-        [Seed, Frames, Screenshot, Profile, Stats, Scene, Autoplay, Headless, Levels, Mistakes, Ads, Version, Window, ContactSheet, Count, DeadEndFree, FirstLevel, Curate, Catalogue, Dev, VideoSeconds, Unpaced];
+        [Seed, Frames, Screenshot, Profile, Log, Stats, Scene, Autoplay, Headless, Levels, Mistakes, Ads, Version, Window, ContactSheet, Count, DeadEndFree, FirstLevel, Curate, Catalogue, Dev, VideoSeconds, Unpaced];
 
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
@@ -144,7 +151,7 @@ public static class DesktopCommandLine
         // One line is enough to fix a bad value; the usage would bury it.
         if (FirstProblem(given) is { } problem) return Refused(problem.ReplaceLineEndings(" ").Trim());
 
-        if (given.Given(Version)) return new ParsedCommandLine(null, ExitCodes.Ok, "Harvest Slide " + GameVersion(), null);
+        if (given.Given(Version)) return new ParsedCommandLine(null, ExitCodes.Ok, "Harvest Slide " + GameVersion.Text, null);
 
         var startSeed = given.Value(Seed) is { } seedText ? WholeNumber(seedText) : DesktopOptions.DefaultSeed;
         int? levelCount = given.Value(Levels) is { } levelsText ? WholeNumber(levelsText) : null;
@@ -180,6 +187,7 @@ public static class DesktopCommandLine
             Unpaced = given.Given(Unpaced),
             ScreenshotPath = given.Value(Screenshot) is { } s ? Path.GetFullPath(s) : null,
             ProfileDirectory = given.Value(Profile),
+            LogPath = given.Value(Log) is { } l ? Path.GetFullPath(l) : null,
             Stats = given.Given(Stats),
             Scene = scene,
             Autoplay = autoplay,
@@ -266,18 +274,14 @@ public static class DesktopCommandLine
         return null;
     }
 
-    /// <summary>The version the game was built as, without the build's source revision.</summary>
-    private static string GameVersion()
-    {
-        var informational = typeof(DesktopCommandLine).Assembly
-            .GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
-        var plus = informational.IndexOf('+');
-        return plus < 0 ? informational : informational[..plus];
-    }
+    private static string? ScreenshotProblem(string path) =>
+        path.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? OutputFileProblem(path, "--screenshot") : $"--screenshot writes PNG files: '{path}' must end in .png.";
 
-    private static string? ScreenshotProblem(string path)
+    /// <summary>What is wrong with <paramref name="path"/> as a file for <paramref name="option"/> to
+    /// write: not a name, in a folder that does not exist (when it must), or a folder itself.</summary>
+    private static string? OutputFileProblem(string path, string option, bool folderMustExist = true)
     {
-        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot writes PNG files: '{path}' must end in .png.";
+        if (path.Trim().Length == 0) return $"{option} needs a file's name, not an empty one.";
         string full;
         try
         {
@@ -285,11 +289,11 @@ public static class DesktopCommandLine
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            return $"--screenshot: '{path}' is not a valid file name.";
+            return $"{option}: '{path}' is not a valid file name.";
         }
         var dir = Path.GetDirectoryName(full);
-        if (dir != null && !Directory.Exists(dir)) return $"--screenshot: the folder '{dir}' does not exist.";
-        if (Directory.Exists(full)) return $"--screenshot: '{full}' is a folder.";
+        if (folderMustExist && dir != null && !Directory.Exists(dir)) return $"{option}: the folder '{dir}' does not exist.";
+        if (Directory.Exists(full)) return $"{option}: '{full}' is a folder.";
         return null;
     }
 }

@@ -22,6 +22,9 @@ public sealed record DesktopOptions
     /// <summary>The folder of the saved progress; null means the player's data folder.</summary>
     public string? ProfileDirectory { get; init; }
 
+    /// <summary>Full path of the log file --log names, or null for the usual place (<see cref="Services.LogFile.PathFor"/>).</summary>
+    public string? LogPath { get; init; }
+
     public bool Stats { get; init; }
 
     public string Scene { get; init; } = Harvest.Tools.SceneCatalogue.Game;

@@ -1,18 +1,17 @@
-using System.Runtime.InteropServices;
-
 namespace Harvest.Desktop.Window;
 
 /// <summary>
 /// Whether a window can be opened at all. With no display the window library crashes the process
 /// outright (a failed start of its X11 side is not caught), so the game asks first, before it
-/// touches the saved store.
+/// touches the saved store. The window library speaks X11 only: a Wayland session without
+/// Xwayland has no display for it either.
 /// </summary>
-public static partial class DisplayCheck
+public static class DisplayCheck
 {
     /// <summary>Why no window can be opened here, or null when a display is there.</summary>
     public static string? Missing()
     {
-        // On Linux the window needs an X11 or Wayland display; elsewhere the desktop always has one.
+        // On Linux the window needs an X11 display (Xwayland's, on a Wayland desktop); elsewhere the desktop always has one.
         if (!OperatingSystem.IsLinux()) return null;
         var x11 = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(x11))
@@ -20,7 +19,10 @@ public static partial class DisplayCheck
                 ? $"the display '{x11}' named by DISPLAY cannot be opened (no X server answers there, or it refuses this user). " +
                   "Start the game from a desktop session, or use --headless."
                 : null;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return null;
+        // The window library speaks X11 only: a Wayland desktop serves it through Xwayland, which sets DISPLAY.
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+            return "this Wayland session has no X server for the game's window (WAYLAND_DISPLAY is set, DISPLAY is not), and the window needs X11. " +
+                   "Turn on Xwayland in the desktop's settings (most Wayland desktops run it; it sets DISPLAY), or start the game from an X11 session.";
         return "there is no display to open the game's window on (neither DISPLAY nor WAYLAND_DISPLAY is set). " +
                "Start it from a desktop session, or use --headless.";
     }
@@ -35,7 +37,7 @@ public static partial class DisplayCheck
     public static void Release()
     {
         if (_held == IntPtr.Zero) return;
-        XCloseDisplay(_held);
+        Xlib.XCloseDisplay(_held);
         _held = IntPtr.Zero;
     }
 
@@ -46,7 +48,7 @@ public static partial class DisplayCheck
     {
         try
         {
-            var display = XOpenDisplay(IntPtr.Zero);
+            var display = Xlib.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return false;
             Release();
             _held = display;
@@ -61,10 +63,4 @@ public static partial class DisplayCheck
             return null;
         }
     }
-
-    [LibraryImport("libX11.so.6")]
-    private static partial IntPtr XOpenDisplay(IntPtr name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(IntPtr display);
 }

@@ -1,3 +1,4 @@
+using Harvest.Desktop;
 using Harvest.Desktop.Cli;
 
 namespace Harvest.Tests.Desktop;
@@ -137,6 +138,49 @@ public class CommandLineReadingTests
             "                  information",
         }, usage);
     }
+
+    /// <summary>What --help shows as an option's default is a value the option takes, written as the
+    /// player would type it ("ready", not "Ready").</summary>
+    [Fact]
+    public void EveryDefaultThatHelpShowsIsAValueItsOptionTakes()
+    {
+        var shown = DesktopCommandLine.Options.Where(o => o.DefaultText != null && !o.Hidden).ToList();
+        Assert.NotEmpty(shown);
+        foreach (var option in shown)
+        {
+            // An option that only goes with another is given with it.
+            string[] with = option.Name switch
+            {
+                "--count" => ["--contact-sheet", "s.png"],
+                "--catalogue" => ["--curate", "rules.json"],
+                _ => [],
+            };
+            var words = with.Concat([option.Name, option.DefaultText!]).ToArray();
+            var parsed = DesktopCommandLine.Parse(words);
+            Assert.True(parsed.ShouldRun, $"{option.Name} {option.DefaultText}: {parsed.Error}");
+        }
+        Assert.Contains("[default: ready]", DesktopCommandLine.Usage());
+    }
+
+    /// <summary>The font (fc-match is a process of its own) and the content check are started before
+    /// the command line is read, only for words that may open the window.</summary>
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--seed 3 --scene level", true)]
+    [InlineData("--screenshot -h.png", true)]
+    [InlineData("--profile --version", true)]
+    [InlineData("--version", false)]
+    [InlineData("--seed 3 --version", false)]
+    [InlineData("--help", false)]
+    [InlineData("-h", false)]
+    [InlineData("/?", false)]
+    [InlineData("--headless --frames 3", false)]
+    [InlineData("--headless=true", false)]
+    [InlineData("--contact-sheet s.png", false)]
+    [InlineData("--curate rules.json", false)]
+    [InlineData("-- --version", true)]
+    public void OnlyARunThatMayOpenTheWindowLooksForTheFontEarly(string commandLine, bool window) =>
+        Assert.Equal(window, EarlyWork.MayOpenWindow(Words(commandLine)));
 
     private static string[] Words(string commandLine) => commandLine.Length == 0 ? [] : commandLine.Split(' ');
 }

@@ -40,6 +40,8 @@ public class CommandLineTests
     [InlineData("--scene nowhere", "no scene named 'nowhere'")]
     [InlineData("--ads maybe", "--ads must be ready, none or fail, not 'maybe'")]
     [InlineData("--ads", "--ads needs a value")]
+    [InlineData("--log", "--log needs a value")]
+    [InlineData("--log .", "is a folder")]
     [InlineData("--unpaced", "--unpaced only goes with --frames")]
     [InlineData("--autoplay --unpaced", "--unpaced only goes with --frames")]
     [InlineData("--headless --frames 1 --scene nowhere", "no scene named 'nowhere'")]
@@ -95,32 +97,44 @@ public class CommandLineTests
         Assert.Equal(line, Assert.Single(result.ErrorLines));
     }
 
-    [Fact]
-    public void VersionIsPrintedAndNothingStarts()
+    /// <summary>--version and --help answer and start nothing: no store, and no fc-match (a stand-in
+    /// first on the PATH tells whether it was started; it takes its time, as the real one may).</summary>
+    [SkippableTheory]
+    [InlineData("--version")]
+    [InlineData("--help")]
+    public void VersionAndHelpAnswerAndNothingStarts(string ask)
     {
+        if (!OperatingSystem.IsLinux()) throw new SkipException("the stand-in fc-match is a shell script");
         using var temp = new TempFolder();
         var profile = temp.File("profile");
+        var started = temp.File("fc-match-started");
+        var env = temp.StandIn("fc-match", $"touch '{started}'\nsleep 1\necho /nowhere/font.ttf\n");
 
-        var result = DesktopProcess.Run(new[] { "--version", "--profile", profile });
+        var result = DesktopProcess.Run(new[] { ask, "--profile", profile }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Matches(@"^Harvest Slide \d+\.\d+\.\d+\s*$", result.Stdout);
+        if (ask == "--version") Assert.Matches(@"^Harvest Slide \d+\.\d+\.\d+\s*$", result.Stdout);
+        else Assert.Contains("Usage:", result.Stdout);
         Assert.Equal("", result.Stderr);
         Assert.False(Directory.Exists(profile));
+        Assert.False(File.Exists(started), "fc-match was started");
     }
 
     /// <summary>Without a display the window library would bring the process down (a segmentation
-    /// fault) after the store was opened: no display named, or one named where no X server answers.</summary>
+    /// fault) after the store was opened: no display named, or one named where no X server answers.
+    /// A Wayland session without Xwayland has no display for it either (the window library speaks X11
+    /// only): it used to crash the same way.</summary>
     [SkippableTheory]
-    [InlineData("", "no display")]
-    [InlineData(":4717", "the display ':4717' named by DISPLAY cannot be opened")]
-    public void WithoutADisplayTheWindowIsRefusedBeforeTheStoreIsTouched(string display, string reason)
+    [InlineData("", "", "no display")]
+    [InlineData(":4717", "", "the display ':4717' named by DISPLAY cannot be opened")]
+    [InlineData("", "wayland-0", "this Wayland session has no X server for the game's window (WAYLAND_DISPLAY is set, DISPLAY is not)")]
+    public void WithoutADisplayTheWindowIsRefusedBeforeTheStoreIsTouched(string display, string wayland, string reason)
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "only Linux tells its display through DISPLAY and WAYLAND_DISPLAY");
         Skip.If(display != "" && File.Exists("/tmp/.X11-unix/X4717"), "an X server listens on :4717 here");
         using var temp = new TempFolder();
         var profile = temp.File("profile");
-        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = "" };
+        var env = new Dictionary<string, string> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = wayland };
 
         var result = DesktopProcess.Run(new[] { "--frames", "5", "--profile", profile }, env);
 

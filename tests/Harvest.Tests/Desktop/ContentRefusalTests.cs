@@ -3,8 +3,8 @@ namespace Harvest.Tests.Desktop;
 /// <summary>
 /// The game refuses a broken content file next to its executable before the first frame and before
 /// the saved store is touched: one line naming the file, the entry and the item, and exit code 1.
-/// The game runs from a copy of the built one (its big folders of native libraries linked), with
-/// content files of the test's own.
+/// The game runs from a copy of the built one (<see cref="GameCopy"/>), with content files of the
+/// test's own.
 /// </summary>
 [Collection(nameof(ContentRefusalTests))]
 public class ContentRefusalTests
@@ -22,14 +22,14 @@ public class ContentRefusalTests
     public void ABrokenContentFileIsRefusedBeforeTheFirstFrame(string file, string find, string replace, string why)
     {
         using var temp = new TempFolder();
-        var game = LinkedCopy(temp.File("game"));
+        var game = GameCopy.Make(temp.File("game"));
         var path = Path.Combine(game, "content", file);
         var text = File.ReadAllText(path);
         Assert.Contains(find, text);
         File.WriteAllText(path, text.Replace(find, replace));
         var profile = temp.File("profile");
 
-        var result = DesktopProcess.RunProgram(Path.Combine(game, "Harvest.Desktop.dll"), new[] { "--headless", "--frames", "3", "--profile", profile });
+        var result = DesktopProcess.RunProgram(GameCopy.Program(game), new[] { "--headless", "--frames", "3", "--profile", profile });
 
         Assert.True(result.ExitCode == 1, result.ToString());
         var line = Assert.Single(result.ErrorLines);
@@ -48,7 +48,7 @@ public class ContentRefusalTests
     {
         Skip.IfNot(OperatingSystem.IsLinux(), "named pipes and /dev/zero are Linux's here");
         using var temp = new TempFolder();
-        var game = LinkedCopy(temp.File("game"));
+        var game = GameCopy.Make(temp.File("game"));
         var path = Path.Combine(game, "content", file);
         File.Delete(path);
         if (what == "a named pipe")
@@ -59,7 +59,7 @@ public class ContentRefusalTests
         else File.CreateSymbolicLink(path, "/dev/zero");
         var profile = temp.File("profile");
 
-        var result = DesktopProcess.RunProgram(Path.Combine(game, "Harvest.Desktop.dll"), new[] { "--headless", "--frames", "3", "--profile", profile });
+        var result = DesktopProcess.RunProgram(GameCopy.Program(game), new[] { "--headless", "--frames", "3", "--profile", profile });
 
         Assert.True(result.ExitCode == 1, result.ToString());
         Assert.Equal("harvest: " + path + ": " + why, Assert.Single(result.ErrorLines));
@@ -71,34 +71,13 @@ public class ContentRefusalTests
     {
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
-        var game = LinkedCopy(temp.File("game"));
+        var game = GameCopy.Make(temp.File("game"));
         File.Delete(Path.Combine(game, "content", "game.json"));
 
-        var result = DesktopProcess.RunWindowedProgram(Path.Combine(game, "Harvest.Desktop.dll"), new[] { "--frames", "3", "--profile", temp.File("profile") });
+        var result = DesktopProcess.RunWindowedProgram(GameCopy.Program(game), new[] { "--frames", "3", "--profile", temp.File("profile") });
 
         Assert.True(result.ExitCode == 1, result.ToString());
         Assert.Contains("harvest: " + Path.Combine(game, "content", "game.json") + ": the file is missing", result.Stderr);
         Assert.False(Directory.Exists(temp.File("profile")));
-    }
-
-    /// <summary>A copy of the built game: its files copied (the runtime looks for the game's folder
-    /// through links), its folders linked, and its content folder copied.</summary>
-    private static string LinkedCopy(string folder)
-    {
-        var built = Path.GetDirectoryName(DesktopProcess.DllPath)!;
-        Directory.CreateDirectory(folder);
-        foreach (var entry in Directory.EnumerateFileSystemEntries(built))
-        {
-            var name = Path.GetFileName(entry);
-            var target = Path.Combine(folder, name);
-            if (name == "content")
-            {
-                Directory.CreateDirectory(target);
-                foreach (var f in Directory.EnumerateFiles(entry)) File.Copy(f, Path.Combine(target, Path.GetFileName(f)));
-            }
-            else if (Directory.Exists(entry)) Directory.CreateSymbolicLink(target, entry);
-            else File.Copy(entry, target);
-        }
-        return folder;
     }
 }

@@ -50,7 +50,17 @@ internal static class DesktopProcess
     /// <summary>Runs the game from <paramref name="dll"/> with a window, on Xvfb when possible; a run
     /// of --frames goes unpaced unless <paramref name="paced"/>.</summary>
     public static Result RunWindowedProgram(string dll, IEnumerable<string> args, IDictionary<string, string>? env = null, bool paced = false) =>
-        RunWindowedCommand(Prepend("dotnet", Prepend(dll, Unpaced(args, paced))), env);
+        RunWindowedCommand(Prepend("dotnet", Prepend(dll, Unpaced(args, paced))), env, TestScreen.Default);
+
+    /// <summary>Runs the game with a window on an Xvfb screen of its own of the size and density of
+    /// <paramref name="screen"/> (and skips where there is no xvfb-run, or no xprop to set a density);
+    /// a run of --frames goes unpaced.</summary>
+    public static Result RunWindowedOn(TestScreen screen, IEnumerable<string> args, IDictionary<string, string>? env = null)
+    {
+        Needs.Tool(Needs.OnPath("xvfb-run") != null, "xvfb-run is not installed, so no screen of a chosen size can be made");
+        Needs.Tool(screen.Dpi == 96 || Needs.OnPath("xprop") != null, "xprop is not installed, so the screen's density cannot be set");
+        return RunWindowedCommand(Prepend("dotnet", Prepend(DllPath, Unpaced(args, paced: false))), env, screen);
+    }
 
     /// <summary>The arguments of a window run, with --unpaced added to a run of --frames unless <paramref name="paced"/>.</summary>
     private static IEnumerable<string> Unpaced(IEnumerable<string> args, bool paced)
@@ -65,17 +75,17 @@ internal static class DesktopProcess
 
     /// <summary>Runs an installed copy of the game, the program <paramref name="executable"/>, with a window.</summary>
     public static Result RunWindowedExecutable(string executable, IEnumerable<string> args, IDictionary<string, string>? env = null) =>
-        RunWindowedCommand(Prepend(executable, args), env);
+        RunWindowedCommand(Prepend(executable, args), env, TestScreen.Default);
 
     /// <summary>Runs <paramref name="command"/> (the program, then its arguments) with a window, on Xvfb when possible.</summary>
-    private static Result RunWindowedCommand(List<string> command, IDictionary<string, string>? env)
+    private static Result RunWindowedCommand(List<string> command, IDictionary<string, string>? env, TestScreen screen)
     {
         var system = WindowSystem() ?? throw new InvalidOperationException("no window system");
         if (system == "display") return Start(command[0], command.Skip(1), env);
         // xvfb-run can replace the game's exit code with its own when its clean-up trips, so the
         // game's code is also reported on a line of its own. The arguments reach the shell as
         // positional parameters, never as script text.
-        var all = new List<string> { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", "\"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code", "sh" };
+        var all = new List<string> { "-a", "-s", screen.ServerArguments, "sh", "-c", screen.Prelude + "\"$@\"; code=$?; echo \"" + ExitMarker + "$code\" >&2; exit $code", "sh" };
         all.AddRange(command);
         var result = Start("xvfb-run", all, env);
         var marker = result.Stderr.LastIndexOf(ExitMarker, StringComparison.Ordinal);
@@ -111,6 +121,7 @@ internal static class DesktopProcess
             UseShellExecute = false,
         };
         foreach (var a in args) start.ArgumentList.Add(a);
+        using var sandbox = new Sandbox(start.Environment, env);
         if (env != null)
             foreach (var (key, value) in env) start.Environment[key] = value;
         using var process = Process.Start(start)!;
@@ -125,6 +136,37 @@ internal static class DesktopProcess
         }
         process.WaitForExit();
         return new Result(process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>
+    /// The player's own config and state folders (the window's settings, the log) as the game sees
+    /// them, made temporary for one run unless the test names its own: no test reads or writes the
+    /// files of the user running the tests.
+    /// </summary>
+    internal sealed class Sandbox : IDisposable
+    {
+        private readonly string? _root;
+
+        public Sandbox(IDictionary<string, string?> environment, IDictionary<string, string>? chosen)
+        {
+            string[] folders = ["XDG_CONFIG_HOME", "XDG_STATE_HOME"];
+            if (folders.All(f => chosen?.ContainsKey(f) == true)) return;
+            _root = Path.Combine(Path.GetTempPath(), "harvest-user-" + Guid.NewGuid().ToString("N"));
+            foreach (var folder in folders) environment[folder] = Path.Combine(_root, folder.ToLowerInvariant());
+        }
+
+        public void Dispose()
+        {
+            if (_root == null || !Directory.Exists(_root)) return;
+            try
+            {
+                Directory.Delete(_root, recursive: true);
+            }
+            catch (IOException)
+            {
+                // A file still held open by a dying process; the temp folder is cleaned up by the OS.
+            }
+        }
     }
 
     private static List<string> Prepend(string first, IEnumerable<string> rest)

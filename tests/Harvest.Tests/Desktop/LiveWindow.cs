@@ -47,14 +47,17 @@ internal sealed class LiveWindow : IDisposable
         // starts as from a terminal, with SIGINT at its default: a suite run in the background
         // (`dotnet test &`) has it ignored, the game would keep that, and Ctrl+C could not reach it.
         var script = $"echo \"{DisplayMarker}$DISPLAY $XAUTHORITY\" >&2; env --default-signal=INT dotnet \"$@\"; code=$?; echo \"{ExitMarker}$code\" >&2; exit $code";
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script, "sh", DesktopProcess.DllPath }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-a", "-s", TestScreen.Default.ServerArguments, "sh", "-c", script, "sh", DesktopProcess.DllPath }) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
+        var sandbox = new DesktopProcess.Sandbox(start.Environment, env);
         if (env != null)
             foreach (var (key, value) in env) start.Environment[key] = value;
         var process = Process.Start(start)!;
         process.StandardInput.Close();
-        return new LiveWindow(process);
+        return new LiveWindow(process) { _sandbox = sandbox };
     }
+
+    private DesktopProcess.Sandbox? _sandbox;
 
     /// <summary>Every line of the game's log so far.</summary>
     public string[] Lines
@@ -132,6 +135,29 @@ internal sealed class LiveWindow : IDisposable
         kill.WaitForExit();
     }
 
+    /// <summary>Starts another X program on the game's display (a window to cover the game's with);
+    /// it is ended when the returned process is disposed.</summary>
+    public OtherProgram StartBeside(string program, params string[] args)
+    {
+        WaitForLine(DisplayMarker);
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.Environment["DISPLAY"] = _display!;
+        if (!string.IsNullOrEmpty(_xauthority)) start.Environment["XAUTHORITY"] = _xauthority;
+        return new OtherProgram(Process.Start(start)!);
+    }
+
+    /// <summary>A program started beside the game, ended with it.</summary>
+    public sealed class OtherProgram(Process process) : IDisposable
+    {
+        public void Dispose()
+        {
+            if (!process.HasExited) process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            process.Dispose();
+        }
+    }
+
     public void MoveMouse(int x, int y) => Xdotool("mousemove", "--window", Window, x.ToString(), y.ToString());
 
     /// <summary>Waits for the game to end; its own exit code, stdout and log.</summary>
@@ -203,5 +229,6 @@ internal sealed class LiveWindow : IDisposable
     {
         if (!_process.HasExited) _process.Kill(entireProcessTree: true);
         _process.Dispose();
+        _sandbox?.Dispose();
     }
 }

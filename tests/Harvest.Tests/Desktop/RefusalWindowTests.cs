@@ -70,7 +70,7 @@ public class RefusalWindowTests
             "if [ -n \"$w\" ]; then echo window-shown >&2; xdotool windowfocus --sync \"$w\"; xdotool key Return; fi; " +
             "wait $game; echo \"game-exit $?\" >&2";
         var start = new ProcessStartInfo("xvfb-run") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "sh", "-c", script, "sh", DesktopProcess.DllPath, "--profile", profile })
+        foreach (var a in new[] { "-a", "-s", TestScreen.Default.ServerArguments, "sh", "-c", script, "sh", DesktopProcess.DllPath, "--profile", profile })
             start.ArgumentList.Add(a);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();

@@ -23,6 +23,19 @@ internal sealed class TempFolder : IDisposable
         return profile;
     }
 
+    /// <summary>A stand-in for the program <paramref name="name"/>: a shell script in this folder's
+    /// bin/, and the environment that puts it first on the PATH.</summary>
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    public Dictionary<string, string> StandIn(string name, string script)
+    {
+        var bin = File("bin");
+        Directory.CreateDirectory(bin);
+        var program = System.IO.Path.Combine(bin, name);
+        System.IO.File.WriteAllText(program, "#!/bin/sh\n" + script);
+        System.IO.File.SetUnixFileMode(program, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        return new Dictionary<string, string> { ["PATH"] = bin + System.IO.Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
+    }
+
     public void Dispose()
     {
         try

@@ -126,6 +126,7 @@ public class WindowSmokeTests
     /// appear on the right of the picture, blue on the left and green above. The blue box is static
     /// and the others move, so both the merged mesh and the per-object draws are checked. In windows
     /// of other shapes the play area keeps 9:16 between bars, and the screenshot is the play area.
+    /// Without --window the window is a first start's on the test screen.
     /// </summary>
     [SkippableTheory]
     [InlineData(null, 540, 960)]
@@ -156,6 +157,8 @@ public class WindowSmokeTests
         // Nothing of the black bars leaks into the picture.
         Assert.Equal((128, 128, 128), Rgb(png.Pixel(0, 0)));
         Assert.Equal((128, 128, 128), Rgb(png.Pixel(png.Width - 1, png.Height - 1)));
+        // A window of a fixed size is for checking shapes: nothing of it is remembered.
+        Assert.Equal(window == null, File.Exists(Path.Combine(temp.File("profile"), "settings.json")));
     }
 
     /// <summary>
@@ -234,6 +237,9 @@ public class WindowSmokeTests
         Assert.True(scene.R is > 85 and < 115, $"the dimmed scene below the banner: {scene}");
     }
 
+    /// <summary>Without sound or a font the game still plays, says each once in the log, and raylib's
+    /// own warning about the sound device goes to the log too, never among --stats' lines on standard
+    /// output.</summary>
     [SkippableFact]
     public void RunsSilentAndWithTheBuiltInFontWhenNeitherCanBeHad()
     {
@@ -256,12 +262,16 @@ public class WindowSmokeTests
 
         var result = DesktopProcess.RunWindowed(new[]
         {
-            "--dev", "--scene", "dev-shapes", "--frames", "40", "--screenshot", shot, "--profile", temp.File("profile"),
+            "--dev", "--scene", "dev-shapes", "--frames", "40", "--stats", "--screenshot", shot, "--profile", temp.File("profile"),
         }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Single(result.ErrorLines, l => l.Contains("runs silent"));
         Assert.Single(result.ErrorLines, l => l.Contains("using the built-in font"));
+        Assert.Contains("raylib: warning: AUDIO: Failed to initialize playback device", result.ErrorLines);
+        var output = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.NotEmpty(output);
+        Assert.All(output, l => Assert.StartsWith("stats: ", l));
         Assert.True(PngImage.Load(shot).DistinctColors() > 20);
     }
 
@@ -275,13 +285,8 @@ public class WindowSmokeTests
         if (!OperatingSystem.IsLinux()) throw new SkipException("the stand-in opener is an xdg-open script");
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
-        var bin = Path.Combine(temp.Path, "bin");
-        Directory.CreateDirectory(bin);
         var record = temp.File("opened.txt");
-        var opener = Path.Combine(bin, "xdg-open");
-        File.WriteAllText(opener, $"#!/bin/sh\nfor a in \"$@\"; do printf '[%s]\\n' \"$a\" >> '{record}'; done\n");
-        File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-        var env = new Dictionary<string, string> { ["PATH"] = bin + Path.PathSeparator + Environment.GetEnvironmentVariable("PATH") };
+        var env = temp.StandIn("xdg-open", $"for a in \"$@\"; do printf '[%s]\\n' \"$a\" >> '{record}'; done\n");
 
         var result = DesktopProcess.RunWindowed(new[] { "--dev", "--scene", "dev-links", "--frames", "30", "--profile", temp.File("profile") }, env);
 

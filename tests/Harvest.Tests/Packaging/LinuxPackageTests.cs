@@ -128,22 +128,34 @@ public partial class LinuxPackageTests : IClassFixture<LinuxPackages>
         Assert.False(Directory.Exists(temp.File("no-home")), "the run wrote into HOME");
     }
 
+    /// <summary>Started as a player starts it (no --profile), the installed program keeps its saved
+    /// progress, its window's settings and its log in the player's folders, as the plain build does.</summary>
     [SkippableFact]
-    public void TheInstalledProgramOpensItsWindowAndSavesAScreenshot()
+    public void TheInstalledProgramOpensItsWindowAndKeepsItsFilesInThePlayersFolders()
     {
         SkipUnlessMade();
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
         var shot = temp.File("installed.png");
-        var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
+        var env = new Dictionary<string, string>
+        {
+            ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path),
+            ["HOME"] = temp.File("home"),
+            ["XDG_DATA_HOME"] = temp.File("data"),
+            ["XDG_CONFIG_HOME"] = temp.File("config"),
+            ["XDG_STATE_HOME"] = temp.File("state"),
+        };
 
-        var result = DesktopProcess.RunWindowedExecutable(_packages.Program, new[] { "--frames", "30", "--screenshot", shot, "--profile", temp.File("profile") }, env);
+        var result = DesktopProcess.RunWindowedExecutable(_packages.Program, new[] { "--frames", "30", "--unpaced", "--screenshot", shot }, env);
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.DoesNotContain("crash", result.Stderr);
         var png = PngImage.Load(shot);
         Assert.Equal((540, 960), (png.Width, png.Height));
         Assert.True(png.DistinctColors() > 100, $"the picture has only {png.DistinctColors()} colours");
+        Assert.True(File.Exists(Path.Combine(temp.File("data"), "HarvestSlide", "progress.db")), "no saved progress in the data folder");
+        Assert.True(File.Exists(Path.Combine(temp.File("config"), "HarvestSlide", "settings.json")), "no window settings in the config folder");
+        Assert.Contains("window: 540x960 points", File.ReadAllText(Path.Combine(temp.File("state"), "HarvestSlide", "harvest.log")));
     }
 
     /// <summary>The window shows the game's icon in the sizes shipped for it, and its class is the
