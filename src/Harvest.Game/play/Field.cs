@@ -22,7 +22,7 @@ namespace Harvest.Play;
 /// <para>Update: while armed (<see cref="canPlay"/>), looks for an uncut crop; when none is left it
 /// disarms, calls <see cref="finishLevel"/> with <see cref="collectedCrops"/> (when there is one: the
 /// level generator's stand-alone mode arms without a callback) and then vibrates the device unless
-/// "novibrate" is 1.</para>
+/// "novibrate" is 1 (any other value, a stray one from a damaged store included, is "on").</para>
 /// <para>Dead ends and undo: walls never change during a level, so registration also works out the
 /// level's slides once (<see cref="SlideGraph"/>, over the grid as registered: empty cells block,
 /// standing crops are crops, everything else is open ground) and keeps the crops still standing.
@@ -299,6 +299,6 @@ public sealed class Field : Behaviour
         canPlay = false;
         _cleared = true;
         finishLevel?.Invoke(collectedCrops);
-        if (Prefs.GetInt(Keys.NoVibrate) == 0) Device.Vibrate();
+        if (!SettingKeys.IsOff(Keys.NoVibrate)) Device.Vibrate();
     }
 }
