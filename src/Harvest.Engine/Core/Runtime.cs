@@ -117,6 +117,13 @@ public sealed class Runtime : IDisposable
 
     public IReadOnlyList<GameObject> RootObjects => Graph.Roots;
 
+    /// <summary>The game asked to close (<see cref="Application.Quit"/>): the host ends the run after
+    /// this frame, as it does when the window is closed.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
     /// <summary>Raised by <see cref="NotifyQuitting"/>: the game is about to close normally.</summary>
     public event Action? Quitting;
 
