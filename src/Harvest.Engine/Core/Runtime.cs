@@ -86,6 +86,10 @@ public sealed class Runtime : IDisposable
     internal ObjectCopier Copier { get; }
     internal RoutineScheduler Scheduler { get; }
     internal UiSystem Ui { get; }
+
+    /// <summary>The button whose keyboard-focus ring the renderer draws; null while none shows
+    /// (see <see cref="UiSystem"/>: the ring shows once Tab has been used).</summary>
+    public Button? FocusRing => Ui.FocusRing;
     internal List<GameObject> Roots => Graph.Roots;
     internal List<Camera> Cameras => Graph.Cameras;
     internal List<BoxCollider> Colliders => Graph.Colliders;

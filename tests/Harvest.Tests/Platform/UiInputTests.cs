@@ -119,7 +119,7 @@ public class UiInputTests
     [InlineData(KeyNames.GamepadA, "ok")]
     [InlineData(KeyNames.Escape, "close")]
     [InlineData(KeyNames.GamepadB, "close")]
-    [InlineData(KeyNames.Tab, "")]
+    [InlineData(KeyNames.W, "")]
     public void KeysPressTheTopmostButtonOfTheirRole(string key, string expected)
     {
         using var game = new TestGame();
