@@ -180,6 +180,11 @@ public sealed class GameManager : Behaviour
     /// restart and skip stay away, so nothing rebuilds the level under the panel.</summary>
     public bool Rewarding { get; private set; }
 
+    /// <summary>How many times this scene has moved on to the next level (<see cref="NextLevel"/>: a
+    /// payout finished, or a skip). It counts even where the saved "level" cannot move on any more,
+    /// at the top of the range, where the same level is played again.</summary>
+    public int LevelsMovedOn { get; private set; }
+
     /// <summary>The flying coins (null before start-up).</summary>
     public CoinPool? Coins => _payout.Coins;
 
@@ -252,6 +257,7 @@ public sealed class GameManager : Behaviour
         timePlayed = 0f;
         _payout.End();
         Rewarding = false;
+        LevelsMovedOn++;
         ToMenu(this);
         var saved = NextSaved(Prefs.GetInt(Keys.Level));
         Prefs.SetInt(Keys.Level, saved);

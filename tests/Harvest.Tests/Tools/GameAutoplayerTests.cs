@@ -232,4 +232,36 @@ public class GameAutoplayerTests
         Assert.Contains(scene.Game.Log.Lines, l => l.StartsWith("No level to build for level number 2"));
         Assert.Empty(scene.Game.Device.OpenedUrls);
     }
+
+    /// <summary>At the top of the range the saved "level" no longer moves on and the game replays
+    /// the top level: each payout that finishes is a level all the same, so the run ends.</summary>
+    [Fact]
+    public void AtTheLastSavedLevelEveryFinishedPayoutCountsAndTheRunEnds()
+    {
+        using var scene = new GameSceneFixture(new Dictionary<string, int> { [Keys.Level] = int.MaxValue });
+        scene.Runtime.Ads = new AlwaysWatchedAds(scene.Runtime.Post);
+        scene.Game.Host.FrameDelta = GameAutoplayRunner.FrameDelta;
+        var player = new GameAutoplayer(scene.Runtime, 3);
+
+        var host = scene.Game.Host;
+        for (var frame = 0; frame < 20_000 && !player.Finished; frame++)
+        {
+            var p = player.Next();
+            if (p.Held) host.Press(p.Position.X, p.Position.Y);
+            else
+            {
+                host.MoveTo(p.Position.X, p.Position.Y);
+                host.Release();
+            }
+            host.Step();
+        }
+
+        Assert.True(player.Finished, $"the run never ended: {player.Summary.Line()}");
+        var summary = player.Summary;
+        Assert.Null(summary.Failure());
+        Assert.Equal((3, 3), (summary.Levels, summary.Cleared));
+        Assert.Equal(3 * CropsOfLevel(scene.Manager, int.MaxValue), summary.Crops);
+        Assert.Equal(2 * summary.Crops, scene.Key(Keys.Gold));
+        Assert.Equal(int.MaxValue, scene.Key(Keys.Level));
+    }
 }
