@@ -74,6 +74,9 @@ public sealed class FrameLoop
     {
         using var signals = QuitSignals.Listen(_log.Write);
         _signals = signals;
+        using var sampler = _sampler;
+        _sampler.UseWindowEvents(Window.Title);
+        _log.Write("input: the mouse and keys from " + _sampler.Source);
         // What the window saw while it opened.
         _sampler.Sample();
         var previous = Now - FrameSeconds;

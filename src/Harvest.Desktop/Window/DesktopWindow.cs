@@ -19,6 +19,7 @@ public sealed class DesktopWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (hidden ? ConfigFlags.HiddenWindow : 0));
+        Title = title;
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (is there a display?).");
         Raylib.SetWindowMinSize(180, 320);
@@ -28,6 +29,9 @@ public sealed class DesktopWindow : IDisposable
     }
 
     private bool _closed;
+
+    /// <summary>The window's title, by which the input reader finds it on the display.</summary>
+    public string Title { get; }
 
     public PlayArea Area { get; private set; }
 
