@@ -20,6 +20,16 @@ public class FarmNumbersTests
         return farm;
     }
 
+    /// <summary>A farm on plot 0, selected, the camera zoomed in on it.</summary>
+    private static FarmFixture ZoomedInOnTheFirstFarm()
+    {
+        var farm = Farm((Keys.FarmBuilt(0), 1), (Keys.Lvl, 3));
+        Assert.Equal((540, 960), (farm.Runtime.ScreenWidth, farm.Runtime.ScreenHeight));
+        farm.TapPlot(0);
+        farm.WaitZoomedIn();
+        return farm;
+    }
+
     [Fact]
     public void TheCameraZoomsOutAtFiftyASecondToFortyFiveAndInAtThirtyASecondToThirty()
     {
@@ -56,10 +66,7 @@ public class FarmNumbersTests
     [InlineData(321f, false)]
     public void APressAboveALineAThirdOfTheWayUpDropsTheSelection(float y, bool kept)
     {
-        using var farm = Farm((Keys.FarmBuilt(0), 1), (Keys.Lvl, 3));
-        Assert.Equal(960, farm.Runtime.ScreenHeight);
-        farm.TapPlot(0);
-        farm.WaitZoomedIn();
+        using var farm = ZoomedInOnTheFirstFarm();
 
         farm.Game.Press(520f, y);
         farm.Game.Step();
@@ -75,10 +82,7 @@ public class FarmNumbersTests
     [InlineData(27f, false)]
     public void ADragOfMoreThanTwoUnitsInOneFrameDropsTheSelection(float pixels, bool kept)
     {
-        using var farm = Farm((Keys.FarmBuilt(0), 1), (Keys.Lvl, 3));
-        Assert.Equal(540, farm.Runtime.ScreenWidth);
-        farm.TapPlot(0);
-        farm.WaitZoomedIn();
+        using var farm = ZoomedInOnTheFirstFarm();
         Assert.True(farm.PurchaseShown);
 
         // Pressed in the lower third, beside the add-animal button, so the press itself keeps it.
@@ -95,9 +99,7 @@ public class FarmNumbersTests
     [Fact]
     public void ARefusedFarmTakesTheAddAnimalButtonAway()
     {
-        using var farm = Farm((Keys.FarmBuilt(0), 1), (Keys.Lvl, 3));
-        farm.TapPlot(0);
-        farm.WaitZoomedIn();
+        using var farm = ZoomedInOnTheFirstFarm();
         // A tap above the lower third drops the selection but leaves the button up over its farm.
         farm.Game.Tap(270f, 900f);
         Assert.Null(farm.Manager.activePlot);

@@ -243,21 +243,9 @@ public class GameAutoplayerTests
         scene.Game.Host.FrameDelta = GameAutoplayRunner.FrameDelta;
         var player = new GameAutoplayer(scene.Runtime, 3);
 
-        var host = scene.Game.Host;
-        for (var frame = 0; frame < 20_000 && !player.Finished; frame++)
-        {
-            var p = player.Next();
-            if (p.Held) host.Press(p.Position.X, p.Position.Y);
-            else
-            {
-                host.MoveTo(p.Position.X, p.Position.Y);
-                host.Release();
-            }
-            host.Step();
-        }
+        var summary = GameAutoplayRunner.Run(scene.Game.Host, player, maxFrames: 20_000);
 
-        Assert.True(player.Finished, $"the run never ended: {player.Summary.Line()}");
-        var summary = player.Summary;
+        Assert.True(player.Finished, $"the run never ended: {summary.Line()}");
         Assert.Null(summary.Failure());
         Assert.Equal((3, 3), (summary.Levels, summary.Cleared));
         Assert.Equal(3 * CropsOfLevel(scene.Manager, int.MaxValue), summary.Crops);
