@@ -9,8 +9,9 @@ namespace Harvest.Bench;
 /// Dead-end analysis on the largest level of seeds 1500–6500 (most cells, then most crops; 200 lines
 /// as the game carves them). Targets: the check after a slide well under 1 ms with 0 bytes allocated,
 /// on the graph alone and through the field of the level as the game builds it (what the field does
-/// each time the harvester stops); building the slide graph once per level, on the map and on the
-/// field's 30 × 30 grid, is allowed to allocate.
+/// each time the harvester stops), and the tutorial hand's slide at each rest of the carved lines
+/// (the clearing search behind it) likewise; building the slide graph once per level, on the map and
+/// on the field's 30 × 30 grid, is allowed to allocate.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -33,6 +34,10 @@ public class DeadEndBench
     private Field _field = null!;
     private (int I, int J)[] _rests = null!;
     private int _nextRest;
+    private SlideHint _hint = null!;
+    private UncutCrops _hintUncut = null!;
+    private int _hintNext;
+    private int _hintCell;
 
     [GlobalSetup]
     public void Setup()
@@ -51,6 +56,9 @@ public class DeadEndBench
         _uncut = new UncutCrops(_graph.CropCount);
         _swipes = _map.Lines.Select(MapSlideGraph.DirectionOf).ToArray();
         _cell = _graph.Start;
+        _hint = new SlideHint(_graph);
+        _hintUncut = new UncutCrops(_graph.CropCount);
+        _hintCell = _graph.Start;
 
         // The same level as the field holds it: map cell (i, j) is field cell (i, j) of 30 × 30.
         _fieldCells = new SlideCell[FieldGrid * FieldGrid];
@@ -103,6 +111,21 @@ public class DeadEndBench
         }
         _cell = _graph.Slide(_cell, _swipes[_next++], _uncut);
         return _graph.IsLost(_cell, _uncut);
+    }
+
+    /// <summary>One slide of the carved lines, then the slide the tutorial's hand shows from where it
+    /// stops; the lines start over after the last.</summary>
+    [Benchmark]
+    public SlideDirection? HandSlideAlongTheLines()
+    {
+        if (_hintNext == _swipes.Length)
+        {
+            _hintNext = 0;
+            _hintUncut.Reset();
+            _hintCell = _graph.Start;
+        }
+        _hintCell = _graph.Slide(_hintCell, _swipes[_hintNext++], _hintUncut);
+        return _hint.From(_hintCell, _hintUncut);
     }
 
     /// <summary>The check alone, from the start with every crop standing.</summary>

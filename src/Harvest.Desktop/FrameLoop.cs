@@ -26,8 +26,8 @@ namespace Harvest.Desktop;
 /// blocked for the frame. Otherwise the mouse, keys and swipes go to the game (with --autoplay the
 /// autoplayer drives the pointer instead, and waits while the overlay is up).</item>
 /// <item>Frame: <see cref="Runtime.Frame"/>, then the store's notices (unless the scene's message box
-/// takes them); Escape that nothing in the
-/// game took quits.</item>
+/// takes them); the game's own quit (<see cref="Application.Quit"/>), or Escape that nothing in the
+/// game took, quits.</item>
 /// <item>Audio: sound upkeep (looping voices).</item>
 /// <item>Draw: the scene, the canvases and the overlay, shown; the screenshot on the last frame.</item>
 /// <item>Pace: waits for the next 60th of a second, polling the window's events every couple of
@@ -82,6 +82,9 @@ public sealed class FrameLoop
     {
         using var signals = QuitSignals.Listen(_log.Write);
         _signals = signals;
+        using var sampler = _sampler;
+        _sampler.UseWindowEvents(Window.Title);
+        _log.Write("input: the mouse and keys from " + _sampler.Source);
         // What the window saw while it opened.
         _sampler.Sample();
         var previous = Wall - HostClock.FrameSeconds;
@@ -150,7 +153,8 @@ public sealed class FrameLoop
 
     // ---- frame ----
 
-    /// <summary>Plays the frame; true when Escape went unclaimed and the game is to quit.</summary>
+    /// <summary>Plays the frame; true when the game is to quit: it asked to (the menu's "Quit the
+    /// game?" answered OK), or Escape went unclaimed (a scene without a prompt of its own).</summary>
     private bool PlayFrame(float delta)
     {
         var before = Stopwatch.GetTimestamp();
@@ -159,7 +163,7 @@ public sealed class FrameLoop
         // The harvesting scene tells the store's messages through its own message box.
         if (!NoticeRelay.InScene) Notices.Collect(Runtime.Prefs);
         _frames++;
-        return Runtime.Input.WasUnclaimed(KeyNames.Escape);
+        return Runtime.QuitRequested || Runtime.Input.WasUnclaimed(KeyNames.Escape);
     }
 
     // ---- draw ----

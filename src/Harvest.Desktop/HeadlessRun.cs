@@ -59,9 +59,10 @@ public sealed class HeadlessRun
     /// <summary>
     /// Plays the harvesting scene by itself for --levels levels (1 when not given), with the menu
     /// visits of <see cref="MenuVisits"/>, as the window's autoplay does: one line a level and one a
-    /// visit as they end, and the autoplayer's summary line last. Every video is ready and watched to
-    /// the end, so each level pays twice its crops. It succeeds when every level was cleared and the
-    /// saved gold is what they paid, less what the visits spent.
+    /// visit as they end, and the autoplayer's summary line last. The videos follow --ads: with
+    /// "ready" every one is watched to the end, so each level pays twice its crops; with "none" or
+    /// "fail" each pays its crops once. It succeeds when every level was cleared and the saved gold is
+    /// what they paid, less what the visits spent.
     /// </summary>
     private int PlayGame(RunSetup setup, HeadlessHost host)
     {

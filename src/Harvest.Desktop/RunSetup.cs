@@ -20,8 +20,9 @@ namespace Harvest.Desktop;
 /// one in memory for --dev and --headless runs without --profile); the analytics beside the store
 /// (<see cref="DesktopSocial"/>); the scenes of <see cref="SceneCatalogue"/> with --seed and --dev;
 /// the rewarded videos: in a window simulated as --ads says, on the wall clock (the window's overlay
-/// plays them); without one none, except for the harvesting scene's autoplay, which watches every
-/// one to the end. What only the window has, its device (which shakes the view) and the clock, it
+/// plays them); without one none, except for the harvesting scene's autoplay, which follows --ads
+/// too: it watches every video to the end (ready), finds none ready (none), or sees every show fail
+/// (fail). What only the window has, its device (which shakes the view) and the clock, it
 /// hands in; it adds sound itself.</para>
 /// <para>In the window the checks, the store and the runtime run on workers while the window opens
 /// (<see cref="SceneWorker"/>): the content check and the store on one, the runtime on another. The
@@ -128,7 +129,7 @@ public sealed class RunSetup : IDisposable
     {
         var host = new HeadlessHost(Generator(), Store ?? throw new InvalidOperationException("The saved store is not open."));
         Furnish(host.Runtime);
-        if (Options.Autoplay && Options.Scene == SceneCatalogue.Game) host.Runtime.Ads = new AlwaysWatchedAds(host.Runtime.Post);
+        if (Options.Autoplay && Options.Scene == SceneCatalogue.Game) host.Runtime.Ads = HeadlessVideos(host.Runtime);
         host.Runtime.LoadSceneNow(Options.Scene);
         return host;
     }
@@ -141,6 +142,15 @@ public sealed class RunSetup : IDisposable
         SceneCatalogue.Register(runtime, Scenes with { Seed = seed });
         runtime.LoadSceneNow(SceneCatalogue.Level);
     }
+
+    /// <summary>The harvesting scene's autoplay without a window, as --ads says: every video ready and
+    /// watched to the end (ready), none ever ready (none), or ready but every show failing (fail).</summary>
+    private IAdsGateway HeadlessVideos(Runtime runtime) => Options.Ads switch
+    {
+        AdsMode.None => new NoAds(),
+        AdsMode.Fail => new AlwaysFailingAds(runtime.Post, Log),
+        _ => new AlwaysWatchedAds(runtime.Post),
+    };
 
     private SeededRandom Generator() => new(Options.Seed);
 

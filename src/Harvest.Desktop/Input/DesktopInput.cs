@@ -9,8 +9,10 @@ namespace Harvest.Desktop.Input;
 /// Turns what the window reported since the last frame into the frame's <see cref="FrameInput"/>.
 /// The mouse is the pointer, converted to play-area pixels with the origin at the bottom left.
 /// Arrow keys, WASD, the gamepad's d-pad and a flick of its stick are swipes, never pointer
-/// presses, so no key swipe can click a button. Keys the game may want by name keep their names;
-/// F11 and Alt+Enter belong to the window (fullscreen).
+/// presses, so no key swipe can click a button. Keys the game may want by name keep their names
+/// (Tab with Shift held is Shift+Tab); F11 and Alt+Enter belong to the window (fullscreen). The
+/// gamepad's shoulder buttons move the keyboard focus. Every press and release of the mouse goes on
+/// in order, each where it happened.
 /// </summary>
 public static class DesktopInput
 {
@@ -18,6 +20,7 @@ public static class DesktopInput
     {
         (GamepadButton.RightFaceDown, KeyNames.GamepadA), (GamepadButton.RightFaceRight, KeyNames.GamepadB),
         (GamepadButton.MiddleRight, KeyNames.GamepadStart),
+        (GamepadButton.LeftTrigger1, KeyNames.GamepadLeftShoulder), (GamepadButton.RightTrigger1, KeyNames.GamepadRightShoulder),
     };
 
     public static void Translate(SampledInput sampled, in PlayArea area, FrameInput frame)
@@ -32,7 +35,7 @@ public static class DesktopInput
                 frame.ToggleFullscreen = true;
                 continue;
             }
-            var name = NameOf(key);
+            var name = key == KeyboardKey.Tab && sampled.ShiftHeld(i) ? KeyNames.ShiftTab : NameOf(key);
             if (name != null) frame.Keys.Add(name);
             var swipe = SwipeOf(key);
             if (swipe != Vector2.Zero) frame.Swipes.Add(swipe);
@@ -54,6 +57,11 @@ public static class DesktopInput
         }
         if (sampled.StickFlick != Vector2.Zero) frame.Swipes.Add(sampled.StickFlick);
 
+        for (var i = 0; i < sampled.EdgeCount; i++)
+        {
+            var (at, down) = sampled.Edge(i);
+            frame.PointerEdges.Add(new PointerEdge(new Vector3(area.ToPlayArea(at), 0), down));
+        }
         frame.Pointer = area.ToPlayArea(sampled.Mouse);
         frame.PointerWentDown = sampled.MouseWentDown;
         frame.PointerCameUp = sampled.MouseCameUp;

@@ -5,7 +5,8 @@ namespace Harvest.Desktop.Input;
 
 /// <summary>
 /// One frame's input in the game's terms, before it goes anywhere: the pointer in play-area pixels
-/// (origin bottom left) with the edges seen since the last frame, keys by <see cref="KeyNames"/>
+/// (origin bottom left) with every press and release seen since the last frame, in order and each
+/// where it happened, keys by <see cref="KeyNames"/>
 /// name, swipes from keys and the gamepad, and what the window itself wants (fullscreen, a resize,
 /// closing). The host's overlay reads it first; the game gets it only when no overlay has the input.
 /// </summary>
@@ -18,6 +19,9 @@ public sealed class FrameInput
     public bool PointerCameUp { get; set; }
 
     public bool PointerHeld { get; set; }
+
+    /// <summary>Every press and release since the last frame, in order, where each happened.</summary>
+    public List<PointerEdge> PointerEdges { get; } = new(SampledInput.Capacity);
 
     public List<string> Keys { get; } = new(SampledInput.Capacity * 2);
 
@@ -43,7 +47,7 @@ public sealed class FrameInput
     /// <summary>Hands the frame's input to the game.</summary>
     public void WriteTo(InputState input)
     {
-        input.SetPointerEvents(new Vector3(Pointer, 0), PointerWentDown, PointerCameUp, PointerHeld);
+        input.SetPointerEdges(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(PointerEdges), new Vector3(Pointer, 0), PointerHeld);
         for (var i = 0; i < Keys.Count; i++) input.KeysDown.Add(Keys[i]);
         for (var i = 0; i < Swipes.Count; i++) input.AddSwipe(Swipes[i]);
         input.AddWheel(Wheel);
@@ -53,6 +57,7 @@ public sealed class FrameInput
     {
         PointerWentDown = false;
         PointerCameUp = false;
+        PointerEdges.Clear();
         Keys.Clear();
         Swipes.Clear();
         Wheel = 0f;

@@ -11,7 +11,10 @@ namespace Harvest.Desktop.Rendering;
 /// or discs, and text.
 /// Positions come from <see cref="UiElement.ScreenRect"/> (pixels from the bottom left); raylib
 /// counts y from the top, so y is flipped here. Group opacity is carried down the walk. A button's
-/// own image shows its state: lighter while hovered, darker while pressed.
+/// own image shows its state: lighter while hovered, darker while pressed. The button the keyboard
+/// focus is on (<see cref="Runtime.FocusRing"/>, once Tab has been used) gets a ring around it, drawn
+/// over its canvas: a white band edged in a dark line, so it shows on any colour, following the
+/// button's corners a few pixels outside it, with smooth edges.
 /// </summary>
 public sealed class UiRenderer
 {
@@ -26,6 +29,10 @@ public sealed class UiRenderer
     private SceneView _scene = null!;
     private Texture2D _disc;
     private bool _discLoaded;
+    private Button? _ring;
+    private bool _ringDue;
+    private float _ringAlpha;
+    private readonly Dictionary<(int Corner, int Band), Texture2D> _ringPictures = new();
 
     public UiRenderer(TextRenderer text) => _text = text;
 
@@ -35,10 +42,17 @@ public sealed class UiRenderer
         _screenHeight = screenHeight;
         _counter = counter;
         _scene = runtime.Scene;
+        _ring = runtime.FocusRing;
     }
 
     /// <summary>Draws <paramref name="canvas"/>; the play area's viewport and 2D matrices must be in place.</summary>
-    public void DrawCanvas(Canvas canvas) => Visit(canvas.GameObject, 1f);
+    public void DrawCanvas(Canvas canvas)
+    {
+        _ringDue = false;
+        Visit(canvas.GameObject, 1f);
+        // Over everything of its canvas, so no sibling drawn later hides it.
+        if (_ringDue && _ring != null) DrawFocusRing(_ring, _ringAlpha);
+    }
 
     private void Visit(GameObject obj, float alpha)
     {
@@ -48,6 +62,11 @@ public sealed class UiRenderer
         for (var i = 0; i < components.Count; i++)
             if (components[i] is UiGroup g) alpha *= Math.Clamp(g.Alpha, 0f, 1f);
         if (alpha <= 0.002f) return;
+        if (_ring != null && obj == _ring.GameObject)
+        {
+            _ringDue = true;
+            _ringAlpha = alpha;
+        }
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -107,6 +126,94 @@ public sealed class UiRenderer
         _discLoaded = true;
         return _disc;
     }
+
+    // ---- the focus ring ----
+
+    /// <summary>Pixels, at the reference size, between the button's edge and the ring, of the ring's
+    /// white band, and of the dark line along each side of it.</summary>
+    private const float RingGap = 5f, RingBand = 3.5f, RingEdge = 1.5f;
+
+    private void DrawFocusRing(Button button, float alpha)
+    {
+        var (x, y, w, h) = button.ScreenRect;
+        if (w <= 0 || h <= 0) return;
+        var scale = MathF.Max(button.Transform.LossyScale.Y, 0.25f);
+        var band = MathF.Max(RingBand * scale, 2f);
+        var edge = MathF.Max(RingEdge * scale, 1f);
+        var reach = RingGap * scale + band;
+        // The band's outer edge follows the button's corners, moved out by the gap and the band.
+        var corner = MathF.Min(CornerOf(button, w, h), MathF.Min(w, h) * 0.5f) + reach;
+        var side = (int)MathF.Ceiling(corner + edge + 1f);
+        var picture = RingPicture(side, band, edge);
+        var margin = reach + edge + 1f;
+        var dest = new Rectangle(x - margin, _screenHeight - (y + h) - margin, w + 2f * margin, h + 2f * margin);
+        var patch = new NPatchInfo
+        {
+            Source = new Rectangle(0, 0, picture.Width, picture.Height),
+            Left = side,
+            Top = side,
+            Right = side,
+            Bottom = side,
+            Layout = NPatchLayout.NinePatch,
+        };
+        Raylib.DrawTextureNPatch(picture, patch, dest, Vector2.Zero, 0f, new Raylib_cs.Color(255, 255, 255, (int)(255 * Math.Clamp(alpha, 0f, 1f))));
+        _counter.Shape();
+    }
+
+    /// <summary>The corner radius of the button's face, in pixels: its face image's (a kit button's
+    /// "Face", or an image on the button itself).</summary>
+    private static float CornerOf(Button button, float w, float h)
+    {
+        var face = button.Transform.Find("Face")?.GameObject.GetComponent<Image>() ?? button.GameObject.GetComponent<Image>();
+        return face?.Shape switch
+        {
+            ImageShape.Rounded => CornerRadius * face.Transform.LossyScale.Y,
+            ImageShape.Circle => MathF.Min(w, h) * 0.5f,
+            _ => 0f,
+        };
+    }
+
+    /// <summary>The ring as a nine-patch picture: a square of 2·<paramref name="side"/> + 1 pixels whose
+    /// corners hold the ring's rounded corners and whose middle row and column stretch. Made once per
+    /// size, its coverage worked out per pixel from the distance to the rounded edge, so the edges are
+    /// smooth at any corner radius.</summary>
+    private Texture2D RingPicture(int side, float band, float edge)
+    {
+        var key = (side, (int)MathF.Round(band * 8f));
+        if (_ringPictures.TryGetValue(key, out var known)) return known;
+        if (_ringPictures.Count >= 16)
+        {
+            foreach (var t in _ringPictures.Values) Raylib.UnloadTexture(t);
+            _ringPictures.Clear();
+        }
+        var size = 2 * side + 1;
+        var picture = Raylib.GenImageColor(size, size, new Raylib_cs.Color(0, 0, 0, 0));
+        var radius = side - edge - 1f;
+        var half = size * 0.5f - edge - 1f;
+        for (var py = 0; py < size; py++)
+        {
+            for (var px = 0; px < size; px++)
+            {
+                // Distance from the band's outer edge: negative inside.
+                float qx = MathF.Abs(px + 0.5f - size * 0.5f) - (half - radius), qy = MathF.Abs(py + 0.5f - size * 0.5f) - (half - radius);
+                var d = MathF.Sqrt(MathF.Max(qx, 0f) * MathF.Max(qx, 0f) + MathF.Max(qy, 0f) * MathF.Max(qy, 0f)) + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
+                var white = Cover(-d) * Cover(d + band);
+                var dark = MathF.Min(1f, Cover(edge - d) * Cover(d) + Cover(-d - band) * Cover(d + band + edge)) * 0.6f;
+                var a = white + dark * (1f - white);
+                if (a <= 0f) continue;
+                var shade = (255f * white + 24f * dark * (1f - white)) / a;
+                Raylib.ImageDrawPixel(ref picture, px, py, new Raylib_cs.Color((int)shade, (int)shade, (int)MathF.Min(255f, shade + 14f * (1f - white)), (int)(255f * a)));
+            }
+        }
+        var texture = Raylib.LoadTextureFromImage(picture);
+        Raylib.UnloadImage(picture);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        _ringPictures[key] = texture;
+        return texture;
+    }
+
+    /// <summary>How much of a pixel lies on the inner side of an edge <paramref name="distance"/> away from its centre.</summary>
+    private static float Cover(float distance) => Math.Clamp(distance + 0.5f, 0f, 1f);
 
     private static Harvest.Engine.Color FaceColor(Image image)
     {

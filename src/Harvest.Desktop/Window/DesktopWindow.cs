@@ -44,6 +44,7 @@ public sealed class DesktopWindow : IDisposable
     /// of a fullscreen window).</summary>
     private ScreenRect _windowed;
 
+    /// <summary>The window's title, by which the input reader finds it on the display.</summary>
     public string Title { get; }
 
     public PlayArea Area { get; private set; }

@@ -86,6 +86,10 @@ public sealed class Runtime : IDisposable
     internal ObjectCopier Copier { get; }
     internal RoutineScheduler Scheduler { get; }
     internal UiSystem Ui { get; }
+
+    /// <summary>The button whose keyboard-focus ring the renderer draws; null while none shows
+    /// (see <see cref="UiSystem"/>: the ring shows once Tab has been used).</summary>
+    public Button? FocusRing => Ui.FocusRing;
     internal List<GameObject> Roots => Graph.Roots;
     internal List<Camera> Cameras => Graph.Cameras;
     internal List<BoxCollider> Colliders => Graph.Colliders;
@@ -116,6 +120,13 @@ public sealed class Runtime : IDisposable
     public string? SceneName => _scenes.Current;
 
     public IReadOnlyList<GameObject> RootObjects => Graph.Roots;
+
+    /// <summary>The game asked to close (<see cref="Application.Quit"/>): the host ends the run after
+    /// this frame, as it does when the window is closed.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the host to close the game after this frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
 
     /// <summary>Raised by <see cref="NotifyQuitting"/>: the game is about to close normally.</summary>
     public event Action? Quitting;

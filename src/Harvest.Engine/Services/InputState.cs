@@ -9,19 +9,33 @@ namespace Harvest.Engine;
 /// </summary>
 /// <remarks>
 /// <para>Order within a frame: the host writes the pointer (<see cref="SetPointer(Vector3, bool)"/>
-/// or <see cref="SetPointerEvents"/>), swipes and keys before the frame runs, or calls
+/// or <see cref="SetPointerEdges"/>), swipes and keys before the frame runs, or calls
 /// <see cref="Block"/> when its own overlay has the player's attention. The UI runs before every
 /// <c>Update</c>: it clicks buttons, takes the keys it uses and says whether the pointer is
 /// <see cref="PointerTaken"/>. Game code then reads what is left. After the frame, the host asks
 /// <see cref="WasUnclaimed"/> about keys it acts on itself (Escape quits only when nothing took it).</para>
 /// <para>Swipes from keys are not pointer presses, so the UI never takes one for a click; the
 /// harvester reads them from <see cref="Swipe"/> besides the pointer.</para>
+/// <para>A host that sees every press and release with its place (<see cref="SetPointerEdges"/>)
+/// may see several between two frames: a click shorter than a frame, a flick pressed, dragged and
+/// let go at once. They reach the game in order, one change of the button a frame, each where it
+/// happened; a release far from the press is held there for a frame first, so that the drag that
+/// led to it is seen (a flick still swipes). Moves in between go together into one frame.</para>
 /// </remarks>
 public sealed class InputState
 {
     private readonly HashSet<string> _taken = new(StringComparer.Ordinal);
     private readonly HashSet<string> _unclaimed = new(StringComparer.Ordinal);
     private readonly Queue<Vector2> _swipes = new();
+    /// <summary>Most pointer steps that wait for their frame; more are not a player's.</summary>
+    private const int MaxSteps = 32;
+
+    private readonly record struct PointerStep(Vector3 At, bool Held);
+
+    // The steps still to come, a ring: one change of the button per frame, moves gathered between.
+    private readonly PointerStep[] _steps = new PointerStep[MaxSteps];
+    private int _stepHead;
+    private int _stepCount;
     private bool _held;
     private bool _waitForRelease;
     private bool _blocked;
@@ -75,17 +89,28 @@ public sealed class InputState
     public void SetPointer(float x, float y, bool held) => SetPointer(new Vector3(x, y, 0), held);
 
     /// <summary>
-    /// The pointer as a host that saw every button event since the last frame reports it: whether it
-    /// went down and came up during that time, and whether it is held now. A click shorter than a
-    /// frame still counts as a press and a release.
+    /// The pointer as a host that saw every press and release since the last frame reports it: the
+    /// <paramref name="edges"/> in order, each where it happened, then where the pointer is now and
+    /// whether it is held. The game gets them one change of the button a frame (this frame the
+    /// first), so a click shorter than a frame still clicks and a press dragged away at once swipes
+    /// from where it went down.
     /// </summary>
-    public void SetPointerEvents(Vector3 position, bool wentDown, bool cameUp, bool held)
+    public void SetPointerEdges(ReadOnlySpan<PointerEdge> edges, Vector3 position, bool held)
     {
-        PointerPosition = new Vector3(position.X, position.Y, 0);
-        if (wentDown || (held && !_held)) PointerDown = true;
-        if (cameUp || (!held && _held)) PointerUp = true;
-        _held = held;
-        FollowRelease();
+        var (lastAt, lastHeld) = _stepCount > 0 ? (Tail.At, Tail.Held) : (PointerPosition, _held);
+        foreach (var edge in edges)
+        {
+            // An edge that changes nothing (a release never pressed) is no news.
+            if (edge.Down == lastHeld) continue;
+            var at = new Vector3(edge.At.X, edge.At.Y, 0);
+            // Dragged away and let go: the drag is seen, held where it ended, before the release.
+            if (!edge.Down && at != lastAt) Queue(at, true);
+            Queue(at, edge.Down);
+            (lastAt, lastHeld) = (at, edge.Down);
+        }
+        var now = new Vector3(position.X, position.Y, 0);
+        if (now != lastAt || held != lastHeld) Queue(now, held);
+        NextStep();
     }
 
     /// <summary>A swipe from the keyboard or a gamepad; several in one frame reach the game one per frame.</summary>
@@ -109,6 +134,13 @@ public sealed class InputState
     /// </summary>
     public void Block()
     {
+        // Whatever waited is the overlay's: the pointer is where the host saw it last.
+        if (_stepCount > 0)
+        {
+            PointerPosition = Tail.At;
+            _held = Tail.Held;
+            _stepCount = 0;
+        }
         _blocked = true;
         PointerDown = false;
         PointerUp = false;
@@ -154,6 +186,54 @@ public sealed class InputState
         _worldBlocked = false;
         _swipe = Vector2.Zero;
         _wheel = 0f;
+    }
+
+    private ref PointerStep Tail => ref _steps[(_stepHead + _stepCount - 1) % MaxSteps];
+
+    /// <summary>Adds a step; a move after a move takes its place.</summary>
+    private void Queue(Vector3 at, bool held)
+    {
+        var previousHeld = _stepCount > 1 ? _steps[(_stepHead + _stepCount - 2) % MaxSteps].Held : _held;
+        if (_stepCount > 0 && Tail.Held == held && Tail.Held == previousHeld)
+        {
+            Tail = new PointerStep(at, held);
+            return;
+        }
+        if (_stepCount == MaxSteps)
+        {
+            // Far more than a player makes between frames: the oldest goes.
+            _stepHead = (_stepHead + 1) % MaxSteps;
+            _stepCount--;
+        }
+        _steps[(_stepHead + _stepCount) % MaxSteps] = new PointerStep(at, held);
+        _stepCount++;
+    }
+
+    /// <summary>This frame's pointer: the next change of the button alone, or else every move up to it.</summary>
+    private void NextStep()
+    {
+        if (_stepCount == 0)
+        {
+            SetPointer(PointerPosition, _held);
+            return;
+        }
+        var step = _steps[_stepHead];
+        if (step.Held == _held)
+        {
+            while (_stepCount > 0 && _steps[_stepHead].Held == _held)
+            {
+                step = _steps[_stepHead];
+                Pop();
+            }
+        }
+        else Pop();
+        SetPointer(step.At, step.Held);
+    }
+
+    private void Pop()
+    {
+        _stepHead = (_stepHead + 1) % MaxSteps;
+        _stepCount--;
     }
 
     private void FollowRelease()

@@ -16,13 +16,25 @@ public static class KeyNames
     public const string Enter = "Enter";
     public const string Backspace = "Backspace";
     public const string Tab = "Tab";
+
+    /// <summary>Tab with Shift held when it went down.</summary>
+    public const string ShiftTab = "Shift+Tab";
     public const string Escape = "Escape";
     public const string GamepadA = "GamepadA";
     public const string GamepadB = "GamepadB";
     public const string GamepadStart = "GamepadStart";
+    public const string GamepadLeftShoulder = "GamepadLeftShoulder";
+    public const string GamepadRightShoulder = "GamepadRightShoulder";
 
-    /// <summary>Keys that press the screen's primary button (<see cref="ButtonRole.Primary"/>).</summary>
+    /// <summary>Keys that press the focused button: the screen's primary one
+    /// (<see cref="ButtonRole.Primary"/>) until the focus is moved.</summary>
     public static readonly string[] Primary = { Enter, Space, GamepadA };
+
+    /// <summary>Keys that move the keyboard focus to the next button on screen.</summary>
+    public static readonly string[] FocusNext = { Tab, GamepadRightShoulder };
+
+    /// <summary>Keys that move the keyboard focus to the button before.</summary>
+    public static readonly string[] FocusPrevious = { ShiftTab, GamepadLeftShoulder };
 
     /// <summary>Keys that press the screen's back or close button (<see cref="ButtonRole.Back"/>).</summary>
     public static readonly string[] Back = { Escape, GamepadB };

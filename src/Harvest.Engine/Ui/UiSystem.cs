@@ -19,12 +19,19 @@ namespace Harvest.Engine;
 /// <item>Pointer: the topmost target under it decides; a label inside a button belongs to the button.
 /// A press remembers that button; a release over the same topmost button clicks it. A press that
 /// lands on a target, or any press while a modal is up, is taken until it is let go.</item>
-/// <item>Keys: Enter, Space or the gamepad's A click the topmost <see cref="ButtonRole.Primary"/>
-/// button that can be pressed; Escape or B the topmost <see cref="ButtonRole.Back"/> one; Left and
-/// Right the topmost <see cref="ButtonRole.Previous"/> and <see cref="ButtonRole.Next"/>; then Z,
-/// Backspace or B (when no back button took it) the topmost <see cref="ButtonRole.Undo"/>. A button
-/// can be pressed when it is interactable, above any modal, and the topmost target at its centre.
-/// The key is taken, so the host's Escape does not also quit.</item>
+/// <item>Keyboard focus: Tab (or the gamepad's right shoulder) moves it to the next button that can
+/// be focused, Shift+Tab (the left shoulder) to the one before, in reading order
+/// (<see cref="FocusOrder"/>), round and round. Until it is moved the focus is on the topmost
+/// <see cref="ButtonRole.Primary"/> button, and nothing shows it: the first Tab only brings up its
+/// ring (<see cref="FocusRing"/>) where it is, or on the first button when the screen has no primary
+/// one. When the focused button goes (hidden, covered, a new screen) the focus goes back to the
+/// primary button, ring and all; a press of the pointer puts the ring away again.</item>
+/// <item>Keys: Enter, Space or the gamepad's A click the focused button; Escape or B the topmost
+/// <see cref="ButtonRole.Back"/> one; Left and Right the topmost <see cref="ButtonRole.Previous"/> and
+/// <see cref="ButtonRole.Next"/>; then Z, Backspace or B (when no back button took it) the topmost
+/// <see cref="ButtonRole.Undo"/>. A button can be pressed when it is interactable, above any modal,
+/// and the topmost target at its centre; it can be focused when it can be pressed, has a handler
+/// and is not a modal dialog's backdrop. The key is taken, so the host's Escape does not also quit.</item>
 /// </list>
 /// </remarks>
 internal sealed class UiSystem
@@ -43,11 +50,21 @@ internal sealed class UiSystem
     private bool _captured;
     private Button? _hovered;
     private Button? _shownPressed;
+    private readonly FocusOrder _focusOrder = new();
+    /// <summary>Where Tab put the focus; null while it rests on the primary button.</summary>
+    private Button? _focus;
+    private bool _focusShown;
+    private Button? _focusRing;
 
     public UiSystem(Runtime runtime) => _runtime = runtime;
 
     /// <summary>A modal element shows this frame.</summary>
     public bool ModalUp => _modalIndex >= 0;
+
+    /// <summary>The button the keyboard focus is on, once Tab has brought its ring up; null while
+    /// no ring shows. It may have gone since the UI's part of the frame (a press that changed the
+    /// screen), so a renderer draws it only while it is still shown.</summary>
+    public Button? FocusRing => _focusRing != null && _focusRing.GameObject.ActiveInHierarchy && !_focusRing.GameObject.IsDestroyed ? _focusRing : null;
 
     public void DispatchClicks()
     {
@@ -64,6 +81,7 @@ internal sealed class UiSystem
             _pressed = null;
             _captured = false;
             ShowLooks(null, null);
+            _focusRing = null;
             return;
         }
 
@@ -73,6 +91,9 @@ internal sealed class UiSystem
         {
             _pressed = hit;
             _captured = caught || ModalUp;
+            // The player is on the pointer again: the ring goes until the next Tab.
+            _focusShown = false;
+            _focus = null;
         }
         var inPress = input.PointerHeld || input.PointerDown || input.PointerUp;
         if (!inPress) _captured = false;
@@ -88,7 +109,8 @@ internal sealed class UiSystem
         // A held pointer hovers only the button its press began on: a drag across the screen lights nothing.
         ShowLooks(!input.PointerHeld || _pressed == hit ? hit : null, shownPressed);
 
-        PressByKey(input, KeyNames.Primary, ButtonRole.Primary);
+        MoveFocus(input);
+        PressFocused(input);
         PressByKey(input, KeyNames.Back, ButtonRole.Back);
         PressByKey(input, KeyNames.Previous, ButtonRole.Previous);
         PressByKey(input, KeyNames.Next, ButtonRole.Next);
@@ -112,6 +134,75 @@ internal sealed class UiSystem
             // One key press, one click, even when two keys of the role went down together.
             return;
         }
+    }
+
+    /// <summary>Follows Tab and Shift+Tab (and the shoulders); the ring shows where the focus is.</summary>
+    private void MoveFocus(InputState input)
+    {
+        if (_focus != null && !CanFocus(_focus)) _focus = null;
+        var forward = FirstPressed(input, KeyNames.FocusNext);
+        var back = forward == null ? FirstPressed(input, KeyNames.FocusPrevious) : null;
+        var key = forward ?? back;
+        if (key != null)
+        {
+            var at = _focus ?? TopmostPressable(ButtonRole.Primary);
+            if (!_focusShown && at != null) _focus = at;
+            else Step(at, forward != null);
+            if (_focus != null)
+            {
+                _focusShown = true;
+                input.TakeKey(key);
+            }
+        }
+        _focusRing = _focusShown ? _focus ?? TopmostPressable(ButtonRole.Primary) : null;
+    }
+
+    /// <summary>Moves the focus one button on (or back) from <paramref name="at"/>, round the ends.</summary>
+    private void Step(Button? at, bool forward)
+    {
+        _focusOrder.Clear();
+        for (var i = _targets.Count - 1; i >= Math.Max(_modalIndex, 0); i--)
+            if (_targets[i].Element is Button b && CanFocus(b)) _focusOrder.Add(b);
+        _focusOrder.Sort();
+        var n = _focusOrder.Count;
+        if (n == 0)
+        {
+            _focus = null;
+            return;
+        }
+        var index = _focusOrder.IndexOf(at);
+        var next = index < 0 ? (forward ? 0 : n - 1) : (index + (forward ? 1 : n - 1)) % n;
+        _focus = _focusOrder[next];
+    }
+
+    /// <summary>Enter, Space or A press the focused button: the primary one until the focus moves.</summary>
+    private void PressFocused(InputState input)
+    {
+        var key = FirstPressed(input, KeyNames.Primary);
+        if (key == null) return;
+        var button = _focus ?? TopmostPressable(ButtonRole.Primary);
+        if (button == null) return;
+        input.TakeKey(key);
+        button.Click();
+    }
+
+    private static string? FirstPressed(InputState input, string[] keys)
+    {
+        for (var k = 0; k < keys.Length; k++)
+            if (input.KeyPressed(keys[k]) && !input.KeyTaken(keys[k])) return keys[k];
+        return null;
+    }
+
+    /// <summary>A button that can be pressed now, does something when pressed, and is not the dim
+    /// backdrop of a modal dialog (which only closes or catches presses beside the dialog).</summary>
+    private bool CanFocus(Button b)
+    {
+        if (!b.Interactable || b.HandlerCount == 0 || !b.GameObject.ActiveInHierarchy || b.GameObject.IsDestroyed) return false;
+        var components = b.GameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UiElement { Modal: true }) return false;
+        var (x, y, w, h) = b.ScreenRect;
+        return ButtonAt(new Vector3(x + w * 0.5f, y + h * 0.5f, 0), out _) == b;
     }
 
     private Button? TopmostPressable(ButtonRole role)

@@ -23,9 +23,12 @@ namespace Harvest.Farming;
 /// <para>Each frame, in this order: the camera (drag scrolling, easing towards the selection), the
 /// three labels (<see cref="FarmLabels"/>), the zoom (out to 45 with nothing selected, in to 30 with
 /// a plot selected), and the pointer's press. A press drops the selection when it goes down above
-/// the lower third; it builds or selects only when it comes up again without having moved farther
-/// than <see cref="TapSlop"/> of the screen's height (<see cref="TapGesture"/>), for a drag along the
-/// row begins with a press too and must never build a farm or bring up a message. Taps select plots only at a size of exactly 45, fully zoomed out.
+/// the lower third and notes the plot under it; it builds or selects that plot only when it comes up
+/// again without having moved farther than <see cref="TapSlop"/> of the screen's height
+/// (<see cref="TapGesture"/>), for a drag along the row begins with a press too and must never build
+/// a farm or bring up a message. Taps select plots only when the press went down at a size of
+/// exactly 45, fully zoomed out: the plot and the view are those of the press, not of the release, so
+/// a press held while the camera zooms out never builds on a plot it did not touch.
 /// A press the UI took (on a button, or anywhere while the modal message box is up) neither drags
 /// nor taps: the box's OK must not land on the plot beneath it.</para>
 /// <para>The add-animal button stays up when a tap drops the selection, so the farm's animal can
@@ -99,6 +102,9 @@ public sealed class FarmsManager : Behaviour
     private readonly RowCamera _camera;
     private TapGesture _tap;
 
+    /// <summary>The plot under the latest press, judged as it went down; −1 when there was none.</summary>
+    private int _pressedPlot = -1;
+
     /// <summary>The plot whose animal the add-animal button offers; -1 while the button is hidden.</summary>
     private int _offered = -1;
 
@@ -148,16 +154,34 @@ public sealed class FarmsManager : Behaviour
         FollowPress();
     }
 
-    /// <summary>A tap in two halves: the press drops the selection where it goes down, and a press that
-    /// comes up where it went down (within <see cref="TapSlop"/>) goes on to build or select.</summary>
+    /// <summary>A tap in two halves: the press drops the selection where it goes down and notes the
+    /// plot under it, and a press that comes up where it went down (within <see cref="TapSlop"/>) goes
+    /// on to build or select that plot. The plot is judged at the press, against the view then: a
+    /// press held while the camera zooms out must not build on whatever plot the zoom-out brings under
+    /// the pointer by its release.</summary>
     private void FollowPress()
     {
         var camera = Camera.Main;
         if (camera == null) return;
         var pointer = Input.PointerPosition;
-        // A tap in the lower third, where the add-animal button is, keeps the selection.
-        if (Input.PointerDown && !Input.PointerTaken && pointer.Y > camera.PixelHeight / 3) activePlot = null;
-        if (_tap.Follow(TapSlop * camera.PixelHeight)) Tap(camera, pointer);
+        if (Input.PointerDown && !Input.PointerTaken)
+        {
+            _pressedPlot = PlotUnder(camera, pointer);
+            // A tap in the lower third, where the add-animal button is, keeps the selection.
+            if (pointer.Y > camera.PixelHeight / 3) activePlot = null;
+        }
+        if (_tap.Follow(TapSlop * camera.PixelHeight)) Tap(_pressedPlot);
+    }
+
+    /// <summary>The plot a tap at <paramref name="pointer"/> would select: the first whose collider the
+    /// ray hits within <see cref="TapReach"/>, and only while the view is fully zoomed out; −1 otherwise.</summary>
+    private int PlotUnder(Camera camera, Vector3 pointer)
+    {
+        var ray = camera.ScreenPointToRay(new Vector3(pointer.X, pointer.Y, 0f));
+        if (!Physics.Raycast(ray, out var hit, TapReach) || camera.OrthographicSize != RowCamera.ZoomedOut) return -1;
+        for (var k = 0; k < plots.Count; k++)
+            if (plots[k].boxCollider == hit.Collider) return k;
+        return -1;
     }
 
     /// <summary>Drag scrolling within the farm level's limit, and easing towards the selected plot.</summary>
@@ -193,21 +217,10 @@ public sealed class FarmsManager : Behaviour
 
     private Farm? FarmFor(int i) => farms.Length == 0 ? null : farms[i % farms.Length];
 
-    /// <summary>The rest of a tap, once the press has come up where it went down.</summary>
-    private void Tap(Camera camera, Vector3 pointer)
+    /// <summary>The rest of a tap on plot <paramref name="id"/> (−1: none), once the press has come up
+    /// where it went down.</summary>
+    private void Tap(int id)
     {
-        var ray = camera.ScreenPointToRay(new Vector3(pointer.X, pointer.Y, 0f));
-        if (!Physics.Raycast(ray, out var hit, TapReach) || camera.OrthographicSize != RowCamera.ZoomedOut) return;
-
-        var id = -1;
-        for (var k = 0; k < plots.Count; k++)
-        {
-            if (plots[k].boxCollider == hit.Collider)
-            {
-                id = k;
-                break;
-            }
-        }
         if (id < 0) return;
         var p = plots[id];
         activePlot = p;

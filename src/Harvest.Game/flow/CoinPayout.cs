@@ -42,6 +42,9 @@ internal sealed class CoinPayout
 
     public void StopListening() => _quitCredit.StopListening();
 
+    /// <summary>Claim x2's video plays before a payout of at least <paramref name="collected"/> coins.</summary>
+    public void AwaitVideo(int collected) => _quitCredit.AwaitVideo(Wallet.Gold.After(collected));
+
     /// <summary>The level moved on: no payout is under way any more.</summary>
     public void End() => _quitCredit.End();
 

@@ -55,6 +55,9 @@ public sealed class GameManager : Behaviour
 
     public const string LevelAchieved = "fb_mobile_level_achieved";
 
+    /// <summary>What Escape asks in the menu before the game closes.</summary>
+    public const string QuitPrompt = "Quit the game?";
+
     /// <summary>The line count of every generated level.</summary>
     public const int MaxLines = 200;
 
@@ -146,6 +149,7 @@ public sealed class GameManager : Behaviour
 
     private readonly Action<int> _levelFinished;
     private readonly Action _openStorePage;
+    private readonly Action _quit;
     private readonly Action _closeSkinScreen;
     private readonly CoinPayout _payout;
     private readonly LevelChoice _choice;
@@ -155,6 +159,7 @@ public sealed class GameManager : Behaviour
         // PERF: the callbacks the field, the message box and the skin screen get are made once.
         _levelFinished = LevelFinished;
         _openStorePage = OpenStorePage;
+        _quit = Application.Quit;
         _closeSkinScreen = CloseSkinScreen;
         _payout = new CoinPayout(this);
         _choice = new LevelChoice(this);
@@ -169,6 +174,16 @@ public sealed class GameManager : Behaviour
 
     /// <summary>Whether coins of a payout are still to land.</summary>
     public bool Paying => _payout.Paying;
+
+    /// <summary>A cleared level is being paid: from the field's completion, through the reward panel,
+    /// the claim x2 video and the flying coins, until the next level waits in the menu. Meanwhile
+    /// restart and skip stay away, so nothing rebuilds the level under the panel.</summary>
+    public bool Rewarding { get; private set; }
+
+    /// <summary>How many times this scene has moved on to the next level (<see cref="NextLevel"/>: a
+    /// payout finished, or a skip). It counts even where the saved "level" cannot move on any more,
+    /// at the top of the range, where the same level is played again.</summary>
+    public int LevelsMovedOn { get; private set; }
 
     /// <summary>The flying coins (null before start-up).</summary>
     public CoinPool? Coins => _payout.Coins;
@@ -194,11 +209,7 @@ public sealed class GameManager : Behaviour
         farm?.AddListener(OpenFarm);
         select?.AddListener(OpenSkinScreen);
         harvest?.AddListener(StartPlay);
-        restart?.AddListener(() =>
-        {
-            LoadNextLevel();
-            StartPlay();
-        });
+        restart?.AddListener(Restart);
 
         Ads.Initialize(gameId, false);
         FBInit();
@@ -245,6 +256,8 @@ public sealed class GameManager : Behaviour
         if (tutorial != null) tutorial.Alpha = 0f;
         timePlayed = 0f;
         _payout.End();
+        Rewarding = false;
+        LevelsMovedOn++;
         ToMenu(this);
         var saved = NextSaved(Prefs.GetInt(Keys.Level));
         Prefs.SetInt(Keys.Level, saved);
@@ -268,7 +281,8 @@ public sealed class GameManager : Behaviour
             MessageBox.wnd?.Show(ReviewPrompt, _openStorePage);
         }
 
-        if (Input.PointerHeld && saved != 0) tutorialTime = TutorialDelay;
+        // Any swipe holds the overlay back: a drag, a key or the gamepad's.
+        if ((Input.PointerHeld || Input.Swipe != System.Numerics.Vector2.Zero) && saved != 0) tutorialTime = TutorialDelay;
         if (TutorialGivesWay()) tutorialTime = TutorialDelay;
 
         var dt = Time.DeltaTime;
@@ -288,14 +302,26 @@ public sealed class GameManager : Behaviour
         {
             Hide(skip);
             if (tutorial != null) tutorial.GameObject.SetActive(false);
-            if (saved == 1 && Prefs.GetInt(Keys.FarmVisited) != 1) Show(handFarm);
+            // The reward panel and its coins hide the farm button too.
+            if (saved == 1 && Prefs.GetInt(Keys.FarmVisited) != 1 && !Rewarding) Show(handFarm);
         }
 
         gold?.Show(Prefs.GetInt(Keys.Gold));
+        Escape();
+    }
 
-        // Escape quits only from the menu; in play and on the reward panel it does nothing. An open
-        // dialog has taken it already, for its close button.
-        if (blocker != null && !blocker.ActiveInHierarchy) Input.TakeKey(KeyNames.Escape);
+    /// <summary>Escape in the menu asks before the game closes (it is "back" on every dialog, so a
+    /// double press must not quit); in play and on the reward panel it does nothing. An open dialog
+    /// has taken it already, for its close button. Without a message box it is left to the host.</summary>
+    private void Escape()
+    {
+        if (blocker != null && !blocker.ActiveInHierarchy)
+        {
+            Input.TakeKey(KeyNames.Escape);
+            return;
+        }
+        var box = MessageBox.wnd;
+        if (box != null && Input.TakeKey(KeyNames.Escape)) box.Show(QuitPrompt, _quit);
     }
 
     /// <summary>Whether a rewarded video is ready for <paramref name="placement"/>.</summary>
@@ -335,6 +361,11 @@ public sealed class GameManager : Behaviour
     /// handlers and the count-up of <paramref name="collected"/> coins.</summary>
     public void LevelFinished(int collected)
     {
+        Rewarding = true;
+        // Nothing may rebuild the level under the panel, and the farm button is away with the menu.
+        Hide(restart);
+        Hide(skip);
+        Hide(handFarm);
         AudioManager.Sfx("powerup");
         var saved = Prefs.GetInt(Keys.Level);
         Social.LogAppEvent(LevelAchieved, saved, new Dictionary<string, object> { ["level"] = saved });
@@ -367,6 +398,17 @@ public sealed class GameManager : Behaviour
     {
         Hide(claimX2);
         Hide(claim);
+    }
+
+    /// <summary>Claim x2's video is playing for <paramref name="collected"/> crops: quitting now
+    /// credits the single payout and counts the level.</summary>
+    internal void AwaitVideo(int collected) => _payout.AwaitVideo(collected);
+
+    private void Restart()
+    {
+        if (Rewarding) return;
+        LoadNextLevel();
+        StartPlay();
     }
 
     /// <summary>Opens the skin screen (nothing happens while the scene has none): hides the blocker,

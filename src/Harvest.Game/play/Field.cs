@@ -22,7 +22,7 @@ namespace Harvest.Play;
 /// <para>Update: while armed (<see cref="canPlay"/>), looks for an uncut crop; when none is left it
 /// disarms, calls <see cref="finishLevel"/> with <see cref="collectedCrops"/> (when there is one: the
 /// level generator's stand-alone mode arms without a callback) and then vibrates the device unless
-/// "novibrate" is 1.</para>
+/// "novibrate" is 1 (any other value, a stray one from a damaged store included, is "on").</para>
 /// <para>Dead ends and undo: walls never change during a level, so registration also works out the
 /// level's slides once (<see cref="SlideGraph"/>, over the grid as registered: empty cells block,
 /// standing crops are crops, everything else is open ground) and keeps the crops still standing.
@@ -58,7 +58,7 @@ public sealed class Field : Behaviour
     private SlideGraph? _graph;
     private UncutCrops? _uncut;
     private bool _deadEnd;
-    private UncutCrops? _probe;
+    private SlideHint? _hint;
     private SlideDirection? _helpfulSlide;
     private bool _cleared;
 
@@ -85,9 +85,11 @@ public sealed class Field : Behaviour
     /// (a lost position only leads to lost ones), and is cleared while a slide is taken back.</summary>
     public bool IsDeadEnd => _deadEnd;
 
-    /// <summary>A slide from where the harvester last came to rest that cuts a standing crop and does
-    /// not lead into a dead end (the tutorial's hand shows it); null when none helps. Chosen again
-    /// each time the harvester stops.</summary>
+    /// <summary>The slide the tutorial's hand shows from where the harvester last came to rest
+    /// (<see cref="SlideHint"/>): it always moves the harvester and keeps the level clearable, cutting
+    /// a standing crop when some such slide does, else taking the first step of the shortest way to
+    /// one that does; null when the level can no longer be cleared from there. Chosen again each time
+    /// the harvester stops.</summary>
     public SlideDirection? HelpfulSlide => _helpfulSlide;
 
     /// <summary>The level was cleared: the completion check disarmed the field and reported it.</summary>
@@ -146,6 +148,7 @@ public sealed class Field : Behaviour
     private void WorkOutSlides()
     {
         _graph = null;
+        _hint = null;
         _helpfulSlide = null;
         _uncut = null;
         _deadEnd = false;
@@ -167,39 +170,13 @@ public sealed class Field : Behaviour
         if (cells[start] != SlideCell.Open) return;
         _graph = SlideGraph.Build(GridSize, GridSize, cells, start);
         _uncut = new UncutCrops(_graph.CropCount);
-        _probe = new UncutCrops(_graph.CropCount);
+        _hint = new SlideHint(_graph);
         _deadEnd = _graph.IsLost(start, _uncut);
         _helpfulSlide = HelpfulSlideFrom(start);
     }
 
-    /// <summary>A slide from <paramref name="cell"/> that cuts a standing crop and leaves the level
-    /// winnable: one that clears the field if there is one, else the one that cuts most; null when
-    /// no slide helps.</summary>
-    private SlideDirection? HelpfulSlideFrom(int cell)
-    {
-        if (_graph == null || _uncut == null || _probe == null || cell < 0 || !_graph.IsPassable(cell)) return null;
-        SlideDirection? best = null;
-        var bestCuts = 0;
-        foreach (var direction in SlideGraph.Directions)
-        {
-            var steps = _graph.Steps(cell, direction);
-            var cuts = 0;
-            for (var k = 1; k <= steps; k++)
-            {
-                var crop = _graph.CropAt(_graph.Landed(cell, direction, k));
-                if (crop >= 0 && _uncut.Contains(crop)) cuts++;
-            }
-            if (cuts == 0) continue;
-            // PERF: the slide is tried on a set of standing crops kept for it, not a new one.
-            _probe.CopyFrom(_uncut);
-            var stop = _graph.Slide(cell, direction, _probe);
-            if (_probe.Count == 0) return direction;
-            if (_graph.IsLost(stop, _probe) || cuts <= bestCuts) continue;
-            best = direction;
-            bestCuts = cuts;
-        }
-        return best;
-    }
+    private SlideDirection? HelpfulSlideFrom(int cell) =>
+        _hint == null || _uncut == null || cell < 0 ? null : _hint.From(cell, _uncut);
 
     /// <summary>The slide graph's number of cell (i, j), or −1 off the grid.</summary>
     private static int Cell(int i, int j) => OnGrid(i, j) ? i * GridSize + j : -1;
@@ -299,6 +276,6 @@ public sealed class Field : Behaviour
         canPlay = false;
         _cleared = true;
         finishLevel?.Invoke(collectedCrops);
-        if (Prefs.GetInt(Keys.NoVibrate) == 0) Device.Vibrate();
+        if (!SettingKeys.IsOff(Keys.NoVibrate)) Device.Vibrate();
     }
 }

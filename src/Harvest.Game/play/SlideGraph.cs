@@ -224,6 +224,9 @@ public sealed class SlideGraph
 
     internal static int WordsFor(int crops) => (crops + 63) >> 6;
 
+    /// <summary>The crops some slide within reach of group <paramref name="group"/> lands on, as bits.</summary>
+    internal ReadOnlySpan<ulong> ReachableCrops(int group) => _cuttable.AsSpan(group * Words, Words);
+
     private int Delta(SlideDirection direction)
     {
         var (di, dj) = Step(direction);

@@ -101,7 +101,7 @@ public sealed class AudioManager : Behaviour
         if (manager != null && !SoundOff) manager.PlayPitched(sfx, pitch);
     }
 
-    private static bool SoundOff => Prefs.GetInt(Keys.NoSound) == 1;
+    private static bool SoundOff => SettingKeys.IsOff(Keys.NoSound);
 
     /// <summary>Restarts the cue from its beginning (a cue that is playing starts over).</summary>
     public void Play(string transformName)

@@ -8,9 +8,12 @@ namespace Harvest.Services;
 /// </summary>
 /// <remarks>
 /// Awake (the box's object is active when its scene loads): publish in <see cref="wnd"/>, hide the
-/// object, and let the button on the box's own object close it. <see cref="Show"/> replaces the
-/// text and the OK action each time, so a box shown again runs only the newest action; OK runs that
-/// action first and then hides the box. The box's own button hides it without running anything.
+/// object, and let the button on the box's own object close it. <see cref="Show"/> on a hidden box
+/// puts up the text with its OK action; while the box is up, a text shown waits in line (with its
+/// own action) until the player has closed the ones before it, so no message is lost under another
+/// (a store's notice under the review prompt, say). OK runs the shown text's action first and then
+/// closes it; the box's own button closes it without running anything. Closing brings up the next
+/// text in line, or hides the box.
 /// </remarks>
 public sealed class MessageBox : Behaviour
 {
@@ -27,6 +30,11 @@ public sealed class MessageBox : Behaviour
     /// has a layout of its own; else the text goes into the label as it is.</summary>
     public Action<string>? layout;
 
+    private readonly Queue<(string Text, Action? OkAction)> _waiting = new();
+
+    /// <summary>Texts waiting for the one shown to be closed.</summary>
+    public int Waiting => _waiting.Count;
+
     protected internal override void Awake()
     {
         wnd = this;
@@ -39,9 +47,27 @@ public sealed class MessageBox : Behaviour
         if (wnd == this) wnd = null;
     }
 
-    /// <summary>Shows <paramref name="text"/>; pressing OK runs <paramref name="okAction"/> (when
-    /// given) and then hides the box.</summary>
+    /// <summary>Shows <paramref name="text"/>, at once when the box is hidden, else once the texts
+    /// before it are closed; pressing OK runs <paramref name="okAction"/> (when given) and then
+    /// closes it.</summary>
     public void Show(string text, Action? okAction = null)
+    {
+        if (GameObject.ActiveSelf)
+        {
+            _waiting.Enqueue((text, okAction));
+            return;
+        }
+        Put(text, okAction);
+    }
+
+    /// <summary>Closes the text shown: the next one in line comes up, or the box hides.</summary>
+    public void OK()
+    {
+        GameObject.SetActive(false);
+        if (_waiting.TryDequeue(out var next)) Put(next.Text, next.OkAction);
+    }
+
+    private void Put(string text, Action? okAction)
     {
         GameObject.SetActive(true);
         if (ok != null)
@@ -53,7 +79,4 @@ public sealed class MessageBox : Behaviour
         if (layout != null) layout(text);
         else if (message != null) message.Value = text;
     }
-
-    /// <summary>Hides the box.</summary>
-    public void OK() => GameObject.SetActive(false);
 }

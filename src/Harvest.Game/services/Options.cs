@@ -5,8 +5,8 @@ namespace Harvest.Services;
 
 /// <summary>
 /// The settings panel of the harvesting scene: sound cues and the end-of-level vibration on or off.
-/// The settings live only in the saved keys "nosound" and "novibrate" (1 = off), so the labels
-/// follow the keys on every frame, whatever changed them.
+/// The settings live only in the saved keys "nosound" and "novibrate" (1 = off, anything else on:
+/// <see cref="SettingKeys"/>), so the labels follow the keys on every frame, whatever changed them.
 /// </summary>
 /// <remarks>Awake (when the panel first becomes active) wires the three buttons; Update (while
 /// shown) writes "On" or "Off" into the two status labels.</remarks>
@@ -31,9 +31,10 @@ public sealed class Options : Behaviour
     protected internal override void Update()
     {
         // PERF: the two texts are constants, so assigning them every frame allocates nothing.
-        if (soundStatus != null) soundStatus.Value = Prefs.GetInt(Keys.NoSound) == 1 ? Off : On;
-        if (vibrateStatus != null) vibrateStatus.Value = Prefs.GetInt(Keys.NoVibrate) == 1 ? Off : On;
+        if (soundStatus != null) soundStatus.Value = SettingKeys.IsOff(Keys.NoSound) ? Off : On;
+        if (vibrateStatus != null) vibrateStatus.Value = SettingKeys.IsOff(Keys.NoVibrate) ? Off : On;
     }
 
-    private static void Toggle(string key) => Prefs.SetInt(key, 1 - Prefs.GetInt(key));
+    // Exactly 0 or 1: a stray value (2, say) would otherwise flip between -1 and 2 for ever.
+    private static void Toggle(string key) => SettingKeys.Toggle(key);
 }

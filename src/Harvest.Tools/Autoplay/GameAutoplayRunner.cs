@@ -14,11 +14,13 @@ public static class GameAutoplayRunner
     /// leaving) goes by fixed steps. A tap still takes two frames and a swipe three.</summary>
     public const float FrameDelta = 0.3f;
 
-    public static GameAutoplaySummary Run(HeadlessHost host, GameAutoplayer player)
+    /// <summary>Plays until the autoplayer is finished, or for at most <paramref name="maxFrames"/>
+    /// frames; the summary so far.</summary>
+    public static GameAutoplaySummary Run(HeadlessHost host, GameAutoplayer player, int maxFrames = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(player);
-        while (!player.Finished)
+        for (var frame = 0; frame < maxFrames && !player.Finished; frame++)
         {
             var p = player.Next();
             if (p.Held) host.Press(p.Position.X, p.Position.Y);

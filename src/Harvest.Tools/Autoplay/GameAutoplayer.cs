@@ -20,7 +20,8 @@ namespace Harvest.Tools;
 /// <para>Before each frame it looks at the scene as the last frame left it, in this order: a visit
 /// under way goes on; a message box (the review prompt, a missing level) is closed with the box's
 /// own button beside its panel, never with OK, so no web address is opened; a level whose payout is
-/// over (the saved "level" moved on) is counted; a new field starts a new level; while coins fly it
+/// over (the scene moved on to the next level, which at the top of the range is the same one again)
+/// is counted; a new field starts a new level; while coins fly it
 /// waits; while the field is armed it swipes the level's lines (the carved ones of the generator's
 /// seed, or the known swipes of a level built by hand), and if they run out without clearing it,
 /// it presses Skip once that shows; on the reward panel it waits until the count reaches the crops,
@@ -58,6 +59,8 @@ public sealed class GameAutoplayer
     private Field? _field;
     private Autoplayer? _lines;
     private int _savedLevel;
+    private GameManager? _levelManager;
+    private int _movedOnBefore;
     private bool _armed;
     private bool _cleared;
     private bool _skipped;
@@ -150,7 +153,7 @@ public sealed class GameAutoplayer
         var box = MessageBox.wnd;
         if (box != null && box.GameObject.ActiveInHierarchy) return CloseBox(box);
 
-        if ((_claim != Claim.None || _skipped) && !manager.Paying && SavedLevel != _savedLevel)
+        if ((_claim != Claim.None || _skipped) && !manager.Paying && MovedOn(manager))
         {
             Account();
             if (_summary != null) return _taps.Idle;
@@ -180,6 +183,8 @@ public sealed class GameAutoplayer
         _field = field;
         _lines = LinesFor(manager);
         _savedLevel = SavedLevel;
+        _levelManager = manager;
+        _movedOnBefore = manager.LevelsMovedOn;
         _armed = _cleared = _skipped = false;
         _crops = 0;
         _claim = Claim.None;
@@ -327,6 +332,10 @@ public sealed class GameAutoplayer
         }
         return null;
     }
+
+    /// <summary>The level in hand is over: the scene moved on since it began (its payout finished, or
+    /// it was skipped), also at the top level, whose saved number stays where it is.</summary>
+    private bool MovedOn(GameManager manager) => manager == _levelManager && manager.LevelsMovedOn != _movedOnBefore;
 
     private string Where()
     {

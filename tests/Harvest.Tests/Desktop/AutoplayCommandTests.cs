@@ -104,6 +104,24 @@ public class AutoplayCommandTests
         Assert.False(Directory.Exists(home), "the player's data folder was touched");
     }
 
+    /// <summary>--ads holds without a window too: with "none" no video is ever ready, with "fail"
+    /// every show fails; either way each claim pays the crops once, and the summary's gold says so.
+    /// "ready" (the default) watches every video and pays twice.</summary>
+    [Theory]
+    [InlineData("none", 1, 0)]
+    [InlineData("fail", 1, 3)]
+    [InlineData("ready", 2, 0)]
+    public void HeadlessAutoplayFollowsTheAdsOption(string ads, int factor, int failedShows)
+    {
+        var result = DesktopProcess.Run(new[] { "--headless", "--autoplay", "--levels", "3", "--ads", ads });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        var (levels, cleared, crops, gold) = LastLine(result);
+        Assert.Equal((3, 3), (levels, cleared));
+        Assert.Equal(factor * crops, gold);
+        Assert.Equal(failedShows, result.ErrorLines.Count(l => l == "ads: the video for 'rewardedVideo' failed to play"));
+    }
+
     [Fact]
     public void HeadlessAutoplayClearsEveryLevelAndSumsThemUp()
     {

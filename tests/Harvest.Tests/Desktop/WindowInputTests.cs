@@ -65,6 +65,53 @@ public class WindowInputTests
         Assert.True(face.R > 75 && face.G > 130 && face.B > 215, $"the hovered button shows {face}");
     }
 
+    /// <summary>
+    /// Input shorter than a poll of the window's events, as a touchpad tap, remote or assistive input
+    /// or xdotool sends it: a press and release together click the button under them, a press, a
+    /// whole drag and a release together reach the game as a drag from where it went down, and
+    /// Shift and Alt held only around one key still count for it (Shift+Tab, and Alt+Enter, which is
+    /// the window's fullscreen and not Enter).
+    /// </summary>
+    [SkippableFact]
+    public void ClicksFlicksAndChordsShorterThanAPollAreAllSeen()
+    {
+        LiveWindow.SkipUnlessPossible();
+        using var temp = new TempFolder();
+        using var game = LiveWindow.Start(Args(temp, "dev-input", "--frames", "3600"), Silent(temp));
+        game.WaitForLine("dev-input: ready");
+
+        game.MoveMouse(270, Height - 480);
+        Thread.Sleep(200);
+        for (var i = 0; i < 5; i++)
+        {
+            game.Xdotool("click", "1");
+            Thread.Sleep(120);
+        }
+        game.WaitForLine("dev-input: clicked middle", skip: 4);
+        // Pressed beside the buttons, dragged 200 px up and let go, all in one go.
+        for (var i = 0; i < 5; i++)
+        {
+            game.Xdotool("mousemove", "--window", game.Window, "450", "800", "mousedown", "1", "mousemove", "--window", game.Window, "450", "600", "mouseup", "1");
+            Thread.Sleep(120);
+        }
+        game.WaitForLine("dev-input: release at", skip: 9);
+        game.Xdotool("key", "--window", game.Window, "--delay", "0", "shift+Tab");
+        game.WaitForLine("dev-input: key Shift+Tab");
+        game.Xdotool("key", "--window", game.Window, "--delay", "0", "alt+Return");
+        Thread.Sleep(400);
+        game.Tap("Escape");
+        game.WaitForLine("dev-input: clicked back");
+        game.Tap("Escape");
+        var result = game.WaitForExit();
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Equal(5, Count(result, "dev-input: clicked middle"));
+        Assert.Equal(5, Count(result, "dev-input: press at 450,160"));
+        Assert.Equal(5, Count(result, "dev-input: release at 450,360 after a drag of 200 px"));
+        Assert.Equal(0, Count(result, "dev-input: key Tab"));
+        Assert.Equal(0, Count(result, "dev-input: key Enter"));
+    }
+
     [SkippableFact]
     public void ANoticeTakesTheInputUntilItIsPutAway()
     {

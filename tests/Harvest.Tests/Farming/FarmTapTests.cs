@@ -78,4 +78,73 @@ public class FarmTapTests
         farm.Game.Step();
         Assert.Null(farm.Manager.activePlot);
     }
+
+    /// <summary>
+    /// A long press while zoomed in on a farm: the press drops the selection and the camera zooms out
+    /// while the button is held, so under the pointer at the release lies another plot than at the
+    /// press. The tap is judged by the view and the plot at the press: zoomed in, it builds and
+    /// selects nothing (before, a barn went up on the next plot, which cannot be undone).
+    /// </summary>
+    [Fact]
+    public void ALongPressWhileZoomedInBuildsAndSelectsNothingWhereverTheZoomOutLeavesThePointer()
+    {
+        using var farm = new FarmFixture((Keys.FarmBuilt(0), 1), (Keys.Lvl, 3), (Keys.Stars, 100));
+        farm.TapPlot(0);
+        farm.WaitZoomedIn();
+        var at = EdgeOfPlotZeroOverPlotOneOnceZoomedOut(farm);
+
+        farm.Game.Press(at.X, at.Y);
+        farm.Game.Advance(1f);
+        Assert.Equal(RowCamera.ZoomedOut, farm.Camera.OrthographicSize);
+        farm.Game.Release();
+        farm.Game.Step(2);
+
+        Assert.Null(farm.Plot(1).farm);
+        Assert.Equal(0, farm.Get(Keys.FarmBuilt(1)));
+        Assert.Null(farm.Manager.activePlot);
+        Assert.Null(farm.Message);
+
+        // Zoomed out, the same place now is plot 1: a tap there builds its farm.
+        farm.Game.Tap(at.X, at.Y);
+        Assert.NotNull(farm.Plot(1).farm);
+    }
+
+    /// <summary>A point above the lower third that is on plot 0 in the zoomed-in view and on plot 1
+    /// in the zoomed-out one.</summary>
+    private static Vector3 EdgeOfPlotZeroOverPlotOneOnceZoomedOut(FarmFixture farm)
+    {
+        var camera = farm.Camera;
+        var zoomedIn = camera.OrthographicSize;
+        int PlotAt(Vector3 p, float size)
+        {
+            camera.OrthographicSize = size;
+            var hit = Harvest.Engine.Physics.Raycast(camera.ScreenPointToRay(p), out var h, FarmsManager.TapReach);
+            camera.OrthographicSize = zoomedIn;
+            return hit ? farm.Manager.plots.FindIndex(plot => plot.boxCollider == h.Collider) : -1;
+        }
+        var from = farm.OnScreen(0);
+        camera.OrthographicSize = RowCamera.ZoomedOut;
+        var towards = farm.OnScreen(1);
+        camera.OrthographicSize = zoomedIn;
+        for (var t = 0f; t <= 1f; t += 0.01f)
+        {
+            var p = Vector3.Lerp(from, towards, t);
+            if (p.Y > farm.Runtime.ScreenHeight / 3f + 10f && PlotAt(p, zoomedIn) == 0 && PlotAt(p, RowCamera.ZoomedOut) == 1) return p;
+        }
+        throw new InvalidOperationException("no point of plot 0 lies over plot 1 once zoomed out");
+    }
+
+    /// <summary>The chips at the top are not buttons: a drag that starts on one scrolls the row.</summary>
+    [Theory]
+    [InlineData("GoldChip")]
+    [InlineData("StarsChip")]
+    [InlineData("LevelChip")]
+    public void ADragThatStartsOnAChipScrollsTheRow(string chip)
+    {
+        using var farm = new FarmFixture((Keys.Lvl, 3));
+        var face = Harvest.Engine.GameObject.Find(chip)!.Transform.Find("Face")!.GameObject.GetComponent<Harvest.Engine.Image>()!;
+        var (x, y, w, h) = face.ScreenRect;
+        PressAlong(farm, new Vector3(x + w / 2, y + h / 2, 0), "-30,-60,-90,-120");
+        Assert.True(farm.CameraZ > 1f, $"the row did not scroll: camera at {farm.CameraZ}");
+    }
 }

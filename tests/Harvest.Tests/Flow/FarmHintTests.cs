@@ -5,7 +5,7 @@ using static Harvest.Tests.Support.GameSceneFixture;
 namespace Harvest.Tests.Flow;
 
 /// <summary>The hand that points at the farm button shows only in the menu, never while a level is
-/// played, where the farm button is hidden.</summary>
+/// played or paid, where the farm button is hidden.</summary>
 public class FarmHintTests
 {
     [Theory]
@@ -21,5 +21,27 @@ public class FarmHintTests
         f.Step(3);
         Assert.False(Shown(m.handFarm));
         Assert.False(Shown(m.farm));
+    }
+
+    /// <summary>After the first level, the second one's reward panel and its coins hide the farm
+    /// button: the hint stays away until the menu is back.</summary>
+    [Fact]
+    public void TheFarmHintStaysAwayWhileTheRewardPanelAndTheCoinsAreUp()
+    {
+        using var f = new GameSceneFixture(new Dictionary<string, int> { [Keys.Level] = 1 });
+        f.Step();
+        var m = f.Manager;
+        f.Tap(m.harvest);
+        Assert.True(f.ClearLevel());
+        for (var i = 0; i < 10; i++)
+        {
+            f.Step();
+            Assert.False(Shown(m.handFarm), "the farm hint shows over the reward panel");
+        }
+        f.Tap(m.claim);
+        Assert.True(f.Game.RunUntil(() => Shown(m.harvest) || Shown(m.handFarm), 2000));
+        Assert.True(Shown(m.harvest), "the farm hint showed while the coins flew");
+        // The level is counted: two done, and the hint is for the first level only.
+        Assert.Equal(2, f.Key(Keys.Level));
     }
 }

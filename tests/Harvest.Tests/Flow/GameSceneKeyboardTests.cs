@@ -83,9 +83,13 @@ public class GameSceneKeyboardTests
         Assert.False(Shown(m.options));
         Assert.False(Unclaimed(scene, KeyNames.Escape));
 
-        // The menu with nothing open: Escape is the host's, which quits.
+        // The menu with nothing open: Escape asks first (and a second press keeps playing).
         PressKey(scene, KeyNames.Escape);
-        Assert.True(Unclaimed(scene, KeyNames.Escape));
+        Assert.False(Unclaimed(scene, KeyNames.Escape));
+        Assert.False(scene.Runtime.QuitRequested);
+
+        PressKey(scene, KeyNames.Escape);
+        Assert.False(Shown(MessageBox.wnd));
 
         // In play and on the reward panel it is not.
         scene.Tap(m.harvest);
@@ -96,6 +100,49 @@ public class GameSceneKeyboardTests
         PressKey(scene, KeyNames.Escape);
         Assert.False(Unclaimed(scene, KeyNames.Escape));
         Assert.True(Shown(m.claim));
+    }
+
+    /// <summary>Escape is "back" on every dialog, so a double press in the menu must not quit: it
+    /// asks "Quit the game?" in the message box. OK quits; Escape again, the box's own button or its
+    /// close button keep playing.</summary>
+    [Theory]
+    [InlineData("ok", true)]
+    [InlineData("escape", false)]
+    [InlineData("close", false)]
+    [InlineData("beside", false)]
+    public void EscapeInTheMenuAsksBeforeItQuits(string answer, bool quits)
+    {
+        using var scene = Scene(5);
+        var m = scene.Manager;
+        scene.Step();
+        PressKey(scene, KeyNames.Escape);
+        var box = MessageBox.wnd!;
+        Assert.True(Shown(box));
+        Assert.Equal(GameManager.QuitPrompt, box.message!.Value);
+        Assert.False(Unclaimed(scene, KeyNames.Escape));
+        Assert.False(scene.Runtime.QuitRequested);
+
+        switch (answer)
+        {
+            case "ok":
+                scene.Tap(box.ok);
+                break;
+            case "escape":
+                PressKey(scene, KeyNames.Escape);
+                break;
+            case "close":
+                scene.Tap(box.GameObject.Transform.Find("close")!.GetComponent<Button>());
+                break;
+            default:
+                scene.Game.Tap(20, 20);
+                break;
+        }
+        Assert.False(Shown(box));
+        Assert.Equal(quits, scene.Runtime.QuitRequested);
+        Assert.False(Unclaimed(scene, KeyNames.Escape));
+        // Nothing below the box took the answer.
+        Assert.False(m.activeField!.canPlay);
+        Assert.False(Shown(m.options));
     }
 
     [Fact]

@@ -190,7 +190,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void RestartBuildsTheSameMapAgainAlsoWhileTheRewardPanelIsUp()
+    public void RestartBuildsTheSameMapAgainAndStartsIt()
     {
         using var scene = new GameSceneFixture(Keys((Harvest.Progress.Keys.Level, 2)));
         var m = scene.Manager;
@@ -199,23 +199,93 @@ public class GameSceneTests
         scene.Tap(m.harvest);
         Assert.True(Shown(m.restart));
         var before = Layout();
+        var field = m.activeField;
+        scene.Game.Swipe(new System.Numerics.Vector2(270, 500), new System.Numerics.Vector2(450, 500));
+        scene.Step(30);
 
-        Assert.True(scene.ClearLevel());
-        scene.Step(3);
-        Assert.True(Shown(m.goldWin));
-        var counted = m.goldWinCount!.Number;
         scene.Tap(m.restart);
-
+        Assert.NotSame(field, m.activeField);
         Assert.Equal(before, Layout());
         Assert.True(m.activeField!.canPlay);
-        Assert.True(Shown(m.goldWin));
-        Assert.True(Shown(m.claim));
         Assert.Equal(2, scene.Key(Harvest.Progress.Keys.Level));
-        scene.Step(4);
-        Assert.True(m.goldWinCount.Number > counted, "the count-up goes on");
-
         // Every crop stands again.
         Assert.All(GameObject.Find(LevelGenerator.RootName)!.GetComponentsInChildren<Harvest.Play.Crop>(), c => Assert.False(c.cropped));
+    }
+
+    /// <summary>
+    /// From the moment the field is cleared until the next level waits in the menu, restart, skip and
+    /// undo are away and take no key, so nothing can rebuild the level under the reward panel, and the
+    /// level pays once: exactly its crops, whatever the player presses meanwhile.
+    /// </summary>
+    [Fact]
+    public void FromTheClearedFieldToTheNextMenuRestartSkipAndUndoAreAwayAndTheLevelPaysOnce()
+    {
+        using var scene = new GameSceneFixture(Keys((Harvest.Progress.Keys.Level, 4), (Harvest.Progress.Keys.Gold, 33)));
+        var m = scene.Manager;
+        scene.Step();
+        scene.Tap(m.harvest);
+        Assert.True(Shown(m.restart));
+        var restartAt = m.restart!.ScreenRect;
+        var undo = GameObject.Find("undo");
+        Assert.True(scene.ClearLevel());
+        var field = m.activeField!;
+        var crops = field.collectedCrops;
+
+        void NothingToRebuild()
+        {
+            Assert.False(Shown(m.restart), "restart shows over the reward panel");
+            Assert.False(Shown(m.skip), "skip shows over the reward panel");
+            Assert.False(undo != null && undo.ActiveInHierarchy, "undo shows over the reward panel");
+            // Where restart was, and the keys of undo and of the buttons: nothing rebuilds the level.
+            scene.Game.Tap(restartAt.X + restartAt.Width / 2, restartAt.Y + restartAt.Height / 2);
+            scene.Runtime.Input.KeysDown.Add(KeyNames.Z);
+            scene.Step();
+            Assert.Same(field, m.activeField);
+            Assert.False(field.canPlay);
+        }
+
+        scene.Step(3);
+        Assert.True(Shown(m.goldWin));
+        NothingToRebuild();
+        // Long enough for skip to have shown in play.
+        scene.Game.Advance(20f);
+        NothingToRebuild();
+
+        scene.Tap(m.claim);
+        scene.Step(2);
+        Assert.True(m.Paying);
+        NothingToRebuild();
+        Assert.True(scene.Game.RunUntil(() => Shown(m.harvest), 2000));
+        Assert.Equal(33 + crops, scene.Key(Harvest.Progress.Keys.Gold));
+        Assert.Equal(5, scene.Key(Harvest.Progress.Keys.Level));
+        scene.Step(200);
+        Assert.Equal(33 + crops, scene.Key(Harvest.Progress.Keys.Gold));
+    }
+
+    /// <summary>The overlay's timer is reset by any swipe, not only by a held pointer: a player on
+    /// the keyboard (or a gamepad) is not nagged by "Swipe to harvest" while playing.</summary>
+    [Fact]
+    public void KeySwipesHoldTheOverlayBackAsTouchesDo()
+    {
+        using var scene = new GameSceneFixture(Keys((Harvest.Progress.Keys.Level, 5)));
+        var m = scene.Manager;
+        scene.Step();
+        scene.Tap(m.harvest);
+        var harvester = m.activeField!.Harvester!;
+        var seed = m.levels.First(e => e.Matches(6)).levelGenerator!.seed;
+        var lines = LevelCarver.Carve(seed, GameManager.MaxLines, new SeededRandom()).Lines;
+        Assert.True(lines.Count >= 3);
+        foreach (var line in lines.Take(4))
+        {
+            Assert.True(scene.Game.RunUntil(() => !harvester.moving, 600));
+            if (!m.activeField.canPlay) break;
+            // A little under the 2 s a touch keeps the overlay away, between swipes.
+            scene.Game.Advance(1.5f);
+            Assert.Equal(0f, m.tutorial!.Alpha);
+            scene.Runtime.Input.AddSwipe(new System.Numerics.Vector2(line.Di, line.Dj));
+            scene.Step();
+        }
+        Assert.Equal(0f, m.tutorial!.Alpha);
     }
 
     /// <summary>The names and cells of the crops of the level that is loaded.</summary>

@@ -256,6 +256,36 @@ public class RewardSequenceTests
         Assert.Equal(4, scene.Key(Keys.Level));
     }
 
+    /// <summary>Closing the game while the video of Claim x2 plays: the field was cleared, so the
+    /// single payout is credited and the level counts, the keys a Claim would have written. A video
+    /// that finished before the quit pays double as usual.</summary>
+    [Theory]
+    [InlineData(false, 140)]
+    [InlineData(true, 180)]
+    public void QuittingDuringTheClaimX2VideoCreditsTheSinglePayoutAndCountsTheLevel(bool videoEndsFirst, int gold)
+    {
+        using var scene = Playing(gold: 100);
+        var m = scene.Manager;
+        scene.Game.Ads.SetReady(GameManager.RewardedVideo);
+        Finish(m, 40);
+        scene.Step(3);
+        scene.Tap(m.claimX2);
+        Assert.Single(scene.Game.Ads.Shown);
+        scene.Step(30);
+        if (videoEndsFirst)
+        {
+            scene.Game.Ads.Deliver(ShowResult.Finished);
+            scene.Step(2);
+        }
+
+        scene.Runtime.NotifyQuitting();
+        Assert.Equal(gold, scene.Key(Keys.Gold));
+        Assert.Equal(4, scene.Key(Keys.Level));
+        scene.Step(200);
+        Assert.Equal(gold, scene.Key(Keys.Gold));
+        Assert.Equal(4, scene.Key(Keys.Level));
+    }
+
     [Fact]
     public void QuittingAtAnyOtherTimeWritesNothing()
     {

@@ -8,7 +8,8 @@ namespace Harvest.Tests.Flow;
 
 /// <summary>The tutorial's hand swipes a slide that helps: on the first level the first slide that
 /// cuts crops without a dead end is Up, and the hand swipes upward, beside the harvester; played
-/// through, each slide the hand showed cuts a crop and the level is cleared by following the hand.</summary>
+/// through, each slide the hand showed cuts a crop and the level is cleared by following the hand.
+/// Where the level can no longer be cleared, the hand goes away.</summary>
 public class TutorialHandAimTests
 {
     [Fact]
@@ -44,5 +45,42 @@ public class TutorialHandAimTests
             Assert.False(field.IsDeadEnd);
         }
         Assert.False(field.canPlay);
+    }
+
+    /// <summary>Led into a dead end by the player, the hand has no slide left to show, and it goes
+    /// rather than keep pointing the way of its last one.</summary>
+    [Fact]
+    public void InADeadEndTheHandGoesAway()
+    {
+        using var f = new GameSceneFixture(new Dictionary<string, int> { [Harvest.Progress.Keys.Level] = 2 });
+        f.Step();
+        f.Tap(Harvest.Services.MessageBox.wnd!.ok);
+        // The first generated level of the catalogue that has a dead end.
+        DeadEnd? deadEnd = null;
+        for (var saved = 2; deadEnd == null; saved++)
+        {
+            Assert.True(saved < 60, "no level with a dead end among the first ones");
+            f.SetKey(Harvest.Progress.Keys.Level, saved);
+            f.Manager.LoadNextLevel();
+            f.Step();
+            deadEnd = DeadEndSearch.Find(f.Manager.activeField!.Graph!);
+        }
+        f.Tap(f.Manager.harvest);
+        var field = f.Manager.activeField!;
+        var hand = f.Manager.tutorial!.GetComponentInChildren<HintHand>(includeInactive: true)!;
+        f.Step();
+        Assert.True(hand.GameObject.ActiveSelf);
+
+        foreach (var slide in deadEnd.Slides)
+        {
+            var (di, dj) = SlideGraph.Step(slide);
+            f.Runtime.Input.AddSwipe(new Vector2(di, dj));
+            f.Step();
+            Assert.True(f.Game.RunUntil(() => !field.Harvester!.moving, 600));
+        }
+        f.Step();
+        Assert.True(field.IsDeadEnd);
+        Assert.Null(field.HelpfulSlide);
+        Assert.False(hand.GameObject.ActiveSelf);
     }
 }

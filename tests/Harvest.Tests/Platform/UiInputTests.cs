@@ -119,7 +119,7 @@ public class UiInputTests
     [InlineData(KeyNames.GamepadA, "ok")]
     [InlineData(KeyNames.Escape, "close")]
     [InlineData(KeyNames.GamepadB, "close")]
-    [InlineData(KeyNames.Tab, "")]
+    [InlineData(KeyNames.W, "")]
     public void KeysPressTheTopmostButtonOfTheirRole(string key, string expected)
     {
         using var game = new TestGame();
@@ -255,7 +255,11 @@ public class UiInputTests
         using var game = new TestGame();
         var screen = new Screen();
 
-        game.Runtime.Input.SetPointerEvents(new Vector3(270, 480, 0), wentDown: true, cameUp: true, held: false);
+        // Pressed and let go between two frames, as a touchpad tap or `xdotool click` does.
+        var at = new Vector3(270, 480, 0);
+        game.Runtime.Input.SetPointerEdges(new[] { new PointerEdge(at, true), new PointerEdge(at, false) }, at, held: false);
+        game.Runtime.Frame(1 / 60f);
+        game.Runtime.Input.SetPointerEdges(ReadOnlySpan<PointerEdge>.Empty, at, held: false);
         game.Runtime.Frame(1 / 60f);
 
         Assert.Equal(new[] { "middle" }, screen.Clicks);

@@ -192,6 +192,9 @@ public class FieldTests
     [InlineData(1, true, 0)]
     [InlineData(0, false, 1)]
     [InlineData(1, false, 0)]
+    // Only 1 is "off": a stray value from a damaged store vibrates, as the settings panel shows "On".
+    [InlineData(2, true, 1)]
+    [InlineData(-1, true, 1)]
     public void VibrationFollowsNovibrateAndTheCallbackRunsEitherWay(int novibrate, bool withCallback, int vibrations)
     {
         using var game = new PlayFixture();

@@ -75,10 +75,13 @@ public class MessageBoxLayoutTests
         box.Show(GameManager.ReviewPrompt);
         Assert.Equal((MessageBoxLayout.MinHeight, MessageBoxLayout.FullFont), (layout.Height, box.message!.FontSize));
 
+        // Each text in turn, the one before closed (a text shown while the box is up waits).
+        box.OK();
         box.Show(Texts.Select(row => (string)row[0]).ElementAt(2));
         Assert.InRange(layout.Height, MessageBoxLayout.MinHeight + 1f, MessageBoxLayout.MaxHeight);
         Assert.Equal(MessageBoxLayout.FullFont, box.message.FontSize);
 
+        box.OK();
         box.Show(string.Join(" ", Enumerable.Repeat("harvest the field", 120)));
         Assert.Equal(MessageBoxLayout.MaxHeight, layout.Height);
         Assert.True(box.message.FontSize < MessageBoxLayout.FullFont);

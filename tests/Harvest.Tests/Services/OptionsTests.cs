@@ -45,6 +45,36 @@ public class OptionsTests
         Assert.False(scene.Manager.activeField!.canPlay);
     }
 
+    /// <summary>A damaged or foreign store may hold any number: only 1 is "off", for the label, the
+    /// icon and the game alike, and a toggle writes exactly 1 or 0, never 1 − the old value.</summary>
+    [Theory]
+    [InlineData(Keys.NoSound, 2)]
+    [InlineData(Keys.NoSound, -1)]
+    [InlineData(Keys.NoVibrate, 2)]
+    [InlineData(Keys.NoVibrate, -1)]
+    [InlineData(Keys.NoVibrate, int.MinValue)]
+    [InlineData(Keys.NoSound, int.MaxValue)]
+    public void AValueOtherThanOneReadsAsOnAndTheToggleWritesOneThenZero(string key, int stray)
+    {
+        using var scene = new GameSceneFixture(new Dictionary<string, int> { [Keys.Level] = 5, [key] = stray });
+        var options = scene.Manager.options!;
+        scene.Step();
+        scene.Tap(scene.Manager.settings);
+        scene.Step();
+        var toggle = key == Keys.NoSound ? options.sound! : options.vibrate!;
+        var status = key == Keys.NoSound ? options.soundStatus! : options.vibrateStatus!;
+        var icon = toggle.GetComponent<Harvest.Scenes.Game.SettingIcon>()!;
+        Assert.Equal(Options.On, status.Value);
+        Assert.True(Shown(icon.onIcon) && !Shown(icon.offIcon));
+
+        scene.Tap(toggle);
+        Assert.Equal(1, scene.Key(key));
+        Assert.Equal(Options.Off, status.Value);
+        scene.Tap(toggle);
+        Assert.Equal(0, scene.Key(key));
+        Assert.Equal(Options.On, status.Value);
+    }
+
     [Fact]
     public void WhileThePanelIsUpTheMenuBelowTakesNoPress()
     {

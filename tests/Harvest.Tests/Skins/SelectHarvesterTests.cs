@@ -331,8 +331,9 @@ public class SelectHarvesterTests
 
     [Theory]
     [InlineData(2, 0, "Enter", "closed on 2, skin 2, gold 0, owns 2")]           // an owned skin: Enter selects it
-    [InlineData(1, 150, "Enter", "open on 1, skin 0, gold 50, owns 1 2")]        // locked, gold enough: Enter buys
-    [InlineData(1, 150, "Space", "open on 1, skin 0, gold 50, owns 1 2")]
+    // Locked with gold enough: one Enter must not spend the gold; Buy takes the focus first (below).
+    [InlineData(1, 150, "Enter", "open on 1, skin 0, gold 150, owns 2")]
+    [InlineData(1, 150, "Space", "open on 1, skin 0, gold 150, owns 2")]
     [InlineData(1, 50, "Enter", "open on 1, skin 0, gold 50, owns 2")]           // only the video shown: nothing
     [InlineData(1, 150, "Escape", "closed on 1, skin 0, gold 150, owns 2")]
     [InlineData(1, 0, "Right", "open on 2, skin 0, gold 0, owns 2")]
@@ -349,6 +350,24 @@ public class SelectHarvesterTests
         var owns = Enumerable.Range(1, 7).Where(k => f.Pref(Keys.SkinUnlocked(k)) == 1);
         Assert.Equal(after, $"{(f.Screen.Shown ? "open" : "closed")} on {f.Screen.activeSkin}, skin {f.Pref(Keys.Skin)}, gold {f.Gold}, owns {string.Join(" ", owns)}");
         Assert.Empty(f.Ads.Shown);
+    }
+
+    /// <summary>Buy from the keyboard: Tab brings the focus onto the buy button, then Enter buys.</summary>
+    [Fact]
+    public void BuyTakesTheFocusBeforeEnterBuys()
+    {
+        using var f = new SkinScreenFixture(gold: 150, owned: 2);
+        f.Open();
+        f.Tap(f.Screen.selectRight!);
+        for (var i = 0; i < 8 && f.Game.Runtime.FocusRing != f.Screen.unlock; i++) f.PressKey(KeyNames.Tab);
+        Assert.Same(f.Screen.unlock, f.Game.Runtime.FocusRing);
+        Assert.Equal(150, f.Gold);
+
+        f.PressKey(KeyNames.Enter);
+        Assert.Equal((50, 1), (f.Gold, f.Pref(Keys.SkinUnlocked(1))));
+        // The skin is owned now: the buy button went, and the focus goes to select, the primary button.
+        f.Game.Step();
+        Assert.Same(f.Screen.select, f.Game.Runtime.FocusRing);
     }
 
     [Fact]

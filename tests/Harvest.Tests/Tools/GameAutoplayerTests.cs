@@ -232,4 +232,24 @@ public class GameAutoplayerTests
         Assert.Contains(scene.Game.Log.Lines, l => l.StartsWith("No level to build for level number 2"));
         Assert.Empty(scene.Game.Device.OpenedUrls);
     }
+
+    /// <summary>At the top of the range the saved "level" no longer moves on and the game replays
+    /// the top level: each payout that finishes is a level all the same, so the run ends.</summary>
+    [Fact]
+    public void AtTheLastSavedLevelEveryFinishedPayoutCountsAndTheRunEnds()
+    {
+        using var scene = new GameSceneFixture(new Dictionary<string, int> { [Keys.Level] = int.MaxValue });
+        scene.Runtime.Ads = new AlwaysWatchedAds(scene.Runtime.Post);
+        scene.Game.Host.FrameDelta = GameAutoplayRunner.FrameDelta;
+        var player = new GameAutoplayer(scene.Runtime, 3);
+
+        var summary = GameAutoplayRunner.Run(scene.Game.Host, player, maxFrames: 20_000);
+
+        Assert.True(player.Finished, $"the run never ended: {summary.Line()}");
+        Assert.Null(summary.Failure());
+        Assert.Equal((3, 3), (summary.Levels, summary.Cleared));
+        Assert.Equal(3 * CropsOfLevel(scene.Manager, int.MaxValue), summary.Crops);
+        Assert.Equal(2 * summary.Crops, scene.Key(Keys.Gold));
+        Assert.Equal(int.MaxValue, scene.Key(Keys.Level));
+    }
 }

@@ -10,7 +10,7 @@ namespace Harvest.Scenes.Farm;
 /// The farm's HUD: the back button at the top left with its hint hand, the gold, stars and farm-level
 /// chips down the top right, and at the bottom the add-animal button with the price on a chip above
 /// it. The button and its price sit in the lower third of the screen, where a tap keeps the selection.
-/// The chips' numbers stay on one line at any size up to ten digits (and stars over a threshold as
+/// The chips take no press, so a drag from them scrolls the row. The chips' numbers stay on one line at any size up to ten digits (and stars over a threshold as
 /// long): their letters shrink to the chip when the number grows too long for it.
 /// </summary>
 public static class FarmHud
@@ -102,6 +102,8 @@ public static class FarmHud
             Size = ChipSize,
             Face = KitStyle.ShadeFace,
         });
+        // A chip is only read, never pressed: a drag that starts on it scrolls the row.
+        chip.GetComponent<UiGroup>()!.BlocksInput = false;
         var left = -ChipSize.X / 2f;
         ScreenKit.Icon(chip.Transform, new IconOptions { Icon = icon, Position = new Vector2(left + 32f, 0f), Size = 36f, Color = ink });
         Text label;

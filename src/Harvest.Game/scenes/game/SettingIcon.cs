@@ -17,7 +17,7 @@ public sealed class SettingIcon : Behaviour
 
     protected internal override void Update()
     {
-        var off = Prefs.GetInt(key) == 1;
+        var off = Harvest.Progress.SettingKeys.IsOff(key);
         // PERF: only a change of the key switches anything.
         if (onIcon != null && onIcon.ActiveSelf == off) onIcon.SetActive(!off);
         if (offIcon != null && offIcon.ActiveSelf != off) offIcon.SetActive(off);

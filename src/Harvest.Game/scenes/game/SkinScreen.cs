@@ -279,10 +279,9 @@ public static class SkinScreen
             Size = ActionSize,
             Face = KitStyle.GoFace,
         }).button!;
-        // Enter presses whichever of the two is shown; a hidden one is no target, so never both. The
-        // video is the player's choice by the pointer only.
+        // Enter selects an owned skin. Buying spends gold, so it is never the key's first choice: the
+        // keyboard reaches Buy (and the video) by moving the focus onto it with Tab.
         screen.select.Role = ButtonRole.Primary;
-        screen.unlock.Role = ButtonRole.Primary;
         screen.watchad = ScreenKit.Button(t, new ButtonOptions
         {
             Name = VideoName,

@@ -11,7 +11,8 @@ namespace Harvest.Scenes.Game;
 /// Points the tutorial's hand at a slide that helps: the field's helpful slide from where the
 /// harvester rests, a left or right swipe along the lower field for a sideways slide, an up or down
 /// swipe for the others, on the side of the screen away from the harvester so that the hand never
-/// hides it. With no slide to show, the hand keeps its last one.
+/// hides it. With no slide to show (the level can no longer be cleared from where the harvester
+/// rests), the hand goes away rather than keep a swipe that would lead nowhere.
 /// </summary>
 public sealed class TutorialHandAim : Behaviour
 {
@@ -40,14 +41,17 @@ public sealed class TutorialHandAim : Behaviour
     protected internal override void Update()
     {
         var field = GameManager.instance?.activeField;
-        if (hand == null || field?.HelpfulSlide is not { } slide) return;
+        if (hand == null) return;
+        var slide = field?.HelpfulSlide;
+        if (hand.GameObject.ActiveSelf != slide.HasValue) hand.GameObject.SetActive(slide.HasValue);
+        if (slide is not { } shown || field == null) return;
         var (left, low) = HarvesterPlace(field);
-        if (_aimed && slide == _shown && left == _harvesterLeft && low == _harvesterLow) return;
+        if (_aimed && shown == _shown && left == _harvesterLeft && low == _harvesterLow) return;
         _aimed = true;
-        _shown = slide;
+        _shown = shown;
         _harvesterLeft = left;
         _harvesterLow = low;
-        Aim(slide, left, low, out hand.from, out hand.to);
+        Aim(shown, left, low, out hand.from, out hand.to);
     }
 
     /// <summary>The fingertip's way for a swipe <paramref name="slide"/>, with the harvester on the
