@@ -78,7 +78,7 @@ internal sealed unsafe class X11InputReader : IDisposable
             why = "the display has no X Input 2";
             return null;
         }
-        var window = FindWindow(display, XDefaultRootWindow(display), title, depth: 0);
+        var window = (nuint)Window.Xlib.FindOurWindow(display, title);
         if (window == 0)
         {
             XCloseDisplay(display);
@@ -117,48 +117,6 @@ internal sealed unsafe class X11InputReader : IDisposable
     {
         _selectFailed = true;
         return 0;
-    }
-
-    /// <summary>The window of this process titled <paramref name="title"/>, searched from
-    /// <paramref name="parent"/> down (a window manager puts it inside a frame of its own).</summary>
-    private static nuint FindWindow(nint display, nuint parent, string title, int depth)
-    {
-        if (XQueryTree(display, parent, out _, out _, out var children, out var count) == 0) return 0;
-        try
-        {
-            var pidAtom = XInternAtom(display, "_NET_WM_PID", 1);
-            for (var i = 0; i < count; i++)
-            {
-                var child = ((nuint*)children)[i];
-                if (IsOurs(display, child, pidAtom, title)) return child;
-            }
-            if (depth >= 2) return 0;
-            for (var i = 0; i < count; i++)
-            {
-                var found = FindWindow(display, ((nuint*)children)[i], title, depth + 1);
-                if (found != 0) return found;
-            }
-            return 0;
-        }
-        finally
-        {
-            if (children != 0) XFree(children);
-        }
-    }
-
-    private static bool IsOurs(nint display, nuint window, nuint pidAtom, string title)
-    {
-        if (XFetchName(display, window, out var name) == 0 || name == 0) return false;
-        var named = Marshal.PtrToStringUTF8(name) == title;
-        XFree(name);
-        if (!named) return false;
-        if (pidAtom == 0) return true;
-        const nuint cardinal = 6;
-        if (XGetWindowProperty(display, window, pidAtom, 0, 1, 0, cardinal, out _, out var format, out var items, out _, out var data) != 0 || data == 0)
-            return true;
-        var pid = format == 32 && items == 1 ? (long)*(nuint*)data : -1;
-        XFree(data);
-        return pid < 0 || pid == Environment.ProcessId;
     }
 
     /// <summary>Reads every event that came since the last call into <paramref name="s"/>, in order.</summary>

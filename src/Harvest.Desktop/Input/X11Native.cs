@@ -52,25 +52,6 @@ internal static unsafe class X11Native
     public static extern int XCloseDisplay(nint display);
 
     [DllImport(Xlib)]
-    public static extern nuint XDefaultRootWindow(nint display);
-
-    [DllImport(Xlib)]
-    public static extern int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nint children, out uint count);
-
-    [DllImport(Xlib)]
-    public static extern int XFree(nint data);
-
-    [DllImport(Xlib)]
-    public static extern nuint XInternAtom(nint display, [MarshalAs(UnmanagedType.LPStr)] string name, int onlyIfExists);
-
-    [DllImport(Xlib)]
-    public static extern int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete,
-        nuint requestedType, out nuint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
-
-    [DllImport(Xlib)]
-    public static extern int XFetchName(nint display, nuint window, out nint name);
-
-    [DllImport(Xlib)]
     public static extern int XQueryExtension(nint display, [MarshalAs(UnmanagedType.LPStr)] string name, out int opcode, out int firstEvent, out int firstError);
 
     [DllImport(Xlib)]

@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Harvest.Desktop.Window;
@@ -41,7 +40,7 @@ public sealed class WindowVisibility : IDisposable
         {
             var display = Xlib.XOpenDisplay(IntPtr.Zero);
             if (display == IntPtr.Zero) return new WindowVisibility(IntPtr.Zero, IntPtr.Zero);
-            var window = Find(display, Xlib.XDefaultRootWindow(display), title, depth: 0);
+            var window = Xlib.FindOurWindow(display, title);
             if (window != IntPtr.Zero) return new WindowVisibility(display, window);
             Xlib.XCloseDisplay(display);
         }
@@ -87,45 +86,6 @@ public sealed class WindowVisibility : IDisposable
                     _hiddenState = Xlib.Cardinals(_display, _window, "_NET_WM_STATE") is { } states && Array.IndexOf(states, (long)_hiddenAtom) >= 0;
                     break;
             }
-        }
-    }
-
-    /// <summary>The window of this process with the title, searched from <paramref name="parent"/>
-    /// down (a desktop puts each window inside a frame of its own).</summary>
-    private static IntPtr Find(IntPtr display, IntPtr parent, string title, int depth)
-    {
-        if (depth > 4 || Xlib.XQueryTree(display, parent, out _, out _, out var children, out var count) == 0) return IntPtr.Zero;
-        try
-        {
-            for (var i = 0; i < count; i++)
-            {
-                var child = Marshal.ReadIntPtr(children, i * IntPtr.Size);
-                if (IsOurs(display, child, title)) return child;
-            }
-            for (var i = 0; i < count; i++)
-            {
-                var found = Find(display, Marshal.ReadIntPtr(children, i * IntPtr.Size), title, depth + 1);
-                if (found != IntPtr.Zero) return found;
-            }
-            return IntPtr.Zero;
-        }
-        finally
-        {
-            if (children != IntPtr.Zero) Xlib.XFree(children);
-        }
-    }
-
-    private static bool IsOurs(IntPtr display, IntPtr window, string title)
-    {
-        if (Xlib.Cardinals(display, window, "_NET_WM_PID") is not [var pid, ..] || pid != Environment.ProcessId) return false;
-        if (Xlib.XFetchName(display, window, out var name) == 0 || name == IntPtr.Zero) return false;
-        try
-        {
-            return Marshal.PtrToStringUTF8(name) == title;
-        }
-        finally
-        {
-            Xlib.XFree(name);
         }
     }
 

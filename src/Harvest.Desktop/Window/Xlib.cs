@@ -82,4 +82,46 @@ internal static partial class Xlib
             if (data != IntPtr.Zero) XFree(data);
         }
     }
+
+    /// <summary>The window of this process titled <paramref name="title"/> (a window whose
+    /// _NET_WM_PID names another process is not ours), searched from the root down: a desktop puts
+    /// each window inside a frame of its own. Zero when there is none.</summary>
+    public static IntPtr FindOurWindow(IntPtr display, string title) => Find(display, XDefaultRootWindow(display), title, depth: 0);
+
+    private static IntPtr Find(IntPtr display, IntPtr parent, string title, int depth)
+    {
+        if (depth > 4 || XQueryTree(display, parent, out _, out _, out var children, out var count) == 0) return IntPtr.Zero;
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var child = Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                if (IsOurs(display, child, title)) return child;
+            }
+            for (var i = 0; i < count; i++)
+            {
+                var found = Find(display, Marshal.ReadIntPtr(children, i * IntPtr.Size), title, depth + 1);
+                if (found != IntPtr.Zero) return found;
+            }
+            return IntPtr.Zero;
+        }
+        finally
+        {
+            if (children != IntPtr.Zero) XFree(children);
+        }
+    }
+
+    private static bool IsOurs(IntPtr display, IntPtr window, string title)
+    {
+        if (XFetchName(display, window, out var name) == 0 || name == IntPtr.Zero) return false;
+        try
+        {
+            if (Marshal.PtrToStringUTF8(name) != title) return false;
+        }
+        finally
+        {
+            XFree(name);
+        }
+        return Cardinals(display, window, "_NET_WM_PID") is not [var pid, ..] || pid == Environment.ProcessId;
+    }
 }
