@@ -1,4 +1,5 @@
 using Harvest.Desktop.Rendering;
+using Harvest.Flow;
 using Harvest.Scenes;
 using Harvest.Scenes.Shared.Audio;
 using Harvest.Tools;
@@ -7,8 +8,8 @@ namespace Harvest.Desktop;
 
 /// <summary>
 /// Start-up work that needs neither the command line nor a window, begun on workers before the
-/// command line is even read (which takes ~15 ms): finding and rasterising the font (~100 ms of CPU,
-/// fc-match being a process of its own) and synthesizing the sound cues (~40 ms). A run that asks
+/// command line is even read (which takes ~15 ms): rasterising the game's display font from its
+/// content folder (~60 ms of CPU) and synthesizing the sound cues (~40 ms). A run that asks
 /// for --headless never draws text, so it gets no font. A window's run also reads and checks the
 /// harvesting scene's content files (~20 ms, most of it first use of the JSON reader): the scene
 /// worker waits for that before it touches the saved store, so a bad file is still refused first. A
@@ -24,7 +25,8 @@ public sealed class EarlyWork
         ContentRefusal = content;
     }
 
-    /// <summary>The font for the window; null for a headless run.</summary>
+    /// <summary>The font for the window, or why the display font cannot be used (the line that names
+    /// its file); null for a headless run.</summary>
     public Task<(FontRaster? Raster, string Why)>? Font { get; }
 
     /// <summary>Every sound cue synthesized (the game's cue cache is warm once it is done).</summary>
@@ -45,11 +47,5 @@ public sealed class EarlyWork
         return new EarlyWork(font, Task.Run(() => CueSynth.Clip(SoundCues.Coin)), content);
     }
 
-    private static (FontRaster? Raster, string Why) LoadFontRaster()
-    {
-        var path = FontFinder.Find(out var why);
-        if (path == null) return (null, why);
-        var raster = FontRaster.Rasterize(path, out why);
-        return (raster, why);
-    }
+    private static (FontRaster? Raster, string Why) LoadFontRaster() => FontRaster.Load(ContentFile.DefaultDirectory);
 }

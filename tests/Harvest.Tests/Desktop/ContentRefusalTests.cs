@@ -36,6 +36,49 @@ public class ContentRefusalTests
         Assert.Empty(result.Stdout);
     }
 
+    /// <summary>The display font is a content file too: missing, cut short or replaced by something
+    /// that is no font, it is refused with one line naming it, headless in the harvesting scene and in
+    /// a window in any scene, before the saved store is touched.</summary>
+    [SkippableTheory]
+    [InlineData("missing", false, "game", "the file is missing")]
+    [InlineData("cut", false, "game", "table runs past the end of the file")]
+    [InlineData("text", false, "game", "no TrueType header")]
+    [InlineData("missing", true, "farm", "the file is missing")]
+    [InlineData("cut", true, "game", "table runs past the end of the file")]
+    [InlineData("text", true, "farm", "no TrueType header")]
+    public void AMissingOrDamagedFontIsRefused(string damage, bool window, string scene, string why)
+    {
+        if (window) DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var game = LinkedCopy(temp.File("game"));
+        var font = Path.Combine(game, "content", "fonts", "Quicksand-Bold.ttf");
+        var bytes = File.ReadAllBytes(font);
+        switch (damage)
+        {
+            case "missing":
+                File.Delete(font);
+                break;
+            case "cut":
+                File.WriteAllBytes(font, bytes[..(bytes.Length / 2)]);
+                break;
+            default:
+                File.WriteAllText(font, "not a font at all, but long enough to have a header");
+                break;
+        }
+        var profile = temp.File("profile");
+        var args = new List<string> { "--scene", scene, "--frames", "3", "--profile", profile };
+        if (!window) args.Insert(0, "--headless");
+
+        var dll = Path.Combine(game, "Harvest.Desktop.dll");
+        var result = window ? DesktopProcess.RunWindowedProgram(dll, args.ToArray()) : DesktopProcess.RunProgram(dll, args.ToArray());
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        var line = Assert.Single(result.ErrorLines, l => l.StartsWith("harvest: ", StringComparison.Ordinal));
+        Assert.StartsWith("harvest: " + font + ": ", line);
+        Assert.Contains(why, line);
+        Assert.False(Directory.Exists(profile), "the saved store was touched");
+    }
+
     [SkippableFact]
     public void TheWindowTellsTheRefusalToo()
     {
@@ -51,6 +94,13 @@ public class ContentRefusalTests
         Assert.False(Directory.Exists(temp.File("profile")));
     }
 
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.EnumerateFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.EnumerateDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
+    }
+
     /// <summary>A copy of the built game: its files copied (the runtime looks for the game's folder
     /// through links), its folders linked, and its content folder copied.</summary>
     private static string LinkedCopy(string folder)
@@ -61,11 +111,7 @@ public class ContentRefusalTests
         {
             var name = Path.GetFileName(entry);
             var target = Path.Combine(folder, name);
-            if (name == "content")
-            {
-                Directory.CreateDirectory(target);
-                foreach (var f in Directory.EnumerateFiles(entry)) File.Copy(f, Path.Combine(target, Path.GetFileName(f)));
-            }
+            if (name == "content") CopyFolder(entry, target);
             else if (Directory.Exists(entry)) Directory.CreateSymbolicLink(target, entry);
             else File.Copy(entry, target);
         }

@@ -231,7 +231,7 @@ public class WindowSmokeTests
     }
 
     [SkippableFact]
-    public void RunsSilentAndWithTheBuiltInFontWhenNeitherCanBeHad()
+    public void RunsSilentWhenNoSoundCanBeHad()
     {
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
@@ -247,7 +247,6 @@ public class WindowSmokeTests
         {
             ["ALSA_CONFIG_PATH"] = emptyConfig,
             ["LD_LIBRARY_PATH"] = noSoundServers,
-            ["HARVEST_FONT"] = temp.File("no-such-font.ttf"),
         };
 
         var result = DesktopProcess.RunWindowed(new[]
@@ -257,7 +256,6 @@ public class WindowSmokeTests
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Single(result.ErrorLines, l => l.Contains("runs silent"));
-        Assert.Single(result.ErrorLines, l => l.Contains("using the built-in font"));
         Assert.True(PngImage.Load(shot).DistinctColors() > 20);
     }
 
