@@ -113,6 +113,8 @@ internal sealed class SceneWorker
         watch.Restart();
         runtime.MakeCurrent();
         runtime.LoadSceneNow(_setup.Options.Scene);
+        // The scene's pictures rasterised here, beside the window opening, not in its first frames.
+        PictureTextures.Prepare();
         SceneMs = watch.Elapsed.TotalMilliseconds;
     }
 

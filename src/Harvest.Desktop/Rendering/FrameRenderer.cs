@@ -88,5 +88,6 @@ public sealed class FrameRenderer : IDisposable
     {
         _world.Dispose();
         _static.Dispose();
+        _ui.Dispose();
     }
 }

@@ -7,13 +7,13 @@ namespace Harvest.Desktop.Rendering;
 
 /// <summary>
 /// Draws a canvas over the whole play area when its turn among the cameras comes, each widget in
-/// hierarchy order (so later siblings cover earlier ones): images as rectangles, rounded rectangles
-/// or discs, and text.
+/// hierarchy order (so later siblings cover earlier ones): images as rectangles, rounded rectangles,
+/// discs or pictures (<see cref="PictureTextures"/>), and text.
 /// Positions come from <see cref="UiElement.ScreenRect"/> (pixels from the bottom left); raylib
 /// counts y from the top, so y is flipped here. Group opacity is carried down the walk. A button's
 /// own image shows its state: lighter while hovered, darker while pressed.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     private const float CornerRadius = 14f;
 
@@ -21,6 +21,7 @@ public sealed class UiRenderer
     private const int DiscSide = 256;
 
     private readonly TextRenderer _text;
+    private readonly PictureTextures _pictures = new();
     private int _screenHeight;
     private DrawCounter _counter = new();
     private SceneView _scene = null!;
@@ -71,6 +72,12 @@ public sealed class UiRenderer
         var color = ColorBytes.ToRaylib(FaceColor(image), alpha);
         if (color.A == 0) return;
         var rect = new Rectangle(x, _screenHeight - (y + h), w, h);
+        if (image.Picture is { } picture)
+        {
+            Raylib.DrawTexturePro(_pictures.For(picture), new Rectangle(0, 0, PictureTextures.Side, PictureTextures.Side), rect, Vector2.Zero, 0f, color);
+            _counter.Shape();
+            return;
+        }
         switch (image.Shape)
         {
             case ImageShape.Rect:
@@ -106,6 +113,13 @@ public sealed class UiRenderer
         Raylib.SetTextureFilter(_disc, TextureFilter.Trilinear);
         _discLoaded = true;
         return _disc;
+    }
+
+    public void Dispose()
+    {
+        _pictures.Dispose();
+        if (_discLoaded) Raylib.UnloadTexture(_disc);
+        _discLoaded = false;
     }
 
     private static Harvest.Engine.Color FaceColor(Image image)

@@ -70,24 +70,14 @@ public static class ScreenKit
         return label;
     }
 
-    /// <summary>An icon as an object of plain rectangles, centred on its position.</summary>
+    /// <summary>An icon as one image of its smooth picture, centred on its position.</summary>
     public static GameObject Icon(Transform parent, IconOptions o)
     {
-        var obj = new GameObject("Icon-" + o.Icon.Name, parent);
-        obj.Transform.LocalPosition = new Vector3(o.Position, 0);
-        var cell = o.Size / o.Icon.Cells;
-        var half = o.Size * 0.5f;
-        foreach (var (column, row, width, height) in o.Icon.Blocks())
-        {
-            var block = new GameObject("block", obj.Transform);
-            // Rows count down from the top; the UI counts y up.
-            block.Transform.LocalPosition = new Vector3(-half + (column + width * 0.5f) * cell, half - (row + height * 0.5f) * cell, 0);
-            var image = block.AddComponent<Image>();
-            image.Shape = ImageShape.Rect;
-            image.Color = o.Color;
-            image.Size = new Vector2(width * cell, height * cell);
-        }
-        return obj;
+        var image = Image(parent, "Icon-" + o.Icon.Name, o.Position, new Vector2(o.Size, o.Size), o.Color);
+        image.Picture = o.Icon.Picture;
+        // Only seen: a press on an icon belongs to what lies under it (a button's face).
+        image.CatchesPointer = false;
+        return image.GameObject;
     }
 
     /// <summary>
