@@ -19,6 +19,9 @@ namespace Harvest.Play;
 /// <para>Framing (<see cref="FieldFraming"/>): the extent along i sets the view's size and height,
 /// the extent along j only centres it; once the harvester is registered too, an orthographic view
 /// grows and slides just enough to hold every occupied cell clear of the HUD's bands.</para>
+/// <para>The menu's view (<see cref="FieldView"/>): an orthographic camera also gets the menu's
+/// framing, the whole field between the logo and the menu's buttons; it shows while the level waits
+/// unarmed and eases to play's framing in 0.3 s once the field is armed.</para>
 /// <para>Update: while armed (<see cref="canPlay"/>), looks for an uncut crop; when none is left it
 /// disarms, calls <see cref="finishLevel"/> with <see cref="collectedCrops"/> (when there is one: the
 /// level generator's stand-alone mode arms without a callback) and then vibrates the device unless
@@ -61,6 +64,7 @@ public sealed class Field : Behaviour
     private UncutCrops? _probe;
     private SlideDirection? _helpfulSlide;
     private bool _cleared;
+    private FieldView? _view;
 
     /// <summary>
     /// The grid index of a local coordinate: trunc(−trunc(c) / 10). Coordinates in (−10, 10) give 0,
@@ -137,7 +141,11 @@ public sealed class Field : Behaviour
         var camera = collectedCrops > 0 ? GameObject.GetComponentInChildren<Camera>() : null;
         if (camera != null) FieldFraming.Frame(camera, minI, maxI, minJ, maxJ);
         RegisterHarvester();
-        if (camera != null && camera.Orthographic) FieldFraming.Fit(camera, field, Transform.LocalToWorldMatrix);
+        if (camera != null && camera.Orthographic)
+        {
+            FieldFraming.Fit(camera, field, Transform.LocalToWorldMatrix);
+            _view = FieldView.Of(camera, field, Transform.LocalToWorldMatrix);
+        }
         WorkOutSlides();
     }
 
@@ -279,8 +287,14 @@ public sealed class Field : Behaviour
         _harvesterCell = i * GridSize + j;
     }
 
+    /// <summary>Play's orthographic size of the level camera, where the ease from the menu ends; null
+    /// for a level framed without one.</summary>
+    public float? PlayViewSize => _view?.PlaySize;
+
     protected internal override void Update()
     {
+        // The level waits in the menu until it is armed; once armed the camera eases to play's view.
+        _view?.Step(!canPlay && !_cleared, Time.DeltaTime);
         if (!canPlay) return;
         // PERF: no running count of standing crops; the scan stops at the first uncut one, which
         // during play is usually found within the first columns.
@@ -298,6 +312,8 @@ public sealed class Field : Behaviour
 
         canPlay = false;
         _cleared = true;
+        // The clear's punch starts from play's view, even should the ease still be under way.
+        _view?.Finish();
         finishLevel?.Invoke(collectedCrops);
         if (Prefs.GetInt(Keys.NoVibrate) == 0) Device.Vibrate();
     }

@@ -7,17 +7,18 @@ using Harvest.Scenes.Shared.Kit;
 namespace Harvest.Scenes.Game;
 
 /// <summary>
-/// The play view's help against getting stuck, on a HUD canvas: the undo button in the bottom band
-/// between restart (left) and skip (right), and the dead-end notice just above the band, a dark
+/// The play view's help against getting stuck, on a HUD canvas: the undo button in the middle slot
+/// of the bottom band, between restart's slot (left) and skip's (right), each slot its own so no
+/// button moves when another comes or goes, with room for the dead end's pulse between them; and the dead-end notice just above the band, a dark
 /// pill that never takes a press. The <see cref="PlayHelp"/> that runs them sits on "playHelp".
 /// The harvesting scene and the stand-alone level both use it.
 /// </summary>
 public static class PlayHelpScreen
 {
     /// <summary>Where the undo button's face is centred, in the canvas's reference units.</summary>
-    public static readonly Vector2 UndoPosition = new(222f, 64f);
+    public static readonly Vector2 UndoPosition = new(ScreenLayers.CentreX, 64f);
 
-    public static readonly Vector2 UndoSize = new(190f, 84f);
+    public static readonly Vector2 UndoSize = new(168f, 84f);
 
     private const float NoticeY = 146f;
     private const float NoticeFont = 28f;
