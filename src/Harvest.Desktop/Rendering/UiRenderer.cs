@@ -25,6 +25,7 @@ public sealed class UiRenderer : IDisposable
     private int _screenHeight;
     private DrawCounter _counter = new();
     private SceneView _scene = null!;
+    private float _now;
     private Texture2D _disc;
     private bool _discLoaded;
 
@@ -36,38 +37,66 @@ public sealed class UiRenderer : IDisposable
         _screenHeight = screenHeight;
         _counter = counter;
         _scene = runtime.Scene;
+        _now = runtime.GameTime;
     }
 
     /// <summary>Draws <paramref name="canvas"/>; the play area's viewport and 2D matrices must be in place.</summary>
-    public void DrawCanvas(Canvas canvas) => Visit(canvas.GameObject, 1f);
+    public void DrawCanvas(Canvas canvas) => Visit(canvas.GameObject, 1f, Zoom.None, going: false);
 
-    private void Visit(GameObject obj, float alpha)
+    /// <param name="going">Drawn going out: the object is hidden, but an ancestor's transition still
+    /// draws it, so only the objects' own flags count below it.</param>
+    private void Visit(GameObject obj, float alpha, Zoom zoom, bool going)
     {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        if (obj.IsDestroyed) return;
+        var childZoom = zoom;
+        UiTransition? transition = null;
+        if (!going && !obj.ActiveInHierarchy)
+        {
+            // A widget hidden just now is still drawn while it goes out (its parent shows).
+            if (obj.ActiveSelf || obj.GetComponent<UiTransition>() is not { } t || !t.Going(_now, out var fade, out var shrink)) return;
+            transition = t;
+            alpha *= fade;
+            childZoom = zoom.Around(obj.Transform.Position, shrink);
+            going = true;
+        }
+        else if (going && !obj.ActiveSelf) return;
         var components = _scene.Components(obj);
         // The group's opacity applies to the widgets on its own object too.
         for (var i = 0; i < components.Count; i++)
+        {
             if (components[i] is UiGroup g) alpha *= Math.Clamp(g.Alpha, 0f, 1f);
+            else if (components[i] is UiTransition t && transition == null && !going)
+            {
+                transition = t;
+                var (fade, grow) = t.Coming(_now);
+                alpha *= fade;
+                if (grow != 1f) childZoom = zoom.Around(obj.Transform.Position, grow);
+            }
+        }
         if (alpha <= 0.002f) return;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case Image image:
-                    DrawImage(image, alpha);
+                    DrawImage(image, alpha, zoom);
                     break;
                 case Text text:
-                    DrawText(text, alpha);
+                    DrawText(text, alpha, zoom);
                     break;
             }
         }
         var children = _scene.Children(obj.Transform);
-        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, alpha);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            Visit(child, alpha, transition != null && transition.Unscaled == child ? zoom : childZoom, going);
+        }
     }
 
-    private void DrawImage(Image image, float alpha)
+    private void DrawImage(Image image, float alpha, Zoom zoom)
     {
-        var (x, y, w, h) = image.ScreenRect;
+        var (x, y, w, h) = zoom.Apply(image.ScreenRect);
         if (w <= 0 || h <= 0) return;
         var color = ColorBytes.ToRaylib(FaceColor(image), alpha);
         if (color.A == 0) return;
@@ -84,7 +113,7 @@ public sealed class UiRenderer : IDisposable
                 Raylib.DrawRectangleRec(rect, color);
                 break;
             case ImageShape.Rounded:
-                var radius = MathF.Min(CornerRadius * image.Transform.LossyScale.Y, MathF.Min(w, h) * 0.5f);
+                var radius = MathF.Min(CornerRadius * image.Transform.LossyScale.Y * zoom.Scale, MathF.Min(w, h) * 0.5f);
                 Raylib.DrawRectangleRounded(rect, 2f * radius / MathF.Min(w, h), 8, color);
                 break;
             case ImageShape.Circle when MathF.Abs(w - h) < 0.5f:
@@ -132,11 +161,25 @@ public sealed class UiRenderer : IDisposable
         return c;
     }
 
-    private void DrawText(Text text, float alpha)
+    private void DrawText(Text text, float alpha, Zoom zoom)
     {
-        var (x, y, w, h) = text.ScreenRect;
+        var (x, y, w, h) = zoom.Apply(text.ScreenRect);
         var color = ColorBytes.ToRaylib(text.Color, alpha);
-        var size = text.FontSize * text.Transform.LossyScale.Y;
+        var size = text.FontSize * text.Transform.LossyScale.Y * zoom.Scale;
         _text.Draw(text.Value, x, _screenHeight - (y + h), w, h, size, text.Align, color, text.Outline, _counter);
+    }
+
+    /// <summary>A transition's growth on screen: x ↦ offset + scale·x on both axes, about a point.</summary>
+    private readonly record struct Zoom(float OffsetX, float OffsetY, float Scale)
+    {
+        public static readonly Zoom None = new(0f, 0f, 1f);
+
+        /// <summary>This zoom after a growth by <paramref name="scale"/> about <paramref name="point"/>
+        /// (in pixels from the bottom left, before this zoom).</summary>
+        public Zoom Around(Vector3 point, float scale) =>
+            new(OffsetX + Scale * point.X * (1f - scale), OffsetY + Scale * point.Y * (1f - scale), Scale * scale);
+
+        public (float X, float Y, float W, float H) Apply((float X, float Y, float W, float H) r) =>
+            Scale == 1f && OffsetX == 0f && OffsetY == 0f ? r : (OffsetX + Scale * r.X, OffsetY + Scale * r.Y, Scale * r.W, Scale * r.H);
     }
 }

@@ -235,7 +235,15 @@ public sealed class Field : Behaviour
     }
 
     /// <summary>A slide from cell (i, j) has begun to move.</summary>
-    internal void SlideBegan(int i, int j) => _history.Begin(i, j);
+    internal void SlideBegan(int i, int j)
+    {
+        _history.Begin(i, j);
+        SwipesMade++;
+    }
+
+    /// <summary>Slides the player has made on this level, those taken back since included: the
+    /// reward panel's "Cleared in N swipes".</summary>
+    public int SwipesMade { get; private set; }
 
     /// <summary>The harvester came to rest on cell (i, j): is the level still winnable from here?</summary>
     internal void HarvesterStopped(int i, int j)

@@ -35,7 +35,8 @@ public static class HudScreen
     private const float GoldPillLeft = 336f;
     private const float GoldPillRight = Width - BarMargin + 2f;
     private const float GoldPillWidth = GoldPillRight - GoldPillLeft;
-    private const float GoldCoinSide = 46f;
+    /// <summary>The side of the gold counter's coin, in reference units: the flying coins shrink to it.</summary>
+    public const float GoldCoinSide = 46f;
     private const float CoinPad = 4f;
     private const float PillPad = 8f;
 
@@ -77,6 +78,12 @@ public static class HudScreen
         TopBar(t, manager);
         MenuButtons(t, manager);
         manager.gameCanvas = canvas;
+        // Between the menu and play the menu's pieces fade and grow in, or fade out, as the camera
+        // eases between the two framings; presses go to what really shows at once.
+        ScreenKit.Transition(manager.blocker, fromScale: 1f);
+        ScreenKit.Transition(manager.logo, fromScale: 0.85f, ease: TransitionEase.Pop, inSeconds: 0.3f);
+        foreach (var button in new Component?[] { manager.harvest, manager.farm, manager.select, manager.settings })
+            if (button != null) ScreenKit.Transition(button.GameObject, fromScale: 0.8f, ease: TransitionEase.Pop);
         return canvas;
     }
 
@@ -174,8 +181,14 @@ public static class HudScreen
     /// reward panel so that the counter shows over its dim and restart stays usable.</summary>
     public static void BuildPlayButtons(Transform t, GameManager manager)
     {
-        // The counter, too, stays bright over the reward panel's dim: the coins fly to it.
+        // The counter, too, stays bright over the reward panel's dim: the coins fly to it, and it
+        // pulses as each lands.
         manager.gold = GoldCounter(t);
+        var pulse = manager.gold.GameObject.AddComponent<NumberPop>();
+        pulse.label = manager.gold;
+        pulse.target = manager.gold.Transform.Parent;
+        pulse.onlyRising = true;
+        pulse.growth = 0.12f;
         manager.restart = ScreenKit.Button(t, new ButtonOptions
         {
             Name = "restart",
@@ -192,6 +205,8 @@ public static class HudScreen
             Size = SkipSize,
             FontSize = 34f,
         }).button;
+        ScreenKit.Transition(manager.restart!.GameObject, fromScale: 0.8f, ease: TransitionEase.Pop);
+        ScreenKit.Transition(manager.skip!.GameObject, fromScale: 0.8f, ease: TransitionEase.Pop);
 
     }
 

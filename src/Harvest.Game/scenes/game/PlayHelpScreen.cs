@@ -39,6 +39,7 @@ public static class PlayHelpScreen
             FontSize = 32f,
         }).button!;
         undo.Role = ButtonRole.Undo;
+        ScreenKit.Transition(undo.GameObject, fromScale: 0.8f, ease: TransitionEase.Pop);
 
         var notice = ScreenKit.Panel(hud, new PanelOptions
         {

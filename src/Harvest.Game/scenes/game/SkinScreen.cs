@@ -162,6 +162,8 @@ public static class SkinScreen
     private static void Backdrop(Transform root)
     {
         var canvas = ScreenKit.Canvas("Backdrop", ScreenLayers.SkinBackdrop, root);
+        // The screen fades in over the menu as it opens, and its controls grow in with it.
+        ScreenKit.Transition(canvas, fromScale: 1f, inSeconds: 0.2f);
         var t = canvas.Transform;
         // Sky above, meadow below, in soft bands that do not overlap (every pixel is filled once, which
         // the software renderer notices), and a glow behind the pedestal. The sky is modal: while the
@@ -182,7 +184,9 @@ public static class SkinScreen
     /// arrows, the skin's name, the price or the "In use" tag, and the one action.</summary>
     private static void Controls(Transform root, SelectHarvester screen)
     {
-        var t = ScreenKit.Canvas("Controls", ScreenLayers.SkinControls, root).Transform;
+        var controls = ScreenKit.Canvas("Controls", ScreenLayers.SkinControls, root);
+        ScreenKit.Transition(controls, fromScale: 0.92f, inSeconds: 0.24f);
+        var t = controls.Transform;
         TopBar(t, screen);
         Browsing(t, screen);
         PriceAndTag(t, screen);

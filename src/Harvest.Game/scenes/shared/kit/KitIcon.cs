@@ -37,6 +37,9 @@ public sealed class KitIcon
     /// <summary><see cref="Play"/> the other way round: back, or the previous one.</summary>
     public static readonly KitIcon Previous = new("previous", p => p.Add(Polygon(0.12f, 0.52f, 0.7f, -0.72f, 0f, 0.52f, -0.7f)));
 
+    /// <summary>A five-pointed star: the farm's stars, a perfect clear.</summary>
+    public static readonly KitIcon Star = new("star", p => p.Add(Polygon(0.06f, StarPoints())));
+
     public KitIcon(string name, Func<Picture, Picture> draw)
     {
         ArgumentNullException.ThrowIfNull(draw);
@@ -58,5 +61,19 @@ public sealed class KitIcon
         var tip = at + d * length;
         var back = at - d * (length * 0.15f);
         return Polygon(0.04f, tip.X, tip.Y, back.X + n.X, back.Y + n.Y, back.X - n.X, back.Y - n.Y);
+    }
+
+    /// <summary>A five-pointed star's corners, outer and inner by turns, the first point up.</summary>
+    private static float[] StarPoints()
+    {
+        var points = new float[20];
+        for (var k = 0; k < 10; k++)
+        {
+            var r = k % 2 == 0 ? 0.9f : 0.38f;
+            var a = MathF.PI / 2f + k * MathF.PI / 5f;
+            points[2 * k] = r * MathF.Cos(a);
+            points[2 * k + 1] = r * MathF.Sin(a) - 0.06f;
+        }
+        return points;
     }
 }

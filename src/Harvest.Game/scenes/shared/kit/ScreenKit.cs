@@ -169,6 +169,21 @@ public static class ScreenKit
         return root;
     }
 
+    /// <summary>Gives <paramref name="obj"/> a look of coming and going (<see cref="UiTransition"/>): it
+    /// fades in growing from <paramref name="fromScale"/>, and fades out when hidden; a backdrop named
+    /// by <paramref name="unscaled"/> only fades. Presses are answered at once all the same.</summary>
+    public static UiTransition Transition(GameObject obj, float fromScale = 0.9f, TransitionEase ease = TransitionEase.Smooth,
+        float inSeconds = 0.22f, float outSeconds = 0.16f, GameObject? unscaled = null)
+    {
+        var transition = obj.AddComponent<UiTransition>();
+        transition.FromScale = fromScale;
+        transition.Ease = ease;
+        transition.InSeconds = inSeconds;
+        transition.OutSeconds = outSeconds;
+        transition.Unscaled = unscaled;
+        return transition;
+    }
+
     /// <summary>A hint hand showing a swipe or a tap; its object is the fingertip.</summary>
     public static HintHand HintHand(Transform parent, HintHandOptions o)
     {
