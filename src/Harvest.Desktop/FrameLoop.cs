@@ -74,6 +74,8 @@ public sealed class FrameLoop
     {
         using var signals = QuitSignals.Listen(_log.Write);
         _signals = signals;
+        // The scene that goes is drawn once more, to fade from it to the next.
+        Runtime.SceneLoading += KeepPicture;
         // What the window saw while it opened.
         _sampler.Sample();
         var previous = Now - FrameSeconds;
@@ -97,6 +99,8 @@ public sealed class FrameLoop
             Pace(start);
         }
     }
+
+    private void KeepPicture(string next) => Renderer.KeepPicture(Runtime, Window);
 
     // ---- input ----
 
