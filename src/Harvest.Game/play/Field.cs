@@ -1,3 +1,4 @@
+using System.Numerics;
 using Harvest.Engine;
 using Harvest.Progress;
 
@@ -65,6 +66,7 @@ public sealed class Field : Behaviour
     private SlideDirection? _helpfulSlide;
     private bool _cleared;
     private FieldView? _view;
+    private int _restCell = -1;
 
     /// <summary>
     /// The grid index of a local coordinate: trunc(−trunc(c) / 10). Coordinates in (−10, 10) give 0,
@@ -176,6 +178,7 @@ public sealed class Field : Behaviour
         _graph = SlideGraph.Build(GridSize, GridSize, cells, start);
         _uncut = new UncutCrops(_graph.CropCount);
         _probe = new UncutCrops(_graph.CropCount);
+        _restCell = start;
         _deadEnd = _graph.IsLost(start, _uncut);
         _helpfulSlide = HelpfulSlideFrom(start);
     }
@@ -249,9 +252,29 @@ public sealed class Field : Behaviour
     internal void HarvesterStopped(int i, int j)
     {
         var cell = Cell(i, j);
+        _restCell = cell;
         // PERF: a few word tests against the crops within reach, folded per group at registration.
         _deadEnd = _graph != null && cell >= 0 && _graph.IsPassable(cell) && _graph.IsLost(cell, _uncut!);
         _helpfulSlide = _deadEnd ? null : HelpfulSlideFrom(cell);
+    }
+
+    /// <summary>Adds to <paramref name="into"/> where the crops stand that can no longer be cut from
+    /// where the harvester rests (none outside a dead end): the centre of each one's cell, in the
+    /// world. The play help marks them while its notice is up.</summary>
+    public void AddLostCropPlaces(List<Vector3> into, List<int> scratch)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        ArgumentNullException.ThrowIfNull(scratch);
+        if (!_deadEnd || _graph == null || _uncut == null || _restCell < 0) return;
+        scratch.Clear();
+        _graph.AddLostCrops(_restCell, _uncut, scratch);
+        var toWorld = Transform.LocalToWorldMatrix;
+        foreach (var crop in scratch)
+        {
+            var cell = _graph.CellOfCrop(crop);
+            int i = _graph.I(cell), j = _graph.J(cell);
+            into.Add(Vector3.Transform(new Vector3(-CellSize * i - CellSize * 0.5f, 0f, -CellSize * j - CellSize * 0.5f), toWorld));
+        }
     }
 
     /// <summary>Takes the newest slide off the history for the harvester to undo: where it began, and

@@ -29,6 +29,7 @@ public static class PlayHelpScreen
     /// something to undo.</summary>
     public static PlayHelp Build(Transform hud, Button? restart, GameObject? hint = null)
     {
+        var marks = LostMarks(hud, out var mark);
         var undo = ScreenKit.Button(hud, new ButtonOptions
         {
             Name = "undo",
@@ -65,6 +66,34 @@ public static class PlayHelpScreen
         help.restart = restart;
         help.notice = group;
         help.hint = hint;
+        help.lostMarks = marks;
+        help.lostMark = mark;
+        help.canvas = hud.GameObject.GetComponent<Canvas>();
         return help;
     }
+
+    /// <summary>The marks of the crops a dead end has lost: under everything else of the play view,
+    /// seen only (presses and swipes go through them), each a red tint in a red frame over the
+    /// crop's cell; the template waits hidden among them.</summary>
+    private static UiGroup LostMarks(Transform hud, out GameObject mark)
+    {
+        var marks = new GameObject("lostCrops", hud);
+        var group = marks.AddComponent<UiGroup>();
+        group.BlocksInput = false;
+        mark = new GameObject("lostCrop", marks.Transform);
+        var tint = ScreenKit.Image(mark.Transform, "tint", Vector2.Zero, new Vector2(40f, 40f), LostTint, ImageShape.Rounded);
+        tint.CatchesPointer = false;
+        var frame = ScreenKit.Image(mark.Transform, "frame", Vector2.Zero, new Vector2(40f, 40f), LostInk);
+        frame.Picture = LostFrame;
+        frame.CatchesPointer = false;
+        return group;
+    }
+
+    private static readonly Color LostInk = Color.FromBytes(232, 52, 48);
+    private static readonly Color LostTint = Color.FromBytes(232, 52, 48, 96);
+
+    /// <summary>A rounded square frame filling its picture.</summary>
+    private static readonly Picture LostFrame = new Picture("lostFrame")
+        .Add(PictureShape.Box(0f, 0f, 1.84f, 1.84f, 0.32f))
+        .Cut(PictureShape.Box(0f, 0f, 1.5f, 1.5f, 0.18f));
 }
