@@ -53,9 +53,9 @@ public static class HudScreen
     private static readonly Color LogoFace = Color.FromBytes(122, 78, 36);
     private static readonly Color LogoTitle = Color.FromBytes(255, 214, 64);
 
-    /// <summary>A light, warm veil over the waiting level: it calms the field behind the menu without
-    /// darkening it, and keeps presses off it.</summary>
-    private static readonly Color BlockerVeil = Color.FromBytes(255, 246, 222, 46);
+    /// <summary>A light, neutral veil over the waiting level: it sets the field back a little behind
+    /// the menu without muddying its colours, and keeps presses off it.</summary>
+    private static readonly Color BlockerVeil = Color.FromBytes(12, 18, 28, 30);
 
     // -- the play view's bottom band: restart, undo and skip, each in a slot of its own --------------
     private const float CornerButtonsY = 64f;
