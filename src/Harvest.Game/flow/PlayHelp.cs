@@ -75,6 +75,7 @@ public sealed class PlayHelp : Behaviour
     private readonly List<int> _lostScratch = new();
     private readonly List<GameObject> _marks = new();
     private int _marksShown;
+    private Camera? _markCamera;
 
     public PlayHelp() => _undo = Undo;
 
@@ -165,6 +166,7 @@ public sealed class PlayHelp : Behaviour
             _marks.Add(mark);
         }
         _marksShown = _lostPlaces.Count;
+        _markCamera = shown ? CurrentField()?.GetComponentInChildren<Camera>() ?? Camera.Main : null;
         for (var k = 0; k < _marks.Count; k++) _marks[k].SetActive(k < _marksShown);
         lostMarks.Alpha = 0f;
         lostMarks.GameObject.SetActive(shown && _marksShown > 0);
@@ -174,8 +176,8 @@ public sealed class PlayHelp : Behaviour
     /// <summary>Lays each mark over its crop's cell as the level's camera shows it.</summary>
     private void PlaceMarks()
     {
-        var field = CurrentField();
-        var camera = field?.GetComponentInChildren<Camera>() ?? Camera.Main;
+        // PERF: the camera was found when the dead end began; this runs every frame of it.
+        var camera = _markCamera;
         if (camera == null || canvas == null || canvas.Scale <= 0f) return;
         var scale = canvas.Scale;
         for (var k = 0; k < _marksShown; k++)
