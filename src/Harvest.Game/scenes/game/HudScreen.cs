@@ -33,11 +33,11 @@ public static class HudScreen
     // The gold pill has room for seven digits at full size; longer numbers shrink. Its coin sits
     // wholly inside it, just left of the coins' landing point.
     private const float GoldPillLeft = 336f;
-    private const float GoldPillRight = Width - BarMargin + 2f;
+    private const float GoldPillRight = Width - BarMargin;
     private const float GoldPillWidth = GoldPillRight - GoldPillLeft;
     /// <summary>The side of the gold counter's coin, in reference units: the flying coins shrink to it.</summary>
     public const float GoldCoinSide = 46f;
-    private const float CoinPad = 4f;
+    private const float CoinPad = 2f;
     private const float PillPad = 8f;
 
     // -- the menu: the logo under the top bar, harvest, farm and skins at the bottom ----------------

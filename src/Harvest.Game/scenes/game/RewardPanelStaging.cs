@@ -3,6 +3,7 @@ using System.Numerics;
 using Harvest.Engine;
 using Harvest.Flow;
 using Harvest.Play;
+using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
 
@@ -39,27 +40,23 @@ public sealed class RewardPanelStaging : Behaviour
     public GameObject? perfect;
 
     private float _top;
-    private float _bottom;
-    private float _from;
-    private float _to;
-    private float _time;
+    private Glide _bottom;
     private FewestSlides? _search;
     private int _swipes;
 
     /// <summary>The face's bottom edge now.</summary>
-    public float Bottom => _bottom;
+    public float Bottom => _bottom.Value;
 
     protected internal override void Awake()
     {
         if (face == null) return;
         _top = face.Transform.LocalPosition.Y + face.Size.Y * 0.5f;
-        _bottom = _to = fullBottom;
     }
 
     protected internal override void OnEnable()
     {
+        _bottom.Snap(fullBottom);
         SetBottom(fullBottom);
-        _to = fullBottom;
         if (perfect != null) perfect.SetActive(false);
         var field = GameManager.instance?.activeField;
         _swipes = field?.SwipesMade ?? 0;
@@ -80,23 +77,13 @@ public sealed class RewardPanelStaging : Behaviour
             _search = null;
         }
         var target = Shown(claim) || Shown(claimX2) ? fullBottom : compactBottom;
-        if (target != _to)
-        {
-            _from = _bottom;
-            _to = target;
-            _time = 0f;
-        }
-        if (_bottom == _to) return;
-        _time += Time.DeltaTime;
-        var k = resizeSeconds <= 0f ? 1f : Math.Clamp(_time / resizeSeconds, 0f, 1f);
-        SetBottom(k >= 1f ? _to : _from + (_to - _from) * (1f - (1f - k) * (1f - k) * (1f - k)));
+        if (_bottom.Step(target, Time.DeltaTime, resizeSeconds)) SetBottom(_bottom.Value);
     }
 
     private static bool Shown(GameObject? obj) => obj != null && obj.ActiveSelf;
 
     private void SetBottom(float bottom)
     {
-        _bottom = bottom;
         if (face == null) return;
         face.Size = new Vector2(face.Size.X, _top - bottom);
         face.Transform.LocalPosition = new Vector3(face.Transform.LocalPosition.X, (_top + bottom) * 0.5f, 0f);

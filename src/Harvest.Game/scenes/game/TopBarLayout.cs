@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harvest.Engine;
+using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
 
@@ -32,35 +33,26 @@ public sealed class TopBarLayout : Behaviour
 
     public float glideSeconds = 0.2f;
 
-    private float _left = float.NaN;
-    private float _from;
-    private float _to;
-    private float _time;
+    private Glide _left;
 
     /// <summary>The chip's left edge now.</summary>
-    public float Left => _left;
+    public float Left => _left.Value;
 
-    protected internal override void Start() => Place(settings == null || settings.ActiveSelf ? withSettings : withoutSettings);
+    protected internal override void Start()
+    {
+        _left.Snap(Target());
+        Place(_left.Value);
+    }
 
     protected internal override void Update()
     {
-        var target = settings == null || settings.ActiveSelf ? withSettings : withoutSettings;
-        if (target != _to)
-        {
-            _from = _left;
-            _to = target;
-            _time = 0f;
-        }
-        if (_left == _to) return;
-        _time += Time.DeltaTime;
-        var k = glideSeconds <= 0f ? 1f : Math.Clamp(_time / glideSeconds, 0f, 1f);
-        Place(k >= 1f ? _to : _from + (_to - _from) * (1f - (1f - k) * (1f - k)));
+        if (_left.Step(Target(), Time.DeltaTime, glideSeconds)) Place(_left.Value);
     }
+
+    private float Target() => settings == null || settings.ActiveSelf ? withSettings : withoutSettings;
 
     private void Place(float left)
     {
-        if (float.IsNaN(_left)) _to = left;
-        _left = left;
         var width = right - left;
         Transform.LocalPosition = new Vector3((left + right) * 0.5f, Transform.LocalPosition.Y, 0f);
         if (face != null) face.Size = new Vector2(width, face.Size.Y);
