@@ -28,6 +28,13 @@ public static class ScreenKit
     private static readonly Color HandLine = Color.FromBytes(64, 42, 30);
     private static readonly Color HandSleeve = Color.FromBytes(70, 128, 222);
 
+    // The hand's pictures cover a square of the design space around its parts and their outline.
+    private static readonly Vector2 HandPictureCentre = new(8f, -50.5f);
+    private const float HandPictureHalf = 56f;
+    private static readonly Picture HandOutlinePicture = HandOf("handLine", HandParts.Append(HandCuff), HandOutline);
+    private static readonly Picture HandSkinPicture = HandOf("handSkin", HandParts, 0f);
+    private static readonly Picture HandCuffPicture = HandOf("handCuff", new[] { HandCuff }, 0f);
+
     /// <summary>A screen-space canvas of the game's reference size, at the top level or under
     /// <paramref name="parent"/>, drawn in <paramref name="sortOrder"/> among the others
     /// (<see cref="ScreenLayers"/>).</summary>
@@ -202,11 +209,11 @@ public static class ScreenKit
         var hand = new GameObject("Hand", root.Transform);
         var scale = new Vector3(o.Size / HandDesignHeight, o.Size / HandDesignHeight, 1f);
         hand.Transform.LocalScale = scale;
-        var outline = new Vector2(HandOutline, HandOutline);
-        foreach (var (centre, size) in HandParts) Rounded(hand.Transform, "line", centre, size + outline, HandLine);
-        HandPart(hand.Transform, "line", HandCuff.Centre, HandCuff.Size + outline, HandLine);
-        foreach (var (centre, size) in HandParts) Rounded(hand.Transform, "skin", centre, size, HandSkin);
-        HandPart(hand.Transform, "cuff", HandCuff.Centre, HandCuff.Size, HandSleeve);
+        // Three smooth pictures, one over the other: the outline, the skin, the cuff.
+        var side = new Vector2(2f * HandPictureHalf, 2f * HandPictureHalf);
+        HandPicture(hand.Transform, "line", side, HandLine, HandOutlinePicture);
+        HandPicture(hand.Transform, "skin", side, HandSkin, HandSkinPicture);
+        HandPicture(hand.Transform, "cuff", side, HandSleeve, HandCuffPicture);
 
         var hint = root.AddComponent<HintHand>();
         hint.from = o.From;
@@ -220,15 +227,26 @@ public static class ScreenKit
         return hint;
     }
 
-    private static Image Rounded(Transform parent, string name, Vector2 centre, Vector2 size, Color color)
-    {
-        var image = HandPart(parent, name, centre, size, color);
-        image.Shape = ImageShape.Rounded;
-        return image;
-    }
+    private static Image Rounded(Transform parent, string name, Vector2 centre, Vector2 size, Color color) =>
+        Image(parent, name, centre, size, color, ImageShape.Rounded);
 
-    private static Image HandPart(Transform parent, string name, Vector2 centre, Vector2 size, Color color) =>
-        Image(parent, name, centre, size, color);
+    private static void HandPicture(Transform hand, string name, Vector2 side, Color color, Picture picture) =>
+        Image(hand, name, HandPictureCentre, side, color).Picture = picture;
+
+    /// <summary>The hand's parts as one picture: rounded boxes in the design space (corners as the
+    /// UI rounds a box: 14 units, at most half its shorter side), each grown by <paramref name="grow"/>.</summary>
+    private static Picture HandOf(string name, IEnumerable<(Vector2 Centre, Vector2 Size)> parts, float grow)
+    {
+        var picture = new Picture(name);
+        foreach (var (centre, size) in parts)
+        {
+            var grown = size + new Vector2(grow, grow);
+            var corner = MathF.Min(14f, MathF.Min(grown.X, grown.Y) * 0.5f);
+            var at = (centre - HandPictureCentre) / HandPictureHalf;
+            picture.Add(PictureShape.Box(at.X, at.Y, grown.X / HandPictureHalf, grown.Y / HandPictureHalf, corner / HandPictureHalf));
+        }
+        return picture;
+    }
 
     /// <summary>A plain shape of one colour on an object of its own, centred on <paramref name="centre"/>.</summary>
     public static Image Image(Transform parent, string name, Vector2 centre, Vector2 size, Color color, ImageShape shape = ImageShape.Rect)
