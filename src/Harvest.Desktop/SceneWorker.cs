@@ -113,8 +113,9 @@ internal sealed class SceneWorker
         watch.Restart();
         runtime.MakeCurrent();
         runtime.LoadSceneNow(_setup.Options.Scene);
-        // The scene's pictures rasterised here, beside the window opening, not in its first frames.
-        PictureTextures.Prepare();
+        // The scene's pictures rasterised beside the window opening and the first frame, not on the
+        // main thread (a picture its first frame needs before this reaches it is worked out there).
+        _ = Task.Run(PictureTextures.Prepare);
         SceneMs = watch.Elapsed.TotalMilliseconds;
     }
 
