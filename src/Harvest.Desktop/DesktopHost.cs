@@ -5,6 +5,7 @@ using Harvest.Desktop.RewardedVideos;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Tools;
 
 namespace Harvest.Desktop;
@@ -21,13 +22,14 @@ namespace Harvest.Desktop;
 /// with the game's services, open the sound device and, once the content files' check has passed,
 /// the saved store, and build the scene, taking the cues and waiting only if they are not done yet,
 /// while the main thread opens the window hidden and places it (as it was left, while that fits a
-/// screen, else as a first start: <see cref="WindowPlacer"/>). The window is shown only once the store has opened and the content files passed, so a
-/// refusal never flashes it (a refusal gets a small window of its own); then come the font and the
-/// renderer. Nothing the scene builds touches the window: the game's code has no raylib in it, and
+/// screen, else as a first start: <see cref="WindowPlacer"/>). The window is shown only once the store has opened, the content files
+/// passed and the display font was rasterised, so a refusal never flashes it (a refusal gets a small
+/// window of its own); then comes the renderer. Nothing the scene builds touches the window: the game's code has no raylib in it, and
 /// the one raylib service it may reach, sound, is used by one thread at a time (the worker until it
 /// is joined, the main thread after).</para>
 /// <para>A content file of the scene that is wrong is refused before the saved store is touched, in
-/// the small refusal window and with exit code 1.</para>
+/// the small refusal window and with exit code 1; so is a display font that is missing or damaged,
+/// in every scene.</para>
 /// <para>Quitting (Escape that no screen took, closing the window, a quit signal, or --frames
 /// reached) saves the screenshot if asked, keeps the window's place in its settings file
 /// (<see cref="WindowMemory"/>), lets the scene know (<see cref="Runtime.NotifyQuitting"/>), then
@@ -65,7 +67,7 @@ public sealed class DesktopHost
         if ((_setup.CheckScene() ?? LibraryRefusal() ?? DisplayRefusal()) is { } refused) return _setup.Refuse(refused);
         RaylibMessages.Route(_log);
 
-        var worker = SceneWorker.Start(_setup, MakeRuntime, _early.Cues, _early.ContentRefusal);
+        var worker = SceneWorker.Start(_setup, MakeRuntime, _early.Cues, _early.ContentRefusal, _early.Font);
         _startup.Mark("services");
         try
         {
@@ -92,7 +94,8 @@ public sealed class DesktopHost
         DisplayCheck.Release();
         var runtime = worker.Runtime!;
         _startup.Mark("waiting for the store and the scene");
-        using var font = LoadFont();
+        if (LoadFont(out var refusedFont) is not { } loaded) return RefuseInWindow(window, refusedFont!);
+        using var font = loaded;
         using var renderer = new FrameRenderer(font, _shake, stats.Sections);
         _startup.Mark("font and renderer");
         worker.Note(_startup);
@@ -171,11 +174,13 @@ public sealed class DesktopHost
         return refused.ExitCode;
     }
 
-    private GameFont LoadFont()
+    /// <summary>The display font rasterised on the early worker; null, with the refusal that names the
+    /// file, when it is missing or damaged (a content file like any other).</summary>
+    private GameFont? LoadFont(out Refusal? refused)
     {
-        var (raster, why) = _early.Font?.Result ?? (null, "no font was looked for");
-        if (raster == null) _log.Write($"font: {why}; using the built-in font");
-        return GameFont.Create(raster);
+        var (raster, why) = _early.Font?.Result ?? FontRaster.Load(ContentFile.DefaultDirectory);
+        refused = raster == null ? Refusal.Refused(why) : null;
+        return raster == null ? null : GameFont.Create(raster);
     }
 
     /// <summary>The harvesting scene and a level play themselves; the farm, which has nothing to

@@ -1,5 +1,6 @@
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Rendering;
+using Harvest.Flow;
 using Harvest.Scenes;
 using Harvest.Scenes.Shared.Audio;
 using Harvest.Tools;
@@ -8,8 +9,8 @@ namespace Harvest.Desktop;
 
 /// <summary>
 /// Start-up work that needs neither the command line nor a window, begun on workers before the
-/// command line is even read (which takes ~15 ms): finding and rasterising the font (~100 ms of CPU,
-/// fc-match being a process of its own) and synthesizing the sound cues (~40 ms). A run that asks
+/// command line is even read (which takes ~15 ms): rasterising the game's display font from its
+/// content folder (~60 ms of CPU) and synthesizing the sound cues (~40 ms). A run that asks
 /// for --headless never draws text, so it gets no font. A window's run also reads and checks the
 /// harvesting scene's content files (~20 ms, most of it first use of the JSON reader): the scene
 /// worker waits for that before it touches the saved store, so a bad file is still refused first. A
@@ -26,7 +27,8 @@ public sealed class EarlyWork
         ContentRefusal = content;
     }
 
-    /// <summary>The font for the window; null for a headless run.</summary>
+    /// <summary>The font for the window, or why the display font cannot be used (the line that names
+    /// its file); null for a headless run.</summary>
     public Task<(FontRaster? Raster, string Why)>? Font { get; }
 
     /// <summary>Every sound cue synthesized (the game's cue cache is warm once it is done).</summary>
@@ -48,8 +50,8 @@ public sealed class EarlyWork
     /// <summary>
     /// Whether the words may start the game's window, judged before the command line is read: not
     /// when a word asks for a run without a window ("--headless", "--headless=" too), the version,
-    /// the help, a contact sheet or a curation, none of which draws text (so fc-match is never started for
-    /// them). The value of an option that takes one is passed over, so "--screenshot -h.png" still
+    /// the help, a contact sheet or a curation, none of which draws text (so the font is never rasterised
+    /// for them). The value of an option that takes one is passed over, so "--screenshot -h.png" still
     /// gets its font. A run without a window leaves the content files to itself.
     /// </summary>
     public static bool MayOpenWindow(IReadOnlyList<string> args)
@@ -74,11 +76,5 @@ public sealed class EarlyWork
         return false;
     }
 
-    private static (FontRaster? Raster, string Why) LoadFontRaster()
-    {
-        var path = FontFinder.Find(out var why);
-        if (path == null) return (null, why);
-        var raster = FontRaster.Rasterize(path, out why);
-        return (raster, why);
-    }
+    private static (FontRaster? Raster, string Why) LoadFontRaster() => FontRaster.Load(ContentFile.DefaultDirectory);
 }

@@ -85,6 +85,8 @@ public sealed class FrameLoop
         using var sampler = _sampler;
         _sampler.UseWindowEvents(Window.Title);
         _log.Write("input: the mouse and keys from " + _sampler.Source);
+        // The scene that goes is drawn once more, to fade from it to the next.
+        Runtime.SceneLoading += KeepPicture;
         // What the window saw while it opened.
         _sampler.Sample();
         var previous = Wall - HostClock.FrameSeconds;
@@ -116,6 +118,8 @@ public sealed class FrameLoop
             if (!_options.Unpaced) Pace(start);
         }
     }
+
+    private void KeepPicture(string next) => Renderer.KeepPicture(Runtime, Window);
 
     // ---- input ----
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Harvest.Desktop.Audio;
 using Harvest.Desktop.Cli;
+using Harvest.Desktop.Rendering;
 using Harvest.Desktop.Services;
 using Harvest.Engine;
 
@@ -8,8 +9,8 @@ namespace Harvest.Desktop;
 
 /// <summary>
 /// The part of start-up that needs no window, run on workers while the main thread opens it. On
-/// one, the content files' check (begun at process start) is awaited, and a refusal of them ends
-/// the work before the store is touched; else the saved store opens (a refusal of it ends the work
+/// one, the display font's rasterising and the content files' check (both begun at process start)
+/// are awaited, and a refusal of either ends the work before the store is touched; else the saved store opens (a refusal of it ends the work
 /// too: <see cref="Join"/> returns it). On the other, meanwhile, the runtime is made with the game's
 /// services and the sound device opens (raylib's sound is apart from its window); then the first
 /// scene is built. The runtime is the workers' alone until the main thread has joined them.
@@ -20,11 +21,13 @@ internal sealed class SceneWorker
     private readonly Func<Runtime> _makeRuntime;
     private readonly Task _cues;
     private readonly Task<string?>? _content;
+    private readonly Task<(FontRaster? Raster, string Why)>? _font;
     private readonly Task _work;
     private Refusal? _refusal;
 
-    private SceneWorker(RunSetup setup, Func<Runtime> makeRuntime, Task cues, Task<string?>? content)
+    private SceneWorker(RunSetup setup, Func<Runtime> makeRuntime, Task cues, Task<string?>? content, Task<(FontRaster? Raster, string Why)>? font)
     {
+        _font = font;
         _setup = setup;
         _makeRuntime = makeRuntime;
         _cues = cues;
@@ -51,8 +54,9 @@ internal sealed class SceneWorker
     /// <summary>Starts the workers.</summary>
     /// <param name="makeRuntime">Makes the runtime with the game's services, first thing on the worker.</param>
     /// <param name="content">The content files' check begun at process start; null to check them on the worker.</param>
-    public static SceneWorker Start(RunSetup setup, Func<Runtime> makeRuntime, Task cues, Task<string?>? content) =>
-        new(setup, makeRuntime, cues, content);
+    /// <param name="font">The display font being rasterised for the window, refused in every scene when it cannot be.</param>
+    public static SceneWorker Start(RunSetup setup, Func<Runtime> makeRuntime, Task cues, Task<string?>? content, Task<(FontRaster? Raster, string Why)>? font = null) =>
+        new(setup, makeRuntime, cues, content, font);
 
     /// <summary>Waits for the workers; null when the scene is built, otherwise the refusal of the
     /// content files or of the store (and the scene was not built). What else a worker threw is thrown.</summary>
@@ -109,14 +113,18 @@ internal sealed class SceneWorker
         watch.Restart();
         runtime.MakeCurrent();
         runtime.LoadSceneNow(_setup.Options.Scene);
+        // The scene's pictures rasterised beside the window opening and the first frame, not on the
+        // main thread (a picture its first frame needs before this reaches it is worked out there).
+        _ = Task.Run(PictureTextures.Prepare);
         SceneMs = watch.Elapsed.TotalMilliseconds;
     }
 
-    /// <summary>Opens the saved store once the content files' check has passed; false (with the
-    /// refusal kept for <see cref="Join"/>) when either cannot be used, the store then never touched.</summary>
+    /// <summary>Opens the saved store once the font and the content files' check have passed; false
+    /// (with the refusal kept for <see cref="Join"/>) when any cannot be used, the store then never touched.</summary>
     private bool OpenStore()
     {
-        _refusal = _setup.CheckContent(_content);
+        var font = _font?.GetAwaiter().GetResult();
+        _refusal = font is { Raster: null } ? Refusal.Refused(font.Value.Why) : _setup.CheckContent(_content);
         if (_refusal != null) return false;
         var watch = Stopwatch.StartNew();
         _refusal = _setup.OpenStore();

@@ -1,3 +1,4 @@
+using Harvest.Flow;
 using Raylib_cs;
 using Image = Raylib_cs.Image;
 
@@ -39,6 +40,23 @@ public sealed unsafe class FontRaster
 
     public Image OutlineAtlas { get; }
 
+    /// <summary>The display font of the content folder <paramref name="contentDirectory"/>, checked and
+    /// rasterised; or null and the one line that names the file and says why it cannot be used.</summary>
+    public static (FontRaster? Raster, string Why) Load(string contentDirectory)
+    {
+        var path = FontFile.In(contentDirectory);
+        try
+        {
+            FontFile.Check(path);
+        }
+        catch (ContentException e)
+        {
+            return (null, e.Message);
+        }
+        var raster = Rasterize(path, out var why);
+        return (raster, raster == null ? $"{path}: {why}" : "");
+    }
+
     /// <summary>Rasterises <paramref name="path"/>; null with <paramref name="why"/> when the file cannot be read as a font.</summary>
     public static FontRaster? Rasterize(string path, out string why)
     {
@@ -50,7 +68,7 @@ public sealed unsafe class FontRaster
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            why = $"cannot read '{path}': {e.Message}";
+            why = "cannot be read: " + e.Message;
             return null;
         }
         var codePoints = GameFont.CodePoints();
@@ -60,7 +78,7 @@ public sealed unsafe class FontRaster
             glyphs = Raylib.LoadFontData(data, file.Length, GameFont.LoadSize, cps, codePoints.Length, FontType.Default);
         if (glyphs == null)
         {
-            why = $"'{path}' is not a font raylib can read";
+            why = "not a font the window can rasterise";
             return null;
         }
         Rectangle* recs = null;
@@ -68,7 +86,7 @@ public sealed unsafe class FontRaster
         if (atlas.Data == null || recs == null)
         {
             Raylib.UnloadFontData(glyphs, codePoints.Length);
-            why = $"the glyphs of '{path}' did not fit an atlas";
+            why = "its glyphs did not fit an atlas";
             return null;
         }
         if (atlas.Format != PixelFormat.UncompressedGrayAlpha) Raylib.ImageFormat(ref atlas, PixelFormat.UncompressedGrayAlpha);

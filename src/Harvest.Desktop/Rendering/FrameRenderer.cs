@@ -7,8 +7,8 @@ namespace Harvest.Desktop.Rendering;
 
 /// <summary>
 /// Draws one frame of the game into the window's play area: the scene walk, then the cameras' 3D
-/// passes and the canvases in their <see cref="DrawOrder"/>, and the host's overlay on top; then
-/// shows it letterboxed. Setting the environment variable HARVEST_STATIC_LAYER to "off" draws static
+/// passes and the canvases in their <see cref="DrawOrder"/>, the fade between scenes
+/// (<see cref="SceneFade"/>) and the host's overlay on top; then shows it letterboxed. Setting the environment variable HARVEST_STATIC_LAYER to "off" draws static
 /// meshes directly in every frame, to compare pictures with the static layer's.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
@@ -22,6 +22,7 @@ public sealed class FrameRenderer : IDisposable
     private readonly ViewShake _shake;
     private readonly OverlayPainter _overlayPainter;
     private readonly DrawSections? _sections;
+    private readonly SceneFade _fade = new();
 
     /// <param name="sections">Times the parts of each frame (for --stats); null to time nothing.</param>
     public FrameRenderer(GameFont font, ViewShake shake, DrawSections? sections = null)
@@ -43,6 +44,28 @@ public sealed class FrameRenderer : IDisposable
 
     /// <summary>Draws and shows the frame; false when the screenshot asked for could not be written.</summary>
     public bool Draw(Runtime runtime, DesktopWindow window, HostOverlay overlay, double now, string? screenshotPath)
+    {
+        DrawScene(runtime, window);
+        _fade.Draw(window.Area, now);
+        _sections?.Enter(DrawSection.Overlay);
+        _overlayPainter.Begin(window.Area.Width, window.Area.Height, Counter);
+        overlay.Draw(_overlayPainter, now);
+        _sections?.Enter(DrawSection.Present);
+        var saved = window.EndFrame(screenshotPath);
+        _sections?.EndDrawing();
+        return saved;
+    }
+
+    /// <summary>The scene that is about to go, drawn once more and kept, to fade from it to the next
+    /// one (<see cref="SceneFade"/>); shown as it was.</summary>
+    public void KeepPicture(Runtime runtime, DesktopWindow window)
+    {
+        DrawScene(runtime, window);
+        _fade.Keep(window.Area);
+        window.EndFrame(null);
+    }
+
+    private void DrawScene(Runtime runtime, DesktopWindow window)
     {
         Counter.Reset();
         var area = window.Area;
@@ -69,13 +92,6 @@ public sealed class FrameRenderer : IDisposable
             }
         }
         _world.EndFrame();
-        _sections?.Enter(DrawSection.Overlay);
-        _overlayPainter.Begin(area.Width, area.Height, Counter);
-        overlay.Draw(_overlayPainter, now);
-        _sections?.Enter(DrawSection.Present);
-        var saved = window.EndFrame(screenshotPath);
-        _sections?.EndDrawing();
-        return saved;
     }
 
     /// <summary>What the static geometry cost this run, for --stats.</summary>
@@ -88,5 +104,7 @@ public sealed class FrameRenderer : IDisposable
     {
         _world.Dispose();
         _static.Dispose();
+        _ui.Dispose();
+        _fade.Dispose();
     }
 }

@@ -3,9 +3,10 @@ using Raylib_cs;
 namespace Harvest.Desktop.Rendering;
 
 /// <summary>
-/// The font of the UI: a TrueType font rasterised once at 64 px, its atlas and an outline atlas
-/// uploaded with mipmaps and trilinear filtering (clean from small labels to big titles); or
-/// raylib's built-in bitmap font with some letter spacing when no TrueType font can be had.
+/// The font of the UI: the game's display font (content/fonts) rasterised once at 64 px, its atlas
+/// and an outline atlas uploaded with mipmaps and trilinear filtering (clean from small labels to big
+/// titles); or raylib's built-in bitmap font with some letter spacing, for the refusal window when
+/// the display font itself is what is refused.
 /// </summary>
 public sealed unsafe class GameFont : IDisposable
 {
@@ -35,13 +36,14 @@ public sealed unsafe class GameFont : IDisposable
     /// <summary>Letter spacing as a share of the font size.</summary>
     public float SpacingPerPixel { get; }
 
-    /// <summary>Code points rasterised: printable ASCII, Latin-1 letters, and the symbols the game shows.</summary>
+    /// <summary>Code points rasterised: printable ASCII, Latin-1 letters, and the punctuation the
+    /// display font has besides (dashes, quotes, the ellipsis, the euro and the multiplication sign).</summary>
     public static int[] CodePoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        foreach (var c in "–—‘’“”•…€×★☆✓✔→←↑↓♪") list.Add(c);
+        foreach (var c in "–—‘’“”•…€×") list.Add(c);
         return list.ToArray();
     }
 

@@ -7,8 +7,8 @@ namespace Harvest.Desktop.Rendering;
 
 /// <summary>
 /// Draws a canvas over the whole play area when its turn among the cameras comes, each widget in
-/// hierarchy order (so later siblings cover earlier ones): images as rectangles, rounded rectangles
-/// or discs, and text.
+/// hierarchy order (so later siblings cover earlier ones): images as rectangles, rounded rectangles,
+/// discs or pictures (<see cref="PictureTextures"/>), and text.
 /// Positions come from <see cref="UiElement.ScreenRect"/> (pixels from the bottom left); raylib
 /// counts y from the top, so y is flipped here. Group opacity is carried down the walk. A button's
 /// own image shows its state: lighter while hovered, darker while pressed. The button the keyboard
@@ -16,7 +16,7 @@ namespace Harvest.Desktop.Rendering;
 /// over its canvas: a white band edged in a dark line, so it shows on any colour, following the
 /// button's corners a few pixels outside it, with smooth edges.
 /// </summary>
-public sealed class UiRenderer
+public sealed class UiRenderer : IDisposable
 {
     private const float CornerRadius = 14f;
 
@@ -24,9 +24,11 @@ public sealed class UiRenderer
     private const int DiscSide = 256;
 
     private readonly TextRenderer _text;
+    private readonly PictureTextures _pictures = new();
     private int _screenHeight;
     private DrawCounter _counter = new();
     private SceneView _scene = null!;
+    private float _now;
     private Texture2D _disc;
     private bool _discLoaded;
     private Button? _ring;
@@ -43,24 +45,48 @@ public sealed class UiRenderer
         _counter = counter;
         _scene = runtime.Scene;
         _ring = runtime.FocusRing;
+        _now = runtime.GameTime;
     }
 
     /// <summary>Draws <paramref name="canvas"/>; the play area's viewport and 2D matrices must be in place.</summary>
     public void DrawCanvas(Canvas canvas)
     {
         _ringDue = false;
-        Visit(canvas.GameObject, 1f);
+        Visit(canvas.GameObject, 1f, Zoom.None, going: false);
         // Over everything of its canvas, so no sibling drawn later hides it.
         if (_ringDue && _ring != null) DrawFocusRing(_ring, _ringAlpha);
     }
 
-    private void Visit(GameObject obj, float alpha)
+    /// <param name="going">Drawn going out: the object is hidden, but an ancestor's transition still
+    /// draws it, so only the objects' own flags count below it.</param>
+    private void Visit(GameObject obj, float alpha, Zoom zoom, bool going)
     {
-        if (obj.IsDestroyed || !obj.ActiveInHierarchy) return;
+        if (obj.IsDestroyed) return;
+        var childZoom = zoom;
+        UiTransition? transition = null;
+        if (!going && !obj.ActiveInHierarchy)
+        {
+            // A widget hidden just now is still drawn while it goes out (its parent shows).
+            if (obj.ActiveSelf || obj.GetComponent<UiTransition>() is not { } t || !t.Going(_now, out var fade, out var shrink)) return;
+            transition = t;
+            alpha *= fade;
+            childZoom = zoom.Around(obj.Transform.Position, shrink);
+            going = true;
+        }
+        else if (going && !obj.ActiveSelf) return;
         var components = _scene.Components(obj);
         // The group's opacity applies to the widgets on its own object too.
         for (var i = 0; i < components.Count; i++)
+        {
             if (components[i] is UiGroup g) alpha *= Math.Clamp(g.Alpha, 0f, 1f);
+            else if (components[i] is UiTransition t && transition == null && !going)
+            {
+                transition = t;
+                var (fade, grow) = t.Coming(_now);
+                alpha *= fade;
+                if (grow != 1f) childZoom = zoom.Around(obj.Transform.Position, grow);
+            }
+        }
         if (alpha <= 0.002f) return;
         if (_ring != null && obj == _ring.GameObject)
         {
@@ -72,31 +98,41 @@ public sealed class UiRenderer
             switch (components[i])
             {
                 case Image image:
-                    DrawImage(image, alpha);
+                    DrawImage(image, alpha, zoom);
                     break;
                 case Text text:
-                    DrawText(text, alpha);
+                    DrawText(text, alpha, zoom);
                     break;
             }
         }
         var children = _scene.Children(obj.Transform);
-        for (var i = 0; i < children.Count; i++) Visit(children[i].GameObject, alpha);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].GameObject;
+            Visit(child, alpha, transition != null && transition.Unscaled == child ? zoom : childZoom, going);
+        }
     }
 
-    private void DrawImage(Image image, float alpha)
+    private void DrawImage(Image image, float alpha, Zoom zoom)
     {
-        var (x, y, w, h) = image.ScreenRect;
+        var (x, y, w, h) = zoom.Apply(image.ScreenRect);
         if (w <= 0 || h <= 0) return;
         var color = ColorBytes.ToRaylib(FaceColor(image), alpha);
         if (color.A == 0) return;
         var rect = new Rectangle(x, _screenHeight - (y + h), w, h);
+        if (image.Picture is { } picture)
+        {
+            Raylib.DrawTexturePro(_pictures.For(picture), new Rectangle(0, 0, PictureTextures.Side, PictureTextures.Side), rect, Vector2.Zero, 0f, color);
+            _counter.Shape();
+            return;
+        }
         switch (image.Shape)
         {
             case ImageShape.Rect:
                 Raylib.DrawRectangleRec(rect, color);
                 break;
             case ImageShape.Rounded:
-                var radius = MathF.Min(CornerRadius * image.Transform.LossyScale.Y, MathF.Min(w, h) * 0.5f);
+                var radius = MathF.Min(CornerRadius * image.Transform.LossyScale.Y * zoom.Scale, MathF.Min(w, h) * 0.5f);
                 Raylib.DrawRectangleRounded(rect, 2f * radius / MathF.Min(w, h), 8, color);
                 break;
             case ImageShape.Circle when MathF.Abs(w - h) < 0.5f:
@@ -215,6 +251,15 @@ public sealed class UiRenderer
     /// <summary>How much of a pixel lies on the inner side of an edge <paramref name="distance"/> away from its centre.</summary>
     private static float Cover(float distance) => Math.Clamp(distance + 0.5f, 0f, 1f);
 
+    public void Dispose()
+    {
+        _pictures.Dispose();
+        if (_discLoaded) Raylib.UnloadTexture(_disc);
+        _discLoaded = false;
+        foreach (var t in _ringPictures.Values) Raylib.UnloadTexture(t);
+        _ringPictures.Clear();
+    }
+
     private static Harvest.Engine.Color FaceColor(Image image)
     {
         var button = image.GameObject.GetComponent<Button>();
@@ -225,11 +270,25 @@ public sealed class UiRenderer
         return c;
     }
 
-    private void DrawText(Text text, float alpha)
+    private void DrawText(Text text, float alpha, Zoom zoom)
     {
-        var (x, y, w, h) = text.ScreenRect;
+        var (x, y, w, h) = zoom.Apply(text.ScreenRect);
         var color = ColorBytes.ToRaylib(text.Color, alpha);
-        var size = text.FontSize * text.Transform.LossyScale.Y;
+        var size = text.FontSize * text.Transform.LossyScale.Y * zoom.Scale;
         _text.Draw(text.Value, x, _screenHeight - (y + h), w, h, size, text.Align, color, text.Outline, _counter);
+    }
+
+    /// <summary>A transition's growth on screen: x ↦ offset + scale·x on both axes, about a point.</summary>
+    private readonly record struct Zoom(float OffsetX, float OffsetY, float Scale)
+    {
+        public static readonly Zoom None = new(0f, 0f, 1f);
+
+        /// <summary>This zoom after a growth by <paramref name="scale"/> about <paramref name="point"/>
+        /// (in pixels from the bottom left, before this zoom).</summary>
+        public Zoom Around(Vector3 point, float scale) =>
+            new(OffsetX + Scale * point.X * (1f - scale), OffsetY + Scale * point.Y * (1f - scale), Scale * scale);
+
+        public (float X, float Y, float W, float H) Apply((float X, float Y, float W, float H) r) =>
+            Scale == 1f && OffsetX == 0f && OffsetY == 0f ? r : (OffsetX + Scale * r.X, OffsetY + Scale * r.Y, Scale * r.W, Scale * r.H);
     }
 }

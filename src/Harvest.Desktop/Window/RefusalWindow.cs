@@ -1,5 +1,6 @@
 using Harvest.Desktop.Rendering;
 using Harvest.Engine;
+using Harvest.Flow;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -55,7 +56,8 @@ public static class RefusalWindow
         WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(30);
-        var raster = FontFinder.Find(out _) is { } path ? FontRaster.Rasterize(path, out _) : null;
+        // The built-in font when the display font is what is refused.
+        var (raster, _) = FontRaster.Load(ContentFile.DefaultDirectory);
         var font = GameFont.Create(raster);
         var text = new TextRenderer(font);
         var counter = new DrawCounter();

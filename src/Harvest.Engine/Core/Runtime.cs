@@ -154,6 +154,13 @@ public sealed class Runtime : IDisposable
     /// the first scene; game code asks through <see cref="SceneLoader.Load"/>).</summary>
     public void LoadSceneNow(string name) => _scenes.LoadNow(name);
 
+    /// <summary>Raised when a scene is about to replace the one loaded (not for the first scene),
+    /// with the new scene's name, while the old scene is still whole: a host may draw it once more,
+    /// to fade from its picture to the new scene's.</summary>
+    public event Action<string>? SceneLoading;
+
+    internal void RaiseSceneLoading(string name) => SceneLoading?.Invoke(name);
+
     /// <summary>Runs <paramref name="build"/> with waking put off until it returns, then wakes every
     /// active behaviour it made, in hierarchy order — so objects made together can find each other.</summary>
     public void BuildBatch(Action build)

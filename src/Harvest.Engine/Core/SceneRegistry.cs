@@ -36,6 +36,8 @@ internal sealed class SceneRegistry
     {
         if (!_scenes.TryGetValue(name, out var build)) throw new ArgumentException($"No scene named '{name}'.", nameof(name));
         Pending = null;
+        // The scene that goes is whole still: a host may keep its last picture.
+        if (Current != null) _runtime.RaiseSceneLoading(name);
         _runtime.Destroyer.DestroyAll(keepKept: true);
         Current = name;
         _runtime.BuildBatch(build);

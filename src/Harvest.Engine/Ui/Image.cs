@@ -2,12 +2,15 @@ namespace Harvest.Engine;
 
 public enum ImageShape { Rect, Rounded, Circle }
 
-/// <summary>A coloured shape in its rectangle.</summary>
+/// <summary>A coloured shape in its rectangle, or a <see cref="Picture"/> drawn in it, tinted.</summary>
 public sealed class Image : UiElement
 {
     public Color Color { get; set; } = Color.White;
 
     public ImageShape Shape { get; set; } = ImageShape.Rounded;
+
+    /// <summary>A picture drawn to fill the rectangle in <see cref="Color"/>, in place of the shape.</summary>
+    public Picture? Picture { get; set; }
 
     internal override void CopyFrom(Component source, CopyMap map)
     {
@@ -15,5 +18,6 @@ public sealed class Image : UiElement
         CopyRectFrom(s);
         Color = s.Color;
         Shape = s.Shape;
+        Picture = s.Picture;
     }
 }

@@ -2,25 +2,27 @@ namespace Harvest.Engine;
 
 /// <summary>
 /// How wide a text is drawn, worked out without the font: every printable ASCII character has a
-/// width a little over what the game's bold sans-serif font gives it (letter spacing included),
-/// and any other character the width of the widest letter. Game code lays text out with it, so a
-/// line that fits by this measure fits when it is drawn.
+/// width a little over what the game's display font (Quicksand Bold, shipped in the game's
+/// content/fonts) gives it, letter spacing included, and any other character the width of the
+/// widest glyph the window rasterises. Game code lays text out with it, so a line that fits by this
+/// measure fits when it is drawn.
 /// </summary>
 public static class TextWidths
 {
-    // Widths in 64ths of the letter height, for ' ' (32) to '~' (126): the bold font's advance
-    // with 4 % to spare, rounded up, plus its letter spacing.
+    // Widths in 64ths of the letter height, for ' ' (32) to '~' (126): the font's advance as the
+    // window rasterises it at 64 px (whole pixels), with 4 % to spare, rounded up, plus its letter
+    // spacing of 2 % of the height.
     private static readonly byte[] Ascii =
     {
-        22, 28, 32, 50, 42, 60, 51, 19, 28, 28, 32, 50, 23, 25, 23, 23,
-        42, 42, 42, 42, 42, 42, 42, 42, 42, 42, 24, 24, 50, 50, 50, 35,
-        59, 46, 45, 44, 49, 41, 41, 49, 50, 23, 23, 46, 39, 59, 50, 50,
-        44, 50, 46, 43, 41, 48, 46, 65, 46, 43, 43, 28, 23, 28, 50, 31,
-        31, 41, 43, 36, 43, 41, 26, 43, 43, 21, 21, 40, 21, 62, 43, 41,
-        43, 43, 31, 36, 30, 43, 39, 54, 39, 39, 36, 43, 23, 43, 50,
+        16, 15, 25, 38, 33, 44, 39, 12, 20, 20, 20, 32, 16, 23, 14, 32,
+        34, 20, 30, 29, 39, 32, 31, 32, 33, 31, 15, 17, 29, 34, 29, 29,
+        53, 35, 36, 35, 39, 32, 31, 38, 39, 16, 31, 36, 31, 44, 40, 41,
+        33, 41, 38, 33, 35, 39, 37, 52, 36, 33, 36, 23, 32, 23, 34, 39,
+        15, 34, 34, 29, 34, 32, 24, 35, 33, 14, 16, 32, 15, 51, 33, 34,
+        34, 34, 25, 27, 23, 33, 31, 42, 27, 33, 27, 23, 14, 23, 30,
     };
 
-    private const byte Widest = 65;
+    private const byte Widest = 53;
 
     /// <summary>The width of <paramref name="c"/> at a letter height of 1.</summary>
     public static float Of(char c) => (c >= ' ' && c <= '~' ? Ascii[c - ' '] : Widest) / 64f;

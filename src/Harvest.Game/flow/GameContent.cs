@@ -4,7 +4,7 @@ namespace Harvest.Flow;
 
 /// <summary>
 /// The harvesting scene's content files, read and checked together: the level catalogue, the
-/// game's settings and the skins' names and prices. A folder is read once per run and then kept, so the scene that is loaded again
+/// game's settings, the skins' names and prices, and the display font (<see cref="FontFile"/>). A folder is read once per run and then kept, so the scene that is loaded again
 /// (back from the farm) never meets a file that changed or went missing since the start.
 /// </summary>
 public sealed class GameContent
@@ -35,6 +35,7 @@ public sealed class GameContent
         var levels = LevelCatalogue.Load(Path.Combine(key, LevelCatalogue.FileName), generators, handBuilt);
         var settings = GameSettings.Load(Path.Combine(key, GameSettings.FileName));
         var skins = SkinCatalogue.Load(Path.Combine(key, SkinCatalogue.FileName), skinCount);
+        FontFile.Check(FontFile.In(key));
         content = new GameContent(levels, settings, skins);
         Loaded[key] = content;
         return content;

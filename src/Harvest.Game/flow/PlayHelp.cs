@@ -18,7 +18,9 @@ namespace Harvest.Flow;
 /// even where the scene keeps it hidden (the harvesting scene shows it only after two levels): once
 /// the dead end is over (a slide taken back, the level restarted or left), a restart shown only for
 /// it is hidden again, so outside dead ends the scene's own rule holds. The two buttons pulse, by
-/// their scale, while the dead end lasts. A dead end cannot pay: its level cannot complete.</para>
+/// their scale, while the dead end lasts, and every crop that can no longer be cut is marked on the
+/// field (<see cref="lostMark"/>: a red frame over its cell, pulsing with the buttons) while the
+/// notice is up. A dead end cannot pay: its level cannot complete.</para>
 /// <para>An optional <see cref="hint"/> (the stand-alone level's "Swipe to harvest") shows only
 /// while playing with nothing to take back and no dead end.</para>
 /// <para>Nothing is allocated per frame: the notice's text is set once, scales are set only while
@@ -45,6 +47,15 @@ public sealed class PlayHelp : Behaviour
     /// <summary>A hint for a player who has not moved yet; may be unset.</summary>
     public GameObject? hint;
 
+    /// <summary>The mark laid over a lost crop's cell (hidden; copied for each lost crop under
+    /// <see cref="lostMarks"/>, an object at its canvas's origin whose group pulses them).</summary>
+    public GameObject? lostMark;
+
+    public UiGroup? lostMarks;
+
+    /// <summary>The canvas the marks are drawn on, for its scale.</summary>
+    public Canvas? canvas;
+
     /// <summary>Seconds of one pulse of the buttons.</summary>
     public float pulsePeriod = 0.9f;
 
@@ -60,6 +71,11 @@ public sealed class PlayHelp : Behaviour
     private bool _restartForced;
     private bool _pulsing;
     private float _pulseTime;
+    private readonly List<Vector3> _lostPlaces = new();
+    private readonly List<int> _lostScratch = new();
+    private readonly List<GameObject> _marks = new();
+    private int _marksShown;
+    private Camera? _markCamera;
 
     public PlayHelp() => _undo = Undo;
 
@@ -73,6 +89,8 @@ public sealed class PlayHelp : Behaviour
     {
         undo?.AddListener(_undo);
         if (notice != null) notice.GameObject.SetActive(false);
+        if (lostMarks != null) lostMarks.GameObject.SetActive(false);
+        if (lostMark != null) lostMark.SetActive(false);
         Switch(undo, false);
     }
 
@@ -102,6 +120,7 @@ public sealed class PlayHelp : Behaviour
             notice.Alpha = 0f;
             notice.GameObject.SetActive(shown);
         }
+        ShowLostCrops(shown);
         if (shown)
         {
             if (restart != null && !restart.GameObject.ActiveSelf)
@@ -125,7 +144,61 @@ public sealed class PlayHelp : Behaviour
         var scale = new Vector3(1f + pulseGrowth * wave, 1f + pulseGrowth * wave, 1f);
         if (restart != null) restart.Transform.LocalScale = scale;
         if (undo != null) undo.Transform.LocalScale = scale;
+        if (lostMarks != null)
+        {
+            lostMarks.Alpha = (notice?.Alpha ?? 1f) * (0.55f + 0.45f * wave);
+            PlaceMarks();
+        }
         _pulsing = true;
+    }
+
+    /// <summary>Marks the crops lost in this dead end (made the first time there are this many), or
+    /// takes the marks away.</summary>
+    private void ShowLostCrops(bool shown)
+    {
+        if (lostMarks == null || lostMark == null) return;
+        _lostPlaces.Clear();
+        if (shown) CurrentField()?.AddLostCropPlaces(_lostPlaces, _lostScratch);
+        while (_marks.Count < _lostPlaces.Count)
+        {
+            var mark = Instantiate(lostMark, lostMarks.Transform);
+            mark.SetActive(false);
+            _marks.Add(mark);
+        }
+        _marksShown = _lostPlaces.Count;
+        _markCamera = shown ? CurrentField()?.GetComponentInChildren<Camera>() ?? Camera.Main : null;
+        for (var k = 0; k < _marks.Count; k++) _marks[k].SetActive(k < _marksShown);
+        lostMarks.Alpha = 0f;
+        lostMarks.GameObject.SetActive(shown && _marksShown > 0);
+        if (shown) PlaceMarks();
+    }
+
+    /// <summary>Lays each mark over its crop's cell as the level's camera shows it.</summary>
+    private void PlaceMarks()
+    {
+        // PERF: the camera was found when the dead end began; this runs every frame of it.
+        var camera = _markCamera;
+        if (camera == null || canvas == null || canvas.Scale <= 0f) return;
+        var scale = canvas.Scale;
+        for (var k = 0; k < _marksShown; k++)
+        {
+            var centre = _lostPlaces[k];
+            float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var at = centre + new Vector3((corner & 1) == 0 ? -4.5f : 4.5f, 0f, (corner & 2) == 0 ? -4.5f : 4.5f);
+                var s = camera.WorldToScreenPoint(at) / scale;
+                x0 = MathF.Min(x0, s.X);
+                y0 = MathF.Min(y0, s.Y);
+                x1 = MathF.Max(x1, s.X);
+                y1 = MathF.Max(y1, s.Y);
+            }
+            var mark = _marks[k].Transform;
+            mark.LocalPosition = new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, 0f);
+            var size = new Vector2(x1 - x0, y1 - y0);
+            for (var c = 0; c < mark.ChildCount; c++)
+                if (mark.GetChild(c).GameObject.GetComponent<Image>() is { } image && image.Size != size) image.Size = size;
+        }
     }
 
     private void StopPulse()

@@ -44,7 +44,7 @@ public sealed class ClearPunch : Behaviour
         if (!_done && _field.Cleared)
         {
             _done = true;
-            _baseSize = camera.OrthographicSize;
+            _baseSize = _field.PlayViewSize ?? camera.OrthographicSize;
             _baseFov = camera.FieldOfView;
             _time = 0f;
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Harvest.Engine;
 using Harvest.Progress;
 
@@ -19,6 +20,9 @@ namespace Harvest.Play;
 /// <para>Framing (<see cref="FieldFraming"/>): the extent along i sets the view's size and height,
 /// the extent along j only centres it; once the harvester is registered too, an orthographic view
 /// grows and slides just enough to hold every occupied cell clear of the HUD's bands.</para>
+/// <para>The menu's view (<see cref="FieldView"/>): an orthographic camera also gets the menu's
+/// framing, the whole field between the logo and the menu's buttons; it shows while the level waits
+/// unarmed and eases to play's framing in 0.3 s once the field is armed.</para>
 /// <para>Update: while armed (<see cref="canPlay"/>), looks for an uncut crop; when none is left it
 /// disarms, calls <see cref="finishLevel"/> with <see cref="collectedCrops"/> (when there is one: the
 /// level generator's stand-alone mode arms without a callback) and then vibrates the device unless
@@ -61,6 +65,8 @@ public sealed class Field : Behaviour
     private SlideHint? _hint;
     private SlideDirection? _helpfulSlide;
     private bool _cleared;
+    private FieldView? _view;
+    private int _restCell = -1;
 
     /// <summary>
     /// The grid index of a local coordinate: trunc(−trunc(c) / 10). Coordinates in (−10, 10) give 0,
@@ -139,7 +145,11 @@ public sealed class Field : Behaviour
         var camera = collectedCrops > 0 ? GameObject.GetComponentInChildren<Camera>() : null;
         if (camera != null) FieldFraming.Frame(camera, minI, maxI, minJ, maxJ);
         RegisterHarvester();
-        if (camera != null && camera.Orthographic) FieldFraming.Fit(camera, field, Transform.LocalToWorldMatrix);
+        if (camera != null && camera.Orthographic)
+        {
+            FieldFraming.Fit(camera, field, Transform.LocalToWorldMatrix);
+            _view = FieldView.Of(camera, field, Transform.LocalToWorldMatrix);
+        }
         WorkOutSlides();
     }
 
@@ -171,6 +181,7 @@ public sealed class Field : Behaviour
         _graph = SlideGraph.Build(GridSize, GridSize, cells, start);
         _uncut = new UncutCrops(_graph.CropCount);
         _hint = new SlideHint(_graph);
+        _restCell = start;
         _deadEnd = _graph.IsLost(start, _uncut);
         _helpfulSlide = HelpfulSlideFrom(start);
     }
@@ -204,15 +215,43 @@ public sealed class Field : Behaviour
     }
 
     /// <summary>A slide from cell (i, j) has begun to move.</summary>
-    internal void SlideBegan(int i, int j) => _history.Begin(i, j);
+    internal void SlideBegan(int i, int j)
+    {
+        _history.Begin(i, j);
+        SwipesMade++;
+    }
+
+    /// <summary>Slides the player has made on this level, those taken back since included: the
+    /// reward panel's "Cleared in N swipes".</summary>
+    public int SwipesMade { get; private set; }
 
     /// <summary>The harvester came to rest on cell (i, j): is the level still winnable from here?</summary>
     internal void HarvesterStopped(int i, int j)
     {
         var cell = Cell(i, j);
+        _restCell = cell;
         // PERF: a few word tests against the crops within reach, folded per group at registration.
         _deadEnd = _graph != null && cell >= 0 && _graph.IsPassable(cell) && _graph.IsLost(cell, _uncut!);
         _helpfulSlide = _deadEnd ? null : HelpfulSlideFrom(cell);
+    }
+
+    /// <summary>Adds to <paramref name="into"/> where the crops stand that can no longer be cut from
+    /// where the harvester rests (none outside a dead end): the centre of each one's cell, in the
+    /// world. The play help marks them while its notice is up.</summary>
+    public void AddLostCropPlaces(List<Vector3> into, List<int> scratch)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        ArgumentNullException.ThrowIfNull(scratch);
+        if (!_deadEnd || _graph == null || _uncut == null || _restCell < 0) return;
+        scratch.Clear();
+        _graph.AddLostCrops(_restCell, _uncut, scratch);
+        var toWorld = Transform.LocalToWorldMatrix;
+        foreach (var crop in scratch)
+        {
+            var cell = _graph.CellOfCrop(crop);
+            int i = _graph.I(cell), j = _graph.J(cell);
+            into.Add(Vector3.Transform(new Vector3(-CellSize * i - CellSize * 0.5f, 0f, -CellSize * j - CellSize * 0.5f), toWorld));
+        }
     }
 
     /// <summary>Takes the newest slide off the history for the harvester to undo: where it began, and
@@ -256,8 +295,14 @@ public sealed class Field : Behaviour
         _harvesterCell = i * GridSize + j;
     }
 
+    /// <summary>Play's orthographic size of the level camera, where the ease from the menu ends; null
+    /// for a level framed without one.</summary>
+    public float? PlayViewSize => _view?.PlaySize;
+
     protected internal override void Update()
     {
+        // The level waits in the menu until it is armed; once armed the camera eases to play's view.
+        _view?.Step(!canPlay && !_cleared, Time.DeltaTime);
         if (!canPlay) return;
         // PERF: no running count of standing crops; the scan stops at the first uncut one, which
         // during play is usually found within the first columns.
@@ -275,6 +320,8 @@ public sealed class Field : Behaviour
 
         canPlay = false;
         _cleared = true;
+        // The clear's punch starts from play's view, even should the ease still be under way.
+        _view?.Finish();
         finishLevel?.Invoke(collectedCrops);
         if (!SettingKeys.IsOff(Keys.NoVibrate)) Device.Vibrate();
     }

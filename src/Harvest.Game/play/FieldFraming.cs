@@ -24,6 +24,14 @@ public static class FieldFraming
     /// play (restart, skip; the stand-alone level's hint): no crop is framed under it.</summary>
     public const float HudBottomBand = 0.115f;
 
+    /// <summary>The share of the play area's height at its top that the menu keeps for the top bar and
+    /// the logo: the level waiting there is framed below it (<see cref="FitMenu"/>).</summary>
+    public const float MenuTopBand = 0.22f;
+
+    /// <summary>The share of the play area's height at its bottom that the menu keeps for its buttons
+    /// (harvest, farm, skins): the level waiting there is framed above it.</summary>
+    public const float MenuBottomBand = 0.265f;
+
     /// <summary>Clear space kept between the framed cells and the bands or the sides, as a share of
     /// the play area's height (so it is as many pixels at the sides as at the bands).</summary>
     public const float FrameMargin = 0.012f;
@@ -55,7 +63,16 @@ public static class FieldFraming
     /// camera within its own plane shifts every u or v alike, and the size scales the extents.</remarks>
     /// <param name="grid">The field's cells; the occupied ones are held.</param>
     /// <param name="toWorld">The field's placement: its local space to the world.</param>
-    public static void Fit(Camera camera, GameObject?[,] grid, Matrix4x4 toWorld)
+    public static void Fit(Camera camera, GameObject?[,] grid, Matrix4x4 toWorld) =>
+        Fit(camera, grid, toWorld, HudTopBand, HudBottomBand);
+
+    /// <summary>The menu's framing of the same cells: the view grows and slides from where play
+    /// framed it just enough to hold every occupied cell between the menu's bands (the logo above,
+    /// the buttons below), so the whole level shows while it waits.</summary>
+    public static void FitMenu(Camera camera, GameObject?[,] grid, Matrix4x4 toWorld) =>
+        Fit(camera, grid, toWorld, MenuTopBand, MenuBottomBand);
+
+    private static void Fit(Camera camera, GameObject?[,] grid, Matrix4x4 toWorld, float topBand, float bottomBand)
     {
         var view = camera.Transform;
         var rotation = view.Rotation;
@@ -90,8 +107,8 @@ public static class FieldFraming
         // The room the cells may take, in half-extents of the view: v from the bottom band's top to
         // the top band's foot, u between the side margins.
         var aspect = camera.Aspect;
-        var vLow = -1f + 2f * (HudBottomBand + FrameMargin);
-        var vHigh = 1f - 2f * (HudTopBand + FrameMargin);
+        var vLow = -1f + 2f * (bottomBand + FrameMargin);
+        var vHigh = 1f - 2f * (topBand + FrameMargin);
         var uHalf = aspect * (1f - 2f * FrameMargin / aspect);
 
         var size = camera.OrthographicSize;

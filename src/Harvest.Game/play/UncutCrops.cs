@@ -66,6 +66,16 @@ public sealed class UncutCrops
         Count = CropCount;
     }
 
+    /// <summary>Makes the crops of the bits <paramref name="low"/> (crops 0 to 63) and
+    /// <paramref name="high"/> (64 to 127) the standing ones, for a level of at most 128 crops.</summary>
+    public void Assign(ulong low, ulong high)
+    {
+        if (_words.Length > 2) throw new InvalidOperationException("Only a level of at most 128 crops is set from two words.");
+        _words[0] = low;
+        if (_words.Length > 1) _words[1] = high;
+        Count = System.Numerics.BitOperations.PopCount(low) + (_words.Length > 1 ? System.Numerics.BitOperations.PopCount(high) : 0);
+    }
+
     /// <summary>Takes the standing crops of <paramref name="other"/>, a set of the same level.</summary>
     public void CopyFrom(UncutCrops other)
     {

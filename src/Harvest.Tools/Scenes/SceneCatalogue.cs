@@ -43,6 +43,7 @@ public static class SceneCatalogue
         new(DevLinksScene.Name, true, _ => DevLinksScene.Build()),
         new(DevFaultScene.Name, true, _ => DevFaultScene.Build()),
         new(DevKitScene.Name, true, _ => DevKitScene.Build()),
+        new(DevIconsScene.Name, true, _ => DevIconsScene.Build()),
         new(DevInputScene.Name, true, _ => DevInputScene.Build()),
         new(DevAdsScene.Name, true, _ => DevAdsScene.Build()),
         new(DevLayersScene.Name, true, _ => DevLayersScene.Build()),

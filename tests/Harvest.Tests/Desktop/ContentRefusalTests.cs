@@ -66,6 +66,49 @@ public class ContentRefusalTests
         Assert.False(Directory.Exists(profile), "the saved store was touched");
     }
 
+    /// <summary>The display font is a content file too: missing, cut short or replaced by something
+    /// that is no font, it is refused with one line naming it, headless in the harvesting scene and in
+    /// a window in any scene, before the saved store is touched.</summary>
+    [SkippableTheory]
+    [InlineData("missing", false, "game", "the file is missing")]
+    [InlineData("cut", false, "game", "table runs past the end of the file")]
+    [InlineData("text", false, "game", "no TrueType header")]
+    [InlineData("missing", true, "farm", "the file is missing")]
+    [InlineData("cut", true, "game", "table runs past the end of the file")]
+    [InlineData("text", true, "farm", "no TrueType header")]
+    public void AMissingOrDamagedFontIsRefused(string damage, bool window, string scene, string why)
+    {
+        if (window) DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var game = GameCopy.Make(temp.File("game"));
+        var font = Path.Combine(game, "content", "fonts", "Quicksand-Bold.ttf");
+        var bytes = File.ReadAllBytes(font);
+        switch (damage)
+        {
+            case "missing":
+                File.Delete(font);
+                break;
+            case "cut":
+                File.WriteAllBytes(font, bytes[..(bytes.Length / 2)]);
+                break;
+            default:
+                File.WriteAllText(font, "not a font at all, but long enough to have a header");
+                break;
+        }
+        var profile = temp.File("profile");
+        var args = new List<string> { "--scene", scene, "--frames", "3", "--profile", profile };
+        if (!window) args.Insert(0, "--headless");
+
+        var dll = GameCopy.Program(game);
+        var result = window ? DesktopProcess.RunWindowedProgram(dll, args.ToArray()) : DesktopProcess.RunProgram(dll, args.ToArray());
+
+        Assert.True(result.ExitCode == 1, result.ToString());
+        var line = Assert.Single(result.ErrorLines, l => l.StartsWith("harvest: ", StringComparison.Ordinal));
+        Assert.StartsWith("harvest: " + font + ": ", line);
+        Assert.Contains(why, line);
+        Assert.False(Directory.Exists(profile), "the saved store was touched");
+    }
+
     [SkippableFact]
     public void TheWindowTellsTheRefusalToo()
     {

@@ -1,5 +1,5 @@
 using Harvest.Desktop.Rendering;
-using Harvest.Tests.Support;
+using Harvest.Flow;
 
 namespace Harvest.Tests.Desktop;
 
@@ -7,12 +7,10 @@ namespace Harvest.Tests.Desktop;
 /// the glyph coverage around it, each neighbour weighted by its distance across the outline's disc.</summary>
 public class FontOutlineTests
 {
-    [SkippableFact]
+    [Fact]
     public unsafe void TheOutlineAtlasSpreadsEveryGlyphOverTheDisc()
     {
-        var path = FontFinder.Find(out var why);
-        Needs.Tool(path != null, "no font here: " + why);
-        var raster = FontRaster.Rasterize(path!, out why);
+        var raster = FontRaster.Rasterize(FontFile.In(ContentFile.DefaultDirectory), out var why);
         Assert.True(raster != null, why);
         try
         {

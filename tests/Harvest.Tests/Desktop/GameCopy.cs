@@ -2,7 +2,7 @@ namespace Harvest.Tests.Desktop;
 
 /// <summary>
 /// A copy of the built game for a test to spoil: its files copied (the runtime finds the game's
-/// folder through links), its content folder copied, its other folders linked, except a folder
+/// folder through links), its content folder copied (with the folders in it), its other folders linked, except a folder
 /// that holds a file left out, which is made anew with its files linked.
 /// </summary>
 internal static class GameCopy
@@ -29,8 +29,7 @@ internal static class GameCopy
             if (leaveOut.Contains(name)) continue;
             if (top && name == "content")
             {
-                Directory.CreateDirectory(target);
-                foreach (var f in Directory.EnumerateFiles(entry)) File.Copy(f, Path.Combine(target, Path.GetFileName(f)));
+                CopyFolder(entry, target);
             }
             else if (Directory.Exists(entry))
             {
@@ -46,5 +45,12 @@ internal static class GameCopy
                 File.CreateSymbolicLink(target, entry);
             }
         }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var f in Directory.EnumerateFiles(from)) File.Copy(f, Path.Combine(to, Path.GetFileName(f)));
+        foreach (var d in Directory.EnumerateDirectories(from)) CopyFolder(d, Path.Combine(to, Path.GetFileName(d)));
     }
 }

@@ -1,19 +1,18 @@
 using Harvest.Desktop.Rendering;
 using Harvest.Engine;
-using Harvest.Tests.Support;
+using Harvest.Flow;
 
 namespace Harvest.Tests.Desktop;
 
 /// <summary>The game lays text out with <see cref="TextWidths"/>; what it lays out must fit when the
-/// window draws it with the font it finds on this machine, letter spacing included.</summary>
+/// window draws it with the display font the game ships, letter spacing included.</summary>
 public unsafe class TextWidthsFontTests
 {
-    [SkippableFact]
+    [Fact]
     public void NoCharacterIsDrawnWiderThanTheGameMeasuresIt()
     {
-        var path = FontFinder.Find(out var why);
-        Needs.Tool(path != null, "no TrueType font here: " + why);
-        var raster = FontRaster.Rasterize(path!, out why);
+        var path = FontFile.In(ContentFile.DefaultDirectory);
+        var raster = FontRaster.Rasterize(path, out var why);
         Assert.True(raster != null, why);
         try
         {

@@ -237,11 +237,10 @@ public class WindowSmokeTests
         Assert.True(scene.R is > 85 and < 115, $"the dimmed scene below the banner: {scene}");
     }
 
-    /// <summary>Without sound or a font the game still plays, says each once in the log, and raylib's
-    /// own warning about the sound device goes to the log too, never among --stats' lines on standard
-    /// output.</summary>
+    /// <summary>Without sound the game still plays, says so once in the log, and raylib's own warning
+    /// about the sound device goes to the log too, never among --stats' lines on standard output.</summary>
     [SkippableFact]
-    public void RunsSilentAndWithTheBuiltInFontWhenNeitherCanBeHad()
+    public void RunsSilentWhenNoSoundCanBeHad()
     {
         DesktopProcess.SkipUnlessWindows();
         using var temp = new TempFolder();
@@ -257,7 +256,6 @@ public class WindowSmokeTests
         {
             ["ALSA_CONFIG_PATH"] = emptyConfig,
             ["LD_LIBRARY_PATH"] = noSoundServers,
-            ["HARVEST_FONT"] = temp.File("no-such-font.ttf"),
         };
 
         var result = DesktopProcess.RunWindowed(new[]
@@ -267,7 +265,6 @@ public class WindowSmokeTests
 
         Assert.True(result.ExitCode == 0, result.ToString());
         Assert.Single(result.ErrorLines, l => l.Contains("runs silent"));
-        Assert.Single(result.ErrorLines, l => l.Contains("using the built-in font"));
         Assert.Contains("raylib: warning: AUDIO: Failed to initialize playback device", result.ErrorLines);
         var output = result.Stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.NotEmpty(output);

@@ -1,7 +1,7 @@
 using System.Globalization;
-using Harvest.Desktop.Rendering;
 using Harvest.Engine;
 using Harvest.Farming;
+using Harvest.Flow;
 using Harvest.Progress;
 
 namespace Harvest.Tests.Farming;
@@ -12,9 +12,7 @@ public class FarmHudTests
 {
     private static TrueTypeAdvances WindowFont()
     {
-        var path = FontFinder.Find(out var why);
-        Assert.True(path != null, $"no font for the window: {why}");
-        return new TrueTypeAdvances(path!);
+        return new TrueTypeAdvances(FontFile.In(ContentFile.DefaultDirectory));
     }
 
     [Theory]

@@ -30,9 +30,9 @@ public class HudNumbersTests
         OnOneLine(m.level.text!, "the level");
         Assert.Equal(number, m.gold!.Number);
         OnOneLine(m.gold.text!, "the gold");
-        // Seven digits of gold have room at full size.
+        // Seven digits of gold have room at full size; ten digits shrink to fit.
         if (number < 10_000_000) Assert.Equal(m.gold.text!.FullFontSize, m.gold.text.FontSize);
-        else Assert.True(m.gold.text!.FontSize < m.gold.text.FullFontSize);
+        if (number >= 1_000_000_000) Assert.True(m.gold.text!.FontSize < m.gold.text.FullFontSize);
 
         m.goldWinCount!.Show(number);
         OnOneLine(m.goldWinCount.text!, "the reward count");

@@ -86,6 +86,48 @@ public class PlayHelpTests
         Assert.True(m.tutorial.Alpha > 0.5f, "out of the dead end, the overlay fades in again");
     }
 
+    /// <summary>While the notice is up every crop that can no longer be cut is marked on the field:
+    /// one red mark over each lost crop's cell, as the contact sheet finds them, and none once the
+    /// slide is taken back.</summary>
+    [Fact]
+    public void ADeadEndMarksExactlyTheCropsItHasLost()
+    {
+        using var scene = FirstLevelIs1510();
+        scene.Step(2);
+        var field = scene.Manager.activeField!;
+        var help = Help();
+        var camera = field.GetComponentInChildren<Camera>()!;
+        SwipeAndRest(scene.Game, field, new Vector2(150, 0));
+        SwipeAndRest(scene.Game, field, new Vector2(0, 150));
+        Assert.True(field.IsDeadEnd);
+        scene.Step(10);
+
+        // The standing crops that no slide within the harvester's reach lands on, cell by cell.
+        var graph = field.Graph!;
+        var at = field.Harvester!.Transform.LocalPosition;
+        var rest = graph.Cell(Field.CellOf(at.X), Field.CellOf(at.Z));
+        var lostCells = Enumerable.Range(0, graph.CropCount).Where(c => field.Uncut!.Contains(c) && !graph.CanCut(rest, c)).Select(graph.CellOfCrop).ToList();
+        Assert.NotEmpty(lostCells);
+        var holder = help.lostMarks!.Transform;
+        var marks = Enumerable.Range(0, holder.ChildCount).Select(holder.GetChild)
+            .Where(t => t.GameObject.Name.StartsWith("lostCrop(", StringComparison.Ordinal) && t.GameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(lostCells.Count, marks.Count);
+        Assert.True(help.lostMarks.Alpha > 0.2f, "the marks do not show");
+        var toWorld = field.Transform.LocalToWorldMatrix;
+        foreach (var cell in lostCells)
+        {
+            var centre = Vector3.Transform(new Vector3(-10f * graph.I(cell) - 5f, 0f, -10f * graph.J(cell) - 5f), toWorld);
+            var onScreen = camera.WorldToScreenPoint(centre);
+            Assert.Contains(marks, m => Vector2.Distance(new Vector2(m.Position.X, m.Position.Y), new Vector2(onScreen.X, onScreen.Y)) < 2f);
+        }
+
+        scene.Game.Runtime.Input.KeysDown.Add(KeyNames.Z);
+        scene.Step();
+        Assert.True(scene.Game.RunUntil(() => !field.Harvester!.moving, 600));
+        scene.Step();
+        Assert.False(Shown(help.lostMarks), "the marks stay after the dead end");
+    }
+
     [Fact]
     public void ADeadEndNeverPaysAndRestartBuildsTheLevelAgain()
     {

@@ -410,6 +410,7 @@ public class CopyTests
         if (t == typeof(Material)) return new Material("m", Color.Green);
         if (t == typeof(Mesh)) return new MeshBuilder().Box(Matrix4x4.Identity, Color.White).Build("box");
         if (t == typeof(AudioClip)) return new AudioClip("clip", 8000, new float[800]);
+        if (t == typeof(Picture)) return new Picture("dot").Add(PictureShape.Circle(0f, 0f, 0.5f));
         throw new InvalidOperationException($"No test value for a setting of type {t}; add one.");
     }
 }

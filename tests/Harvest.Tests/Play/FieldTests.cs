@@ -74,6 +74,7 @@ public class FieldTests
         game.AddCrop(root, 0, 3);
         game.AddCrop(root, 4, 8);
         game.AddCrop(root, 2, 0);
+        root.GetComponent<Field>()!.canPlay = true;
 
         game.Step();
 
@@ -99,7 +100,18 @@ public class FieldTests
     [Theory]
     [MemberData(nameof(ShapesTheViewMustGrowFor))]
     public void AFieldTheExtentsViewCannotHoldIsFramedWholeBetweenTheHudBands(
-        string shape, int[] block, int[] harvesterCell, float tilt, int width, int height)
+        string shape, int[] block, int[] harvesterCell, float tilt, int width, int height) =>
+        FramedWholeBetween(shape, block, harvesterCell, tilt, width, height, armed: true);
+
+    /// <summary>While the level waits in the menu (the field not armed) the same fields are framed
+    /// whole between the menu's bands, clear of the logo and the menu's buttons.</summary>
+    [Theory]
+    [MemberData(nameof(ShapesTheViewMustGrowFor))]
+    public void AWaitingFieldIsFramedWholeBetweenTheMenusBands(
+        string shape, int[] block, int[] harvesterCell, float tilt, int width, int height) =>
+        FramedWholeBetween(shape, block, harvesterCell, tilt, width, height, armed: false);
+
+    private static void FramedWholeBetween(string shape, int[] block, int[] harvesterCell, float tilt, int width, int height, bool armed)
     {
         using var game = new PlayFixture(width: width, height: height);
         var root = game.NewLevelRoot(out var field);
@@ -112,6 +124,7 @@ public class FieldTests
         game.AddHarvester(root, harvesterCell[0], harvesterCell[1]);
         float spanI = block[1] - block[0];
         var extentsSize = 7.5f * spanI + 15f * height / width;
+        field.canPlay = armed;
 
         game.Step();
 
@@ -134,13 +147,16 @@ public class FieldTests
             }
         }
         var margin = FieldFraming.FrameMargin * height;
-        float floor = FieldFraming.HudBottomBand * height + margin, ceiling = (1f - FieldFraming.HudTopBand) * height - margin;
+        var (top, bottom) = armed ? (FieldFraming.HudTopBand, FieldFraming.HudBottomBand) : (FieldFraming.MenuTopBand, FieldFraming.MenuBottomBand);
+        float floor = bottom * height + margin, ceiling = (1f - top) * height - margin;
         Assert.True(lowest >= floor - 0.5f && highest <= ceiling + 0.5f, $"{shape}: cells from y {lowest} to {highest}, room {floor}..{ceiling}");
         Assert.True(left >= margin - 0.5f && right <= width - margin + 0.5f, $"{shape}: cells from x {left} to {right}");
         // Grown no more than it must: the cells reach the room's edges along the tight direction.
         var tightAcross = MathF.Abs(left - margin) < 0.5f && MathF.Abs(right - (width - margin)) < 0.5f;
         var tightAlong = MathF.Abs(lowest - floor) < 0.5f && MathF.Abs(highest - ceiling) < 0.5f;
-        var shiftedOnly = MathF.Abs(camera.OrthographicSize - extentsSize) < 0.001f && (MathF.Abs(lowest - floor) < 0.5f || MathF.Abs(highest - ceiling) < 0.5f);
+        // The menu's view starts from play's and grows from there.
+        var startSize = armed ? extentsSize : field.PlayViewSize!.Value;
+        var shiftedOnly = MathF.Abs(camera.OrthographicSize - startSize) < 0.001f && (MathF.Abs(lowest - floor) < 0.5f || MathF.Abs(highest - ceiling) < 0.5f);
         Assert.True(tightAcross || tightAlong || shiftedOnly, $"{shape}: the view grew to {camera.OrthographicSize} with room to spare");
     }
 

@@ -34,6 +34,7 @@ public class LevelFramingTests
         {
             generator.seed = seed;
             var field = generator.GenerateLevel();
+            field.canPlay = true;   // in play: play's framing
             game.Step();   // registered, framed; the harvester has taken its place at its cell's centre
             var camera = field.GetComponentInChildren<Camera>()!;
 

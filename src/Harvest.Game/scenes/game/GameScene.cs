@@ -49,10 +49,9 @@ public static class GameScene
         var manager = new GameObject("GameManager").AddComponent<GameManager>();
         var hud = HudScreen.Build(manager).Transform;
         TutorialOverlayScreen.Build(hud, manager);
-        RewardPanelScreen.Build(hud, manager);
+        RewardPanelScreen.Build(hud, manager, templates.Transform);
         HudScreen.BuildPlayButtons(hud, manager);
         PlayHelpScreen.Build(hud, manager.restart);
-        manager.winFx = WinEffectTemplate.Build(templates.Transform);
         manager.options = SettingsScreen.Build();
         manager.selectHarvester = SkinScreen.Build(white, content.Skins);
         MessageBoxScreen.Build();

@@ -29,6 +29,7 @@ public static class SettingsScreen
         var canvas = ScreenKit.Canvas(CanvasName, ScreenLayers.Settings).Transform;
         var panel = ScreenKit.Panel(canvas, new PanelOptions { Name = "options", Size = PanelSize, Dims = true });
         var t = panel.Transform;
+        ScreenKit.Transition(panel, fromScale: 0.86f, ease: TransitionEase.Pop, unscaled: t.Find("Backdrop")!.GameObject);
         ScreenKit.Label(t, new LabelOptions { Name = "title", Text = "Settings", Position = new Vector2(0f, TitleY), FontSize = 50f, Color = KitStyle.PanelInk, Outline = false });
 
         var options = panel.AddComponent<Options>();

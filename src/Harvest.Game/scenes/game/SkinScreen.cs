@@ -56,10 +56,13 @@ public static class SkinScreen
     private static readonly Vector2 GoldAt = new(400f, 904f);
     private static readonly Vector2 GoldSize = new(260f, 64f);
     private const float TitleY = 818f;
-    private const float ArrowY = 590f;
-    private const float ArrowInset = 54f;
-    private static readonly Vector2 ArrowSize = new(88f, 124f);
+    // The arrows flank the skin's name, under the turntable: beside the model a turning harvester's
+    // cutter would reach under them.
     private const float NameY = 346f;
+    private const float ArrowY = NameY;
+    private const float ArrowInset = 50f;
+    private static readonly Vector2 ArrowSize = new(80f, 84f);
+    private const float NameWidth = ScreenLayers.Width - 2f * (ArrowInset + 44f);
     private static readonly Vector2 PriceAt = new(Centre, 262f);
     private static readonly Vector2 PriceSize = new(220f, 78f);
     private static readonly Vector2 InUseSize = new(230f, 70f);
@@ -159,6 +162,8 @@ public static class SkinScreen
     private static void Backdrop(Transform root)
     {
         var canvas = ScreenKit.Canvas("Backdrop", ScreenLayers.SkinBackdrop, root);
+        // The screen fades in over the menu as it opens, and its controls grow in with it.
+        ScreenKit.Transition(canvas, fromScale: 1f, inSeconds: 0.2f);
         var t = canvas.Transform;
         // Sky above, meadow below, in soft bands that do not overlap (every pixel is filled once, which
         // the software renderer notices), and a glow behind the pedestal. The sky is modal: while the
@@ -179,7 +184,9 @@ public static class SkinScreen
     /// arrows, the skin's name, the price or the "In use" tag, and the one action.</summary>
     private static void Controls(Transform root, SelectHarvester screen)
     {
-        var t = ScreenKit.Canvas("Controls", ScreenLayers.SkinControls, root).Transform;
+        var controls = ScreenKit.Canvas("Controls", ScreenLayers.SkinControls, root);
+        ScreenKit.Transition(controls, fromScale: 0.92f, inSeconds: 0.24f);
+        var t = controls.Transform;
         TopBar(t, screen);
         Browsing(t, screen);
         PriceAndTag(t, screen);
@@ -234,7 +241,7 @@ public static class SkinScreen
         }).button!;
         screen.selectRight.Role = ButtonRole.Next;
 
-        screen.skinName = ScreenKit.Label(t, new LabelOptions { Name = SkinNameLabel, Position = new Vector2(Centre, NameY), FontSize = 44f });
+        screen.skinName = ScreenKit.Label(t, new LabelOptions { Name = SkinNameLabel, Position = new Vector2(Centre, NameY), FontSize = 44f, Width = NameWidth, OneLine = true });
     }
 
     private static void PriceAndTag(Transform t, SelectHarvester screen)

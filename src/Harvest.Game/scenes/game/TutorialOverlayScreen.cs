@@ -18,6 +18,10 @@ public static class TutorialOverlayScreen
     // The hand hangs below its fingertip; this keeps its wrist clear of the hint's letters.
     private const float HandY = 284f;
     private const float HandReach = 110f;
+    // An up or down swipe's lowest fingertip: the hand hanging below it stays clear of the hint's
+    // letters ("Swipe to harvest" ends 22 units above HintY).
+    private const float UpDownLow = 290f;
+    private const float UpDownHigh = 490f;
 
     public static void Build(Transform hud, GameManager manager)
     {
@@ -40,6 +44,8 @@ public static class TutorialOverlayScreen
         aim.canvas = hud.GameObject.GetComponent<Canvas>();
         aim.sidewaysY = HandY;
         aim.sidewaysReach = HandReach;
+        aim.upDownLow = UpDownLow;
+        aim.upDownHigh = UpDownHigh;
         manager.tutorial = group;
     }
 }

@@ -8,7 +8,9 @@ namespace Harvest.Scenes.Game;
 /// <summary>
 /// Confetti for a cleared field: the pieces under this object rain from above the screen, each
 /// swaying and spinning its width as it falls, and the whole shower fades out in its last second.
-/// The controller copies the template and destroys the copy after 5 s.
+/// The controller copies the template and destroys the copy after 5 s. With a <see cref="layer"/> the
+/// copy moves under it as it starts: the reward panel gives one between its dim and its face, so the
+/// shower falls behind the panel's text.
 /// </summary>
 /// <remarks>Where each piece starts, how fast it falls and how it sways come from its index through a
 /// fixed hash, so the effect draws nothing from the game's random sequence. Nothing is allocated
@@ -20,6 +22,9 @@ public sealed class WinEffect : Behaviour
 
     /// <summary>The shower's opacity.</summary>
     public UiGroup? group;
+
+    /// <summary>Where the shower falls, an object at its canvas's origin; none: where it was made.</summary>
+    public Transform? layer;
 
     private Transform[] _pieces = Array.Empty<Transform>();
     private Image[] _images = Array.Empty<Image>();
@@ -40,7 +45,11 @@ public sealed class WinEffect : Behaviour
         }
     }
 
-    protected internal override void Start() => Pose();
+    protected internal override void Start()
+    {
+        if (layer != null && Transform.Parent != layer) Transform.SetParent(layer, keepWorld: false);
+        Pose();
+    }
 
     protected internal override void Update()
     {

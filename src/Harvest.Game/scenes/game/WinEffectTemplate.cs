@@ -5,8 +5,10 @@ using Harvest.Scenes.Shared.Kit;
 
 namespace Harvest.Scenes.Game;
 
-/// <summary>The win effect's template: a canvas above the HUD holding the confetti pieces, ready to
-/// be copied. The template itself sits under a hidden holder, so only its copies show.</summary>
+/// <summary>The win effect's template: the confetti pieces, ready to be copied, on a canvas above the
+/// HUD of their own, or, given a layer (the reward panel's, behind its face), on no canvas: each copy
+/// then falls under that layer. The template itself sits under a hidden holder, so only its copies
+/// show.</summary>
 public static class WinEffectTemplate
 {
     private const int Pieces = 56;
@@ -17,9 +19,9 @@ public static class WinEffectTemplate
         Color.FromBytes(70, 140, 236), Color.FromBytes(250, 250, 250), Color.FromBytes(246, 146, 44),
     };
 
-    public static GameObject Build(Transform hiddenHolder)
+    public static GameObject Build(Transform hiddenHolder, Transform? layer = null)
     {
-        var fx = ScreenKit.Canvas("winFx", ScreenLayers.WinEffect);
+        var fx = layer == null ? ScreenKit.Canvas("winFx", ScreenLayers.WinEffect) : new GameObject("winFx");
         fx.Transform.SetParent(hiddenHolder, keepWorld: false);
         var group = fx.AddComponent<UiGroup>();
         group.BlocksInput = false;
@@ -31,9 +33,11 @@ public static class WinEffectTemplate
             image.Color = Colors[k % Colors.Length];
             var side = 10f + 10f * WinEffect.Hash(k, 7);
             image.Size = new Vector2(side, side * 1.6f);
+            image.CatchesPointer = false;
         }
         var effect = fx.AddComponent<WinEffect>();
         effect.group = group;
+        effect.layer = layer;
         return fx;
     }
 }

@@ -32,6 +32,8 @@ public static class MessageBoxScreen
         dim.Modal = true;
         var root = dim.GameObject;
         root.AddComponent<Button>().Size = dim.Size;
+        // The dim fades; the panel and its close button grow in with it.
+        ScreenKit.Transition(root, fromScale: 0.86f, ease: TransitionEase.Pop);
 
         var panel = ScreenKit.Panel(root.Transform, new PanelOptions { Name = "panel", Position = Vector2.Zero, Size = PanelSize });
         // A press on the panel belongs to this button, which does nothing, not to the box's own

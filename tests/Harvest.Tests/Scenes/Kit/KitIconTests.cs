@@ -1,54 +1,36 @@
-using Harvest.Scenes.Shared.Kit;
+using Harvest.Tools.Dev;
 
 namespace Harvest.Tests.Scenes.Kit;
 
+/// <summary>The game's icons as a player sees them at the sizes the windows give them: each a drawn
+/// shape that stays wholly inside its square, with smooth edges at the smallest size.</summary>
 public class KitIconTests
 {
-    public static TheoryData<string> Icons() => new() { "play", "close", "plus", "check", "home", "pause", "previous", "stairs", "holes" };
-
-    private static KitIcon Named(string name) => name switch
+    public static TheoryData<string> Names()
     {
-        "play" => KitIcon.Play,
-        "close" => KitIcon.Close,
-        "plus" => KitIcon.Plus,
-        "check" => KitIcon.Check,
-        "home" => KitIcon.Home,
-        "pause" => KitIcon.Pause,
-        "previous" => KitIcon.Previous,
-        // Runs that line up and runs that do not, and a run that ends and starts again below.
-        "stairs" => new KitIcon("stairs", new[] { "#...", "##..", "###.", "####" }),
-        _ => new KitIcon("holes", new[] { "####", "#..#", "#..#", "####" }),
-    };
-
-    [Theory]
-    [MemberData(nameof(Icons))]
-    public void TheBlocksCoverEveryFilledCellOnceAndNothingElse(string name)
-    {
-        var icon = Named(name);
-        var covered = new int[icon.Cells, icon.Cells];
-        foreach (var (column, row, width, height) in icon.Blocks())
-            for (var c = column; c < column + width; c++)
-                for (var r = row; r < row + height; r++)
-                    covered[c, r]++;
-
-        for (var c = 0; c < icon.Cells; c++)
-            for (var r = 0; r < icon.Cells; r++)
-                Assert.True(covered[c, r] == (icon.Filled(c, r) ? 1 : 0), $"{name}: cell ({c}, {r}) covered {covered[c, r]} times");
-    }
-
-    [Fact]
-    public void RunsOfTheSameSpanMergeDownwards()
-    {
-        Assert.Equal(3, KitIcon.Plus.Blocks().Count);
-        Assert.Equal(2, KitIcon.Pause.Blocks().Count);
+        var data = new TheoryData<string>();
+        foreach (var icon in DevIconsScene.Icons) data.Add(icon.Name);
+        return data;
     }
 
     [Theory]
-    [InlineData(new[] { "##", "#" }, "square")]
-    [InlineData(new[] { "#x", "##" }, "'x'")]
-    public void ABadPictureIsRefusedWithItsFault(string[] rows, string fault)
+    [MemberData(nameof(Names))]
+    public void AnIconIsWholeAndSmooth(string name)
     {
-        var e = Assert.Throws<ArgumentException>(() => new KitIcon("bad", rows));
-        Assert.Contains(fault, e.Message);
+        var icon = DevIconsScene.Icons.Single(i => i.Name == name);
+        foreach (var side in new[] { 24, 64, 192 })
+        {
+            var coverage = icon.Picture.Coverage(side);
+            var drawn = coverage.Count(a => a > 0);
+            Assert.True(drawn > side * side / 12, $"{name} at {side} px covers only {drawn} pixels");
+            for (var k = 0; k < side; k++)
+            {
+                // Nothing touches the square's border, so nothing of the icon is cut off.
+                Assert.True(coverage[k] == 0 && coverage[(side - 1) * side + k] == 0 && coverage[k * side] == 0 && coverage[k * side + side - 1] == 0,
+                    $"{name} at {side} px reaches the edge of its square");
+            }
+            var ramp = coverage.Count(a => a is > 16 and < 240);
+            Assert.True(ramp >= side / 2, $"{name} at {side} px has {ramp} pixels between in and out: its edges are stair steps");
+        }
     }
 }

@@ -1,158 +1,79 @@
+using System.Numerics;
+using Harvest.Engine;
+using static Harvest.Engine.PictureShape;
+
 namespace Harvest.Scenes.Shared.Kit;
 
 /// <summary>
-/// A small picture drawn in code: a square grid of cells, '#' filled and '.' empty, top row first.
-/// The kit draws it as one rectangle per block of filled cells, so it needs nothing but the UI's
-/// plain rectangles and stays crisp at any size.
+/// A small picture drawn in code as smooth shapes (<see cref="Engine.Picture"/>: coordinates from −1
+/// to 1, y up), in one colour that the screen chooses. The kit's own icons are here; a screen keeps
+/// its own beside it (the harvesting scene's in HudIcons, the farm's in FarmIcons).
 /// </summary>
 public sealed class KitIcon
 {
-    public static readonly KitIcon Play = new("play", new[]
-    {
-        "##.......",
-        "####.....",
-        "######...",
-        "########.",
-        "#########",
-        "########.",
-        "######...",
-        "####.....",
-        "##.......",
-    });
+    public static readonly KitIcon Play = new("play", p => p.Add(Polygon(0.12f, -0.52f, 0.7f, 0.72f, 0f, -0.52f, -0.7f)));
 
-    public static readonly KitIcon Close = new("close", new[]
-    {
-        "##.....##",
-        "###...###",
-        ".###.###.",
-        "..#####..",
-        "...###...",
-        "..#####..",
-        ".###.###.",
-        "###...###",
-        "##.....##",
-    });
+    public static readonly KitIcon Close = new("close", p => p
+        .Add(Line(-0.6f, -0.6f, 0.6f, 0.6f, 0.34f))
+        .Add(Line(-0.6f, 0.6f, 0.6f, -0.6f, 0.34f)));
 
-    public static readonly KitIcon Plus = new("plus", new[]
-    {
-        "...###...",
-        "...###...",
-        "...###...",
-        "#########",
-        "#########",
-        "#########",
-        "...###...",
-        "...###...",
-        "...###...",
-    });
+    public static readonly KitIcon Plus = new("plus", p => p
+        .Add(Line(-0.7f, 0f, 0.7f, 0f, 0.36f))
+        .Add(Line(0f, -0.7f, 0f, 0.7f, 0.36f)));
 
-    public static readonly KitIcon Check = new("check", new[]
-    {
-        ".........",
-        ".......##",
-        "......###",
-        ".....###.",
-        "##..###..",
-        "###.##...",
-        ".#####...",
-        "..###....",
-        "...#.....",
-    });
+    public static readonly KitIcon Check = new("check", p => p
+        .Add(Line(-0.66f, 0.02f, -0.2f, -0.48f, 0.34f))
+        .Add(Line(-0.2f, -0.48f, 0.7f, 0.56f, 0.34f)));
 
-    public static readonly KitIcon Home = new("home", new[]
-    {
-        "....#....",
-        "...###...",
-        "..#####..",
-        ".#######.",
-        "#########",
-        ".#######.",
-        ".##...##.",
-        ".##...##.",
-        ".##...##.",
-    });
+    public static readonly KitIcon Home = new("home", p => p
+        .Add(Polygon(0.07f, -0.8f, 0.02f, 0f, 0.78f, 0.8f, 0.02f))
+        .Add(Box(0f, -0.4f, 1.2f, 0.9f, 0.08f))
+        .Cut(Box(0f, -0.58f, 0.36f, 0.62f, 0.1f)));
 
-    public static readonly KitIcon Pause = new("pause", new[]
-    {
-        ".###.###.",
-        ".###.###.",
-        ".###.###.",
-        ".###.###.",
-        ".###.###.",
-        ".###.###.",
-        ".###.###.",
-        ".###.###.",
-        ".###.###.",
-    });
+    public static readonly KitIcon Pause = new("pause", p => p
+        .Add(Box(-0.32f, 0f, 0.38f, 1.4f, 0.1f))
+        .Add(Box(0.32f, 0f, 0.38f, 1.4f, 0.1f)));
 
     /// <summary><see cref="Play"/> the other way round: back, or the previous one.</summary>
-    public static readonly KitIcon Previous = new("previous", new[]
-    {
-        ".......##",
-        ".....####",
-        "...######",
-        ".########",
-        "#########",
-        ".########",
-        "...######",
-        ".....####",
-        ".......##",
-    });
+    public static readonly KitIcon Previous = new("previous", p => p.Add(Polygon(0.12f, 0.52f, 0.7f, -0.72f, 0f, 0.52f, -0.7f)));
 
-    private readonly string[] _rows;
+    /// <summary>A five-pointed star: the farm's stars, a perfect clear.</summary>
+    public static readonly KitIcon Star = new("star", p => p.Add(Polygon(0.06f, StarPoints())));
 
-    public KitIcon(string name, string[] rows)
+    public KitIcon(string name, Func<Picture, Picture> draw)
     {
-        ArgumentNullException.ThrowIfNull(rows);
-        if (rows.Length == 0) throw new ArgumentException($"Icon '{name}' has no rows.", nameof(rows));
-        foreach (var row in rows)
-        {
-            if (row.Length != rows.Length) throw new ArgumentException($"Icon '{name}' must be square: a row of {row.Length} cells in {rows.Length} rows.", nameof(rows));
-            foreach (var c in row)
-                if (c is not ('#' or '.')) throw new ArgumentException($"Icon '{name}' has '{c}'; cells are '#' or '.'.", nameof(rows));
-        }
+        ArgumentNullException.ThrowIfNull(draw);
         Name = name;
-        _rows = (string[])rows.Clone();
+        Picture = draw(new Picture(name));
+        if (Picture.ShapeCount == 0) throw new ArgumentException($"Icon '{name}' has no shapes.", nameof(draw));
     }
 
     public string Name { get; }
 
-    /// <summary>Cells along each side.</summary>
-    public int Cells => _rows.Length;
+    public Picture Picture { get; }
 
-    public bool Filled(int column, int row) => _rows[row][column] == '#';
-
-    /// <summary>
-    /// The filled cells as rectangles (column, row from the top, width, height in cells): each row's
-    /// runs, a run merged into the block above it when that block spans the same columns.
-    /// </summary>
-    public List<(int Column, int Row, int Width, int Height)> Blocks()
+    /// <summary>An arrowhead: a triangle with its tip <paramref name="length"/> ahead of
+    /// <paramref name="at"/> along <paramref name="direction"/>, its base <paramref name="width"/> across.</summary>
+    public static PictureShape Arrowhead(Vector2 at, Vector2 direction, float length, float width)
     {
-        var done = new List<(int Column, int Row, int Width, int Height)>();
-        var open = new List<(int Column, int Row, int Width, int Height)>();
-        var next = new List<(int Column, int Row, int Width, int Height)>();
-        for (var row = 0; row < Cells; row++)
+        var d = Vector2.Normalize(direction);
+        var n = new Vector2(-d.Y, d.X) * (width * 0.5f);
+        var tip = at + d * length;
+        var back = at - d * (length * 0.15f);
+        return Polygon(0.04f, tip.X, tip.Y, back.X + n.X, back.Y + n.Y, back.X - n.X, back.Y - n.Y);
+    }
+
+    /// <summary>A five-pointed star's corners, outer and inner by turns, the first point up.</summary>
+    private static float[] StarPoints()
+    {
+        var points = new float[20];
+        for (var k = 0; k < 10; k++)
         {
-            next.Clear();
-            for (var col = 0; col < Cells; col++)
-            {
-                if (!Filled(col, row) || (col > 0 && Filled(col - 1, row))) continue;
-                var end = col;
-                while (end < Cells && Filled(end, row)) end++;
-                var above = open.FindIndex(b => b.Column == col && b.Width == end - col);
-                if (above >= 0)
-                {
-                    var b = open[above];
-                    open.RemoveAt(above);
-                    next.Add((b.Column, b.Row, b.Width, b.Height + 1));
-                }
-                else next.Add((col, row, end - col, 1));
-            }
-            done.AddRange(open);
-            open.Clear();
-            open.AddRange(next);
+            var r = k % 2 == 0 ? 0.9f : 0.38f;
+            var a = MathF.PI / 2f + k * MathF.PI / 5f;
+            points[2 * k] = r * MathF.Cos(a);
+            points[2 * k + 1] = r * MathF.Sin(a) - 0.06f;
         }
-        done.AddRange(open);
-        return done;
+        return points;
     }
 }

@@ -17,11 +17,12 @@ public static class KitStyle
 
     public static readonly Color PanelInk = Color.FromBytes(92, 64, 40);
 
-    /// <summary>A see-through dark face for bright, outlined text over the field.</summary>
-    public static readonly Color ShadeFace = Color.FromBytes(24, 32, 44, 170);
+    /// <summary>An opaque dark face for bright, outlined text over the field (chips and notices):
+    /// nothing of the field shows through the letters.</summary>
+    public static readonly Color ShadeFace = Color.FromBytes(42, 52, 72);
 
     /// <summary>What a dimming backdrop lays over the screen below it.</summary>
-    public static readonly Color Dim = Color.FromBytes(14, 18, 30, 150);
+    public static readonly Color Dim = Color.FromBytes(22, 28, 46, 124);
 
     public static readonly Color Highlight = Color.FromBytes(255, 236, 140);
 

@@ -28,6 +28,13 @@ public static class ScreenKit
     private static readonly Color HandLine = Color.FromBytes(64, 42, 30);
     private static readonly Color HandSleeve = Color.FromBytes(70, 128, 222);
 
+    // The hand's pictures cover a square of the design space around its parts and their outline.
+    private static readonly Vector2 HandPictureCentre = new(8f, -50.5f);
+    private const float HandPictureHalf = 56f;
+    private static readonly Picture HandOutlinePicture = HandOf("handLine", HandParts.Append(HandCuff), HandOutline);
+    private static readonly Picture HandSkinPicture = HandOf("handSkin", HandParts, 0f);
+    private static readonly Picture HandCuffPicture = HandOf("handCuff", new[] { HandCuff }, 0f);
+
     /// <summary>A screen-space canvas of the game's reference size, at the top level or under
     /// <paramref name="parent"/>, drawn in <paramref name="sortOrder"/> among the others
     /// (<see cref="ScreenLayers"/>).</summary>
@@ -70,24 +77,14 @@ public static class ScreenKit
         return label;
     }
 
-    /// <summary>An icon as an object of plain rectangles, centred on its position.</summary>
+    /// <summary>An icon as one image of its smooth picture, centred on its position.</summary>
     public static GameObject Icon(Transform parent, IconOptions o)
     {
-        var obj = new GameObject("Icon-" + o.Icon.Name, parent);
-        obj.Transform.LocalPosition = new Vector3(o.Position, 0);
-        var cell = o.Size / o.Icon.Cells;
-        var half = o.Size * 0.5f;
-        foreach (var (column, row, width, height) in o.Icon.Blocks())
-        {
-            var block = new GameObject("block", obj.Transform);
-            // Rows count down from the top; the UI counts y up.
-            block.Transform.LocalPosition = new Vector3(-half + (column + width * 0.5f) * cell, half - (row + height * 0.5f) * cell, 0);
-            var image = block.AddComponent<Image>();
-            image.Shape = ImageShape.Rect;
-            image.Color = o.Color;
-            image.Size = new Vector2(width * cell, height * cell);
-        }
-        return obj;
+        var image = Image(parent, "Icon-" + o.Icon.Name, o.Position, new Vector2(o.Size, o.Size), o.Color);
+        image.Picture = o.Icon.Picture;
+        // Only seen: a press on an icon belongs to what lies under it (a button's face).
+        image.CatchesPointer = false;
+        return image.GameObject;
     }
 
     /// <summary>
@@ -179,6 +176,21 @@ public static class ScreenKit
         return root;
     }
 
+    /// <summary>Gives <paramref name="obj"/> a look of coming and going (<see cref="UiTransition"/>): it
+    /// fades in growing from <paramref name="fromScale"/>, and fades out when hidden; a backdrop named
+    /// by <paramref name="unscaled"/> only fades. Presses are answered at once all the same.</summary>
+    public static UiTransition Transition(GameObject obj, float fromScale = 0.9f, TransitionEase ease = TransitionEase.Smooth,
+        float inSeconds = 0.22f, float outSeconds = 0.16f, GameObject? unscaled = null)
+    {
+        var transition = obj.AddComponent<UiTransition>();
+        transition.FromScale = fromScale;
+        transition.Ease = ease;
+        transition.InSeconds = inSeconds;
+        transition.OutSeconds = outSeconds;
+        transition.Unscaled = unscaled;
+        return transition;
+    }
+
     /// <summary>A hint hand showing a swipe or a tap; its object is the fingertip.</summary>
     public static HintHand HintHand(Transform parent, HintHandOptions o)
     {
@@ -197,11 +209,11 @@ public static class ScreenKit
         var hand = new GameObject("Hand", root.Transform);
         var scale = new Vector3(o.Size / HandDesignHeight, o.Size / HandDesignHeight, 1f);
         hand.Transform.LocalScale = scale;
-        var outline = new Vector2(HandOutline, HandOutline);
-        foreach (var (centre, size) in HandParts) Rounded(hand.Transform, "line", centre, size + outline, HandLine);
-        HandPart(hand.Transform, "line", HandCuff.Centre, HandCuff.Size + outline, HandLine);
-        foreach (var (centre, size) in HandParts) Rounded(hand.Transform, "skin", centre, size, HandSkin);
-        HandPart(hand.Transform, "cuff", HandCuff.Centre, HandCuff.Size, HandSleeve);
+        // Three smooth pictures, one over the other: the outline, the skin, the cuff.
+        var side = new Vector2(2f * HandPictureHalf, 2f * HandPictureHalf);
+        HandPicture(hand.Transform, "line", side, HandLine, HandOutlinePicture);
+        HandPicture(hand.Transform, "skin", side, HandSkin, HandSkinPicture);
+        HandPicture(hand.Transform, "cuff", side, HandSleeve, HandCuffPicture);
 
         var hint = root.AddComponent<HintHand>();
         hint.from = o.From;
@@ -215,15 +227,26 @@ public static class ScreenKit
         return hint;
     }
 
-    private static Image Rounded(Transform parent, string name, Vector2 centre, Vector2 size, Color color)
-    {
-        var image = HandPart(parent, name, centre, size, color);
-        image.Shape = ImageShape.Rounded;
-        return image;
-    }
+    private static Image Rounded(Transform parent, string name, Vector2 centre, Vector2 size, Color color) =>
+        Image(parent, name, centre, size, color, ImageShape.Rounded);
 
-    private static Image HandPart(Transform parent, string name, Vector2 centre, Vector2 size, Color color) =>
-        Image(parent, name, centre, size, color);
+    private static void HandPicture(Transform hand, string name, Vector2 side, Color color, Picture picture) =>
+        Image(hand, name, HandPictureCentre, side, color).Picture = picture;
+
+    /// <summary>The hand's parts as one picture: rounded boxes in the design space (corners as the
+    /// UI rounds a box: 14 units, at most half its shorter side), each grown by <paramref name="grow"/>.</summary>
+    private static Picture HandOf(string name, IEnumerable<(Vector2 Centre, Vector2 Size)> parts, float grow)
+    {
+        var picture = new Picture(name);
+        foreach (var (centre, size) in parts)
+        {
+            var grown = size + new Vector2(grow, grow);
+            var corner = MathF.Min(14f, MathF.Min(grown.X, grown.Y) * 0.5f);
+            var at = (centre - HandPictureCentre) / HandPictureHalf;
+            picture.Add(PictureShape.Box(at.X, at.Y, grown.X / HandPictureHalf, grown.Y / HandPictureHalf, corner / HandPictureHalf));
+        }
+        return picture;
+    }
 
     /// <summary>A plain shape of one colour on an object of its own, centred on <paramref name="centre"/>.</summary>
     public static Image Image(Transform parent, string name, Vector2 centre, Vector2 size, Color color, ImageShape shape = ImageShape.Rect)
