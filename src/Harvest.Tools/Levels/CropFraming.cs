@@ -52,7 +52,8 @@ public sealed class CropFraming : IDisposable
         var field = _generator.LoadLevel(map.Colors, map.Width, map.Height);
         _host.Step();
         var camera = field.GetComponentInChildren<Camera>() ?? throw new InvalidOperationException("The level was built without its camera.");
-        pixels = Field.CellSize * Height / (2.0 * camera.OrthographicSize);
+        // Play's framing, where the menu's (which shows the waiting level smaller) eases to.
+        pixels = Field.CellSize * Height / (2.0 * (field.PlayViewSize ?? camera.OrthographicSize));
         _known[key] = pixels;
         return pixels;
     }

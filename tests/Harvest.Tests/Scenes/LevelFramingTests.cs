@@ -79,8 +79,9 @@ public class LevelFramingTests
         {
             scene.SetKey(Keys.Level, level - 1);
             scene.Manager.LoadNextLevel();
-            scene.Step();
             var field = scene.Manager.activeField!;
+            field.canPlay = true;   // in play: play's framing
+            scene.Step();
             var camera = field.GetComponentInChildren<Camera>()!;
             var crops = field.GetComponentsInChildren<Crop>();
             foreach (var crop in crops) Check(crop.Transform, cropBounds, "crop " + crop.GameObject.Name);
