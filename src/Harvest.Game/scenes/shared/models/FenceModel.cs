@@ -17,6 +17,12 @@ public static class FenceModel
 
     public static Mesh Mesh => Shared.Value;
 
+    private static readonly Lazy<Mesh> SharedShadow = new(() =>
+        ShadowModel.Rect("fence-shadow", new Vector3(0, ShadowModel.Lift, -Length / 2), new Vector2(0.5f, Length), 1.3f, 0.24f));
+
+    /// <summary>The soft shade along the foot of a fence piece, on both sides of it.</summary>
+    public static Mesh Shadow => SharedShadow.Value;
+
     private static Mesh Build()
     {
         var b = new MeshBuilder();
