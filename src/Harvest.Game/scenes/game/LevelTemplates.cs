@@ -53,10 +53,8 @@ public static class LevelTemplates
         {
             var decor = Model(parent, DecorPrefix + k, DecorModels.Get(k), white);
             decor.IsStatic = true;
-            var shadow = Model(decor.Transform, "shadow", ShadowModel.Of(DecorModels.Get(k), lean: SunLean), white);
-            shadow.IsStatic = true;
             // The builder turns decor to any heading; its shadow keeps leaning away from the sun.
-            shadow.AddComponent<Unturned>();
+            SceneParts.Shadow(decor, DecorModels.Get(k), white, SunLean);
         }
         return generator;
     }
@@ -106,7 +104,7 @@ public static class LevelTemplates
         var skins = HarvesterSkins.Materials();
         var body = Model(look, "body", HarvesterSkins.Body(0), skins[0]);
         // Its shadow rides on the model, so that it eases and bumps with it.
-        Model(look, "shadow", ShadowModel.Of(HarvesterSkins.Body(0), CropModel.TileHeight), white);
+        SceneParts.Shadow(look.GameObject, HarvesterSkins.Body(0), white, ground: CropModel.TileHeight);
         Model(look, "trim", HarvesterModel.Trim, white);
         var reel = Model(look, "reel", HarvesterModel.Reel, white);
         reel.Transform.LocalPosition = HarvesterModel.ReelAxle;
@@ -184,6 +182,7 @@ public static class LevelTemplates
         lane.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         var vehicle = Model(lane.Transform, vehicleName, mesh, white);
         vehicle.Transform.LocalPosition = new Vector3(0, 0, startZ);
+        SceneParts.Shadow(vehicle, mesh, white);
         vehicle.AddComponent<Vehicle>();
     }
 }
