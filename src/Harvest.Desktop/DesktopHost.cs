@@ -89,6 +89,7 @@ public sealed class DesktopHost
         _startup.Mark("waiting for the store and the scene");
         using var font = LoadFont();
         using var renderer = new FrameRenderer(font, _shake, stats.Sections);
+        window.SmoothEdges(Environment.GetEnvironmentVariable("HARVEST_AA") != "off");
         _startup.Mark("font and renderer");
         worker.Note(_startup);
         window.Show();

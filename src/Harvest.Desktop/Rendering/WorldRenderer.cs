@@ -67,7 +67,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public void DrawCamera(Camera cam, SceneWalk scene, StaticBatch staticBatch, DesktopWindow window, DrawCounter counter)
     {
-        var area = window.Area;
+        var area = window.DrawArea;
         var (vx, vy, w, h) = cam.Viewport.ToPixels(area.Width, area.Height);
         if (w <= 0 || h <= 0) return;
         Sections?.Enter(DrawSection.Static);
@@ -96,6 +96,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (plan.Render)
             {
                 DrawBand(plan, mask, staticBatch, counter);
+                // The picture was drawn into its own target: back to the frame's.
+                window.RestorePlayArea();
                 UseViewport(area, vx, vy, w, h);
             }
             if (fromLayer)

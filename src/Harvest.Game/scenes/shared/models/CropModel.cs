@@ -23,7 +23,8 @@ public static class CropModel
 
     private const int Rows = 5;
     private const int PerRow = 5;
-    private const float Spacing = 1.9f;
+    private const float Spacing = 1.85f;
+    private const float FootInset = 1.45f;
 
     // Height and tones of each variant: a little taller and paler, or shorter and riper.
     private static readonly float[] VariantHeight = { 1f, 0.9f, 1.1f, 0.96f };
@@ -74,6 +75,8 @@ public static class CropModel
                 // Staggered and jittered so the field does not look combed, but kept inside the cell.
                 var x = -1.2f - Spacing * col - (row % 2) * 0.5f + (ShapeKit.Hash01(n * 7 + 1) - 0.5f) * 0.7f;
                 var z = -1.1f - Spacing * row + (ShapeKit.Hash01(n * 7 + 2) - 0.5f) * 0.6f;
+                // A tuft is up to 1.4 units wide either side of its foot: its feet stay off the furrow.
+                x = Math.Clamp(x, -10f + FootInset, -FootInset);
                 var height = (2.2f + ShapeKit.Hash01(n * 7 + 3) * 1.3f) * heightScale;
                 var tone = Math.Clamp(ripe + (ShapeKit.Hash01(n * 7 + 4) - 0.5f) * 0.5f, 0f, 1f);
                 Tuft(b, new Vector3(x, TileHeight, z) + shift, height, tone, ShapeKit.Hash01(n * 7 + 5));
@@ -108,24 +111,20 @@ public static class CropModel
 
     /// <summary>A soft strip along the cell's -x and -z edges, fading out over the next cell's first
     /// two units, with a corner between them; it starts a little in from the +x and +z ends, where
-    /// the sun reaches past the crop.</summary>
+    /// the sun reaches past the crop. Six triangles.</summary>
     private static Mesh BuildShadow()
     {
         var b = new MeshBuilder();
         const float y = TileHeight + ShadowModel.Lift;
         const float reach = 2.2f;
-        const float start = -2.5f;
+        const float start = -1.5f;
         var core = ShadowModel.CoreOf(0.26f);
-        var clear = ShadowModel.Clear;
-        // Along -x: from near the +z end (faded in) to the -z corner.
-        ShadowModel.Up(b, new Vector3(-10, y, -0.5f), new Vector3(-10, y, start), new Vector3(-10 - reach, y, start), clear, core, clear);
+        // Along -x and along -z, from a little in from the lit ends to the corner.
         ShadowModel.Side(b, new Vector3(-10, y, start), new Vector3(-10, y, -10), new Vector3(-reach, 0, 0), core);
-        // Along -z, likewise from near the +x end.
-        ShadowModel.Up(b, new Vector3(-0.5f, y, -10), new Vector3(start, y, -10), new Vector3(start, y, -10 - reach), clear, core, clear);
-        ShadowModel.Side(b, new Vector3(start, y, -10), new Vector3(-10, y, -10), new Vector3(0, 0, -reach), core);
+        ShadowModel.Side(b, new Vector3(-10, y, -10), new Vector3(start, y, -10), new Vector3(0, 0, -reach), core);
         // The corner beyond both.
-        ShadowModel.Up(b, new Vector3(-10, y, -10), new Vector3(-10 - reach, y, -10), new Vector3(-10 - reach, y, -10 - reach), core, clear, clear);
-        ShadowModel.Up(b, new Vector3(-10, y, -10), new Vector3(-10 - reach, y, -10 - reach), new Vector3(-10, y, -10 - reach), core, clear, clear);
+        ShadowModel.Up(b, new Vector3(-10, y, -10), new Vector3(-10 - reach, y, -10), new Vector3(-10 - reach, y, -10 - reach), core, ShadowModel.Clear, ShadowModel.Clear);
+        ShadowModel.Up(b, new Vector3(-10, y, -10), new Vector3(-10 - reach, y, -10 - reach), new Vector3(-10, y, -10 - reach), core, ShadowModel.Clear, ShadowModel.Clear);
         return b.BuildShadow("crop-shadow");
     }
 }
