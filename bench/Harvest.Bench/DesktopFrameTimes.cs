@@ -56,7 +56,7 @@ public static partial class DesktopFrameTimes
 
     /// <summary>A saved store with every plot built, 30 animals on each (600 in all), and the farm
     /// level that lets the camera reach the last plot.</summary>
-    private static void FullFarm(string profile)
+    internal static void FullFarm(string profile)
     {
         using var store = Harvest.Engine.Storage.SqlitePrefsStore.Open(profile, new Harvest.Engine.RecordingLog());
         store.Set(Harvest.Progress.Keys.Lvl, 19);

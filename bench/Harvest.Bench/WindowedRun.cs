@@ -19,8 +19,9 @@ public static class WindowedRun
     }
 
     /// <summary>Runs <c>dotnet <paramref name="dll"/> <paramref name="args"/></c> to its end and
-    /// returns what it printed; a failure is told on standard error under <paramref name="what"/>.</summary>
-    public static string Run(string noAlsa, string dll, IEnumerable<string> args, string what)
+    /// returns what it printed, with <paramref name="environment"/> added to its environment; a failure
+    /// is told on standard error under <paramref name="what"/>.</summary>
+    public static string Run(string noAlsa, string dll, IEnumerable<string> args, string what, IReadOnlyDictionary<string, string>? environment = null)
     {
         var xvfb = File.Exists("/usr/bin/xvfb-run");
         var start = new ProcessStartInfo(xvfb ? "xvfb-run" : "dotnet")
@@ -34,6 +35,8 @@ public static class WindowedRun
         start.ArgumentList.Add(dll);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["LD_LIBRARY_PATH"] = noAlsa;
+        if (environment != null)
+            foreach (var (key, value) in environment) start.Environment[key] = value;
         return Finish(start, what);
     }
 

@@ -68,7 +68,8 @@ public sealed class DesktopWindow : IDisposable
     public void BeginFrame()
     {
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        // The bars are black; through the smoothing pass the play area is drawn whole over the rest.
+        if (!_smooth.On || Area.Width != Area.WindowWidth || Area.Height != Area.WindowHeight) Raylib.ClearBackground(Color.Black);
         Rlgl.DrawRenderBatchActive();
         _smooth.Bind(Area.Width, Area.Height);
         var a = DrawArea;

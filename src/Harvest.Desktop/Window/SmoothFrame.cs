@@ -9,7 +9,7 @@ namespace Harvest.Desktop.Window;
 /// on this software renderer it gives the best picture within the frame budget (see the README's
 /// "Smooth edges"); the copy replaces nothing the frame already paid, as the play area used to be
 /// drawn straight into the back buffer, so its whole cost is the pass. A flat patch of the picture
-/// (most of it) is copied as it is after five reads.
+/// (most of it) is copied as it is after five unfiltered reads.
 /// </summary>
 /// <remarks>
 /// The static layer copies its pictures by whole pixels, so a scrolling frame is the same picture as
@@ -37,11 +37,17 @@ public sealed unsafe class SmoothFrame : IDisposable
 
     // FXAA as Timothy Lottes first published it (the "FXAA 2" console version), with an early way
     // out where the four corners and the middle barely differ.
+    // FXAA after Timothy Lottes' first published version (the "FXAA 2" console one). The contrast
+    // test reads the pixel and its four neighbours as they are (no filtering, the cheapest reads on
+    // a software renderer) and copies a flat pixel at once; only an edge pays for the filtered reads
+    // along it.
     private const string FragmentSource = """
         #version 330
         in vec2 uv;
         uniform sampler2D texture0;
         uniform vec2 texel;
+        uniform ivec2 origin;
+        uniform ivec2 last;
         out vec4 finalColor;
         const vec3 toLuma = vec3(0.299, 0.587, 0.114);
         const float reduceMin = 1.0 / 128.0;
@@ -49,19 +55,27 @@ public sealed unsafe class SmoothFrame : IDisposable
         const float spanMax = 8.0;
         void main()
         {
-            vec3 m = texture(texture0, uv).rgb;
-            float lumaNW = dot(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb, toLuma);
-            float lumaNE = dot(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb, toLuma);
-            float lumaSW = dot(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb, toLuma);
-            float lumaSE = dot(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb, toLuma);
+            ivec2 at = ivec2(gl_FragCoord.xy) - origin;
+            ivec2 up = min(at + 1, last), down = max(at - 1, ivec2(0));
+            vec3 m = texelFetch(texture0, at, 0).rgb;
             float lumaM = dot(m, toLuma);
-            float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
-            float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
-            if (lumaMax - lumaMin < max(0.04, lumaMax * 0.1))
+            float lumaN = dot(texelFetch(texture0, ivec2(at.x, up.y), 0).rgb, toLuma);
+            float lumaS = dot(texelFetch(texture0, ivec2(at.x, down.y), 0).rgb, toLuma);
+            float lumaE = dot(texelFetch(texture0, ivec2(up.x, at.y), 0).rgb, toLuma);
+            float lumaW = dot(texelFetch(texture0, ivec2(down.x, at.y), 0).rgb, toLuma);
+            float lo = min(lumaM, min(min(lumaN, lumaS), min(lumaE, lumaW)));
+            float hi = max(lumaM, max(max(lumaN, lumaS), max(lumaE, lumaW)));
+            if (hi - lo < max(0.05, hi * 0.125))
             {
                 finalColor = vec4(m, 1.0);
                 return;
             }
+            float lumaNW = dot(texture(texture0, uv + vec2(-0.5, -0.5) * texel).rgb, toLuma);
+            float lumaNE = dot(texture(texture0, uv + vec2(0.5, -0.5) * texel).rgb, toLuma);
+            float lumaSW = dot(texture(texture0, uv + vec2(-0.5, 0.5) * texel).rgb, toLuma);
+            float lumaSE = dot(texture(texture0, uv + vec2(0.5, 0.5) * texel).rgb, toLuma);
+            float lumaMin = min(lumaM, min(min(lumaNW, lumaNE), min(lumaSW, lumaSE)));
+            float lumaMax = max(lumaM, max(max(lumaNW, lumaNE), max(lumaSW, lumaSE)));
             vec2 dir = vec2(-((lumaNW + lumaNE) - (lumaSW + lumaSE)), (lumaNW + lumaSW) - (lumaNE + lumaSE));
             float reduce = max((lumaNW + lumaNE + lumaSW + lumaSE) * (0.25 * reduceMul), reduceMin);
             float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
@@ -74,7 +88,7 @@ public sealed unsafe class SmoothFrame : IDisposable
         """;
 
     private Shader _shader;
-    private int _texelLocation = -1;
+    private int _texelLocation = -1, _originLocation = -1, _lastLocation = -1;
     private uint _framebuffer;
     private uint _color;
     private int _width, _height;
@@ -90,6 +104,8 @@ public sealed unsafe class SmoothFrame : IDisposable
         _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(_shader)) return false;
         _texelLocation = Raylib.GetShaderLocation(_shader, "texel");
+        _originLocation = Raylib.GetShaderLocation(_shader, "origin");
+        _lastLocation = Raylib.GetShaderLocation(_shader, "last");
         On = true;
         return true;
     }
@@ -119,6 +135,10 @@ public sealed unsafe class SmoothFrame : IDisposable
         Raylib.BeginShaderMode(_shader);
         var texel = new System.Numerics.Vector2(1f / _width, 1f / _height);
         Raylib.SetShaderValue(_shader, _texelLocation, texel, ShaderUniformDataType.Vec2);
+        var origin = stackalloc int[2] { area.OffsetX, area.OffsetYFromBottom };
+        Raylib.SetShaderValue(_shader, _originLocation, origin, ShaderUniformDataType.IVec2);
+        var last = stackalloc int[2] { _width - 1, _height - 1 };
+        Raylib.SetShaderValue(_shader, _lastLocation, last, ShaderUniformDataType.IVec2);
         Rlgl.SetTexture(_color);
         // The target's rows count from the bottom: its top row goes to the play area's top.
         Rlgl.Begin(7); // quads
