@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.RegularExpressions;
 
 namespace Harvest.Bench;
@@ -20,8 +19,8 @@ public static partial class SceneTwins
 {
     private const double TargetRatio = 1.2;
 
-    private static readonly string DesktopPath = Metadata("DesktopPath");
-    private static readonly string RawWindowPath = Metadata("RawWindowPath");
+    private static readonly string DesktopPath = Figures.DesktopPath;
+    private static readonly string RawWindowPath = Figures.RawWindowPath;
 
     private sealed record Scene(string Name, string[] Args, string? Phase, float Scroll, Action<string>? Prepare = null, bool Played = false);
 
@@ -37,17 +36,7 @@ public static partial class SceneTwins
 
     public static int Run(int rounds, int frames, string? only, string smoothing)
     {
-        foreach (var path in new[] { DesktopPath, RawWindowPath })
-        {
-            if (File.Exists(path)) continue;
-            Console.Error.WriteLine($"build first: {path} is missing");
-            return 2;
-        }
-        if (!WindowedRun.CanOpenWindows)
-        {
-            Console.Error.WriteLine("no xvfb-run and no DISPLAY: cannot open a window");
-            return 2;
-        }
+        if (WindowedRun.CannotRun(DesktopPath, RawWindowPath) is { } code) return code;
         var noAlsa = WindowedRun.HiddenAlsa();
         var played = Directory.CreateTempSubdirectory("harvest-twins-played").FullName;
         try
@@ -87,8 +76,8 @@ public static partial class SceneTwins
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"   round {round + 1}: game median {figures.Median:F2} ms, p99 {figures.P99:F2} ms; twin median {twin[^1].Median:F2} ms, p99 {twin[^1].P99:F2} ms"));
         }
-        double gameMedian = Median(game.Select(g => g.Median)), twinMedian = Median(twin.Select(t => t.Median));
-        double gameP99 = Median(game.Select(g => g.P99)), twinP99 = Median(twin.Select(t => t.P99));
+        double gameMedian = Figures.Median(game.Select(g => g.Median)), twinMedian = Figures.Median(twin.Select(t => t.Median));
+        double gameP99 = Figures.Median(game.Select(g => g.P99)), twinP99 = Figures.Median(twin.Select(t => t.P99));
         var ratio = gameMedian / twinMedian;
         var ok = ratio <= TargetRatio;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -119,8 +108,8 @@ public static partial class SceneTwins
 
     private static (double Median, double P99) RunTwin(Scene scene, int frames, string smoothing, string noAlsa, string gameOutput)
     {
-        var staticTriangles = (int)Number(StaticTriangles(), gameOutput, 0);
-        var moving = (int)Number(FrameTriangles(), gameOutput, 1000);
+        var staticTriangles = (int)Figures.Number(StaticTriangles(), gameOutput, 0);
+        var moving = (int)Figures.Number(FrameTriangles(), gameOutput, 1000);
         var output = WindowedRun.Run(noAlsa, RawWindowPath,
         [
             "twin", scene.Name, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--smoothing", smoothing,
@@ -142,24 +131,7 @@ public static partial class SceneTwins
         return steady.Success ? (Parse(steady.Groups[1].Value), Parse(steady.Groups[2].Value)) : (double.NaN, double.NaN);
     }
 
-    private static double Median(IEnumerable<double> values)
-    {
-        var sorted = values.Where(v => !double.IsNaN(v)).OrderBy(v => v).ToArray();
-        if (sorted.Length == 0) return double.NaN;
-        var n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
-    }
-
     private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);
-
-    private static double Number(Regex pattern, string text, double fallback)
-    {
-        var m = pattern.Match(text);
-        return m.Success ? Parse(m.Groups[1].Value) : fallback;
-    }
-
-    private static string Metadata(string key) => typeof(SceneTwins).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value!;
 
     [GeneratedRegex(@"stats: ([a-z ]+): \d+ frames, \d+ steady: median ([\d.]+) ms, p99 ([\d.]+) ms")]
     private static partial Regex PhaseLine();

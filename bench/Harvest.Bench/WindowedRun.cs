@@ -6,6 +6,21 @@ namespace Harvest.Bench;
 /// when it is installed, with raylib's sound on its own paced null device.</summary>
 public static class WindowedRun
 {
+    /// <summary>Why the programs at <paramref name="paths"/> cannot be started in windows here (one
+    /// of them is not built, or there is no display), told on standard error; null when they can.</summary>
+    public static int? CannotRun(params string[] paths)
+    {
+        foreach (var path in paths)
+        {
+            if (File.Exists(path)) continue;
+            Console.Error.WriteLine($"build first: {path} is missing");
+            return 2;
+        }
+        if (CanOpenWindows) return null;
+        Console.Error.WriteLine("no xvfb-run and no DISPLAY: cannot open a window");
+        return 2;
+    }
+
     public static bool CanOpenWindows => File.Exists("/usr/bin/xvfb-run") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>A folder of empty files named like ALSA's library: first on LD_LIBRARY_PATH, it

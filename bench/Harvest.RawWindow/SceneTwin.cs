@@ -62,15 +62,6 @@ internal sealed unsafe class SceneTwin
         void main() { finalColor = fragColor; }
         """;
 
-    private const string CopyVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 uv;
-        void main() { uv = vertexTexCoord; gl_Position = mvp * vec4(vertexPosition, 1.0); }
-        """;
-
     private const string CopyFragment = """
         #version 330
         in vec2 uv;
@@ -100,7 +91,7 @@ internal sealed unsafe class SceneTwin
         litMaterial.Shader = lit;
         var timeLoc = Raylib.GetShaderLocation(lit, "time");
         var swayLoc = Raylib.GetShaderLocation(lit, "sway");
-        var copy = Raylib.LoadShaderFromMemory(CopyVertex, CopyFragment);
+        var copy = Raylib.LoadShaderFromMemory(TexturedQuad.VertexSource, CopyFragment);
         var depthLoc = Raylib.GetShaderLocation(copy, "depthTexture");
 
         var smooth = new SmoothFrame();

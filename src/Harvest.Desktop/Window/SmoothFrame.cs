@@ -22,19 +22,6 @@ public sealed unsafe class SmoothFrame : IDisposable
     private const int TextureMagFilter = 0x2800, TextureMinFilter = 0x2801, FilterLinear = 0x2601;
     private const int TextureWrapS = 0x2802, TextureWrapT = 0x2803, ClampToEdge = 0x812F;
 
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 uv;
-        void main()
-        {
-            uv = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
-
     // FXAA as Timothy Lottes first published it (the "FXAA 2" console version), with an early way
     // out where the four corners and the middle barely differ.
     // FXAA after Timothy Lottes' first published version (the "FXAA 2" console one). The contrast
@@ -101,7 +88,7 @@ public sealed unsafe class SmoothFrame : IDisposable
     public bool Load(bool wanted)
     {
         if (!wanted) return false;
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _shader = Raylib.LoadShaderFromMemory(TexturedQuad.VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(_shader)) return false;
         _texelLocation = Raylib.GetShaderLocation(_shader, "texel");
         _originLocation = Raylib.GetShaderLocation(_shader, "origin");

@@ -20,12 +20,7 @@ public class MowDownTests
 {
     private static (TestGame Game, Field Field, Harvester Harvester, MowDown Mow) Level1510()
     {
-        var game = new TestGame();
-        SceneCatalogue.Register(game.Runtime, new GameOptions { Seed = 1510 });
-        game.Runtime.LoadSceneNow(SceneCatalogue.Level);
-        game.Step(2);
-        var field = GameObject.Find(LevelGenerator.RootName)!.GetComponent<Field>()!;
-        var harvester = field.Harvester!;
+        var (game, field, harvester) = GameLevel.Load();
         return (game, field, harvester, harvester.GetComponent<MowDown>()!);
     }
 

@@ -55,12 +55,7 @@ public class SlideFeelTests
     /// <summary>The game's own level and harvester, on the stand-alone scene of seed 1510.</summary>
     private static (TestGame Game, Field Field, Harvester Harvester, SlideFeel Feel) Level1510(IRandomSource? random = null)
     {
-        var game = new TestGame(random);
-        SceneCatalogue.Register(game.Runtime, new GameOptions { Seed = 1510 });
-        game.Runtime.LoadSceneNow(SceneCatalogue.Level);
-        game.Step(2);
-        var field = GameObject.Find(LevelGenerator.RootName)!.GetComponent<Field>()!;
-        var harvester = field.Harvester!;
+        var (game, field, harvester) = GameLevel.Load(1510, random);
         return (game, field, harvester, harvester.GetComponent<SlideFeel>()!);
     }
 
