@@ -30,6 +30,10 @@ public static class CropModel
     private static readonly float[] VariantHeight = { 1f, 0.9f, 1.1f, 0.96f };
     private static readonly float[] VariantRipeness = { 0.5f, 0.8f, 0.25f, 0.6f };
 
+    // The stalks' feet, shaded by the tufts around them, and the straw between them.
+    private static readonly Color Foot = Color.Lerp(Palette.WheatDark, Palette.Soil, 0.2f);
+    private static readonly Color Base = Color.Lerp(Palette.WheatDark, Palette.Soil, 0.3f);
+
     private static readonly Lazy<Mesh>[] StandingMeshes = Make(falling: false);
     private static readonly Lazy<Mesh>[] FallingMeshes = Make(falling: true);
     private static readonly Lazy<Mesh> ShadowMesh = new(BuildShadow);
@@ -64,7 +68,9 @@ public static class CropModel
         // Crops never turn and the camera always looks down towards -z: only tops and the faces
         // towards +z can be seen; the sides along x are edge-on.
         var shift = falling ? new Vector3(5, -TileHeight, 5) : Vector3.Zero;
-        if (!falling) b.Block(new Vector3(-5, TileHeight / 2, -5), new Vector3(10, TileHeight, 10), Palette.SoilDark, Faces.Top | Faces.PosZ, topColor: Palette.Soil);
+        // The tile under the tufts is straw-coloured, so that a standing crop reads golden from afar
+        // against the brown of a cut one.
+        if (!falling) b.Block(new Vector3(-5, TileHeight / 2, -5), new Vector3(10, TileHeight, 10), Palette.SoilDark, Faces.Top | Faces.PosZ, topColor: Base);
         var heightScale = VariantHeight[variant];
         var ripe = VariantRipeness[variant];
         var n = variant * 97;
@@ -96,9 +102,9 @@ public static class CropModel
         var right = foot + new Vector3(-width, 0, 0);
         var front = foot + new Vector3((lean - 0.5f) * 0.4f, 0, 0.75f);
         var tip = foot + new Vector3((lean - 0.5f) * 0.8f, height, -0.25f);
-        var tipColor = Color.Lerp(Palette.WheatLight, Palette.Wheat, tone);
-        var footColor = Color.Lerp(Palette.WheatDark, Palette.SoilLight, 0.45f);
-        var frontColor = Color.Lerp(footColor, Palette.WheatDark, 0.35f);
+        var tipColor = Color.Lerp(Palette.WheatLight, Palette.Wheat, tone * 0.6f);
+        var footColor = Foot;
+        var frontColor = Color.Lerp(footColor, Palette.Wheat, 0.6f);
         Face(b, left, front, tip, footColor, frontColor, tipColor, new Vector3(1, 0.4f, 1));
         Face(b, front, right, tip, frontColor, footColor, tipColor, new Vector3(-1, 0.4f, 1));
     }
@@ -118,7 +124,7 @@ public static class CropModel
         const float y = TileHeight + ShadowModel.Lift;
         const float reach = 2.2f;
         const float start = -1.5f;
-        var core = ShadowModel.CoreOf(0.26f);
+        var core = ShadowModel.CoreOf(0.2f);
         // Along -x and along -z, from a little in from the lit ends to the corner.
         ShadowModel.Side(b, new Vector3(-10, y, start), new Vector3(-10, y, -10), new Vector3(-reach, 0, 0), core);
         ShadowModel.Side(b, new Vector3(-10, y, -10), new Vector3(start, y, -10), new Vector3(0, 0, -reach), core);
