@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.RegularExpressions;
 
 namespace Harvest.Bench;
@@ -33,8 +32,7 @@ public static partial class DesktopFrameTimes
     private const double FirstFrameTargetMs = 1000;
     private const double P99TargetMs = 8;
 
-    private static readonly string DesktopPath = typeof(DesktopFrameTimes).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "DesktopPath").Value!;
+    private static readonly string DesktopPath = Figures.DesktopPath;
 
     private sealed record Measured(string[] Args, string What, bool HasTarget, Action<string>? Prepare = null);
 
@@ -56,7 +54,7 @@ public static partial class DesktopFrameTimes
 
     /// <summary>A saved store with every plot built, 30 animals on each (600 in all), and the farm
     /// level that lets the camera reach the last plot.</summary>
-    private static void FullFarm(string profile)
+    internal static void FullFarm(string profile)
     {
         using var store = Harvest.Engine.Storage.SqlitePrefsStore.Open(profile, new Harvest.Engine.RecordingLog());
         store.Set(Harvest.Progress.Keys.Lvl, 19);
@@ -105,22 +103,22 @@ public static partial class DesktopFrameTimes
                     if (other.Contains("stats: ", StringComparison.Ordinal))
                     {
                         Print("   against: ", other);
-                        theirs.Add(Number(SteadyP99(), other));
+                        theirs.Add(Figures.Number(SteadyP99(), other));
                     }
                     else Console.WriteLine("   against: (that build cannot run this scene)");
                 }
                 var output = RunDesktop(noAlsa, DesktopPath, args, frames, prepare);
                 Print("   ", output);
-                double first = Number(FirstFrame(), output), p99 = Number(SteadyP99(), output), allocated = Number(Allocated(), output);
+                double first = Figures.Number(FirstFrame(), output), p99 = Figures.Number(SteadyP99(), output), allocated = Figures.Number(Allocated(), output);
                 ours.Add(p99);
                 ok &= first < FirstFrameTargetMs && (!hasTarget || (p99 < P99TargetMs && allocated == 0));
                 if (first >= FirstFrameTargetMs) Console.WriteLine($"   first frame {first} ms: over {FirstFrameTargetMs} ms");
             }
-            var median = Median(ours);
+            var median = Figures.Median(ours);
             if (repeat > 1)
             {
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"   steady p99, median of {repeat} runs: {median:F2} ms") +
-                    (theirs.Count > 0 ? string.Create(CultureInfo.InvariantCulture, $"; against: {Median(theirs):F2} ms") : ""));
+                    (theirs.Count > 0 ? string.Create(CultureInfo.InvariantCulture, $"; against: {Figures.Median(theirs):F2} ms") : ""));
                 // Over repeated runs the median decides; one run hit by the machine's other work does not.
                 ok = !hasTarget || median < P99TargetMs;
             }
@@ -132,14 +130,6 @@ public static partial class DesktopFrameTimes
         if (only == null || only.StartsWith("game", StringComparison.Ordinal)) failures += RunGameScene(noAlsa, frames);
         Directory.Delete(noAlsa, true);
         return failures == 0 ? 0 : 1;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Where(v => !double.IsNaN(v)).OrderBy(v => v).ToArray();
-        if (sorted.Length == 0) return double.NaN;
-        var n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
     }
 
     private static readonly (string What, string Phase, bool AllocationTarget)[] GameTargets =
@@ -221,12 +211,6 @@ public static partial class DesktopFrameTimes
         {
             Directory.Delete(profile, true);
         }
-    }
-
-    private static double Number(Regex pattern, string text)
-    {
-        var m = pattern.Match(text);
-        return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
     }
 
     [GeneratedRegex(@"stats: ([a-z ]+): \d+ frames, \d+ steady: median [\d.]+ ms, p99 ([\d.]+) ms, max [\d.]+ ms, ([\d.]+) bytes allocated per steady frame")]

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Text.RegularExpressions;
 
 namespace Harvest.Bench;
@@ -18,22 +17,12 @@ public static partial class FirstFrameBench
 {
     private const double TargetRatio = 1.5;
 
-    private static readonly string DesktopPath = Metadata("DesktopPath");
-    private static readonly string RawWindowPath = Metadata("RawWindowPath");
+    private static readonly string DesktopPath = Figures.DesktopPath;
+    private static readonly string RawWindowPath = Figures.RawWindowPath;
 
     public static int Run(int rounds, string? against = null)
     {
-        foreach (var path in against == null ? new[] { DesktopPath, RawWindowPath } : new[] { DesktopPath, RawWindowPath, against })
-        {
-            if (File.Exists(path)) continue;
-            Console.Error.WriteLine($"build first: {path} is missing");
-            return 2;
-        }
-        if (!WindowedRun.CanOpenWindows)
-        {
-            Console.Error.WriteLine("no xvfb-run and no DISPLAY: cannot open a window");
-            return 2;
-        }
+        if (WindowedRun.CannotRun(against == null ? [DesktopPath, RawWindowPath] : [DesktopPath, RawWindowPath, against]) is { } code) return code;
         var noAlsa = WindowedRun.HiddenAlsa();
         try
         {
@@ -55,27 +44,27 @@ public static partial class FirstFrameBench
         {
             if (against != null)
             {
-                var otherMs = Number(GameFirstFrame(), FirstFrame(noAlsa, against, "the other build"));
+                var otherMs = Figures.Number(GameFirstFrame(), FirstFrame(noAlsa, against, "the other build"));
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}: against {otherMs:F0} ms"));
                 other.Add(otherMs);
             }
             var output = FirstFrame(noAlsa, DesktopPath, "the game");
-            var gameMs = Number(GameFirstFrame(), output);
-            var triangles = (int)Number(Triangles(), output);
+            var gameMs = Figures.Number(GameFirstFrame(), output);
+            var triangles = (int)Figures.Number(Triangles(), output);
             steps = output.Split('\n').FirstOrDefault(l => l.StartsWith("stats: start-up", StringComparison.Ordinal))?.Trim() ?? steps;
-            var rawMs = Number(RawFirstFrame(), WindowedRun.Run(noAlsa, RawWindowPath, new[] { triangles.ToString(CultureInfo.InvariantCulture) }, "the raw window"));
+            var rawMs = Figures.Number(RawFirstFrame(), WindowedRun.Run(noAlsa, RawWindowPath, new[] { triangles.ToString(CultureInfo.InvariantCulture) }, "the raw window"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"round {round + 1}: game {gameMs:F0} ms, raw window {rawMs:F0} ms ({triangles} triangles)"));
             if (double.IsNaN(gameMs) || double.IsNaN(rawMs)) return 1;
             game.Add(gameMs);
             raw.Add(rawMs);
         }
-        double g = Median(game), r = Median(raw), ratio = g / r;
+        double g = Figures.Median(game), r = Figures.Median(raw), ratio = g / r;
         if (steps != null) Console.WriteLine("game's " + steps["stats: ".Length..]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"first frame, median of {rounds}: game {g:F0} ms, raw window {r:F0} ms: {ratio:F2} × (target < {TargetRatio} ×: {(ratio < TargetRatio ? "met" : "MISSED")})"));
         if (against != null)
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"against, median of {rounds}: {Median(other):F0} ms: {Median(other) / r:F2} × the raw window"));
+                $"against, median of {rounds}: {Figures.Median(other):F0} ms: {Figures.Median(other) / r:F2} × the raw window"));
         return ratio < TargetRatio ? 0 : 1;
     }
 
@@ -92,22 +81,6 @@ public static partial class FirstFrameBench
             Directory.Delete(profile, true);
         }
     }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.OrderBy(v => v).ToArray();
-        var n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2;
-    }
-
-    private static double Number(Regex pattern, string text)
-    {
-        var m = pattern.Match(text);
-        return m.Success ? double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture) : double.NaN;
-    }
-
-    private static string Metadata(string key) => typeof(FirstFrameBench).Assembly
-        .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == key).Value!;
 
     [GeneratedRegex(@"stats: first frame (\d+) ms")]
     private static partial Regex GameFirstFrame();

@@ -34,6 +34,23 @@ public static class Program
             }
             return FirstFrameBench.Run(rounds, against);
         }
+        // Each scene against a raw raylib twin, turn about.
+        if (args.Length > 0 && args[0] == "twins")
+        {
+            var rounds = 5;
+            var frames = 600;
+            string? only = null;
+            var smoothing = "fxaa";
+            var numbers = 0;
+            for (var i = 1; i < args.Length; i++)
+            {
+                if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
+                else if (args[i] == "--smoothing" && i + 1 < args.Length) smoothing = args[++i];
+                else if (numbers++ == 0) rounds = int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
+                else frames = int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
+            }
+            return SceneTwins.Run(rounds, frames, only, smoothing);
+        }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;
     }

@@ -6,6 +6,21 @@ namespace Harvest.Bench;
 /// when it is installed, with raylib's sound on its own paced null device.</summary>
 public static class WindowedRun
 {
+    /// <summary>Why the programs at <paramref name="paths"/> cannot be started in windows here (one
+    /// of them is not built, or there is no display), told on standard error; null when they can.</summary>
+    public static int? CannotRun(params string[] paths)
+    {
+        foreach (var path in paths)
+        {
+            if (File.Exists(path)) continue;
+            Console.Error.WriteLine($"build first: {path} is missing");
+            return 2;
+        }
+        if (CanOpenWindows) return null;
+        Console.Error.WriteLine("no xvfb-run and no DISPLAY: cannot open a window");
+        return 2;
+    }
+
     public static bool CanOpenWindows => File.Exists("/usr/bin/xvfb-run") || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>A folder of empty files named like ALSA's library: first on LD_LIBRARY_PATH, it
@@ -19,10 +34,10 @@ public static class WindowedRun
     }
 
     /// <summary>Runs <c>dotnet <paramref name="dll"/> <paramref name="args"/></c> to its end and
-    /// returns what it printed; a failure is told on standard error under <paramref name="what"/>.
-    /// A <paramref name="dll"/> that is no .dll is a program of its own (an installed release
-    /// package's, say) and is started as it is.</summary>
-    public static string Run(string noAlsa, string dll, IEnumerable<string> args, string what)
+    /// returns what it printed, with <paramref name="environment"/> added to its environment; a failure
+    /// is told on standard error under <paramref name="what"/>. A <paramref name="dll"/> that is no
+    /// .dll is a program of its own (an installed release package's, say) and is started as it is.</summary>
+    public static string Run(string noAlsa, string dll, IEnumerable<string> args, string what, IReadOnlyDictionary<string, string>? environment = null)
     {
         var xvfb = File.Exists("/usr/bin/xvfb-run");
         var command = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase) ? new[] { "dotnet", dll } : new[] { dll };
@@ -38,6 +53,8 @@ public static class WindowedRun
         foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["LD_LIBRARY_PATH"] = noAlsa;
+        if (environment != null)
+            foreach (var (key, value) in environment) start.Environment[key] = value;
         return Finish(start, what);
     }
 

@@ -6,6 +6,10 @@ using Raylib_cs;
 // A raw raylib window, 540 × 960, that draws one lit-less mesh of the given number of triangles
 // (a plane of that many) and a line of text in its first frame, then prints how long after the
 // process started that frame was shown, the way the game's --stats does.
+// With "twin NAME" first it is a twin of one of the game's scenes instead (SceneTwin), taking
+// --frames N, --smoothing none|fxaa|ssaa|msaa, --static T, --moving T, --texts N, --panels N and
+// --scroll PIXELS_A_FRAME.
+if (args.Length > 1 && args[0] == "twin") return Harvest.RawWindow.TwinCommand.Run(args);
 var triangles = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 20_000;
 
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -34,3 +38,4 @@ Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"first frame 
 
 Raylib.UnloadModel(model);
 Raylib.CloseWindow();
+return 0;

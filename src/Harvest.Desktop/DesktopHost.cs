@@ -97,6 +97,7 @@ public sealed class DesktopHost
         if (LoadFont(out var refusedFont) is not { } loaded) return RefuseInWindow(window, refusedFont!);
         using var font = loaded;
         using var renderer = new FrameRenderer(font, _shake, stats.Sections);
+        window.SmoothEdges(Environment.GetEnvironmentVariable("HARVEST_AA") != "off");
         _startup.Mark("font and renderer");
         worker.Note(_startup);
         window.Show();

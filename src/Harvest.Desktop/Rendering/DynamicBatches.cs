@@ -7,8 +7,9 @@ namespace Harvest.Desktop.Rendering;
 /// The frame's moving meshes sorted once into runs that share a mesh, a colour and a layer, with
 /// their matrices the way raylib takes them and a sphere around each, so that every camera can skip
 /// what is out of its view and send each run's visible copies in one instanced draw (a herd of one
-/// animal). Opaque meshes are grouped; see-through ones keep the walk's order and are drawn one by
-/// one after them, over what they let show. Nothing is allocated once the arrays have grown to the
+/// animal). Opaque meshes are grouped, the soft shadows' groups (<see cref="GameMesh.Shadow"/>) after
+/// every other, so that they are drawn last over what they fall on; see-through ones keep the walk's
+/// order and are drawn one by one after them, over what they let show. Nothing is allocated once the arrays have grown to the
 /// scene's size.
 /// </summary>
 public sealed class DynamicBatches
@@ -84,7 +85,7 @@ public sealed class DynamicBatches
         {
             ref readonly var d = ref draws[_order[k]];
             Place(k, d);
-            // Keys of two meshes can only meet if mesh ids run past 2^26; the mesh itself decides.
+            // Keys of two meshes can only meet if mesh ids run past 2^25; the mesh itself decides.
             if (GroupCount > 0)
             {
                 ref var last = ref _groups[GroupCount - 1];
@@ -115,6 +116,7 @@ public sealed class DynamicBatches
     private static long Key(in DynamicDraw d)
     {
         var tint = (uint)(d.Tint.R << 24 | d.Tint.G << 16 | d.Tint.B << 8 | d.Tint.A);
-        return ((long)(d.Mesh.Id & 0x3FF_FFFF) << 37) | ((long)d.Layer << 32) | tint;
+        var shadow = d.Mesh.Shadow ? 1L << 62 : 0L;
+        return shadow | ((long)(d.Mesh.Id & 0x1FF_FFFF) << 37) | ((long)d.Layer << 32) | tint;
     }
 }

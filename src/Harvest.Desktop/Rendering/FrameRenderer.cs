@@ -75,7 +75,7 @@ public sealed class FrameRenderer : IDisposable
         _sections?.Enter(DrawSection.Prepare);
         // Clears the whole window, play area included: a scene without a camera shows black.
         window.BeginFrame();
-        _world.BeginFrame(_walk, _shake.NextOffset());
+        _world.BeginFrame(_walk, _shake.NextOffset(), runtime.GameTime);
         _ui.BeginFrame(runtime, area.Height, Counter);
         var passes = _order.Passes;
         for (var i = 0; i < passes.Count; i++)

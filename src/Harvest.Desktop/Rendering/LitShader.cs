@@ -17,12 +17,25 @@ public sealed unsafe class LitShader : IDisposable
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform float time;
+        uniform float sway;
+        uniform float swayBase;
         out vec4 fragColor;
         vec4 lit(vec3 n, vec4 vertexColor)
         {
             float light = max(dot(n, -lightDirection), 0.0);
             vec4 base = vertexColor * colDiffuse;
             return vec4(base.rgb * (ambientColor + lightColor * light), base.a);
+        }
+        // A swaying mesh bends with the square of the height above its base, in a gust that rolls
+        // across the world (the phase follows where the copy stands) with a quicker flutter on top
+        // that differs from tuft to tuft.
+        vec3 swayed(vec3 p, vec2 where)
+        {
+            float h = max(p.y - swayBase, 0.0);
+            float phase = dot(where, vec2(0.071, 0.053)) + dot(p.xz, vec2(0.31, 0.17));
+            float gust = sin(time * 1.6 + phase) + 0.35 * sin(time * 3.1 + phase * 2.3);
+            return p + vec3(gust, 0.0, gust * 0.45) * (sway * h * h);
         }
         """;
 
@@ -33,10 +46,12 @@ public sealed unsafe class LitShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform mat4 matModel;
         void main()
         {
             fragColor = lit(normalize(mat3(matNormal) * vertexNormal), vertexColor);
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            vec3 p = sway > 0.0 ? swayed(vertexPosition, matModel[3].xz) : vertexPosition;
+            gl_Position = mvp * vec4(p, 1.0);
         }
         """;
 
@@ -55,7 +70,8 @@ public sealed unsafe class LitShader : IDisposable
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             float turn = dot(m[0], cofactor[0]) < 0.0 ? -1.0 : 1.0;
             fragColor = lit(normalize(cofactor * vertexNormal) * turn, vertexColor);
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            vec3 p = sway > 0.0 ? swayed(vertexPosition, instanceTransform[3].xz) : vertexPosition;
+            gl_Position = mvp * instanceTransform * vec4(p, 1.0);
         }
         """;
 
@@ -75,7 +91,7 @@ public sealed unsafe class LitShader : IDisposable
     private sealed class Program
     {
         public readonly Shader Shader;
-        public readonly int LightDirection, LightColor, AmbientColor;
+        public readonly int LightDirection, LightColor, AmbientColor, Time, Sway, SwayBase;
         public Material Material;
 
         public Program(string vertex, string what)
@@ -85,6 +101,9 @@ public sealed unsafe class LitShader : IDisposable
             LightDirection = Raylib.GetShaderLocation(Shader, "lightDirection");
             LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
             AmbientColor = Raylib.GetShaderLocation(Shader, "ambientColor");
+            Time = Raylib.GetShaderLocation(Shader, "time");
+            Sway = Raylib.GetShaderLocation(Shader, "sway");
+            SwayBase = Raylib.GetShaderLocation(Shader, "swayBase");
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader;
         }
@@ -111,6 +130,28 @@ public sealed unsafe class LitShader : IDisposable
         _single.Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         _instanced.Material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
     }
+
+    /// <summary>The time the wind blows at, in seconds: once a frame.</summary>
+    public void SetTime(float seconds)
+    {
+        Raylib.SetShaderValue(_single.Shader, _single.Time, seconds, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_instanced.Shader, _instanced.Time, seconds, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>How the meshes drawn next sway (<see cref="Harvest.Engine.Mesh.Sway"/>); set only
+    /// when it changes from one draw to the next.</summary>
+    public void SetSway(float sway, float swayBase)
+    {
+        if (sway == _sway && swayBase == _swayBase) return;
+        _sway = sway;
+        _swayBase = swayBase;
+        Raylib.SetShaderValue(_single.Shader, _single.Sway, sway, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_single.Shader, _single.SwayBase, swayBase, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_instanced.Shader, _instanced.Sway, sway, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_instanced.Shader, _instanced.SwayBase, swayBase, ShaderUniformDataType.Float);
+    }
+
+    private float _sway, _swayBase;
 
     public void SetLight(Vector3 direction, Vector3 color, Vector3 ambient)
     {

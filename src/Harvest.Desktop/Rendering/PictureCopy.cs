@@ -1,4 +1,5 @@
 using System.Numerics;
+using Harvest.Desktop.Window;
 using Raylib_cs;
 
 namespace Harvest.Desktop.Rendering;
@@ -13,19 +14,6 @@ internal sealed class PictureCopy : IDisposable
 {
     // rlgl's names for glTexParameteri.
     private const int TextureMagFilter = 0x2800, TextureMinFilter = 0x2801, FilterNearest = 0x2600, FilterLinear = 0x2601;
-
-    private const string VertexSource = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        uniform mat4 mvp;
-        out vec2 uv;
-        void main()
-        {
-            uv = vertexTexCoord;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
 
     // Where nothing static was drawn the picture keeps what the camera's clear left there. A scaled
     // copy filters the colour, so at an edge it mixes in the cleared texels: dividing by the alpha
@@ -70,7 +58,7 @@ internal sealed class PictureCopy : IDisposable
     /// <summary>Compiles the shader; false when it does not compile.</summary>
     public bool Load()
     {
-        _shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        _shader = Raylib.LoadShaderFromMemory(TexturedQuad.VertexSource, FragmentSource);
         if (!Raylib.IsShaderValid(_shader)) return false;
         _depthLocation = Raylib.GetShaderLocation(_shader, "depthTexture");
         _shiftLocation = Raylib.GetShaderLocation(_shader, "depthShift");

@@ -9,8 +9,9 @@ namespace Harvest.Desktop.Rendering;
 /// <summary>
 /// The merged meshes of the <see cref="StaticBatch"/> on the GPU, cut into chunks: one per render
 /// layer (a camera draws only the layers in its mask) and per square of <see cref="ChunkSize"/>
-/// units of the ground, so that a camera drawing directly skips the chunks outside its view. Each
-/// chunk, and each layer, keeps the box around its vertices.
+/// units of the ground, so that a camera drawing directly skips the chunks outside its view; soft
+/// shadows (<see cref="GameMesh.Shadow"/>) go into chunks of their own, drawn after the solid ones.
+/// Each chunk, and each layer, keeps the box around its vertices.
 /// </summary>
 internal sealed unsafe class StaticChunks : IDisposable
 {
@@ -26,6 +27,7 @@ internal sealed unsafe class StaticChunks : IDisposable
         public int VertexCount;
         public int Cursor;
         public int Layer;
+        public bool Shadow;
         public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
     }
 
@@ -34,6 +36,7 @@ internal sealed unsafe class StaticChunks : IDisposable
     private readonly int[] _layerVertices = new int[RenderLayers.Count];
     private readonly Vector3[] _layerMin = new Vector3[RenderLayers.Count];
     private readonly Vector3[] _layerMax = new Vector3[RenderLayers.Count];
+    private bool _anyShadow;
 
     /// <summary>Triangles on the layers of <paramref name="mask"/>.</summary>
     public int TrianglesIn(uint mask)
@@ -76,10 +79,21 @@ internal sealed unsafe class StaticChunks : IDisposable
     public void Draw(uint mask, in Frustum view, LitShader shader, DrawCounter counter)
     {
         shader.SetTint(new Raylib_cs.Color((byte)255, (byte)255, (byte)255, (byte)255));
+        shader.SetSway(0f, 0f);
+        Draw(mask, view, shader, counter, shadows: false);
+        if (!_anyShadow) return;
+        // The shadows' chunks over everything solid they fall on.
+        ShadowBlend.Begin();
+        Draw(mask, view, shader, counter, shadows: true);
+        ShadowBlend.End();
+    }
+
+    private void Draw(uint mask, in Frustum view, LitShader shader, DrawCounter counter, bool shadows)
+    {
         for (var i = 0; i < _chunks.Count; i++)
         {
             var c = _chunks[i];
-            if (c.VertexCount == 0 || (mask & (1u << c.Layer)) == 0 || !view.Sees(c.Min, c.Max)) continue;
+            if (c.Shadow != shadows || c.VertexCount == 0 || (mask & (1u << c.Layer)) == 0 || !view.Sees(c.Min, c.Max)) continue;
             var mesh = c.Gpu;
             mesh.VertexCount = c.VertexCount;
             mesh.TriangleCount = c.VertexCount / 3;
@@ -99,9 +113,11 @@ internal sealed unsafe class StaticChunks : IDisposable
             c.Max = new Vector3(float.MinValue);
         }
         Array.Clear(_layerVertices);
+        _anyShadow = false;
         for (var i = 0; i < count; i++)
         {
             ref var e = ref entries[i];
+            _anyShadow |= e.Mesh.Shadow;
             e.Chunk = ChunkFor(e.Layer, e.World, e.Mesh);
             e.Chunk.VertexCount += e.Mesh.VertexCount;
             _layerVertices[e.Layer] += e.Mesh.VertexCount;
@@ -141,10 +157,11 @@ internal sealed unsafe class StaticChunks : IDisposable
         var isWide = hi.X - lo.X > ChunkSize || hi.Z - lo.Z > ChunkSize;
         var gx = isWide ? wide : (long)MathF.Floor(Math.Clamp(centre.X / ChunkSize, -1e6f, 1e6f));
         var gz = isWide ? wide : (long)MathF.Floor(Math.Clamp(centre.Z / ChunkSize, -1e6f, 1e6f));
-        var key = ((long)layer << 50) | ((gx & 0x1FF_FFFF) << 25) | (gz & 0x1FF_FFFF);
+        var shadow = mesh.Shadow;
+        var key = (shadow ? 1L << 55 : 0L) | ((long)layer << 50) | ((gx & 0x1FF_FFFF) << 25) | (gz & 0x1FF_FFFF);
         if (!_chunkAt.TryGetValue(key, out var chunk))
         {
-            chunk = new Chunk { Key = key, Layer = layer };
+            chunk = new Chunk { Key = key, Layer = layer, Shadow = shadow };
             _chunkAt.Add(key, chunk);
             _chunks.Add(chunk);
         }

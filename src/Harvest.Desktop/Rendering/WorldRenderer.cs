@@ -44,11 +44,13 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public StaticLayer Layer => _layer;
 
-    /// <summary>Called once a frame before the cameras: the light, the moving meshes' groups, the shake.</summary>
-    public void BeginFrame(SceneWalk scene, Vector2 shake)
+    /// <summary>Called once a frame before the cameras: the light, the wind's time (the game's, in
+    /// seconds), the moving meshes' groups, the shake.</summary>
+    public void BeginFrame(SceneWalk scene, Vector2 shake, float time)
     {
         var light = scene.Light;
         _shader.SetLight(light.Direction, light.Color, light.Ambient);
+        _shader.SetTime(time);
         _batches.Build(scene.Dynamic);
         // Every moving mesh in the scene counts as in use, seen or not: one that is out of view for a
         // while (a herd far along the row) must not be freed and uploaded again when it comes back.
@@ -65,7 +67,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public void DrawCamera(Camera cam, SceneWalk scene, StaticBatch staticBatch, DesktopWindow window, DrawCounter counter)
     {
-        var area = window.Area;
+        var area = window.DrawArea;
         var (vx, vy, w, h) = cam.Viewport.ToPixels(area.Width, area.Height);
         if (w <= 0 || h <= 0) return;
         Sections?.Enter(DrawSection.Static);
@@ -94,6 +96,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (plan.Render)
             {
                 DrawBand(plan, mask, staticBatch, counter);
+                // The picture was drawn into its own target: back to the frame's.
+                window.RestorePlayArea();
                 UseViewport(area, vx, vy, w, h);
             }
             if (fromLayer)
@@ -210,10 +214,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         var matrices = _batches.Matrices;
         var spheres = _batches.Spheres;
         var groups = _batches.Groups;
+        var shadows = false;
         for (var g = 0; g < groups.Length; g++)
         {
             ref readonly var group = ref groups[g];
             if ((mask & (1u << group.Layer)) == 0) continue;
+            // The shadows' groups come last: drawn over everything solid that they fall on.
+            if (group.Mesh.Shadow && !shadows)
+            {
+                shadows = true;
+                ShadowBlend.Begin();
+            }
             // PERF: only the copies in view go to the GPU; a scrolling row shows a few of its herds.
             var visible = 0;
             if (_visible.Length < group.Count) Array.Resize(ref _visible, Math.Max(group.Count, _visible.Length * 2));
@@ -225,6 +236,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (visible == 0) continue;
             var gpu = _meshes.Get(group.Mesh);
             _shader.SetTint(group.Tint);
+            _shader.SetSway(group.Mesh.Sway, group.Mesh.SwayBase);
             if (visible >= MinInstances)
             {
                 fixed (Matrix4x4* first = _visible)
@@ -238,6 +250,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 counter.Mesh(group.Mesh.TriangleCount);
             }
         }
+        if (shadows) ShadowBlend.End();
         // See-through meshes after the opaque ones, in the walk's order.
         for (var b = 0; b < _batches.BlendedCount; b++)
         {
@@ -246,6 +259,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             var sphere = spheres[slot];
             if ((mask & (1u << d.Layer)) == 0 || !frustum.Sees(new Vector3(sphere.X, sphere.Y, sphere.Z), sphere.W)) continue;
             _shader.SetTint(d.Tint);
+            _shader.SetSway(d.Mesh.Sway, d.Mesh.SwayBase);
             Raylib.DrawMesh(_meshes.Get(d.Mesh), _shader.Material, matrices[slot]);
             counter.Mesh(d.Mesh.TriangleCount);
         }

@@ -46,8 +46,20 @@ public sealed class DesktopWindow : IDisposable
 
     /// <summary>The window's title, by which the input reader finds it on the display.</summary>
     public string Title { get; }
+    private readonly SmoothFrame _smooth = new();
 
     public PlayArea Area { get; private set; }
+
+    /// <summary>Where the frame is drawn: the play area in the window, or, while edges are smoothed
+    /// (<see cref="SmoothFrame"/>), the whole of an offscreen target of its size.</summary>
+    public PlayArea DrawArea => _smooth.On ? new PlayArea(0, 0, Area.Width, Area.Height, Area.Width, Area.Height) : Area;
+
+    /// <summary>Whether frames are drawn through the pass that smooths their edges.</summary>
+    public bool Smoothed => _smooth.On;
+
+    /// <summary>Makes the pass that smooths edges (unless <paramref name="wanted"/> is false, or it
+    /// cannot be made here); call once the window is open.</summary>
+    public void SmoothEdges(bool wanted) => _smooth.Load(wanted);
 
     public bool CloseRequested => Raylib.WindowShouldClose();
 
@@ -147,10 +159,13 @@ public sealed class DesktopWindow : IDisposable
     /// </summary>
     public void BeginFrame()
     {
-        var a = Area;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
+        // The bars are black; through the smoothing pass the play area is drawn whole over the rest.
+        if (!_smooth.On || Area.Width != Area.WindowWidth || Area.Height != Area.WindowHeight) Raylib.ClearBackground(Color.Black);
         Rlgl.DrawRenderBatchActive();
+        _smooth.Bind(Area.Width, Area.Height);
+        var a = DrawArea;
+        if (_smooth.On) Raylib.ClearBackground(Color.Black);
         Rlgl.Viewport(a.OffsetX, a.OffsetYFromBottom, a.Width, a.Height);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(a.OffsetX, a.OffsetYFromBottom, a.Width, a.Height);
@@ -170,7 +185,8 @@ public sealed class DesktopWindow : IDisposable
     /// <summary>Points drawing back at the play area after something drew elsewhere (an offscreen layer).</summary>
     public void RestorePlayArea()
     {
-        var a = Area;
+        _smooth.Bind(Area.Width, Area.Height);
+        var a = DrawArea;
         Rlgl.Viewport(a.OffsetX, a.OffsetYFromBottom, a.Width, a.Height);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(a.OffsetX, a.OffsetYFromBottom, a.Width, a.Height);
@@ -184,6 +200,7 @@ public sealed class DesktopWindow : IDisposable
     {
         // Everything batched must reach the back buffer before it is read or shown.
         Rlgl.DrawRenderBatchActive();
+        _smooth.Present(Area);
         var saved = screenshotPath == null || SaveScreenshot(screenshotPath);
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, Area.WindowWidth, Area.WindowHeight);
@@ -221,6 +238,7 @@ public sealed class DesktopWindow : IDisposable
     {
         if (_closed) return;
         _closed = true;
+        _smooth.Dispose();
         Raylib.CloseWindow();
     }
 }

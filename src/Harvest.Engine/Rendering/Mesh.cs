@@ -55,5 +55,18 @@ public sealed class Mesh
 
     public Vector3 BoundsMax { get; }
 
+    /// <summary>How the mesh sways in the wind, for a crop or a tuft of grass: a vertex
+    /// <c>h</c> units above <see cref="SwayBase"/> swings up to <c>Sway · h²</c> units sideways, so
+    /// the base stands still and the tips move most. Every copy swings in a phase of its own (from
+    /// where it stands). 0, the default, stands still.</summary>
+    public float Sway { get; init; }
+
+    /// <summary>The height, in the mesh's own units, from which <see cref="Sway"/> bends it.</summary>
+    public float SwayBase { get; init; }
+
+    /// <summary>A soft shadow laid on what lies under it: dark vertex colours whose alpha says how
+    /// dark. It is drawn after the solid meshes, blended over them, and hides nothing behind it.</summary>
+    public bool Shadow { get; init; }
+
     public override string ToString() => $"Mesh '{Name}' ({TriangleCount} triangles)";
 }

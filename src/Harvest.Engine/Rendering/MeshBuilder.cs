@@ -30,6 +30,17 @@ public sealed class MeshBuilder
         _colors.Add(color); _colors.Add(color); _colors.Add(color);
     }
 
+    /// <summary>A triangle whose corners have colours of their own, blended across it (a shade
+    /// darkening towards a stalk's foot, a shadow fading out at its rim).</summary>
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color ca, Color cb, Color cc)
+    {
+        var n = Vector3.Cross(b - a, c - a);
+        n = n.LengthSquared() > 1e-20f ? Vector3.Normalize(n) : Vector3.UnitY;
+        _positions.Add(a); _positions.Add(b); _positions.Add(c);
+        _normals.Add(n); _normals.Add(n); _normals.Add(n);
+        _colors.Add(ca); _colors.Add(cb); _colors.Add(cc);
+    }
+
     /// <summary>A quad a-b-c-d in order around its edge; faces the side cross(b − a, c − a) points to.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color)
     {
@@ -144,6 +155,13 @@ public sealed class MeshBuilder
     }
 
     public Mesh Build(string name) => new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray());
+
+    /// <summary>The mesh built so far as one that sways in the wind (<see cref="Mesh.Sway"/>).</summary>
+    public Mesh BuildSwaying(string name, float sway, float swayBase) =>
+        new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray()) { Sway = sway, SwayBase = swayBase };
+
+    /// <summary>The mesh built so far as a soft shadow (<see cref="Mesh.Shadow"/>).</summary>
+    public Mesh BuildShadow(string name) => new(name, _positions.ToArray(), _normals.ToArray(), _colors.ToArray()) { Shadow = true };
 
     private void QuadOut(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, Matrix4x4 m, Vector3 localOutward) =>
         QuadFacing(a, b, c, d, color, Vector3.TransformNormal(localOutward, m));

@@ -5,8 +5,9 @@ namespace Harvest.Tests.Desktop;
 
 /// <summary>
 /// What the cameras draw, on real pixels of the game's window (on Xvfb where it is installed):
-/// layers and the order of cameras and canvases, the view shake at the edges, and the static layer
-/// of a scrolling camera against drawing everything directly.
+/// layers and the order of cameras and canvases, the view shake at the edges, the static layer
+/// of a scrolling camera against drawing everything directly (edges smoothed on both sides, as the
+/// game draws them), and the smoothing itself against a frame drawn without it.
 /// </summary>
 [Collection(nameof(CameraPictureTests))]
 public class CameraPictureTests
@@ -155,15 +156,51 @@ public class CameraPictureTests
         Assert.True(differing < direct.Width * direct.Height / 2000, $"{differing} pixels differ from drawing directly");
     }
 
-    /// <summary>Frame <paramref name="frames"/> of "dev-farm" (or another scene) with the static layer on or off, and
-    /// the run's --stats; with it on, the frame must have come from the layer.</summary>
-    private static (PngImage Png, string Stats) FarmShot(TempFolder temp, int frames, string staticLayer, string scene = "dev-farm")
+    /// <summary>
+    /// The pass that smooths edges, on frame 100 of "dev-farm" (its row of fences, sheds and animals
+    /// scrolling under the static layer) against the same frame drawn without it: it changes a good
+    /// many pixels, and every pixel it changes lies on an edge of the picture drawn without it (a
+    /// pixel whose neighbours differ clearly from it); flat areas come through exactly, nothing is
+    /// blurred or moved.
+    /// </summary>
+    [SkippableFact]
+    public void SmoothingChangesTheEdgesOnlyAndLeavesFlatAreasAsTheyAre()
     {
-        var shot = temp.File($"farm-{staticLayer}.png");
+        DesktopProcess.SkipUnlessWindows();
+        using var temp = new TempFolder();
+        var (smooth, _) = FarmShot(temp, 100, "on");
+        var (sharp, _) = FarmShot(temp, 100, "on", smoothing: "off");
+
+        Assert.Equal((sharp.Width, sharp.Height), (smooth.Width, smooth.Height));
+        int changed = 0, offEdge = 0;
+        for (var y = 1; y < sharp.Height - 1; y++)
+        {
+            for (var x = 1; x < sharp.Width - 1; x++)
+            {
+                var before = Rgba.Of(sharp.Pixel(x, y));
+                if (Rgba.Of(smooth.Pixel(x, y)).Distance(before) <= 8) continue;
+                changed++;
+                var edge = false;
+                for (var dy = -1; dy <= 1 && !edge; dy++)
+                    for (var dx = -1; dx <= 1 && !edge; dx++)
+                        edge = Rgba.Of(sharp.Pixel(x + dx, y + dy)).Distance(before) > 12;
+                if (!edge) offEdge++;
+            }
+        }
+        Assert.True(changed > 2000, $"only {changed} pixels smoothed");
+        Assert.True(offEdge < changed / 100, $"{offEdge} of the {changed} pixels changed lie in flat areas");
+    }
+
+    /// <summary>Frame <paramref name="frames"/> of "dev-farm" (or another scene) with the static layer on or off, and
+    /// the run's --stats; with it on, the frame must have come from the layer. Edges are smoothed as the
+    /// game smooths them unless <paramref name="smoothing"/> is "off".</summary>
+    private static (PngImage Png, string Stats) FarmShot(TempFolder temp, int frames, string staticLayer, string scene = "dev-farm", string smoothing = "on")
+    {
+        var shot = temp.File($"farm-{staticLayer}-{smoothing}.png");
         var result = DesktopProcess.RunWindowed(new[]
         {
-            "--dev", "--scene", scene, "--frames", frames.ToString(), "--stats", "--screenshot", shot, "--profile", temp.File("profile-" + staticLayer),
-        }, new Dictionary<string, string> { ["HARVEST_STATIC_LAYER"] = staticLayer });
+            "--dev", "--scene", scene, "--frames", frames.ToString(), "--stats", "--screenshot", shot, "--profile", temp.File($"profile-{staticLayer}-{smoothing}"),
+        }, new Dictionary<string, string> { ["HARVEST_STATIC_LAYER"] = staticLayer, ["HARVEST_AA"] = smoothing });
         Assert.True(result.ExitCode == 0, result.ToString());
         if (staticLayer == "on") Assert.Contains("(the last one too)", result.Stdout);
         return (PngImage.Load(shot), result.Stdout);

@@ -55,12 +55,7 @@ public class SlideFeelTests
     /// <summary>The game's own level and harvester, on the stand-alone scene of seed 1510.</summary>
     private static (TestGame Game, Field Field, Harvester Harvester, SlideFeel Feel) Level1510(IRandomSource? random = null)
     {
-        var game = new TestGame(random);
-        SceneCatalogue.Register(game.Runtime, new GameOptions { Seed = 1510 });
-        game.Runtime.LoadSceneNow(SceneCatalogue.Level);
-        game.Step(2);
-        var field = GameObject.Find(LevelGenerator.RootName)!.GetComponent<Field>()!;
-        var harvester = field.Harvester!;
+        var (game, field, harvester) = GameLevel.Load(1510, random);
         return (game, field, harvester, harvester.GetComponent<SlideFeel>()!);
     }
 
@@ -138,23 +133,26 @@ public class SlideFeelTests
     public void TheEffectsDrawNothingFromTheSharedGenerator()
     {
         // Playing the carved lines draws exactly what the rules draw: a "swoosh" pitch per slide that
-        // moves and a "harvest3" pitch per crop cut; the chaff, the ease and the runs draw nothing.
+        // moves and a "harvest3" pitch per crop cut; the chaff, the ease, the runs and the crops going
+        // down draw nothing.
         var random = new CountingRandom(new SeededRandom());
         var (game, field, harvester, feel) = Level1510(random);
         using var _ = game;
         var lines = LevelCarver.Carve(1510, 200, new SeededRandom()).Lines;
         var player = new Autoplayer(lines);
         random.Draws = 0;
-        var chaffSeen = false;
+        var mow = harvester.GetComponent<MowDown>()!;
+        bool chaffSeen = false, mowSeen = false;
         for (var frame = 0; frame < 50_000 && !field.Cleared; frame++)
         {
             player.Drive(game.Runtime);
             game.Runtime.Frame(1f / 60f);
             chaffSeen |= feel.ChaffFlying > 0;
+            mowSeen |= mow.Falling > 0;
         }
 
         Assert.True(field.Cleared);
-        Assert.True(chaffSeen);
+        Assert.True(chaffSeen && mowSeen);
         // Every slide that moved is kept by the field: the level's whole play, with no undo.
         Assert.Equal(field.SlidesToTakeBack + field.collectedCrops, random.Draws);
     }

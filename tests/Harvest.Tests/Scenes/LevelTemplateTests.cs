@@ -209,9 +209,10 @@ public class LevelTemplateTests
         // Cut crops hide themselves, dirt appears, the harvester moves: merged geometry cannot do that.
         foreach (var name in new[] { "crop", "dirt", "harvester" })
             Assert.All(SceneFixture.Template(name).GetComponentsInChildren<MeshRenderer>(true), r => Assert.False(r.GameObject.IsStatic));
-        // Within the top piece only the parts that never move are static.
+        // Within the top piece only the parts that never move are static: not the vehicles, nor the
+        // shadows they carry.
         foreach (var r in SceneFixture.Template("top").GetComponentsInChildren<MeshRenderer>(true))
-            Assert.Equal(r.GetComponent<Vehicle>() == null, r.GameObject.IsStatic);
+            Assert.Equal(r.GetComponent<Vehicle>() == null && r.Transform.Parent?.GetComponent<Vehicle>() == null, r.GameObject.IsStatic);
     }
 
     [Theory]

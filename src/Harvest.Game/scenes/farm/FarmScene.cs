@@ -64,6 +64,9 @@ public static class FarmScene
     /// <summary>The sun from the camera's side and the left, so fronts are lit and the row reads from left to right.</summary>
     private static readonly Vector3 SunEuler = new(50f, 300f, 0f);
 
+    /// <summary>How the farm's shadows lean away from its sun.</summary>
+    public static readonly Vector2 SunLean = ShadowModel.Lean(SunEuler);
+
     private static void BuildCamera()
     {
         var rig = new GameObject("CameraRig");

@@ -22,7 +22,8 @@ public static class FarmScenery
         var root = new GameObject(Name);
         SceneParts.Model(root.Transform, "ground", RowSceneryModels.Ground, white, isStatic: true);
 
-        Strip(root.Transform, "fields", RowSceneryModels.Fields, white);
+        var fields = Strip(root.Transform, "fields", RowSceneryModels.Fields, white);
+        SceneParts.Model(fields.Transform, "shade", RowSceneryModels.FieldsShade, white, isStatic: true);
         var roadside = Strip(root.Transform, "roadside", RowSceneryModels.Roadside, white);
         for (var k = 0; k < RowSceneryModels.LampGlows.Length; k++)
         {
@@ -56,6 +57,7 @@ public static class FarmScenery
         lane.Transform.LocalEulerAngles = new Vector3(0f, yaw, 0f);
         var vehicle = SceneParts.Model(lane.Transform, vehicleName, mesh, white);
         vehicle.Transform.LocalPosition = new Vector3(0f, 0f, startZ);
+        SceneParts.Shadow(vehicle, mesh, white);
         vehicle.AddComponent<Vehicle>();
     }
 }

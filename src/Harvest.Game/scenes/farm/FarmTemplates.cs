@@ -57,12 +57,14 @@ public static class FarmTemplates
             var building = SceneParts.Model(root.Transform, "building", BuildingModels.Get(row.Building), white, isStatic: true);
             building.Transform.LocalPosition = BuildingSpot;
             building.Transform.LocalScale = new Vector3(BuildingScale);
+            SceneParts.Shadow(building, BuildingModels.Get(row.Building), white, FarmScene.SunLean);
             var yard = SceneParts.Model(root.Transform, "yard", YardModels.Get(row.Yard), white, isStatic: true);
             yard.Transform.LocalPosition = AnimalSpot;
 
             var animal = SceneParts.Model(root.Transform, Farming.Farm.AnimalName, AnimalModels.Get(row.Animal), white);
             animal.Transform.LocalPosition = AnimalSpot;
             animal.Transform.LocalScale = new Vector3(AnimalScale);
+            SceneParts.Shadow(animal, AnimalModels.Get(row.Animal), white);
             var walk = animal.AddComponent<AnimalAnimator>();
             walk.speed = row.Speed;
             walk.amplitude = row.Amplitude;

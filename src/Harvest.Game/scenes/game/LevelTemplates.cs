@@ -26,6 +26,9 @@ public static class LevelTemplates
     public const string Top = "top";
     public const string DecorPrefix = "decor";
 
+    /// <summary>How the level's shadows lean away from the harvesting scene's sun.</summary>
+    private static readonly Vector2 SunLean = ShadowModel.Lean(SceneParts.SunEuler);
+
     /// <summary>The level map's line count for every level.</summary>
     public const int MaxLines = 200;
 
@@ -40,12 +43,19 @@ public static class LevelTemplates
         var parent = root.Transform;
         CropTemplate(parent, white);
         HarvesterTemplate(parent, white);
-        Model(parent, Fence, FenceModel.Mesh, white).IsStatic = true;
+        var fence = Model(parent, Fence, FenceModel.Mesh, white);
+        fence.IsStatic = true;
+        Model(fence.Transform, "shadow", FenceModel.Shadow, white).IsStatic = true;
         Model(parent, Dirt, DirtModel.Mesh, white).SetActive(false);
         CameraTemplate(parent);
         TopTemplate(parent, white);
         for (var k = 0; k < DecorModels.Count; k++)
-            Model(parent, DecorPrefix + k, DecorModels.Get(k), white).IsStatic = true;
+        {
+            var decor = Model(parent, DecorPrefix + k, DecorModels.Get(k), white);
+            decor.IsStatic = true;
+            // The builder turns decor to any heading; its shadow keeps leaning away from the sun.
+            SceneParts.Shadow(decor, DecorModels.Get(k), white, SunLean);
+        }
         return generator;
     }
 
@@ -63,6 +73,23 @@ public static class LevelTemplates
         // Not static: a cut crop hides itself, and the merged scenery would have to be rebuilt.
         var crop = Model(parent, Crop, CropModel.Mesh, white);
         crop.AddComponent<Crop>();
+        crop.AddComponent<CropLook>().looks = StandingCrops();
+        // The shade it casts goes with it when it is cut.
+        Model(crop.Transform, "shadow", CropModel.Shadow, white);
+    }
+
+    private static Mesh[] StandingCrops()
+    {
+        var looks = new Mesh[CropModel.Variants];
+        for (var v = 0; v < looks.Length; v++) looks[v] = CropModel.Standing(v);
+        return looks;
+    }
+
+    private static Mesh[] FallingCrops()
+    {
+        var looks = new Mesh[CropModel.Variants];
+        for (var v = 0; v < looks.Length; v++) looks[v] = CropModel.Falling(v);
+        return looks;
     }
 
     /// <summary>The harvester's child that carries its look; the slide's ease and bump move it.</summary>
@@ -76,6 +103,8 @@ public static class LevelTemplates
         var look = new GameObject(HarvesterModelName, harvester.Transform).Transform;
         var skins = HarvesterSkins.Materials();
         var body = Model(look, "body", HarvesterSkins.Body(0), skins[0]);
+        // Its shadow rides on the model, so that it eases and bumps with it.
+        SceneParts.Shadow(look.GameObject, HarvesterSkins.Body(0), white, ground: CropModel.TileHeight);
         Model(look, "trim", HarvesterModel.Trim, white);
         var reel = Model(look, "reel", HarvesterModel.Reel, white);
         reel.Transform.LocalPosition = HarvesterModel.ReelAxle;
@@ -95,6 +124,11 @@ public static class LevelTemplates
         feel.chaffMeshes = new[] { ChaffModel.Light, ChaffModel.Dark };
         feel.chaffMaterial = white;
         feel.runCue = SoundCues.Pluck;
+        var mow = harvester.AddComponent<MowDown>();
+        mow.standing = StandingCrops();
+        mow.falling = FallingCrops();
+        mow.material = white;
+        mow.foot = new Vector3(-Field.CellSize / 2, CropModel.TileHeight, -Field.CellSize / 2);
     }
 
     private static void CameraTemplate(Transform parent)
@@ -148,6 +182,7 @@ public static class LevelTemplates
         lane.Transform.LocalEulerAngles = new Vector3(0, yaw, 0);
         var vehicle = Model(lane.Transform, vehicleName, mesh, white);
         vehicle.Transform.LocalPosition = new Vector3(0, 0, startZ);
+        SceneParts.Shadow(vehicle, mesh, white);
         vehicle.AddComponent<Vehicle>();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Harvest.Engine;
+using Harvest.Scenery;
 using Harvest.Scenes.Shared.Models;
 
 namespace Harvest.Scenes.Shared;
@@ -47,6 +48,19 @@ public static class SceneParts
         renderer.Mesh = mesh;
         renderer.Material = material;
         return obj;
+    }
+
+    /// <summary>
+    /// Gives <paramref name="caster"/> a soft shadow on the ground (<see cref="ShadowModel.Of"/> of
+    /// its mesh), as a child named "shadow" that moves with it, static when it is. With a
+    /// <paramref name="lean"/> away from the sun the shadow keeps its world turn whatever way the
+    /// caster faces (<see cref="Unturned"/>), so it keeps leaning the sun's way.
+    /// </summary>
+    public static GameObject Shadow(GameObject caster, Mesh mesh, Material white, Vector2 lean = default, float ground = 0f)
+    {
+        var shadow = Model(caster.Transform, "shadow", ShadowModel.Of(mesh, ground, lean), white, caster.IsStatic);
+        if (lean != Vector2.Zero) shadow.AddComponent<Unturned>();
+        return shadow;
     }
 
     /// <summary>The material of every model that shows its own vertex colours.</summary>

@@ -44,6 +44,12 @@ public static class RowSceneryModels
     /// <summary>Fields of crops and the hedgerow behind the plots.</summary>
     public static Mesh Fields => SharedFields.Value;
 
+    private static readonly Lazy<Mesh> SharedFieldsShade = new(BuildFieldsShade);
+
+    /// <summary>The soft shade along the foot of the hedgerow and under its trees, on the meadow side
+    /// that the farm's camera sees; it repeats with <see cref="Fields"/>.</summary>
+    public static Mesh FieldsShade => SharedFieldsShade.Value;
+
     /// <summary>The fence in front of the plots, the road and its lamp posts.</summary>
     public static Mesh Roadside => SharedRoadside.Value;
 
@@ -69,6 +75,18 @@ public static class RowSceneryModels
         var b = new MeshBuilder();
         b.Flat(MeshBuilder.Place(new Vector3(10f, 0f, 400f), new Vector3(300f, 1f, 1400f)), Palette.Grass);
         return b.Build("farm-ground");
+    }
+
+    private static Mesh BuildFieldsShade()
+    {
+        var b = new MeshBuilder();
+        for (var stretch = 0; stretch < Stretches; stretch++)
+        {
+            var dz = stretch * Stretch;
+            // The hedges' feet run along x = 12.5 (give or take their jitter), 4.2 units deep.
+            ShadowModel.AddRect(b, new Vector3(13.2f, ShadowModel.Lift, dz + Stretch / 2f), new Vector2(2.8f, Stretch), 1.6f, 0.32f);
+        }
+        return b.BuildShadow("farm-fields-shade");
     }
 
     private static Mesh BuildFields()

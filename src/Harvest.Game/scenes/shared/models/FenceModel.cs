@@ -17,6 +17,12 @@ public static class FenceModel
 
     public static Mesh Mesh => Shared.Value;
 
+    private static readonly Lazy<Mesh> SharedShadow = new(BuildShadow);
+
+    /// <summary>The soft shade along the foot of a fence piece, on both sides of it; its ends meet the
+    /// next piece's.</summary>
+    public static Mesh Shadow => SharedShadow.Value;
+
     private static Mesh Build()
     {
         var b = new MeshBuilder();
@@ -27,5 +33,15 @@ public static class FenceModel
             b.Block(new Vector3(0, y, -Length / 2), new Vector3(0.3f, 0.45f, Length), Palette.Wood,
                 Faces.Top | Faces.NegX | Faces.PosX, topColor: Palette.WoodLight);
         return b.Build("fence");
+    }
+
+    private static Mesh BuildShadow()
+    {
+        var b = new MeshBuilder();
+        var core = ShadowModel.CoreOf(0.26f);
+        const float y = ShadowModel.Lift;
+        ShadowModel.Side(b, new Vector3(0, y, 0), new Vector3(0, y, -Length), new Vector3(1.3f, 0, 0), core);
+        ShadowModel.Side(b, new Vector3(0, y, -Length), new Vector3(0, y, 0), new Vector3(-1.3f, 0, 0), core);
+        return b.BuildShadow("fence-shadow");
     }
 }
