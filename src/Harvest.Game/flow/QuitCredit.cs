@@ -1,18 +1,16 @@
 using Harvest.Engine;
-using Harvest.Progress;
 
 namespace Harvest.Flow;
 
 /// <summary>
 /// A payout that the player's quitting cuts short, for its <see cref="GameManager"/>: when the game
 /// closes while coins fly, the coins still to land are credited and the level counts as done, the
-/// keys the finished payout would have written.
+/// keys the finished payout would have written (<see cref="PayoutRecord.Settle"/>).
 /// </summary>
 internal sealed class QuitCredit
 {
     private readonly GameManager _manager;
     private readonly Action _quitting;
-    private int _payoutGold;
 
     public QuitCredit(GameManager manager)
     {
@@ -28,12 +26,8 @@ internal sealed class QuitCredit
 
     public void StopListening() => Runtime.Current.Quitting -= _quitting;
 
-    /// <summary>A payout starts that leaves "gold" at <paramref name="totalGold"/> once every coin has landed.</summary>
-    public void Begin(int totalGold)
-    {
-        _payoutGold = totalGold;
-        Paying = true;
-    }
+    /// <summary>A payout starts; its record is saved (<see cref="PayoutRecord.Begin"/>).</summary>
+    public void Begin() => Paying = true;
 
     /// <summary>The payout is over: every coin has landed, or the level moved on.</summary>
     public void End() => Paying = false;
@@ -44,7 +38,6 @@ internal sealed class QuitCredit
         Paying = false;
         _manager.StopAllRoutines();
         _manager.Coins?.RecallFlying();
-        Wallet.Gold.TopUpTo(_payoutGold);
-        Prefs.SetInt(Keys.Level, GameManager.NextSaved(Prefs.GetInt(Keys.Level)));
+        PayoutRecord.Settle();
     }
 }
