@@ -29,7 +29,9 @@ namespace Harvest.Desktop;
 /// the small refusal window and with exit code 1.</para>
 /// <para>Quitting (Escape that no screen took, closing the window, or --frames reached) saves the
 /// screenshot if asked, lets the scene know (<see cref="Runtime.NotifyQuitting"/>), then disposes the
-/// runtime, which writes out the saved store.</para>
+/// runtime, which writes out the saved store. The system's quit signals (<see cref="QuitSignals"/>),
+/// listened to before the store opens, quit the same way: at the next frame, before the window shows
+/// when start-up is still under way, and in the refusal window as its Quit button does.</para>
 /// </remarks>
 public sealed class DesktopHost
 {
@@ -51,6 +53,9 @@ public sealed class DesktopHost
         _clock = HostClock.For(_options);
     }
 
+    /// <summary>The log's line when a quit signal comes, {0} the signal.</summary>
+    internal const string WindowQuit = "window: {0} received; quitting as if the window were closed";
+
     private (int Width, int Height) Size => _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
 
     /// <summary>Plays the run; the exit code. Once the workers are done the setup ends the run
@@ -61,6 +66,8 @@ public sealed class DesktopHost
         // Without a display the window library brings the process down: refuse before the store is touched.
         if ((_setup.CheckScene() ?? DisplayRefusal()) is { } refused) return _setup.Refuse(refused);
 
+        // From before the store opens, the system's quit signals end the run as closing the window does.
+        _setup.ListenForQuit(WindowQuit);
         var worker = SceneWorker.Start(_setup, MakeRuntime, _early.Cues, _early.ContentRefusal);
         _startup.Mark("services");
         try
@@ -91,6 +98,12 @@ public sealed class DesktopHost
         using var renderer = new FrameRenderer(font, _shake, stats.Sections);
         _startup.Mark("font and renderer");
         worker.Note(_startup);
+        if (_setup.QuitAsked)
+        {
+            // Asked to quit while starting: the store is written out and the window never shows.
+            _setup.Quit();
+            return ExitCodes.Ok;
+        }
         window.Show();
         runtime.MakeCurrent();
         ApplyArea(runtime, window.Area);
@@ -106,6 +119,7 @@ public sealed class DesktopHost
             Audio = worker.Audio!,
             Stats = stats,
             Autoplay = autoplay,
+            Signals = _setup.Signals!,
         };
         var code = loop.Run();
         _setup.Quit();
@@ -131,7 +145,7 @@ public sealed class DesktopHost
     {
         window.Dispose();
         _setup.Refuse(refused);
-        RefusalWindow.Show(refused.Reason, _options.Frames, _options.ScreenshotPath, _log);
+        RefusalWindow.Show(refused.Reason, _options.Frames, _options.ScreenshotPath, _log, () => _setup.QuitAsked);
         return refused.ExitCode;
     }
 

@@ -51,7 +51,6 @@ public sealed class FrameLoop
     private int _frames;
     private double _gameMs;
     private bool _overlayUp;
-    private QuitSignals? _signals;
 
     public FrameLoop(DesktopOptions options, DesktopLog log, HostClock clock)
     {
@@ -69,13 +68,14 @@ public sealed class FrameLoop
     public required FrameStats Stats { get; init; }
     public IAutoplay? Autoplay { get; init; }
 
+    /// <summary>The system's quit signals, listened to since before the store opened.</summary>
+    public required QuitSignals Signals { get; init; }
+
     /// <summary>The wall clock, which paces and measures the frames.</summary>
     private double Wall => _clock.Wall;
 
     public int Run()
     {
-        using var signals = QuitSignals.Listen(_log.Write);
-        _signals = signals;
         // What the window saw while it opened.
         _sampler.Sample();
         var previous = Wall - HostClock.FrameSeconds;
@@ -109,7 +109,7 @@ public sealed class FrameLoop
     private bool ReadInput(double now)
     {
         DesktopInput.Translate(_sampler.Sampled, Window.Area, _input);
-        if (_input.CloseRequested || _signals!.Received) return false;
+        if (_input.CloseRequested || Signals.Received) return false;
         if (_input.ToggleFullscreen) Window.ToggleFullscreen();
         if (_input.Resized) Window.Refit();
         var area = Window.Area;

@@ -14,11 +14,13 @@ public static class GameAutoplayRunner
     /// leaving) goes by fixed steps. A tap still takes two frames and a swipe three.</summary>
     public const float FrameDelta = 0.3f;
 
-    public static GameAutoplaySummary Run(HeadlessHost host, GameAutoplayer player)
+    /// <param name="stop">Asked before every frame: true ends the run there, unfinished (the host was
+    /// asked to quit).</param>
+    public static GameAutoplaySummary Run(HeadlessHost host, GameAutoplayer player, Func<bool>? stop = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(player);
-        while (!player.Finished)
+        while (!player.Finished && stop?.Invoke() != true)
         {
             var p = player.Next();
             if (p.Held) host.Press(p.Position.X, p.Position.Y);

@@ -132,6 +132,56 @@ internal sealed class LiveWindow : IDisposable
         kill.WaitForExit();
     }
 
+    /// <summary>Waits until the game has made its window, shown or not yet (it opens it hidden while
+    /// the saved store opens and the scene builds).</summary>
+    public void WaitForWindowMade()
+    {
+        WaitForLine(DisplayMarker);
+        var found = Run(LineTimeout, "xdotool", "search", "--sync", "--name", "Harvest Slide");
+        if (found.Code != 0) throw new Xunit.Sdk.XunitException($"the game never made its window ({found.Text}); the log:\n" + string.Join("\n", Lines));
+    }
+
+    /// <summary>Sends <paramref name="signal"/> to the game's process, found under xvfb-run (no window
+    /// needed: it may not show yet, or never).</summary>
+    public void SignalProcess(string signal)
+    {
+        using var kill = Process.Start("kill", new[] { "-" + signal, GamePid().ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        kill.WaitForExit();
+    }
+
+    /// <summary>The game's process: the one named dotnet among xvfb-run's descendants (Linux's /proc).</summary>
+    private int GamePid()
+    {
+        var children = new Dictionary<int, List<int>>();
+        foreach (var dir in Directory.EnumerateDirectories("/proc"))
+        {
+            if (!int.TryParse(Path.GetFileName(dir), out var pid)) continue;
+            string stat;
+            try
+            {
+                stat = File.ReadAllText(Path.Combine(dir, "stat"));
+            }
+            catch (IOException)
+            {
+                continue;
+            }
+            // pid (comm) state ppid …: the name may hold spaces, so read after its last parenthesis.
+            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
+            var parent = int.Parse(fields[1]);
+            if (!children.TryGetValue(parent, out var list)) children[parent] = list = new List<int>();
+            list.Add(pid);
+        }
+        var queue = new Queue<int>(new[] { _process.Id });
+        while (queue.Count > 0)
+        {
+            var pid = queue.Dequeue();
+            if (pid != _process.Id && File.ReadAllText($"/proc/{pid}/comm").Trim() == "dotnet") return pid;
+            if (children.TryGetValue(pid, out var list))
+                foreach (var child in list) queue.Enqueue(child);
+        }
+        throw new InvalidOperationException("the game's process is not running; the log:\n" + string.Join("\n", Lines));
+    }
+
     public void MoveMouse(int x, int y) => Xdotool("mousemove", "--window", Window, x.ToString(), y.ToString());
 
     /// <summary>Waits for the game to end; its own exit code, stdout and log.</summary>
