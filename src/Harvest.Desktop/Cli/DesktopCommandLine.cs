@@ -17,6 +17,9 @@ public static class DesktopCommandLine
 {
     private const string About = "Harvest Slide: slide the harvester, cut every crop.";
 
+    /// <summary>The maps a contact sheet draws when --count is not given.</summary>
+    private const int DefaultSheetCount = 60;
+
     private static readonly CommandLineOption Seed = new("--seed", "N", $"Seed of the level and of the map preview (a whole number from 0 to {int.MaxValue}).")
     {
         DefaultText = DesktopOptions.DefaultSeed.ToString(CultureInfo.InvariantCulture),
@@ -141,6 +144,8 @@ public static class DesktopCommandLine
             conflict = $"--levels {k} from --seed {startSeed} would play seeds past {int.MaxValue}, the last one.";
         else if (!given.Given(ContactSheet) && (given.Given(Count) || given.Given(DeadEndFree)))
             conflict = "--count and --dead-end-free only go with --contact-sheet.";
+        else if (given.Given(ContactSheet) && !given.Given(DeadEndFree) && ContactSheetCommand.SeedRangeProblem(startSeed, SheetCount(given)) is { } range)
+            conflict = range;
         else if (SceneCatalogue.Refusal(scene, dev) is { } refusal)
             conflict = refusal;
         else if (autoplay && scene is not (SceneCatalogue.Game or SceneCatalogue.Level or SceneCatalogue.Farm))
@@ -164,12 +169,14 @@ public static class DesktopCommandLine
             Ads = given.Value(Ads) is { } adsText ? AdsModeOf(adsText)!.Value : AdsMode.Ready,
             VideoSeconds = given.Value(VideoSeconds) is { } videoText ? WholeNumber(videoText) : (int)SimulatedAds.DefaultVideoSeconds,
             ContactSheetPath = given.Value(ContactSheet),
-            Count = given.Value(Count) is { } countText ? WholeNumber(countText) : 60,
+            Count = SheetCount(given),
             DeadEndFree = given.Given(DeadEndFree),
             Dev = dev,
         };
         return new ParsedCommandLine(options, ExitCodes.Ok, null, null);
     }
+
+    private static int SheetCount(CommandLineReading given) => given.Value(Count) is { } countText ? WholeNumber(countText) : DefaultSheetCount;
 
     /// <summary>The usage as --help prints it, wrapped to the terminal.</summary>
     public static string Usage() => UsageText.Write(About, UsageText.ProgramName(), Options, UsageText.TerminalWidth());
