@@ -55,9 +55,7 @@ public class QuitSignalTests
     {
         LiveWindow.SkipUnlessPossible();
         using var temp = new TempFolder();
-        var profile = temp.File("profile");
-        var made = DesktopProcess.Run(new[] { "--headless", "--frames", "1", "--profile", profile });
-        Assert.True(made.ExitCode == 0, made.ToString());
+        var profile = MadeProfile(temp);
         var database = Path.Combine(profile, "progress.db");
         TempProfile.Query(database, "INSERT OR REPLACE INTO prefs (key, value) VALUES ('level', 3), ('gold', 100), ('payoutcoins', 5), ('payoutlevel', 4), ('apprated', 1)");
         TempProfile.Query(database, "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 1000000) INSERT INTO prefs (key, value) SELECT 'filler' || i, i FROM n");
@@ -83,9 +81,7 @@ public class QuitSignalTests
     {
         LiveWindow.SkipUnlessPossible();
         using var temp = new TempFolder();
-        var profile = temp.File("profile");
-        var made = DesktopProcess.Run(new[] { "--headless", "--frames", "1", "--profile", profile });
-        Assert.True(made.ExitCode == 0, made.ToString());
+        var profile = MadeProfile(temp);
         TempProfile.Query(Path.Combine(profile, "progress.db"), "PRAGMA user_version = 9");
         using var game = LiveWindow.Start(new[] { "--profile", profile });
 
@@ -98,6 +94,15 @@ public class QuitSignalTests
         Assert.True(result.ExitCode == 1, result.ToString());
         Assert.Contains(result.ErrorLines, l => l.StartsWith("harvest: ") && l.Contains("newer version"));
         Assert.Contains("window: SIGTERM received; quitting as if the window were closed", result.ErrorLines);
+    }
+
+    /// <summary>A profile the game made, one frame played.</summary>
+    private static string MadeProfile(TempFolder temp)
+    {
+        var profile = temp.File("profile");
+        var made = DesktopProcess.Run(new[] { "--headless", "--frames", "1", "--profile", profile });
+        Assert.True(made.ExitCode == 0, made.ToString());
+        return profile;
     }
 
     private static long Key(string database, string key) =>
