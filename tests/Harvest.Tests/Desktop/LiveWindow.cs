@@ -137,8 +137,15 @@ internal sealed class LiveWindow : IDisposable
     public void WaitForWindowMade()
     {
         WaitForLine(DisplayMarker);
-        var found = Run(LineTimeout, "xdotool", "search", "--sync", "--name", "Harvest Slide");
-        if (found.Code != 0) throw new Xunit.Sdk.XunitException($"the game never made its window ({found.Text}); the log:\n" + string.Join("\n", Lines));
+        // Looked for again and again, not with --sync (which looks twice a second): the test reacts
+        // within a few hundredths of a second.
+        using var timeout = new CancellationTokenSource(LineTimeout);
+        while (Run("xdotool", "search", "--name", "Harvest Slide").Code != 0)
+        {
+            if (timeout.IsCancellationRequested || _process.HasExited)
+                throw new Xunit.Sdk.XunitException("the game never made its window; the log:\n" + string.Join("\n", Lines));
+            Thread.Sleep(20);
+        }
     }
 
     /// <summary>Sends <paramref name="signal"/> to the game's process, found under xvfb-run (no window
@@ -149,35 +156,25 @@ internal sealed class LiveWindow : IDisposable
         kill.WaitForExit();
     }
 
-    /// <summary>The game's process: the one named dotnet among xvfb-run's descendants (Linux's /proc).</summary>
+    /// <summary>The game's process: the one named dotnet among xvfb-run's descendants, walked through
+    /// each task's list of children in Linux's /proc.</summary>
     private int GamePid()
     {
-        var children = new Dictionary<int, List<int>>();
-        foreach (var dir in Directory.EnumerateDirectories("/proc"))
-        {
-            if (!int.TryParse(Path.GetFileName(dir), out var pid)) continue;
-            string stat;
-            try
-            {
-                stat = File.ReadAllText(Path.Combine(dir, "stat"));
-            }
-            catch (IOException)
-            {
-                continue;
-            }
-            // pid (comm) state ppid …: the name may hold spaces, so read after its last parenthesis.
-            var fields = stat[(stat.LastIndexOf(')') + 2)..].Split(' ');
-            var parent = int.Parse(fields[1]);
-            if (!children.TryGetValue(parent, out var list)) children[parent] = list = new List<int>();
-            list.Add(pid);
-        }
         var queue = new Queue<int>(new[] { _process.Id });
         while (queue.Count > 0)
         {
             var pid = queue.Dequeue();
-            if (pid != _process.Id && File.ReadAllText($"/proc/{pid}/comm").Trim() == "dotnet") return pid;
-            if (children.TryGetValue(pid, out var list))
-                foreach (var child in list) queue.Enqueue(child);
+            try
+            {
+                if (pid != _process.Id && File.ReadAllText($"/proc/{pid}/comm").Trim() == "dotnet") return pid;
+                foreach (var task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+                    foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                        queue.Enqueue(int.Parse(child));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Gone meanwhile.
+            }
         }
         throw new InvalidOperationException("the game's process is not running; the log:\n" + string.Join("\n", Lines));
     }

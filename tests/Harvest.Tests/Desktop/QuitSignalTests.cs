@@ -1,5 +1,6 @@
 using Harvest.Tests.Storage;
 using Harvest.Tests.Support;
+using Microsoft.Data.Sqlite;
 
 namespace Harvest.Tests.Desktop;
 
@@ -45,8 +46,9 @@ public class QuitSignalTests
     /// A signal while the window starts up (the store opening, the scene building, the window not yet
     /// shown) quits as closing the window would: the start is finished, the store written out. The
     /// store holds a payout that a crash cut short, so the start has something to save: its coins
-    /// credited and its level counted. A million keys more make it take its time to open (about a
-    /// second here, as a slow disk would), so the signal comes while the window starts.
+    /// credited and its level counted. The test holds a lock on the store file until the signal has
+    /// gone, so the game's opening of it waits (as on a slow disk) and the signal comes while the
+    /// window starts, however loaded the machine.
     /// </summary>
     [SkippableTheory]
     [InlineData("TERM", "SIGTERM")]
@@ -58,13 +60,20 @@ public class QuitSignalTests
         var profile = MadeProfile(temp);
         var database = Path.Combine(profile, "progress.db");
         TempProfile.Query(database, "INSERT OR REPLACE INTO prefs (key, value) VALUES ('level', 3), ('gold', 100), ('payoutcoins', 5), ('payoutlevel', 4), ('apprated', 1)");
-        TempProfile.Query(database, "WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 1000000) INSERT INTO prefs (key, value) SELECT 'filler' || i, i FROM n");
         var env = new Dictionary<string, string> { ["LD_LIBRARY_PATH"] = DesktopProcess.HiddenAlsa(temp.Path) };
+        using var hold = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = database, Pooling = false }.ToString());
+        hold.Open();
+        using (var begin = hold.CreateCommand())
+        {
+            begin.CommandText = "BEGIN EXCLUSIVE";
+            begin.ExecuteNonQuery();
+        }
         using var game = LiveWindow.Start(new[] { "--frames", "3600", "--profile", profile }, env);
 
         // The window is made hidden while the store opens beside it.
         game.WaitForWindowMade();
         game.SignalProcess(signal);
+        hold.Dispose();
         var result = game.WaitForExit();
 
         Assert.True(result.ExitCode == 0, result.ToString());
