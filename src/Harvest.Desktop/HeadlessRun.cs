@@ -94,7 +94,6 @@ public sealed class HeadlessRun
             Stop = () => setup.QuitAsked,
         };
         var summary = runner.Run(_options.Seed, levels);
-        setup.Quit();
         // Stopped by a quit signal: the levels played until then are judged.
         return summary.Cleared == summary.Levels ? ExitCodes.Ok : ExitCodes.Crashed;
     }
