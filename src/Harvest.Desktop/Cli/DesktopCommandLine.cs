@@ -16,6 +16,9 @@ public static class DesktopCommandLine
 {
     private const string About = "Harvest Slide: slide the harvester, cut every crop.";
 
+    /// <summary>The maps a contact sheet draws when --count is not given.</summary>
+    private const int DefaultSheetCount = 60;
+
     private static readonly CommandLineOption Seed = new("--seed", "N", $"Seed of the level and of the map preview (a whole number from 0 to {int.MaxValue}).")
     {
         DefaultText = DesktopOptions.DefaultSeed.ToString(CultureInfo.InvariantCulture),
@@ -176,6 +179,9 @@ public static class DesktopCommandLine
             return "--first-level only goes with --contact-sheet.";
         if (given.Given(FirstLevel) && (given.Given(Seed) || given.Given(DeadEndFree)))
             return "--first-level draws the catalogue's levels: it goes with neither --seed nor --dead-end-free.";
+        if (given.Given(ContactSheet) && !given.Given(DeadEndFree) && !given.Given(FirstLevel)
+            && ContactSheetCommand.SeedRangeProblem(startSeed, SheetCount(given)) is { } range)
+            return range;
         if (given.Given(Catalogue) && !given.Given(Curate))
             return "--catalogue only goes with --curate.";
         if (given.Given(Curate) && given.Given(ContactSheet))
@@ -206,7 +212,7 @@ public static class DesktopCommandLine
         Ads = given.Value(Ads) is { } adsText ? AdsModeOf(adsText)!.Value : AdsMode.Ready,
         VideoSeconds = given.Value(VideoSeconds) is { } videoText ? WholeNumber(videoText) : (int)SimulatedAds.DefaultVideoSeconds,
         ContactSheetPath = given.Value(ContactSheet),
-        Count = given.Value(Count) is { } countText ? WholeNumber(countText) : 60,
+        Count = SheetCount(given),
         DeadEndFree = given.Given(DeadEndFree),
         FirstLevel = given.Value(FirstLevel) is { } firstLevelText ? WholeNumber(firstLevelText) : null,
         CurateRulesPath = given.Value(Curate),
@@ -219,6 +225,8 @@ public static class DesktopCommandLine
     private static int? LevelCount(CommandLineReading given) => given.Value(Levels) is { } text ? WholeNumber(text) : null;
 
     private static string SceneOf(CommandLineReading given) => given.Value(Scene) ?? SceneCatalogue.Game;
+
+    private static int SheetCount(CommandLineReading given) => given.Value(Count) is { } countText ? WholeNumber(countText) : DefaultSheetCount;
 
     /// <summary>The usage as --help prints it, wrapped to the terminal.</summary>
     public static string Usage() => UsageText.Write(About, UsageText.ProgramName(), Options, UsageText.TerminalWidth());
