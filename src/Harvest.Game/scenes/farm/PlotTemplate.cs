@@ -51,7 +51,7 @@ public static class PlotTemplate
             decor[k] = SceneParts.Model(root.Transform, "decor" + k, DecorModels.Get(Decor[k].Kind), white, isStatic: true);
             decor[k].Transform.LocalPosition = Decor[k].Place;
             decor[k].Transform.LocalScale = new Vector3(DecorScale);
-            SceneParts.Shadow(decor[k], DecorModels.Get(Decor[k].Kind), white, FarmScene.SunLean);
+            SceneParts.Shadow(decor[k], DecorModels.Get(Decor[k].Kind), white, FarmScene.SunLean, round: true);
         }
         plot.decor = decor;
 

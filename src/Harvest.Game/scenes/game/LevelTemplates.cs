@@ -54,7 +54,7 @@ public static class LevelTemplates
             var decor = Model(parent, DecorPrefix + k, DecorModels.Get(k), white);
             decor.IsStatic = true;
             // The builder turns decor to any heading; its shadow keeps leaning away from the sun.
-            SceneParts.Shadow(decor, DecorModels.Get(k), white, SunLean);
+            SceneParts.Shadow(decor, DecorModels.Get(k), white, SunLean, round: true);
         }
         return generator;
     }

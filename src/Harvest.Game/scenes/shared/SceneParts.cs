@@ -54,11 +54,12 @@ public static class SceneParts
     /// Gives <paramref name="caster"/> a soft shadow on the ground (<see cref="ShadowModel.Of"/> of
     /// its mesh), as a child named "shadow" that moves with it, static when it is. With a
     /// <paramref name="lean"/> away from the sun the shadow keeps its world turn whatever way the
-    /// caster faces (<see cref="Unturned"/>), so it keeps leaning the sun's way.
+    /// caster faces (<see cref="Unturned"/>), so it keeps leaning the sun's way. A
+    /// <paramref name="round"/> caster's shadow is an oval.
     /// </summary>
-    public static GameObject Shadow(GameObject caster, Mesh mesh, Material white, Vector2 lean = default, float ground = 0f)
+    public static GameObject Shadow(GameObject caster, Mesh mesh, Material white, Vector2 lean = default, float ground = 0f, bool round = false)
     {
-        var shadow = Model(caster.Transform, "shadow", ShadowModel.Of(mesh, ground, lean), white, caster.IsStatic);
+        var shadow = Model(caster.Transform, "shadow", ShadowModel.Of(mesh, ground, lean, round), white, caster.IsStatic);
         if (lean != Vector2.Zero) shadow.AddComponent<Unturned>();
         return shadow;
     }

@@ -40,13 +40,15 @@ public static class ShadowModel
     /// their width) and feathered past it, at the height of the box's bottom or of
     /// <paramref name="ground"/>, whichever is higher. <paramref name="lean"/> (the offset, along x
     /// and z, for each unit of the caster's height; see <see cref="Lean"/>) stretches it away from
-    /// the sun, so that it shows from under a tree's crown. Built once per mesh, ground and lean.
+    /// the sun, so that it shows from under a tree's crown. A <paramref name="round"/> caster (a tree,
+    /// a rock, a pumpkin) casts an oval; anything else a rounded rectangle. Built once per mesh,
+    /// ground, lean and shape.
     /// </summary>
-    public static Mesh Of(Mesh caster, float ground = 0f, Vector2 lean = default)
+    public static Mesh Of(Mesh caster, float ground = 0f, Vector2 lean = default, bool round = false)
     {
         lock (UnderLock)
         {
-            var id = HashCode.Combine(caster.Id, ground, lean);
+            var id = HashCode.Combine(caster.Id, ground, lean, round);
             if (Under.TryGetValue(id, out var known)) return known;
             var min = caster.BoundsMin;
             var max = caster.BoundsMax;
@@ -56,11 +58,49 @@ public static class ShadowModel
             var feather = MathF.Max(0.8f, 0.3f * MathF.Min(size.X, size.Y));
             var centre = new Vector3((min.X + max.X + reach.X) * 0.5f, MathF.Max(min.Y, ground) + Lift, (min.Z + max.Z + reach.Y) * 0.5f);
             var core = Vector2.Max(size * 0.8f + Vector2.Abs(reach) * 0.6f - new Vector2(feather), new Vector2(0.2f));
-            var mesh = Rect(caster.Name + "-shadow", centre, core, feather);
+            var mesh = round ? Oval(caster.Name + "-shadow", centre, core, feather) : Rect(caster.Name + "-shadow", centre, core, feather);
             Under.Add(id, mesh);
             return mesh;
         }
     }
+
+    /// <summary>
+    /// A soft oval shadow centred on <paramref name="centre"/>: dark over an ellipse of
+    /// <paramref name="size"/> (x by z), fading out over <paramref name="feather"/> units all round.
+    /// </summary>
+    public static Mesh Oval(string name, Vector3 centre, Vector2 size, float feather, float darkness = Darkness)
+    {
+        var b = new MeshBuilder();
+        AddOval(b, centre, size, feather, darkness);
+        return b.BuildShadow(name);
+    }
+
+    /// <summary>The segments round an oval shadow: enough that its rim reads as a curve.</summary>
+    public const int OvalSegments = 12;
+
+    /// <summary>
+    /// Adds to <paramref name="b"/> a soft oval: a fan of the dark core, and a ring round it fading
+    /// to clear, facing up. 3 × <see cref="OvalSegments"/> triangles.
+    /// </summary>
+    public static void AddOval(MeshBuilder b, Vector3 centre, Vector2 size, float feather, float darkness = Darkness)
+    {
+        var core = CoreOf(darkness);
+        var inner = size * 0.5f;
+        var outer = inner + new Vector2(feather);
+        for (var k = 0; k < OvalSegments; k++)
+        {
+            var a0 = MathF.Tau * k / OvalSegments;
+            var a1 = MathF.Tau * (k + 1) / OvalSegments;
+            Vector3 i0 = OnOval(centre, inner, a0), i1 = OnOval(centre, inner, a1);
+            Vector3 o0 = OnOval(centre, outer, a0), o1 = OnOval(centre, outer, a1);
+            Up(b, centre, i0, i1, core, core, core);
+            Up(b, i0, o0, o1, core, Rim, Rim);
+            Up(b, i0, o1, i1, core, Rim, core);
+        }
+    }
+
+    private static Vector3 OnOval(Vector3 centre, Vector2 radii, float angle) =>
+        new(centre.X + radii.X * MathF.Cos(angle), centre.Y, centre.Z + radii.Y * MathF.Sin(angle));
 
     /// <summary>
     /// How far a shadow reaches away from a sun turned by <paramref name="sunEuler"/> (as
