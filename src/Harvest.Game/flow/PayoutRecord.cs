@@ -5,17 +5,18 @@ using Harvest.Progress;
 namespace Harvest.Flow;
 
 /// <summary>
-/// A claimed payout as the saved progress keeps it, so that a crash or a power cut while its coins
-/// fly neither loses the reward nor pays the level twice. The claim records the coins still to land
-/// ("payoutcoins") and the "level" the payout completes ("payoutlevel") in the same frame as the
-/// first coin leaves; each landing coin adds 1 to "gold" and takes 1 off the coins still to land in
+/// A cleared level's payout as the saved progress keeps it, so that a crash or a power cut on the
+/// reward panel or while its coins fly neither loses the reward nor pays the level twice. The frame
+/// the field is cleared records the single payout's coins ("payoutcoins") and the "level" the payout
+/// completes ("payoutlevel"); the claim records them again (twice the coins after a video watched to
+/// the end) in the same frame as the first coin leaves; each landing coin adds 1 to "gold" and takes 1 off the coins still to land in
 /// one frame; the move to the next level writes "level" and clears the record in one frame. The store
 /// saves each frame's writes together or not at all, so whatever moment a crash comes at, the saved
-/// keys are either the level not yet claimed, or a record that <see cref="Settle"/> turns into what
+/// keys are either the level still in play, or a record that <see cref="Settle"/> turns into what
 /// the finished payout would have written: the rest of the coins credited and the level counted.
 /// </summary>
 /// <remarks>The players' scenes settle a record left behind as they are built, before anything reads
-/// the keys; quitting while coins fly settles it too (<see cref="QuitCredit"/>). Without a record
+/// the keys; quitting before the next level settles it too (<see cref="QuitCredit"/>). Without a record
 /// (every save of a game that never claimed, or of an older game) nothing changes.</remarks>
 public static class PayoutRecord
 {

@@ -14,7 +14,6 @@ internal sealed class QuitCredit
 {
     private readonly GameManager _manager;
     private readonly Action _quitting;
-    private int _owedCoins;
     private bool _owed;
 
     public QuitCredit(GameManager manager)
@@ -39,10 +38,11 @@ internal sealed class QuitCredit
     }
 
     /// <summary>A cleared level's single payout of <paramref name="coins"/> coins is owed until its
-    /// coins fly.</summary>
+    /// coins fly: it is saved as the payout's record in the frame the field is cleared, so that a
+    /// quit or a crash from here on credits it.</summary>
     public void Owe(int coins)
     {
-        _owedCoins = coins;
+        PayoutRecord.Begin(coins);
         _owed = true;
     }
 
@@ -55,14 +55,11 @@ internal sealed class QuitCredit
 
     private void OnQuitting()
     {
-        bool wasPaying = Paying, wasOwed = _owed;
-        if (!wasPaying && !wasOwed) return;
+        if (!Paying && !_owed) return;
         Paying = false;
         _owed = false;
         _manager.StopAllRoutines();
         _manager.Coins?.RecallFlying();
-        // Quit before the coins fly: the single claim is made now, then settled as any payout.
-        if (wasOwed && !wasPaying) PayoutRecord.Begin(_owedCoins);
         PayoutRecord.Settle();
     }
 }

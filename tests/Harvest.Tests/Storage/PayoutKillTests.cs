@@ -9,8 +9,8 @@ namespace Harvest.Tests.Storage;
 /// payout in the real harvesting scene, one fixed step a frame, and is killed (SIGKILL) once the store
 /// has saved step K, for every step from the reward panel before the claim to the move to the next
 /// level. The next start must hold what the finished payout would have written, the level counted
-/// once and its coins once, never more and never less, or, killed before the claim, the level not
-/// yet done and no coin paid. Several profiles take the steps side by side; each start checks the
+/// once and its coins once, never more and never less, or, killed on the panel before the claim,
+/// what a single claim would have written: the field was cleared. Several profiles take the steps side by side; each start checks the
 /// kill before it.
 /// </summary>
 [Collection(nameof(PayoutKillTests))]
@@ -55,7 +55,7 @@ public class PayoutKillTests
                     return;
                 }
                 killedAt.Add(step);
-                expected = step == -1 ? new Keys(panel.Levels, panel.Gold, 0, 0) : finished;
+                expected = step == -1 ? new Keys(panel.Levels + 1, panel.Gold + panel.Coins, 0, 0) : finished;
                 what = step == -1 ? "a kill on the reward panel before the claim" : $"a kill after step {step} of the payout";
             }
         });
