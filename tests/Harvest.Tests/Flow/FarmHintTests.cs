@@ -44,4 +44,26 @@ public class FarmHintTests
         // The level is counted: two done, and the hint is for the first level only.
         Assert.Equal(2, f.Key(Keys.Level));
     }
+
+    /// <summary>The hand taps the farm button, which sits near the screen's bottom edge, without a
+    /// finger or a cuff of it leaving the screen at any moment of its tap.</summary>
+    [Fact]
+    public void TheFarmHintStaysWhollyOnScreenThroughItsTap()
+    {
+        using var f = new GameSceneFixture(new Dictionary<string, int> { [Keys.Level] = 1 });
+        f.Step();
+        var m = f.Manager;
+        Assert.True(Shown(m.handFarm));
+        float width = f.Runtime.ScreenWidth, height = f.Runtime.ScreenHeight;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            f.Step();
+            foreach (var picture in m.handFarm!.Transform.Find("Hand")!.GameObject.GetComponentsInChildren<Harvest.Engine.Image>())
+            {
+                var (x, y, w, h) = picture.ScreenRect;
+                Assert.True(x >= 0f && y >= 0f && x + w <= width && y + h <= height,
+                    $"frame {frame}: the hand's {picture.GameObject.Name} lies at ({x:F0}, {y:F0}) {w:F0} × {h:F0}, off the {width} × {height} screen");
+            }
+        }
+    }
 }

@@ -172,7 +172,8 @@ public static class HudScreen
         {
             Name = "handFarm",
             Motion = HintMotion.Tap,
-            From = new Vector2(SideButtonsX + 40f, SideButtonsY - 12f),
+            // Over the button's right end, so the whole hand stays on screen as it taps.
+            From = new Vector2(SideButtonsX + 84f, SideButtonsY + 22f),
             Size = 80f,
         }).GameObject;
     }
