@@ -76,7 +76,7 @@ public static class ShadowModel
     }
 
     /// <summary>The segments round an oval shadow: enough that its rim reads as a curve.</summary>
-    public const int OvalSegments = 12;
+    public const int OvalSegments = 8;
 
     /// <summary>
     /// Adds to <paramref name="b"/> a soft oval: a fan of the dark core, and a ring round it fading
