@@ -115,6 +115,32 @@ public class RewardStagingTests
         Assert.Equal(gold + crops, scene.Key(Keys.Gold));
     }
 
+    /// <summary>The count stays readable while coins are still to leave, fades once the last has
+    /// left (it would read "0" while they land), and is back whole on the next panel.</summary>
+    [Fact]
+    public void ThePanelsCountFadesOnceNoCoinIsLeftOnItAndIsBackOnTheNextPanel()
+    {
+        using var scene = ClearedFirstLevel(0);
+        var m = scene.Manager;
+        var ink = m.goldWinCount!.text!;
+        var full = ink.Color.a;
+        Assert.True(full > 0.9f);
+
+        scene.Tap(m.claim);
+        Assert.True(scene.Game.RunUntil(() => m.goldWinCount.Number == 0, 2000));
+        Assert.True(m.Paying, "every coin landed before the fade could be seen");
+        Assert.True(scene.Game.RunUntil(() => ink.Color.a == 0f || !m.Paying, 2000));
+        Assert.True(m.Paying, "the count was still showing when the last coin landed");
+        Assert.Equal(0f, ink.Color.a);
+
+        Assert.True(scene.Game.RunUntil(() => scene.Key(Keys.Level) == 1, 2000));
+        scene.Tap(m.harvest);
+        m.activeField!.canPlay = false;
+        m.LevelFinished(3);
+        scene.Step();
+        Assert.Equal(full, ink.Color.a);
+    }
+
     private static int IndexOf(Transform parent, Transform child)
     {
         for (var k = 0; k < parent.ChildCount; k++)

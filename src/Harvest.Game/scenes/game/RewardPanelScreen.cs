@@ -14,8 +14,8 @@ namespace Harvest.Scenes.Game;
 /// cover the restart button, which is built after it.
 /// </summary>
 /// <remarks>Its staging is only a look (<see cref="RewardPanelStaging"/>): it pops in, its count pops
-/// with every number, it shrinks to its top while the coins fly, and the confetti falls between its
-/// dim and its face.</remarks>
+/// with every number, it shrinks to its top while the coins fly, its count fades once no coin is
+/// left on it, and the confetti falls between its dim and its face.</remarks>
 public static class RewardPanelScreen
 {
     private static readonly Vector2 PanelAt = new(ScreenLayers.CentreX, 470f);
@@ -54,6 +54,7 @@ public static class RewardPanelScreen
         staging.compactBottom = CompactBottom;
         staging.swipes = swipes;
         staging.perfect = perfect;
+        staging.count = manager.goldWinCount;
         ScreenKit.Transition(panel, fromScale: 0.6f, ease: TransitionEase.Pop, inSeconds: 0.34f, unscaled: backdrop.GameObject);
         manager.goldWin = panel;
     }

@@ -13,6 +13,8 @@ namespace Harvest.Scenes.Game;
 /// button comes; as the panel opens it says how many swipes the clear took ("Cleared in N swipes")
 /// and, once a search spread over the panel's first frames has found the fewest swipes that clear
 /// the level (<see cref="FewestSlides"/>), shows the "Perfect!" ribbon when the player's were as few.
+/// Once every coin has left the panel its count, down to 0, fades away, so the panel does not read as
+/// a reward of nothing while the last coins land.
 /// </summary>
 /// <remarks>The swipes are the field's own count, slides taken back included. A level too large for
 /// the bounded search is never called perfect. The text is made once per level; the face is touched
@@ -39,10 +41,17 @@ public sealed class RewardPanelStaging : Behaviour
 
     public GameObject? perfect;
 
+    /// <summary>The panel's count of coins still to leave.</summary>
+    public NumberLabel? count;
+
+    public float countFadeSeconds = 0.2f;
+
     private float _top;
     private Glide _bottom;
     private FewestSlides? _search;
     private int _swipes;
+    private Color? _countInk;
+    private float _countAlpha = 1f;
 
     /// <summary>The face's bottom edge now.</summary>
     public float Bottom => _bottom.Value;
@@ -58,6 +67,7 @@ public sealed class RewardPanelStaging : Behaviour
         _bottom.Snap(fullBottom);
         SetBottom(fullBottom);
         if (perfect != null) perfect.SetActive(false);
+        SetCountAlpha(1f);
         var field = GameManager.instance?.activeField;
         _swipes = field?.SwipesMade ?? 0;
         if (swipes != null) swipes.Value = field == null ? "" : Said(_swipes);
@@ -76,8 +86,22 @@ public sealed class RewardPanelStaging : Behaviour
             if (perfect != null && _search.Result is { } fewest && _swipes == fewest) perfect.SetActive(true);
             _search = null;
         }
-        var target = Shown(claim) || Shown(claimX2) ? fullBottom : compactBottom;
+        var claiming = Shown(claim) || Shown(claimX2);
+        var target = claiming ? fullBottom : compactBottom;
         if (_bottom.Step(target, Time.DeltaTime, resizeSeconds)) SetBottom(_bottom.Value);
+        // Faded only once the coins fly and none is left on the panel; back at once otherwise.
+        var gone = !claiming && count != null && count.Number == 0 && GameManager.instance is { Paying: true };
+        var alpha = gone ? MathF.Max(_countAlpha - Time.DeltaTime / countFadeSeconds, 0f) : 1f;
+        if (alpha != _countAlpha) SetCountAlpha(alpha);
+    }
+
+    private void SetCountAlpha(float alpha)
+    {
+        _countAlpha = alpha;
+        if (count?.text is not { } text) return;
+        // The ink as the panel was built, kept the first time the count is touched.
+        var ink = _countInk ??= text.Color;
+        text.Color = ink.WithAlpha(ink.a * alpha);
     }
 
     private static bool Shown(GameObject? obj) => obj != null && obj.ActiveSelf;
