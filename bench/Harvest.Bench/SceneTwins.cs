@@ -82,7 +82,7 @@ public static partial class SceneTwins
         var ok = ratio <= TargetRatio;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"   medians of {rounds} rounds: game {gameMedian:F2} ms (p99 {gameP99:F2} ms), twin {twinMedian:F2} ms (p99 {twinP99:F2} ms): {ratio:F2} ×, target ≤ {TargetRatio} ×: {(ok ? "met" : "MISSED")}"));
-        if (sections != null && Sections().Match(sections) is { Success: true } m) Console.WriteLine("   game's draw sections (median/p99/mean of the slowest 1 %): " + m.Groups[1].Value);
+        if (sections != null && SectionsOf(scene, sections) is { } line) Console.WriteLine("   game's draw sections (median/p99/mean of the slowest 1 %): " + line);
         return ok;
     }
 
@@ -131,6 +131,14 @@ public static partial class SceneTwins
         return steady.Success ? (Parse(steady.Groups[1].Value), Parse(steady.Groups[2].Value)) : (double.NaN, double.NaN);
     }
 
+    /// <summary>The game's section timings: the phase's own, or the run's steady frames'.</summary>
+    private static string? SectionsOf(Scene scene, string output)
+    {
+        foreach (Match m in Sections().Matches(output))
+            if (scene.Phase == null ? m.Groups[1].Value.Length == 0 : m.Groups[1].Value == scene.Phase + ", ") return m.Groups[2].Value;
+        return null;
+    }
+
     private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);
 
     [GeneratedRegex(@"stats: ([a-z ]+): \d+ frames, \d+ steady: median ([\d.]+) ms, p99 ([\d.]+) ms")]
@@ -145,7 +153,7 @@ public static partial class SceneTwins
     [GeneratedRegex(@"mesh draws, ([\d.]+) triangles\)")]
     private static partial Regex FrameTriangles();
 
-    [GeneratedRegex(@"draw sections, ms, median/p99/mean in the slowest 1%: (.*)")]
+    [GeneratedRegex(@"stats: ([a-z ]+, )?draw sections, ms, median/p99/mean in the slowest 1%: (.*)")]
     private static partial Regex Sections();
 
     [GeneratedRegex(@"raw [a-z]+: \d+ frames, \d+ steady: median ([\d.]+) ms, p99 ([\d.]+) ms")]
