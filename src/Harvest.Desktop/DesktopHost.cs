@@ -33,7 +33,10 @@ namespace Harvest.Desktop;
 /// <para>Quitting (Escape that no screen took, closing the window, a quit signal, or --frames
 /// reached) saves the screenshot if asked, keeps the window's place in its settings file
 /// (<see cref="WindowMemory"/>), lets the scene know (<see cref="Runtime.NotifyQuitting"/>), then
-/// disposes the runtime, which writes out the saved store.</para>
+/// disposes the runtime, which writes out the saved store. The system's quit signals
+/// (<see cref="QuitSignals"/>), listened to before the store opens, quit the same way: at the next
+/// frame, before the window shows when start-up is still under way, and in the refusal window as its
+/// Quit button does.</para>
 /// </remarks>
 public sealed class DesktopHost
 {
@@ -55,6 +58,9 @@ public sealed class DesktopHost
         _clock = HostClock.For(_options);
     }
 
+    /// <summary>The log's line when a quit signal comes, {0} the signal.</summary>
+    internal const string WindowQuit = "window: {0} received; quitting as if the window were closed";
+
     private (int Width, int Height) Size => _options.WindowSize ?? (DesktopWindow.DefaultWidth, DesktopWindow.DefaultHeight);
 
     /// <summary>Plays the run; the exit code. Once the workers are done the setup ends the run
@@ -67,6 +73,8 @@ public sealed class DesktopHost
         if ((_setup.CheckScene() ?? LibraryRefusal() ?? DisplayRefusal()) is { } refused) return _setup.Refuse(refused);
         RaylibMessages.Route(_log);
 
+        // From before the store opens, the system's quit signals end the run as closing the window does.
+        _setup.ListenForQuit(WindowQuit);
         var worker = SceneWorker.Start(_setup, MakeRuntime, _early.Cues, _early.ContentRefusal, _early.Font);
         _startup.Mark("services");
         try
@@ -100,6 +108,12 @@ public sealed class DesktopHost
         window.SmoothEdges(Environment.GetEnvironmentVariable("HARVEST_AA") != "off");
         _startup.Mark("font and renderer");
         worker.Note(_startup);
+        if (_setup.QuitAsked)
+        {
+            // Asked to quit while starting: the store is written out and the window never shows.
+            _setup.Quit();
+            return ExitCodes.Ok;
+        }
         window.Show();
         using var visibility = WindowVisibility.Watch(window.Title);
         runtime.MakeCurrent();
@@ -117,6 +131,7 @@ public sealed class DesktopHost
             Audio = worker.Audio!,
             Stats = stats,
             Autoplay = autoplay,
+            Signals = _setup.Signals!,
         };
         var code = loop.Run();
         if (settings != null) WindowMemory.Save(settings, window.Remember(DesktopWindow.Screens()), _log);
@@ -171,7 +186,7 @@ public sealed class DesktopHost
     {
         window.Dispose();
         _setup.Refuse(refused);
-        RefusalWindow.Show(refused.Reason, _options.Frames, _options.ScreenshotPath, _log);
+        RefusalWindow.Show(refused.Reason, _options.Frames, _options.ScreenshotPath, _log, () => _setup.QuitAsked);
         return refused.ExitCode;
     }
 

@@ -7,6 +7,7 @@ using Harvest.Desktop.Rendering;
 using Harvest.Desktop.Services;
 using Harvest.Desktop.Window;
 using Harvest.Engine;
+using Harvest.Flow;
 using Harvest.Services;
 using Harvest.Tools;
 using Raylib_cs;
@@ -29,7 +30,9 @@ namespace Harvest.Desktop;
 /// takes them); the game's own quit (<see cref="Application.Quit"/>), or Escape that nothing in the
 /// game took, quits.</item>
 /// <item>Audio: sound upkeep (looping voices).</item>
-/// <item>Draw: the scene, the canvases and the overlay, shown; the screenshot on the last frame.</item>
+/// <item>Draw: the scene, the canvases and the overlay, shown; the screenshot on the last frame; in
+/// the frame that first shows a new level or scene, the C library's free memory given back
+/// (<see cref="NativeHeap"/>).</item>
 /// <item>Pace: waits for the next 60th of a second, polling the window's events every couple of
 /// milliseconds meanwhile; with the hidden --unpaced (a run of --frames only) the next frame
 /// begins at once.</item>
@@ -56,7 +59,8 @@ public sealed class FrameLoop
     private int _frames;
     private double _gameMs;
     private bool _overlayUp;
-    private QuitSignals? _signals;
+    private Harvest.Play.Field? _shownLevel;
+    private string? _shownScene;
 
     public FrameLoop(DesktopOptions options, DesktopLog log, HostClock clock)
     {
@@ -75,13 +79,14 @@ public sealed class FrameLoop
     public required FrameStats Stats { get; init; }
     public IAutoplay? Autoplay { get; init; }
 
+    /// <summary>The system's quit signals, listened to since before the store opened.</summary>
+    public required QuitSignals Signals { get; init; }
+
     /// <summary>The wall clock, which paces and measures the frames.</summary>
     private double Wall => _clock.Wall;
 
     public int Run()
     {
-        using var signals = QuitSignals.Listen(_log.Write);
-        _signals = signals;
         using var sampler = _sampler;
         _sampler.UseWindowEvents(Window.Title);
         _log.Write("input: the mouse and keys from " + _sampler.Source);
@@ -127,7 +132,7 @@ public sealed class FrameLoop
     private bool ReadInput(double now)
     {
         DesktopInput.Translate(_sampler.Sampled, Window.Area, _input);
-        if (_input.CloseRequested || _signals!.Received) return false;
+        if (_input.CloseRequested || Signals.Received) return false;
         if (_input.ToggleFullscreen)
         {
             Window.ToggleFullscreen();
@@ -177,10 +182,28 @@ public sealed class FrameLoop
         var saved = Renderer.Draw(Runtime, Window, Overlay, now, screenshot);
         // Showing the frame polled the window's events.
         _sampler.Sample();
+        TrimAtQuietMoment();
         var work = Wall - start;
         var counter = Renderer.Counter;
         Stats.FrameDone(work * 1000.0, _gameMs, counter.DrawCalls, counter.MeshDraws, counter.Triangles, ScenePhases.Of(_overlayUp));
         return saved;
+    }
+
+    /// <summary>The frame that first showed a new level or a new scene has built its meshes and let
+    /// the old ones go: the C library's free memory goes back to the system there (Linux with glibc),
+    /// its time counted in that frame, which is never a steady one.</summary>
+    private void TrimAtQuietMoment()
+    {
+        var level = GameManager.instance?.activeField;
+        var scene = Runtime.SceneName;
+        if (ReferenceEquals(level, _shownLevel) && scene == _shownScene) return;
+        _shownLevel = level;
+        _shownScene = scene;
+        if (!NativeHeap.CanTrim) return;
+        var resident = NativeHeap.ResidentBytes();
+        var before = Stopwatch.GetTimestamp();
+        NativeHeap.Trim();
+        Stats.Trimmed(Stopwatch.GetElapsedTime(before).TotalMilliseconds, resident - NativeHeap.ResidentBytes());
     }
 
     // ---- pace ----
@@ -216,7 +239,7 @@ public sealed class FrameLoop
                 // PERF: a look ten times a second keeps the window answering (closing it, bringing it back) for next to no CPU.
                 Thread.Sleep(HiddenLookMs);
                 Raylib.PollInputEvents();
-                if (Window.CloseRequested || _signals!.Received) return false;
+                if (Window.CloseRequested || Signals.Received) return false;
                 if (Visibility.Unseen() is not { } still) break;
                 if (still != why) _log.Write($"window: {still} now");
                 why = still;

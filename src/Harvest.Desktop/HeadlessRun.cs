@@ -13,7 +13,8 @@ namespace Harvest.Desktop;
 /// farm sweeps the farm's row for --frames frames (then one line of what the sweep did); otherwise it
 /// plays --frames frames of the chosen scene. With --profile it plays on that saved store and writes
 /// the social network's events beside it, as the window does; without, on a store in memory with the
-/// events in the debug log only, so the player's own data folder is never touched.
+/// events in the debug log only, so the player's own data folder is never touched. A quit signal
+/// from the system (<see cref="QuitSignals"/>) ends any of these at the next frame as if it were done.
 /// </summary>
 public sealed class HeadlessRun
 {
@@ -26,12 +27,18 @@ public sealed class HeadlessRun
         _options = setup.Options;
     }
 
+    /// <summary>The log's line when a quit signal comes, {0} the signal.</summary>
+    internal const string HeadlessQuit = "headless: {0} received; quitting as if the run were done";
+
     /// <summary>Plays the run; the exit code. The setup is disposed at the end.</summary>
     public int Run()
     {
         using var setup = _setup;
         if (!_options.Autoplay && _options.Frames == null)
             return setup.Refuse(Refusal.Usage("--headless needs --frames N, or --autoplay to play levels until they are cleared."));
+        // From before the store opens, the system's quit signals end the run at its next frame as if
+        // it were done: the levels and frames so far told, the store written out.
+        setup.ListenForQuit(HeadlessQuit);
         // A mistyped command line, or a bad content file, is refused before the saved store is touched.
         if ((setup.CheckScene() ?? setup.CheckContent() ?? setup.OpenStore()) is { } refused) return setup.Refuse(refused);
         if (_options.Autoplay && _options.Scene == SceneCatalogue.Level) return PlayLevels(setup);
@@ -39,7 +46,8 @@ public sealed class HeadlessRun
         var host = setup.MakeHeadlessHost();
         if (_options.Autoplay && _options.Scene == SceneCatalogue.Game) return PlayGame(setup, host);
         if (_options.Autoplay) Sweep(setup, host, _options.Frames!.Value);
-        else host.Step(_options.Frames!.Value);
+        else
+            for (var i = 0; i < _options.Frames!.Value && !setup.QuitAsked; i++) host.Step();
         setup.Quit();
         return ExitCodes.Ok;
     }
@@ -47,7 +55,7 @@ public sealed class HeadlessRun
     private static void Sweep(RunSetup setup, HeadlessHost host, int frames)
     {
         var player = new FarmSweep();
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < frames && !setup.QuitAsked; i++)
         {
             player.Drive(host.Runtime);
             host.Runtime.Frame(host.FrameDelta);
@@ -68,7 +76,7 @@ public sealed class HeadlessRun
     {
         host.FrameDelta = GameAutoplayRunner.FrameDelta;
         var autoplay = new GameAutoplay(host.Runtime, setup, _options.Levels ?? 1);
-        GameAutoplayRunner.Run(host, autoplay.Player);
+        GameAutoplayRunner.Run(host, autoplay.Player, () => setup.QuitAsked);
         setup.Quit();
         return autoplay.End() ? ExitCodes.Ok : ExitCodes.Crashed;
     }
@@ -84,8 +92,10 @@ public sealed class HeadlessRun
             Output = setup.Out,
             Prefs = setup.Store,
             Mistakes = _options.Mistakes,
+            Stop = () => setup.QuitAsked,
         };
         var summary = runner.Run(_options.Seed, levels);
-        return summary.Cleared == levels ? ExitCodes.Ok : ExitCodes.Crashed;
+        // Stopped by a quit signal: the levels played until then are judged.
+        return summary.Cleared == summary.Levels ? ExitCodes.Ok : ExitCodes.Crashed;
     }
 }

@@ -4,9 +4,12 @@ namespace Harvest.Desktop;
 
 /// <summary>
 /// The system asking the game to stop (a logout or shutdown sends SIGTERM, a terminal's Ctrl+C
-/// SIGINT, a closed terminal SIGHUP) is taken as a quit by the window's close button: the frame loop
-/// ends at its next frame and the game quits as usual, so coins in the air are credited and the
-/// saved store is written out, instead of the process dying mid-frame.
+/// SIGINT, a closed terminal SIGHUP) is taken as a normal quit, from before the saved store opens to
+/// the end of the run: the window's frame loop ends at its next frame as if the window were closed,
+/// a start-up still under way ends before the window shows, the refusal window closes as its Quit
+/// button does, and a run without a window stops at its next frame as if it were done. Each then
+/// quits as usual, so coins in the air are credited and the saved store is written out, instead of
+/// the process dying wherever it was.
 /// </summary>
 public sealed class QuitSignals : IDisposable
 {
@@ -15,7 +18,9 @@ public sealed class QuitSignals : IDisposable
     private readonly List<PosixSignalRegistration> _registrations = new();
     private volatile bool _received;
 
-    private QuitSignals(Action<string> log)
+    /// <param name="told">What the log is told when the first signal comes, after the signal's name:
+    /// who quits and how.</param>
+    private QuitSignals(Action<string> log, string told)
     {
         foreach (var signal in Watched)
         {
@@ -27,7 +32,7 @@ public sealed class QuitSignals : IDisposable
                     if (_received) return;
                     context.Cancel = true;
                     _received = true;
-                    log($"window: {context.Signal} received; quitting as if the window were closed");
+                    log(string.Format(System.Globalization.CultureInfo.InvariantCulture, told, context.Signal));
                 }));
             }
             catch (PlatformNotSupportedException)
@@ -41,7 +46,8 @@ public sealed class QuitSignals : IDisposable
     public bool Received => _received;
 
     /// <summary>Starts listening; on systems without these signals nothing is watched.</summary>
-    public static QuitSignals Listen(Action<string> log) => new(log);
+    /// <param name="told">The log's line when a signal comes, with {0} for the signal's name.</param>
+    public static QuitSignals Listen(Action<string> log, string told) => new(log, told);
 
     public void Dispose()
     {

@@ -68,6 +68,17 @@ public sealed class RunSetup : IDisposable
     /// <summary>The window's simulated rewarded videos (for its overlay); null without a window.</summary>
     public SimulatedAds? Videos { get; private set; }
 
+    /// <summary>The system's quit signals, once the host listens for them (<see cref="ListenForQuit"/>).</summary>
+    public QuitSignals? Signals { get; private set; }
+
+    /// <summary>A quit signal has come: the run is to end as a normal quit at its next chance.</summary>
+    public bool QuitAsked => Signals?.Received == true;
+
+    /// <summary>From now until the run ends, SIGTERM, SIGINT and SIGHUP ask the run to quit normally
+    /// instead of ending the process (<see cref="QuitSignals"/>); the host calls this before the saved
+    /// store opens. <paramref name="told"/> is the log's line, with {0} for the signal.</summary>
+    public void ListenForQuit(string told) => Signals ??= QuitSignals.Listen(Log.Write, told);
+
     // ---- checks, before anything is touched ----
 
     /// <summary>Null when the scene may be started; otherwise why not (a usage refusal).</summary>
@@ -187,5 +198,7 @@ public sealed class RunSetup : IDisposable
         if (Store is SqlitePrefsStore saved)
             while (saved.TryTakeNotice(out var notice)) Log.Write("notice: " + notice);
         Social?.Dispose();
+        // Everything is written: a signal from here on may end the process as it likes.
+        Signals?.Dispose();
     }
 }

@@ -7,10 +7,13 @@ using Harvest.Progress;
 // "gold" = 2n and one farm key with it; every eighth frame is a quiet moment, where the game asks
 // for a checkpoint. Prints "ready N" once the store is open (N as found) and "committed N" each
 // time the store reports that the frame which wrote n = N is durably saved.
-// With "purchase" after the folder it buys skins on the skin screen instead (see PurchaseRounds).
-if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "purchase"))
+// With "purchase" after the folder it buys skins on the skin screen instead (see PurchaseRounds);
+// with "payout" and a step it plays a level's payout up to that step (see PayoutSteps).
+var payout = args.Length is 2 or 3 && args[1] == "payout";
+int? payoutStep = payout && args.Length == 3 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null;
+if (args.Length is < 1 or > 3 || (args.Length >= 2 && !payout && (args.Length != 2 || args[1] != "purchase")))
 {
-    Console.Error.WriteLine("usage: Harvest.StoreWriter PROFILE_DIR [purchase]");
+    Console.Error.WriteLine("usage: Harvest.StoreWriter PROFILE_DIR [purchase | payout [STEP]]");
     return 2;
 }
 
@@ -23,6 +26,12 @@ catch (StoreRefusedException e)
 {
     Console.Error.WriteLine(e.Message);
     return 1;
+}
+
+if (payout)
+{
+    using (store) new Harvest.StoreWriter.PayoutSteps(store).Run(payoutStep);
+    return 0;
 }
 
 if (args.Length == 2)

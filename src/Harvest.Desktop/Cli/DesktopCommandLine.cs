@@ -16,6 +16,9 @@ public static class DesktopCommandLine
 {
     private const string About = "Harvest Slide: slide the harvester, cut every crop.";
 
+    /// <summary>The maps a contact sheet draws when --count is not given.</summary>
+    private const int DefaultSheetCount = 60;
+
     private static readonly CommandLineOption Seed = new("--seed", "N", $"Seed of the level and of the map preview (a whole number from 0 to {int.MaxValue}).")
     {
         DefaultText = DesktopOptions.DefaultSeed.ToString(CultureInfo.InvariantCulture),
@@ -153,60 +156,77 @@ public static class DesktopCommandLine
 
         if (given.Given(Version)) return new ParsedCommandLine(null, ExitCodes.Ok, "Harvest Slide " + GameVersion.Text, null);
 
-        var startSeed = given.Value(Seed) is { } seedText ? WholeNumber(seedText) : DesktopOptions.DefaultSeed;
-        int? levelCount = given.Value(Levels) is { } levelsText ? WholeNumber(levelsText) : null;
-        var scene = given.Value(Scene) ?? SceneCatalogue.Game;
-        bool autoplay = given.Given(Autoplay), dev = given.Given(Dev);
-        string? conflict = null;
-        if (given.Given(Headless) && given.Given(Screenshot)) conflict = "--screenshot needs a window; it cannot go with --headless.";
-        else if (levelCount != null && !autoplay) conflict = "--levels only goes with --autoplay.";
-        else if (given.Given(Mistakes) && !autoplay) conflict = "--mistakes only goes with --autoplay.";
-        else if (given.Given(Unpaced) && !given.Given(Frames)) conflict = "--unpaced only goes with --frames.";
-        else if (levelCount is { } k && startSeed > int.MaxValue - (k - 1))
-            conflict = $"--levels {k} from --seed {startSeed} would play seeds past {int.MaxValue}, the last one.";
-        else if (!given.Given(ContactSheet) && (given.Given(Count) || given.Given(DeadEndFree)))
-            conflict = "--count and --dead-end-free only go with --contact-sheet.";
-        else if (!given.Given(ContactSheet) && given.Given(FirstLevel))
-            conflict = "--first-level only goes with --contact-sheet.";
-        else if (given.Given(FirstLevel) && (given.Given(Seed) || given.Given(DeadEndFree)))
-            conflict = "--first-level draws the catalogue's levels: it goes with neither --seed nor --dead-end-free.";
-        else if (given.Given(Catalogue) && !given.Given(Curate))
-            conflict = "--catalogue only goes with --curate.";
-        else if (given.Given(Curate) && given.Given(ContactSheet))
-            conflict = "--curate and --contact-sheet are two tools: give one.";
-        else if (SceneCatalogue.Refusal(scene, dev) is { } refusal)
-            conflict = refusal;
-        else if (autoplay && scene is not (SceneCatalogue.Game or SceneCatalogue.Level or SceneCatalogue.Farm))
-            conflict = $"--autoplay plays the '{SceneCatalogue.Game}', the '{SceneCatalogue.Level}' or the '{SceneCatalogue.Farm}' scene, not '{scene}'.";
-        if (conflict != null) return Refused(conflict);
-
-        var options = new DesktopOptions
-        {
-            Seed = startSeed,
-            Frames = given.Value(Frames) is { } framesText ? WholeNumber(framesText) : null,
-            Unpaced = given.Given(Unpaced),
-            ScreenshotPath = given.Value(Screenshot) is { } s ? Path.GetFullPath(s) : null,
-            ProfileDirectory = given.Value(Profile),
-            LogPath = given.Value(Log) is { } l ? Path.GetFullPath(l) : null,
-            Stats = given.Given(Stats),
-            Scene = scene,
-            Autoplay = autoplay,
-            Headless = given.Given(Headless),
-            Levels = levelCount,
-            Mistakes = given.Value(Mistakes) is { } mistakesText ? WholeNumber(mistakesText) : 0,
-            WindowSize = given.Value(Window) is { } windowText ? WindowSize(windowText) : null,
-            Ads = given.Value(Ads) is { } adsText ? AdsModeOf(adsText)!.Value : AdsMode.Ready,
-            VideoSeconds = given.Value(VideoSeconds) is { } videoText ? WholeNumber(videoText) : (int)SimulatedAds.DefaultVideoSeconds,
-            ContactSheetPath = given.Value(ContactSheet),
-            Count = given.Value(Count) is { } countText ? WholeNumber(countText) : 60,
-            DeadEndFree = given.Given(DeadEndFree),
-            FirstLevel = given.Value(FirstLevel) is { } firstLevelText ? WholeNumber(firstLevelText) : null,
-            CurateRulesPath = given.Value(Curate),
-            CataloguePath = given.Value(Catalogue) ?? CurateCommand.DefaultCatalogue,
-            Dev = dev,
-        };
-        return new ParsedCommandLine(options, ExitCodes.Ok, null, null);
+        if (Conflict(given) is { } conflict) return Refused(conflict);
+        return new ParsedCommandLine(OptionsOf(given), ExitCodes.Ok, null, null);
     }
+
+    /// <summary>The first of the options given that do not go together, in the order they are checked.</summary>
+    private static string? Conflict(CommandLineReading given)
+    {
+        var startSeed = StartSeed(given);
+        var levelCount = LevelCount(given);
+        var scene = SceneOf(given);
+        var autoplay = given.Given(Autoplay);
+        if (given.Given(Headless) && given.Given(Screenshot)) return "--screenshot needs a window; it cannot go with --headless.";
+        if (levelCount != null && !autoplay) return "--levels only goes with --autoplay.";
+        if (given.Given(Mistakes) && !autoplay) return "--mistakes only goes with --autoplay.";
+        if (given.Given(Unpaced) && !given.Given(Frames)) return "--unpaced only goes with --frames.";
+        if (levelCount is { } k && startSeed > int.MaxValue - (k - 1))
+            return $"--levels {k} from --seed {startSeed} would play seeds past {int.MaxValue}, the last one.";
+        if (!given.Given(ContactSheet) && (given.Given(Count) || given.Given(DeadEndFree)))
+            return "--count and --dead-end-free only go with --contact-sheet.";
+        if (!given.Given(ContactSheet) && given.Given(FirstLevel))
+            return "--first-level only goes with --contact-sheet.";
+        if (given.Given(FirstLevel) && (given.Given(Seed) || given.Given(DeadEndFree)))
+            return "--first-level draws the catalogue's levels: it goes with neither --seed nor --dead-end-free.";
+        if (given.Given(ContactSheet) && !given.Given(DeadEndFree) && !given.Given(FirstLevel)
+            && ContactSheetCommand.SeedRangeProblem(startSeed, SheetCount(given)) is { } range)
+            return range;
+        if (given.Given(Catalogue) && !given.Given(Curate))
+            return "--catalogue only goes with --curate.";
+        if (given.Given(Curate) && given.Given(ContactSheet))
+            return "--curate and --contact-sheet are two tools: give one.";
+        if (SceneCatalogue.Refusal(scene, given.Given(Dev)) is { } refusal)
+            return refusal;
+        if (autoplay && scene is not (SceneCatalogue.Game or SceneCatalogue.Level or SceneCatalogue.Farm))
+            return $"--autoplay plays the '{SceneCatalogue.Game}', the '{SceneCatalogue.Level}' or the '{SceneCatalogue.Farm}' scene, not '{scene}'.";
+        return null;
+    }
+
+    /// <summary>The run the options ask for, every value checked already.</summary>
+    private static DesktopOptions OptionsOf(CommandLineReading given) => new()
+    {
+        Seed = StartSeed(given),
+        Frames = given.Value(Frames) is { } framesText ? WholeNumber(framesText) : null,
+        Unpaced = given.Given(Unpaced),
+        ScreenshotPath = given.Value(Screenshot) is { } s ? Path.GetFullPath(s) : null,
+        ProfileDirectory = given.Value(Profile),
+        LogPath = given.Value(Log) is { } l ? Path.GetFullPath(l) : null,
+        Stats = given.Given(Stats),
+        Scene = SceneOf(given),
+        Autoplay = given.Given(Autoplay),
+        Headless = given.Given(Headless),
+        Levels = LevelCount(given),
+        Mistakes = given.Value(Mistakes) is { } mistakesText ? WholeNumber(mistakesText) : 0,
+        WindowSize = given.Value(Window) is { } windowText ? WindowSize(windowText) : null,
+        Ads = given.Value(Ads) is { } adsText ? AdsModeOf(adsText)!.Value : AdsMode.Ready,
+        VideoSeconds = given.Value(VideoSeconds) is { } videoText ? WholeNumber(videoText) : (int)SimulatedAds.DefaultVideoSeconds,
+        ContactSheetPath = given.Value(ContactSheet),
+        Count = SheetCount(given),
+        DeadEndFree = given.Given(DeadEndFree),
+        FirstLevel = given.Value(FirstLevel) is { } firstLevelText ? WholeNumber(firstLevelText) : null,
+        CurateRulesPath = given.Value(Curate),
+        CataloguePath = given.Value(Catalogue) ?? CurateCommand.DefaultCatalogue,
+        Dev = given.Given(Dev),
+    };
+
+    private static int StartSeed(CommandLineReading given) => given.Value(Seed) is { } text ? WholeNumber(text) : DesktopOptions.DefaultSeed;
+
+    private static int? LevelCount(CommandLineReading given) => given.Value(Levels) is { } text ? WholeNumber(text) : null;
+
+    private static string SceneOf(CommandLineReading given) => given.Value(Scene) ?? SceneCatalogue.Game;
+
+    private static int SheetCount(CommandLineReading given) => given.Value(Count) is { } countText ? WholeNumber(countText) : DefaultSheetCount;
 
     /// <summary>The usage as --help prints it, wrapped to the terminal.</summary>
     public static string Usage() => UsageText.Write(About, UsageText.ProgramName(), Options, UsageText.TerminalWidth());

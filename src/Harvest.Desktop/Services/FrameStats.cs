@@ -38,6 +38,7 @@ public sealed class FrameStats
     private long _meshDraws;
     private long _triangles;
     private double? _firstFrameMs;
+    private readonly List<(int Frame, double Ms, long Released)> _trims = new();
 
     /// <param name="expectedFrames">How many frames the run will show, when known (--frames), so the
     /// records are made once and never grow while the run is measured.</param>
@@ -95,6 +96,10 @@ public sealed class FrameStats
         _triangles += triangles;
     }
 
+    /// <summary>The frame about to be recorded gave the C library's free memory back to the system:
+    /// it took <paramref name="ms"/> and the resident memory fell by <paramref name="released"/> bytes.</summary>
+    public void Trimmed(double ms, long released) => _trims.Add((_frames, ms, released));
+
     public string Report()
     {
         var inv = CultureInfo.InvariantCulture;
@@ -138,13 +143,29 @@ public sealed class FrameStats
             var first = _allocatedAt[(_frames - 1 - window) % _allocatedAt.Length];
             lines.WriteLine(string.Format(inv, "stats: managed bytes allocated over the last {0} frames: {1}", window, last - first));
         }
-        ReportPhases(lines);
+        var steadyFrames = SteadyFrames();
+        ReportPhases(lines, steadyFrames);
+        ReportTrims(lines, steadyFrames);
         if (Note != null) lines.WriteLine("stats: " + Note);
         return lines.ToString().TrimEnd();
     }
 
+    /// <summary>Which frames are steady: after the warm-up and at least <see cref="SettleFrames"/>
+    /// into their phase.</summary>
+    private bool[] SteadyFrames()
+    {
+        var steady = new bool[_frames];
+        var since = 0;
+        for (var i = 0; i < _frames; i++)
+        {
+            since = i > 0 && _phase[i - 1] == _phase[i] ? since + 1 : 0;
+            steady[i] = i >= WarmUpFrames && since >= SettleFrames;
+        }
+        return steady;
+    }
+
     /// <summary>One line for each phase of the harvesting scene that had frames.</summary>
-    private void ReportPhases(StringWriter lines)
+    private void ReportPhases(StringWriter lines, bool[] steadyFrame)
     {
         var inv = CultureInfo.InvariantCulture;
         var frames = new int[ScenePhases.Count];
@@ -152,13 +173,11 @@ public sealed class FrameStats
         var steadyFrames = new List<int>[ScenePhases.Count];
         var steadyBytes = new long[ScenePhases.Count];
         var allocating = new int[ScenePhases.Count];
-        var since = 0;
         for (var i = 0; i < _frames; i++)
         {
             var phase = _phase[i];
-            since = i > 0 && _phase[i - 1] == phase ? since + 1 : 0;
             frames[(int)phase]++;
-            if (i < WarmUpFrames || since < SettleFrames) continue;
+            if (!steadyFrame[i]) continue;
             (steadyMs[(int)phase] ??= new List<double>()).Add(_frameMs[i]);
             (steadyFrames[(int)phase] ??= new List<int>()).Add(i);
             steadyBytes[(int)phase] += _frameBytes[i];
@@ -183,6 +202,19 @@ public sealed class FrameStats
             if (Sections != null && Sections.Frames >= _frames)
                 lines.WriteLine("stats: " + Sections.Report(steadyFrames[p]!.ToArray(), _frameMs.AsSpan(0, _frames), name + ", "));
         }
+    }
+
+    /// <summary>The C library's free memory given back: how often, how long it took, how much, and in
+    /// how many steady frames (there should be none).</summary>
+    private void ReportTrims(StringWriter lines, bool[] steadyFrame)
+    {
+        if (_trims.Count == 0) return;
+        var ms = _trims.Select(t => t.Ms).ToArray();
+        Array.Sort(ms);
+        var inSteady = _trims.Count(t => t.Frame < steadyFrame.Length && steadyFrame[t.Frame]);
+        lines.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "stats: native heap trimmed {0} times (the frames that first showed a new level or scene): median {1:F2} ms, max {2:F2} ms, {3:F1} MB given back; {4} in steady frames",
+            _trims.Count, Percentile(ms, 0.5), ms[^1], _trims.Sum(t => t.Released) / (1024.0 * 1024.0), inSteady));
     }
 
     private static double Percentile(double[] sorted, double q)

@@ -9,8 +9,9 @@ namespace Harvest.Desktop.Window;
 /// <summary>
 /// A small window that tells why the game cannot start (another game holds the profile, the saved
 /// progress is newer or not ours, the folder cannot be used), for a player who started it from a
-/// desktop launcher and would never see standard error. A Quit button, Enter, Space, Escape or
-/// closing the window ends it; --frames ends it too, and --screenshot saves its last frame.
+/// desktop launcher and would never see standard error. A Quit button, Enter, Space, Escape,
+/// closing the window or a quit signal from the system ends it; --frames ends it too, and
+/// --screenshot saves its last frame.
 /// <para>Sections: open and measure; loop (input, draw); close.</para>
 /// </summary>
 public static class RefusalWindow
@@ -37,9 +38,10 @@ public static class RefusalWindow
     /// <summary>
     /// Shows <paramref name="message"/> until the player closes it. Returns false when the
     /// screenshot asked for could not be written. A window that cannot be opened shows nothing;
-    /// the message has gone to standard error already.
+    /// the message has gone to standard error already. <paramref name="quitAsked"/> is asked every
+    /// frame: a quit signal has come.
     /// </summary>
-    public static bool Show(string message, int? frames, string? screenshotPath, ILogSink log)
+    public static bool Show(string message, int? frames, string? screenshotPath, ILogSink log, Func<bool>? quitAsked = null)
     {
         // Open and measure.
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -72,7 +74,8 @@ public static class RefusalWindow
         for (var frame = 1; ; frame++)
         {
             bool over = Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), button);
-            var quit = Raylib.WindowShouldClose() || QuitKeyPressed() || (over && Raylib.IsMouseButtonReleased(MouseButton.Left));
+            var quit = Raylib.WindowShouldClose() || QuitKeyPressed() || (over && Raylib.IsMouseButtonReleased(MouseButton.Left))
+                || quitAsked?.Invoke() == true;
             var last = quit || (frames is { } limit && frame >= limit);
 
             Raylib.BeginDrawing();

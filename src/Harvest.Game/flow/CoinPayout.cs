@@ -11,7 +11,8 @@ namespace Harvest.Flow;
 /// multiple of 3, the panel's count going down with them, and <see cref="GameManager.NextLevel"/> on
 /// the first fixed step at which "gold" has risen by the whole amount. Each coin adds 1 to "gold" when
 /// it lands. The coins come from a <see cref="CoinPool"/> made at start-up; quitting while they fly
-/// credits the rest (<see cref="QuitCredit"/>).
+/// credits the rest (<see cref="QuitCredit"/>), and the saved record of the claim
+/// (<see cref="PayoutRecord"/>) does the same at the next start after a crash.
 /// </summary>
 internal sealed class CoinPayout
 {
@@ -43,7 +44,7 @@ internal sealed class CoinPayout
     public void StopListening() => _quitCredit.StopListening();
 
     /// <summary>Claim x2's video plays before a payout of at least <paramref name="collected"/> coins.</summary>
-    public void AwaitVideo(int collected) => _quitCredit.AwaitVideo(Wallet.Gold.After(collected));
+    public void AwaitVideo(int collected) => _quitCredit.AwaitVideo(collected);
 
     /// <summary>The level moved on: no payout is under way any more.</summary>
     public void End() => _quitCredit.End();
@@ -54,7 +55,9 @@ internal sealed class CoinPayout
         var coins = collected;
         // A balance near the top of the range ends there instead of wrapping.
         var totalGold = Wallet.Gold.After(collected);
-        _quitCredit.Begin(totalGold);
+        // Saved in the frame the first coin leaves: from here on a crash costs nothing of the reward.
+        PayoutRecord.Begin(collected);
+        _quitCredit.Begin();
         // PERF: every landing coin changes the gold label; its texts are made here, not per frame.
         _manager.gold?.Prepare(Wallet.Gold.Amount, totalGold);
         if (collected > 0) _manager.goldWinCount?.Prepare(0, collected);
@@ -64,7 +67,7 @@ internal sealed class CoinPayout
             if (coins % 3 == 0) AudioManager.Sfx("coin");
             if (Coins != null) Coins.Launch();
             // No coin to show: the coin lands at once, so the payout still completes.
-            else Wallet.Gold.Add(1);
+            else PayoutRecord.CoinLanded();
             _manager.goldWinCount?.Show(coins);
             yield return Wait.FixedStep;
         }

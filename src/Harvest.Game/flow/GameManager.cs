@@ -44,7 +44,9 @@ namespace Harvest.Flow;
 /// menu without <see cref="harvest"/>, is logged once and told to the player. Saved "level" values
 /// below 0 play level 1 and values at the top of the range stay there; seeds past the lists are
 /// worked out in 64 bits and folded into 0 … int.MaxValue. Quitting while coins fly credits the coins
-/// still to land and counts the level as done, the keys the finished payout would have written.</para>
+/// still to land and counts the level as done, the keys the finished payout would have written; a
+/// crash while they fly leaves a saved record of the claim that the next start settles the same way
+/// (<see cref="PayoutRecord"/>).</para>
 /// </remarks>
 public sealed class GameManager : Behaviour
 {
@@ -259,8 +261,8 @@ public sealed class GameManager : Behaviour
         Rewarding = false;
         LevelsMovedOn++;
         ToMenu(this);
-        var saved = NextSaved(Prefs.GetInt(Keys.Level));
-        Prefs.SetInt(Keys.Level, saved);
+        PayoutRecord.LevelDone();
+        var saved = Prefs.GetInt(Keys.Level);
         Prefs.Checkpoint();
         if (saved >= 2) Show(select);
         tutorialTime = TutorialDelay;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Harvest.Engine;
-using Harvest.Progress;
 
 namespace Harvest.Flow;
 
@@ -63,7 +62,7 @@ public sealed class ObjectMove : Behaviour
         if (_time >= 1f)
         {
             _time = 1f;
-            Wallet.Gold.Add(1);
+            PayoutRecord.CoinLanded();
             landed = true;
         }
         Transform.Position = _start + (_target - _start) * _time

@@ -1,19 +1,19 @@
 using Harvest.Engine;
-using Harvest.Progress;
 
 namespace Harvest.Flow;
 
 /// <summary>
 /// A payout that the player's quitting cuts short, for its <see cref="GameManager"/>: when the game
 /// closes while coins fly, the coins still to land are credited and the level counts as done, the
-/// keys the finished payout would have written. Closing it while claim x2's video plays credits the
-/// single payout (the video's extra is its reward, not owed) and counts the level, as a claim would.
+/// keys the finished payout would have written (<see cref="PayoutRecord.Settle"/>). Closing it while
+/// claim x2's video plays credits the single payout (the video's extra is its reward, not owed) and
+/// counts the level, as a claim would.
 /// </summary>
 internal sealed class QuitCredit
 {
     private readonly GameManager _manager;
     private readonly Action _quitting;
-    private int _payoutGold;
+    private int _videoCoins;
     private bool _awaitingVideo;
 
     public QuitCredit(GameManager manager)
@@ -30,18 +30,17 @@ internal sealed class QuitCredit
 
     public void StopListening() => Runtime.Current.Quitting -= _quitting;
 
-    /// <summary>A payout starts that leaves "gold" at <paramref name="totalGold"/> once every coin has landed.</summary>
-    public void Begin(int totalGold)
+    /// <summary>A payout starts; its record is saved (<see cref="PayoutRecord.Begin"/>).</summary>
+    public void Begin()
     {
-        _payoutGold = totalGold;
         _awaitingVideo = false;
         Paying = true;
     }
 
-    /// <summary>Claim x2's video plays; the single payout would leave "gold" at <paramref name="totalGold"/>.</summary>
-    public void AwaitVideo(int totalGold)
+    /// <summary>Claim x2's video plays; the single payout would be <paramref name="coins"/> coins.</summary>
+    public void AwaitVideo(int coins)
     {
-        _payoutGold = totalGold;
+        _videoCoins = coins;
         _awaitingVideo = true;
     }
 
@@ -54,12 +53,14 @@ internal sealed class QuitCredit
 
     private void OnQuitting()
     {
-        if (!Paying && !_awaitingVideo) return;
+        bool wasPaying = Paying, wasAwaitingVideo = _awaitingVideo;
+        if (!wasPaying && !wasAwaitingVideo) return;
         Paying = false;
         _awaitingVideo = false;
         _manager.StopAllRoutines();
         _manager.Coins?.RecallFlying();
-        Wallet.Gold.TopUpTo(_payoutGold);
-        Prefs.SetInt(Keys.Level, GameManager.NextSaved(Prefs.GetInt(Keys.Level)));
+        // Quit while the video plays: the single claim is made now, then settled as any payout.
+        if (wasAwaitingVideo && !wasPaying) PayoutRecord.Begin(_videoCoins);
+        PayoutRecord.Settle();
     }
 }

@@ -38,6 +38,13 @@ public static class Keys
     /// <summary>1 once the review prompt has been shown.</summary>
     public const string AppRated = "apprated";
 
+    /// <summary>Coins of a claimed payout that have not landed yet; 0 when no payout is under way.</summary>
+    public const string PayoutCoins = "payoutcoins";
+
+    /// <summary>The "level" a claimed payout completes once its last coin has landed; 0 when no
+    /// payout is under way.</summary>
+    public const string PayoutLevel = "payoutlevel";
+
     public const string FarmBuiltPrefix = "farmbuilt";
     public const string FarmPrefix = "farm";
     public const string SkinUnlockedPrefix = "skin_unlocked_";

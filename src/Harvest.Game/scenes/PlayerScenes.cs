@@ -18,11 +18,21 @@ public static class PlayerScenes
     /// <summary>The farm: plots, farms and animals along a country road.</summary>
     public const string Farm = FarmScene.Name;
 
-    /// <summary>Registers the players' scenes with <paramref name="runtime"/>.</summary>
+    /// <summary>Registers the players' scenes with <paramref name="runtime"/>. Each settles a payout
+    /// that a crash cut short (<see cref="PayoutRecord.Settle"/>) before it is built, so both scenes
+    /// start from the keys the finished payout would have written.</summary>
     public static void Register(Runtime runtime, GameOptions options)
     {
-        runtime.RegisterScene(Game, () => GameScene.Build(GameScene.Content(options.ContentDirectory)));
-        runtime.RegisterScene(Farm, () => FarmScene.Build());
+        runtime.RegisterScene(Game, () =>
+        {
+            PayoutRecord.Settle();
+            GameScene.Build(GameScene.Content(options.ContentDirectory));
+        });
+        runtime.RegisterScene(Farm, () =>
+        {
+            PayoutRecord.Settle();
+            FarmScene.Build();
+        });
     }
 
     /// <summary>Null when the content files that scene <paramref name="name"/> needs are fine;

@@ -16,11 +16,13 @@ public static class GameAutoplayRunner
 
     /// <summary>Plays until the autoplayer is finished, or for at most <paramref name="maxFrames"/>
     /// frames; the summary so far.</summary>
-    public static GameAutoplaySummary Run(HeadlessHost host, GameAutoplayer player, int maxFrames = int.MaxValue)
+    /// <param name="stop">Asked before every frame: true ends the run there, unfinished (the host was
+    /// asked to quit).</param>
+    public static GameAutoplaySummary Run(HeadlessHost host, GameAutoplayer player, Func<bool>? stop = null, int maxFrames = int.MaxValue)
     {
         ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(player);
-        for (var frame = 0; frame < maxFrames && !player.Finished; frame++)
+        for (var frame = 0; frame < maxFrames && !player.Finished && stop?.Invoke() != true; frame++)
         {
             var p = player.Next();
             if (p.Held) host.Press(p.Position.X, p.Position.Y);

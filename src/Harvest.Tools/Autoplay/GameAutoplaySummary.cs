@@ -13,9 +13,20 @@ public sealed record GameAutoplaySummary(
     int Levels, int Cleared, long Crops, long Gold, long StartGold, long Paid, long Spent, double WallSeconds,
     IReadOnlyList<string> VisitParts, string? Problem)
 {
+    private readonly long? _dueGold;
+
     /// <summary>The saved gold is exactly the gold before the run plus what the levels paid, less
-    /// what the visits spent: no coin was lost or counted twice.</summary>
-    public bool GoldAddsUp => Gold == StartGold + Paid - Spent;
+    /// what the visits spent, where a balance that reached the largest integer stays there: no coin
+    /// was lost or counted twice.</summary>
+    public bool GoldAddsUp => Gold == DueGold;
+
+    /// <summary>What the saved gold must hold: the gold before the run plus what the levels paid, less
+    /// what the visits spent, each level's pay stopping at the largest integer as the balance does.</summary>
+    public long DueGold
+    {
+        get => _dueGold ?? StartGold + Paid - Spent;
+        init => _dueGold = value;
+    }
 
     /// <summary>The player was told to make wrong slides (--mistakes).</summary>
     public bool Mistakes { get; init; }
@@ -49,7 +60,7 @@ public sealed record GameAutoplaySummary(
         if (Cleared != Levels) return $"{Levels - Cleared} of {Levels} levels were not cleared";
         if (!GoldAddsUp)
             return string.Create(CultureInfo.InvariantCulture,
-                $"the saved gold is {Gold}, but {StartGold} before the run and {Paid} paid{(Spent != 0 ? $" less {Spent} spent" : "")} make {StartGold + Paid - Spent}");
+                $"the saved gold is {Gold}, but {StartGold} before the run and {Paid} paid{(Spent != 0 ? $" less {Spent} spent" : "")} make {DueGold}{(DueGold != StartGold + Paid - Spent ? $" (the balance stops at {int.MaxValue})" : "")}");
         if (TakenBack != WrongSlides) return $"{WrongSlides} wrong slides were made but {TakenBack} taken back";
         return null;
     }

@@ -84,6 +84,8 @@ public sealed class GameAutoplayer
     private int _wrongMade;
     private int _takenBack;
     private int _startGold;
+    private long _dueGold;
+    private bool _atTop;
     private int _lastGold;
     private float _progressAt;
     private GameAutoplaySummary? _summary;
@@ -264,6 +266,7 @@ public sealed class GameAutoplayer
             return _taps.Follow(pointer);
         }
         _spent += _goldBeforeVisit - Gold;
+        _dueGold -= _goldBeforeVisit - Gold;
         _visit = null;
         Progress();
         if (visit.Outcome(_context) is { } outcome) Told?.Invoke(outcome);
@@ -296,8 +299,10 @@ public sealed class GameAutoplayer
             _clearedLevels++;
             _cropTotal += _crops;
             var watched = _claim == Claim.Double && _videos.Results > _resultsAtClaim && _videos.LastResult == ShowResult.Finished;
-            _paid += watched ? 2L * _crops : _crops;
+            var pay = watched ? 2L * _crops : _crops;
+            _paid += pay;
             Told?.Invoke(string.Create(CultureInfo.InvariantCulture, $"level {number}: cleared {_crops} crops"));
+            Due(pay);
         }
         else Told?.Invoke(string.Create(CultureInfo.InvariantCulture, $"level {number}: skipped, not cleared"));
         CountMistakes();
@@ -348,11 +353,24 @@ public sealed class GameAutoplayer
         return $"in the menu of level {GameManager.LevelNumberOf(SavedLevel)}";
     }
 
+    /// <summary>What the saved gold must hold after a level paid <paramref name="pay"/>: a balance
+    /// stops at the largest integer, and the player is told once when it gets there.</summary>
+    private void Due(long pay)
+    {
+        _dueGold += pay;
+        if (_dueGold <= int.MaxValue) return;
+        _dueGold = int.MaxValue;
+        if (_atTop) return;
+        _atTop = true;
+        Told?.Invoke(string.Create(CultureInfo.InvariantCulture, $"gold: the balance is at its largest, {int.MaxValue}; coins paid past it are not added"));
+    }
+
     private void Begin()
     {
         _begun = true;
         _clock.Start();
         _startGold = _lastGold = Gold;
+        _dueGold = _startGold;
         _progressAt = _runtime.GameTime;
     }
 
@@ -371,6 +389,7 @@ public sealed class GameAutoplayer
             if (visit.SummaryPart(_context) is { } part) parts.Add(part);
         return new GameAutoplaySummary(_played, _clearedLevels, _cropTotal, Gold, _startGold, _paid, _spent, _clock.Elapsed.TotalSeconds, parts, problem)
         {
+            DueGold = _dueGold,
             Mistakes = Mistakes > 0,
             WrongSlides = _wrongMade + (_lines?.Mistakes?.Made ?? 0),
             TakenBack = _takenBack + (_lines?.Mistakes?.Undone ?? 0),

@@ -51,34 +51,43 @@ public sealed class HeadlessLevelRunner
     /// in-memory store of each level's own when null.</summary>
     public IPrefsStore? Prefs { get; init; }
 
-    /// <summary>Plays <paramref name="count"/> seeds from <paramref name="startSeed"/> on. Each level's
-    /// line is printed as it ends and only running totals are kept, so a run of any length takes the
-    /// same memory.</summary>
+    /// <summary>Asked before every frame: true ends the run there (the host was asked to quit); the
+    /// level under way is then left out and the summary covers the levels played before it.</summary>
+    public Func<bool>? Stop { get; init; }
+
+    /// <summary>Plays <paramref name="count"/> seeds from <paramref name="startSeed"/> on (fewer when
+    /// <see cref="Stop"/> ends the run). Each level's line is printed as it ends and only running totals
+    /// are kept, so a run of any length takes the same memory.</summary>
     public LevelRunSummary Run(int startSeed, int count)
     {
         if (count < 0) throw new ArgumentOutOfRangeException(nameof(count), count, "The number of levels cannot be negative.");
         if (count > 0 && startSeed > int.MaxValue - (count - 1))
             throw new ArgumentOutOfRangeException(nameof(count), count, $"Seeds from {startSeed} on run out after {int.MaxValue - startSeed + 1} levels.");
         var clock = Stopwatch.StartNew();
+        var played = 0;
         var cleared = 0;
         long crops = 0;
         for (var k = 0; k < count; k++)
         {
-            var result = PlayLevel(startSeed + k);
+            if (Play(startSeed + k, Stop) is not { } result) break;
+            played++;
             if (result.Cleared) cleared++;
             crops += result.Crops;
             Output?.WriteLine(Describe(result));
         }
         clock.Stop();
-        var summary = new LevelRunSummary(count, cleared, crops, clock.Elapsed.TotalSeconds);
+        var summary = new LevelRunSummary(played, cleared, crops, clock.Elapsed.TotalSeconds);
         Output?.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{count} levels, {summary.Cleared} cleared, {summary.TotalCrops} crops, {summary.WallSeconds:F2} s"));
+            $"{played} levels, {summary.Cleared} cleared, {summary.TotalCrops} crops, {summary.WallSeconds:F2} s"));
         return summary;
     }
 
     /// <summary>Plays the level of <paramref name="seed"/> in a fresh host until it is cleared, the
     /// lines run out without clearing it, or <see cref="MaxPlaySeconds"/> pass.</summary>
-    public LevelRunResult PlayLevel(int seed)
+    public LevelRunResult PlayLevel(int seed) => Play(seed, stop: null)!.Value;
+
+    /// <summary>As <see cref="PlayLevel"/>; null when <paramref name="stop"/> ended it first.</summary>
+    private LevelRunResult? Play(int seed, Func<bool>? stop)
     {
         var prefs = Prefs == null ? null : new LentPrefsStore(Prefs);
         using var host = new HeadlessHost(new SeededRandom(), prefs, ScreenWidth, ScreenHeight) { FrameDelta = FrameDelta };
@@ -92,6 +101,7 @@ public sealed class HeadlessLevelRunner
         var watch = new LevelCompletionWatch();
         while (runtime.GameTime < MaxPlaySeconds)
         {
+            if (stop?.Invoke() == true) return null;
             var pointer = player.Next(runtime);
             if (pointer.Held) host.Press(pointer.Position.X, pointer.Position.Y);
             else

@@ -14,6 +14,12 @@ public static class ContactSheetCommand
     /// <summary>The most tiles a sheet takes.</summary>
     public const int MaxCount = 500;
 
+    /// <summary>Why <paramref name="count"/> consecutive seeds from <paramref name="firstSeed"/> on cannot
+    /// be drawn (they would run past the largest seed), or null when they can; the command line
+    /// refuses such a request before the sheet is begun.</summary>
+    public static string? SeedRangeProblem(int firstSeed, int count) =>
+        firstSeed > int.MaxValue - (count - 1) ? $"{count} seeds from {firstSeed} on run past the largest seed, {int.MaxValue}." : null;
+
     /// <summary>Writes the sheet of <paramref name="count"/> levels from <paramref name="firstSeed"/> on
     /// to <paramref name="path"/>: consecutive seeds, or with <paramref name="deadEndFree"/> the first
     /// seeds up to <see cref="CleanSeeds.LastCuratedSeed"/> that have no dead end. Returns 0 when the
@@ -45,11 +51,7 @@ public static class ContactSheetCommand
         }
         else
         {
-            if (firstSeed > int.MaxValue - (count - 1))
-            {
-                error.WriteLine($"harvest: {count} seeds from {firstSeed} on run past the largest seed, {int.MaxValue}.");
-                return 1;
-            }
+            if (SeedRangeProblem(firstSeed, count) is { } problem) throw new ArgumentOutOfRangeException(nameof(count), count, problem);
             var surveys = new LevelSurvey[count];
             Parallel.For(0, count, k => surveys[k] = LevelSurvey.OfSeed(firstSeed + k));
             levels = surveys;

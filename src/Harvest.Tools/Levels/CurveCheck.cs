@@ -17,7 +17,21 @@ public static class CurveCheck
     {
         ArgumentNullException.ThrowIfNull(rules);
         ArgumentNullException.ThrowIfNull(catalogue);
-        var last = rules.LastLevel;
+        var surveys = Surveys(catalogue, rules.LastLevel);
+        var wrong = new List<string>();
+        if (surveys[1] is not { Seed: null }) Broken(wrong, "levels", 1, "level 1 is not the hand-built field");
+        CheckLevels(rules, surveys, wrong);
+        CheckRuns(rules, surveys, wrong);
+
+        var next = rules.LastLevel + 1;
+        if (CatalogueLevels.SeedOf(catalogue, next) != Level.OpenEndedSeed(next))
+            wrong.Add(string.Create(CultureInfo.InvariantCulture, $"level {next}: the open entry does not play seed {Level.OpenEndedSeed(next)}"));
+        return wrong;
+    }
+
+    /// <summary>Levels 1 to <paramref name="last"/> as the catalogue plays them, measured, side by side.</summary>
+    private static LevelSurvey?[] Surveys(IReadOnlyList<CatalogueEntry> catalogue, int last)
+    {
         var surveys = new LevelSurvey?[last + 1];
         Parallel.For(1, last + 1, level =>
         {
@@ -25,57 +39,70 @@ public static class CurveCheck
             if (survey != null) _ = survey.States;
             surveys[level] = survey;
         });
+        return surveys;
+    }
 
-        var wrong = new List<string>();
-        void Broken(string rule, int level, string why) =>
-            wrong.Add(string.Create(CultureInfo.InvariantCulture, $"level {level}: rule \"{rule}\": {why}"));
+    private static void Broken(List<string> wrong, string rule, int level, string why) =>
+        wrong.Add(string.Create(CultureInfo.InvariantCulture, $"level {level}: rule \"{rule}\": {why}"));
 
-        if (surveys[1] is not { Seed: null }) Broken("levels", 1, "level 1 is not the hand-built field");
+    /// <summary>Each level on its own: its seed, its framing, its measure against the curve and the
+    /// traps, and its step from the level before.</summary>
+    private static void CheckLevels(CurveRules rules, LevelSurvey?[] surveys, List<string> wrong)
+    {
         using var framing = new CropFraming(rules.FramingWidth, rules.FramingHeight);
         var seen = new Dictionary<int, int>();
-        for (var level = CurveRules.FirstLevel; level <= last; level++)
+        for (var level = CurveRules.FirstLevel; level <= rules.LastLevel; level++)
         {
             if (surveys[level] is not { Seed: { } seed, Map: { } map } survey)
             {
-                Broken("seeds", level, "no generated level");
+                Broken(wrong, "seeds", level, "no generated level");
                 continue;
             }
-            if (seed < rules.FirstSeed || seed > rules.LastSeed) Broken("seeds", level, $"seed {seed} is outside {rules.SeedRange}");
-            if (seen.TryGetValue(seed, out var earlier)) Broken("seeds", level, $"seed {seed} is level {earlier}'s too");
+            if (seed < rules.FirstSeed || seed > rules.LastSeed) Broken(wrong, "seeds", level, $"seed {seed} is outside {rules.SeedRange}");
+            if (seen.TryGetValue(seed, out var earlier)) Broken(wrong, "seeds", level, $"seed {seed} is level {earlier}'s too");
             else seen[seed] = level;
 
             var pixels = framing.CropPixels(map);
             if (pixels < rules.MinCropPixels)
-                Broken("framing.cropPixels", level, $"its crops are {pixels:0.0} pixels wide on {rules.FramingWidth} x {rules.FramingHeight}, less than {rules.MinCropPixels:0.#}");
+                Broken(wrong, "framing.cropPixels", level, $"its crops are {pixels:0.0} pixels wide on {rules.FramingWidth} x {rules.FramingHeight}, less than {rules.MinCropPixels:0.#}");
 
-            var states = survey.States;
-            if (states.Difficulty is not { } difficulty)
+            if (survey.States.Difficulty is not { } difficulty)
             {
-                Broken("seeds", level, $"more than {states.Bound} positions: it has no measure");
+                Broken(wrong, "seeds", level, $"more than {survey.States.Bound} positions: it has no measure");
                 continue;
             }
-            var target = rules.Target(level);
-            if (Math.Abs(difficulty - target) > rules.Tolerance)
-                Broken("curve.tolerance", level, $"difficulty {difficulty:0.0} is more than {rules.Tolerance:0.0#} from the curve's {target:0.0}");
-
-            var trap = rules.TrapAt(level);
-            if (level < rules.DeadEndsFrom && states.HasDeadEnd) Broken("deadEnds.from", level, "a dead end before level " + rules.DeadEndsFrom.ToString(CultureInfo.InvariantCulture));
-            else if (trap == null && states.HasDeadEnd) Broken("deadEnds.traps", level, "a dead end where the traps want none");
-            else if (trap != null && !states.HasDeadEnd) Broken("deadEnds.traps", level, "no dead end where the traps want one");
-            else if (trap != null && (states.FirstLossAfter <= trap.After || states.LosingFirstMoves > 0))
-                Broken("deadEnds.traps", level, $"the first losing swipe can be swipe {states.FirstLossAfter}, not after {trap.After} good ones");
-
-            if (surveys[level - 1] is { } before && before.States.Difficulty is { } beforeDifficulty)
-            {
-                if (Math.Abs(survey.Crops - before.Crops) > rules.MaxCropStep)
-                    Broken("steps.crops", level, $"{survey.Crops} crops after {before.Crops}");
-                if (Math.Abs(difficulty - beforeDifficulty) > rules.MaxDifficultyStep)
-                    Broken("steps.difficulty", level, $"difficulty {difficulty:0.0} after {beforeDifficulty:0.0}");
-            }
+            CheckMeasure(rules, level, survey, difficulty, surveys[level - 1], wrong);
         }
+    }
 
-        // Runs of levels, and looks, over the whole catalogue.
-        for (var level = CurveRules.FirstLevel; level <= last; level++)
+    /// <summary>A measured level against the curve, the traps and the level <paramref name="before"/>.</summary>
+    private static void CheckMeasure(CurveRules rules, int level, LevelSurvey survey, double difficulty, LevelSurvey? before, List<string> wrong)
+    {
+        var target = rules.Target(level);
+        if (Math.Abs(difficulty - target) > rules.Tolerance)
+            Broken(wrong, "curve.tolerance", level, $"difficulty {difficulty:0.0} is more than {rules.Tolerance:0.0#} from the curve's {target:0.0}");
+
+        var states = survey.States;
+        var trap = rules.TrapAt(level);
+        if (level < rules.DeadEndsFrom && states.HasDeadEnd) Broken(wrong, "deadEnds.from", level, "a dead end before level " + rules.DeadEndsFrom.ToString(CultureInfo.InvariantCulture));
+        else if (trap == null && states.HasDeadEnd) Broken(wrong, "deadEnds.traps", level, "a dead end where the traps want none");
+        else if (trap != null && !states.HasDeadEnd) Broken(wrong, "deadEnds.traps", level, "no dead end where the traps want one");
+        else if (trap != null && (states.FirstLossAfter <= trap.After || states.LosingFirstMoves > 0))
+            Broken(wrong, "deadEnds.traps", level, $"the first losing swipe can be swipe {states.FirstLossAfter}, not after {trap.After} good ones");
+
+        if (before != null && before.States.Difficulty is { } beforeDifficulty)
+        {
+            if (Math.Abs(survey.Crops - before.Crops) > rules.MaxCropStep)
+                Broken(wrong, "steps.crops", level, $"{survey.Crops} crops after {before.Crops}");
+            if (Math.Abs(difficulty - beforeDifficulty) > rules.MaxDifficultyStep)
+                Broken(wrong, "steps.difficulty", level, $"difficulty {difficulty:0.0} after {beforeDifficulty:0.0}");
+        }
+    }
+
+    /// <summary>Runs of levels, and looks, over the whole catalogue.</summary>
+    private static void CheckRuns(CurveRules rules, LevelSurvey?[] surveys, List<string> wrong)
+    {
+        for (var level = CurveRules.FirstLevel; level <= rules.LastLevel; level++)
         {
             if (rules.CapFor(level) is { } cap)
             {
@@ -83,18 +110,13 @@ public static class CurveCheck
                 for (var k = Math.Max(1, level - cap.In + 1); k <= level; k++)
                     if (surveys[k]?.States.HasDeadEnd == true) deadEnds++;
                 if (deadEnds > cap.AtMost)
-                    Broken("deadEnds.atMost", level, $"{deadEnds} levels with a dead end in the {cap.In} up to it, more than {cap.AtMost}");
+                    Broken(wrong, "deadEnds.atMost", level, $"{deadEnds} levels with a dead end in the {cap.In} up to it, more than {cap.AtMost}");
             }
             if (surveys[level]?.Map is not { } map) continue;
             var look = MapLook.Of(map);
             for (var k = Math.Max(1, level - rules.AlikeApart + 1); k < level; k++)
                 if (surveys[k]?.Map is { } other && MapLook.Of(other) == look)
-                    Broken("alikeApart", level, $"it looks like level {k}");
+                    Broken(wrong, "alikeApart", level, $"it looks like level {k}");
         }
-
-        var next = last + 1;
-        if (CatalogueLevels.SeedOf(catalogue, next) != Level.OpenEndedSeed(next))
-            wrong.Add(string.Create(CultureInfo.InvariantCulture, $"level {next}: the open entry does not play seed {Level.OpenEndedSeed(next)}"));
-        return wrong;
     }
 }

@@ -61,71 +61,17 @@ public static class CurveRulesFile
             var reader = new Reader(file);
             var root = reader.Object(document.RootElement, "the rules", "lastLevel", "seeds", "curve", "steps", "deadEnds", "framing", "alikeApart");
             var lastLevel = reader.Whole(root, "lastLevel", CurveRules.FirstLevel, CurveRules.MaxLevel);
-
-            var seeds = reader.Object(reader.Field(root, "seeds"), "seeds", "from", "to");
-            var firstSeed = reader.Whole(seeds, "seeds.from", 0, int.MaxValue);
-            var lastSeed = reader.Whole(seeds, "seeds.to", firstSeed, int.MaxValue);
-            if ((long)lastSeed - firstSeed + 1 > CurveRules.MaxSeeds)
-                throw reader.Wrong("seeds", string.Create(CultureInfo.InvariantCulture, $"spans {(long)lastSeed - firstSeed + 1} seeds; a scan takes at most {CurveRules.MaxSeeds}"));
+            var (firstSeed, lastSeed) = Seeds(reader, root);
 
             var curve = reader.Object(reader.Field(root, "curve"), "curve", "points", "toothEvery", "toothRise", "tolerance");
-            var points = new List<CurvePoint>();
-            var k = 0;
-            foreach (var item in reader.List(curve, "curve.points"))
-            {
-                k++;
-                var name = string.Create(CultureInfo.InvariantCulture, $"curve.points[{k}]");
-                var point = reader.Object(item, name, "level", "difficulty");
-                var level = reader.Whole(point, name + ".level", 1, CurveRules.MaxLevel);
-                if (points.Count > 0 && level <= points[^1].Level)
-                    throw reader.Wrong(name + ".level", string.Create(CultureInfo.InvariantCulture, $"must come after level {points[^1].Level}, the point before"));
-                points.Add(new CurvePoint(level, reader.Number(point, name + ".difficulty", 0)));
-            }
-            if (points.Count == 0) throw reader.Wrong("curve.points", "needs at least one point");
-            if (points[0].Level > CurveRules.FirstLevel || points[^1].Level < lastLevel)
-                throw reader.Wrong("curve.points", string.Create(CultureInfo.InvariantCulture,
-                    $"must reach from level {CurveRules.FirstLevel} or before to level {lastLevel} or after, not {points[0].Level} to {points[^1].Level}"));
+            var points = Points(reader, curve, lastLevel);
             var toothEvery = reader.Whole(curve, "curve.toothEvery", 1, CurveRules.MaxLevel);
 
             var steps = reader.Object(reader.Field(root, "steps"), "steps", "crops", "difficulty");
             var deadEnds = reader.Object(reader.Field(root, "deadEnds"), "deadEnds", "from", "traps", "atMost");
             var from = reader.Whole(deadEnds, "deadEnds.from", CurveRules.FirstLevel, CurveRules.MaxLevel);
-
-            var traps = new List<TrapRange>();
-            k = 0;
-            foreach (var item in reader.List(deadEnds, "deadEnds.traps"))
-            {
-                k++;
-                var name = string.Create(CultureInfo.InvariantCulture, $"deadEnds.traps[{k}]");
-                var trap = reader.Object(item, name, "from", "to", "at", "after");
-                var trapFrom = reader.Whole(trap, name + ".from", from, CurveRules.MaxLevel);
-                if (traps.Count > 0 && trapFrom <= traps[^1].To)
-                    throw reader.Wrong(name + ".from", string.Create(CultureInfo.InvariantCulture, $"must come after level {traps[^1].To}, where the range before ends"));
-                var trapTo = reader.Whole(trap, name + ".to", trapFrom, CurveRules.MaxLevel);
-                var at = new List<int>();
-                foreach (var place in reader.List(trap, name + ".at"))
-                {
-                    var n = reader.WholeValue(place, name + ".at", 1, toothEvery);
-                    if (at.Contains(n)) throw reader.Wrong(name + ".at", string.Create(CultureInfo.InvariantCulture, $"names place {n} twice"));
-                    at.Add(n);
-                }
-                // A trap on the first swipe is never fair: the player has seen nothing of the level yet.
-                var after = reader.Whole(trap, name + ".after", 1, 1000);
-                traps.Add(new TrapRange(trapFrom, trapTo, at, after));
-            }
-
-            var caps = new List<DeadEndCap>();
-            k = 0;
-            foreach (var item in reader.List(deadEnds, "deadEnds.atMost"))
-            {
-                k++;
-                var name = string.Create(CultureInfo.InvariantCulture, $"deadEnds.atMost[{k}]");
-                var cap = reader.Object(item, name, "upTo", "count", "in");
-                var upTo = reader.Whole(cap, name + ".upTo", caps.Count > 0 ? caps[^1].UpTo + 1 : CurveRules.FirstLevel, CurveRules.MaxLevel);
-                var window = reader.Whole(cap, name + ".in", 1, CurveRules.MaxLevel);
-                var count = reader.Whole(cap, name + ".count", 0, window);
-                caps.Add(new DeadEndCap(upTo, count, window));
-            }
+            var traps = Traps(reader, deadEnds, from, toothEvery);
+            var caps = Caps(reader, deadEnds);
 
             var framing = reader.Object(reader.Field(root, "framing"), "framing", "width", "height", "cropPixels");
             return new CurveRules
@@ -148,6 +94,86 @@ public static class CurveRulesFile
                 AlikeApart = reader.Whole(root, "alikeApart", 2, CurveRules.MaxLevel),
             };
         }
+    }
+
+    /// <summary>The seeds a scan may draw from, no more than it takes.</summary>
+    private static (int First, int Last) Seeds(Reader reader, JsonElement root)
+    {
+        var seeds = reader.Object(reader.Field(root, "seeds"), "seeds", "from", "to");
+        var firstSeed = reader.Whole(seeds, "seeds.from", 0, int.MaxValue);
+        var lastSeed = reader.Whole(seeds, "seeds.to", firstSeed, int.MaxValue);
+        if ((long)lastSeed - firstSeed + 1 > CurveRules.MaxSeeds)
+            throw reader.Wrong("seeds", string.Create(CultureInfo.InvariantCulture, $"spans {(long)lastSeed - firstSeed + 1} seeds; a scan takes at most {CurveRules.MaxSeeds}"));
+        return (firstSeed, lastSeed);
+    }
+
+    /// <summary>The curve's points, level after level, from level 1 or before to the last level or after.</summary>
+    private static List<CurvePoint> Points(Reader reader, JsonElement curve, int lastLevel)
+    {
+        var points = new List<CurvePoint>();
+        var k = 0;
+        foreach (var item in reader.List(curve, "curve.points"))
+        {
+            k++;
+            var name = string.Create(CultureInfo.InvariantCulture, $"curve.points[{k}]");
+            var point = reader.Object(item, name, "level", "difficulty");
+            var level = reader.Whole(point, name + ".level", 1, CurveRules.MaxLevel);
+            if (points.Count > 0 && level <= points[^1].Level)
+                throw reader.Wrong(name + ".level", string.Create(CultureInfo.InvariantCulture, $"must come after level {points[^1].Level}, the point before"));
+            points.Add(new CurvePoint(level, reader.Number(point, name + ".difficulty", 0)));
+        }
+        if (points.Count == 0) throw reader.Wrong("curve.points", "needs at least one point");
+        if (points[0].Level > CurveRules.FirstLevel || points[^1].Level < lastLevel)
+            throw reader.Wrong("curve.points", string.Create(CultureInfo.InvariantCulture,
+                $"must reach from level {CurveRules.FirstLevel} or before to level {lastLevel} or after, not {points[0].Level} to {points[^1].Level}"));
+        return points;
+    }
+
+    /// <summary>The ranges of levels with a trap, one after another from <paramref name="from"/> on,
+    /// each at places within a tooth of <paramref name="toothEvery"/> levels.</summary>
+    private static List<TrapRange> Traps(Reader reader, JsonElement deadEnds, int from, int toothEvery)
+    {
+        var traps = new List<TrapRange>();
+        var k = 0;
+        foreach (var item in reader.List(deadEnds, "deadEnds.traps"))
+        {
+            k++;
+            var name = string.Create(CultureInfo.InvariantCulture, $"deadEnds.traps[{k}]");
+            var trap = reader.Object(item, name, "from", "to", "at", "after");
+            var trapFrom = reader.Whole(trap, name + ".from", from, CurveRules.MaxLevel);
+            if (traps.Count > 0 && trapFrom <= traps[^1].To)
+                throw reader.Wrong(name + ".from", string.Create(CultureInfo.InvariantCulture, $"must come after level {traps[^1].To}, where the range before ends"));
+            var trapTo = reader.Whole(trap, name + ".to", trapFrom, CurveRules.MaxLevel);
+            var at = new List<int>();
+            foreach (var place in reader.List(trap, name + ".at"))
+            {
+                var n = reader.WholeValue(place, name + ".at", 1, toothEvery);
+                if (at.Contains(n)) throw reader.Wrong(name + ".at", string.Create(CultureInfo.InvariantCulture, $"names place {n} twice"));
+                at.Add(n);
+            }
+            // A trap on the first swipe is never fair: the player has seen nothing of the level yet.
+            var after = reader.Whole(trap, name + ".after", 1, 1000);
+            traps.Add(new TrapRange(trapFrom, trapTo, at, after));
+        }
+        return traps;
+    }
+
+    /// <summary>The caps on dead ends, each up to a later level than the one before.</summary>
+    private static List<DeadEndCap> Caps(Reader reader, JsonElement deadEnds)
+    {
+        var caps = new List<DeadEndCap>();
+        var k = 0;
+        foreach (var item in reader.List(deadEnds, "deadEnds.atMost"))
+        {
+            k++;
+            var name = string.Create(CultureInfo.InvariantCulture, $"deadEnds.atMost[{k}]");
+            var cap = reader.Object(item, name, "upTo", "count", "in");
+            var upTo = reader.Whole(cap, name + ".upTo", caps.Count > 0 ? caps[^1].UpTo + 1 : CurveRules.FirstLevel, CurveRules.MaxLevel);
+            var window = reader.Whole(cap, name + ".in", 1, CurveRules.MaxLevel);
+            var count = reader.Whole(cap, name + ".count", 0, window);
+            caps.Add(new DeadEndCap(upTo, count, window));
+        }
+        return caps;
     }
 
     /// <summary>The reading of one file: each refusal names the file and the rule.</summary>

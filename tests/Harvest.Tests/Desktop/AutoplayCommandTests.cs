@@ -122,6 +122,28 @@ public class AutoplayCommandTests
         Assert.Equal(failedShows, result.ErrorLines.Count(l => l == "ads: the video for 'rewardedVideo' failed to play"));
     }
 
+    /// <summary>Gold at the largest balance stops there as coins land: a run that pays past it is no
+    /// failure (it used to end with exit code 3, a crash), and the player is told why the gold stands.</summary>
+    [Fact]
+    public void AHeadlessSessionWithGoldAtTheLargestBalanceSucceedsAndSaysWhy()
+    {
+        using var temp = new TempFolder();
+        var profile = temp.File("profile");
+        var made = DesktopProcess.Run(new[] { "--headless", "--frames", "1", "--profile", profile });
+        Assert.True(made.ExitCode == 0, made.ToString());
+        // Every skin owned, so the shop buys nothing and the gold stays at the top.
+        TempProfile.Query(Path.Combine(profile, "progress.db"),
+            "INSERT OR REPLACE INTO prefs (key, value) VALUES ('gold', 2147483647), " + string.Join(", ", Enumerable.Range(1, 7).Select(k => $"('skin_unlocked_{k}', 1)")));
+
+        var result = DesktopProcess.Run(new[] { "--headless", "--autoplay", "--levels", "3", "--profile", profile });
+
+        Assert.True(result.ExitCode == 0, result.ToString());
+        Assert.Contains("gold: the balance is at its largest, 2147483647; coins paid past it are not added", result.Stdout.Split('\n'));
+        Assert.Equal((3, 3, 2147483647L), (LastLine(result).Levels, LastLine(result).Cleared, LastLine(result).Gold));
+        Assert.Equal(2147483647L, SavedKey(profile, "gold"));
+        Assert.DoesNotContain(result.ErrorLines, l => l.StartsWith("harvest: "));
+    }
+
     [Fact]
     public void HeadlessAutoplayClearsEveryLevelAndSumsThemUp()
     {

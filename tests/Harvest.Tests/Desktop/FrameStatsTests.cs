@@ -35,4 +35,20 @@ public class FrameStatsTests
         Assert.DoesNotContain(report, l => l.StartsWith("stats: other"));
         Assert.NotNull(_kept);
     }
+
+    [Fact]
+    public void TrimsOfTheNativeHeapAreToldWithTheSteadyFramesTheyCameIn()
+    {
+        var stats = new FrameStats();
+        for (var k = 0; k < FrameStats.WarmUpFrames + 100; k++)
+        {
+            // The first frame of the coins' phase (never steady), and one frame well into it.
+            if (k == FrameStats.WarmUpFrames) stats.Trimmed(1.5, 3 << 20);
+            if (k == FrameStats.WarmUpFrames + 50) stats.Trimmed(0.5, 1 << 20);
+            stats.FrameDone(2.0, 0.1, 1, 1, 1, k < FrameStats.WarmUpFrames ? ScenePhase.Menu : ScenePhase.Coins);
+        }
+
+        Assert.Contains("stats: native heap trimmed 2 times (the frames that first showed a new level or scene): median 0.50 ms, max 1.50 ms, 4.0 MB given back; 1 in steady frames",
+            stats.Report().Split('\n').Select(l => l.Trim()));
+    }
 }

@@ -158,6 +158,53 @@ internal sealed class LiveWindow : IDisposable
         }
     }
 
+    /// <summary>Waits until the game has made its window, shown or not yet (it opens it hidden while
+    /// the saved store opens and the scene builds).</summary>
+    public void WaitForWindowMade()
+    {
+        WaitForLine(DisplayMarker);
+        // Looked for again and again, not with --sync (which looks twice a second): the test reacts
+        // within a few hundredths of a second.
+        using var timeout = new CancellationTokenSource(LineTimeout);
+        while (Run("xdotool", "search", "--name", "Harvest Slide").Code != 0)
+        {
+            if (timeout.IsCancellationRequested || _process.HasExited)
+                throw new Xunit.Sdk.XunitException("the game never made its window; the log:\n" + string.Join("\n", Lines));
+            Thread.Sleep(20);
+        }
+    }
+
+    /// <summary>Sends <paramref name="signal"/> to the game's process, found under xvfb-run (no window
+    /// needed: it may not show yet, or never).</summary>
+    public void SignalProcess(string signal)
+    {
+        using var kill = Process.Start("kill", new[] { "-" + signal, GamePid().ToString(System.Globalization.CultureInfo.InvariantCulture) });
+        kill.WaitForExit();
+    }
+
+    /// <summary>The game's process: the one named dotnet among xvfb-run's descendants, walked through
+    /// each task's list of children in Linux's /proc.</summary>
+    private int GamePid()
+    {
+        var queue = new Queue<int>(new[] { _process.Id });
+        while (queue.Count > 0)
+        {
+            var pid = queue.Dequeue();
+            try
+            {
+                if (pid != _process.Id && File.ReadAllText($"/proc/{pid}/comm").Trim() == "dotnet") return pid;
+                foreach (var task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+                    foreach (var child in File.ReadAllText(Path.Combine(task, "children")).Split(' ', StringSplitOptions.RemoveEmptyEntries))
+                        queue.Enqueue(int.Parse(child));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Gone meanwhile.
+            }
+        }
+        throw new InvalidOperationException("the game's process is not running; the log:\n" + string.Join("\n", Lines));
+    }
+
     public void MoveMouse(int x, int y) => Xdotool("mousemove", "--window", Window, x.ToString(), y.ToString());
 
     /// <summary>Waits for the game to end; its own exit code, stdout and log.</summary>

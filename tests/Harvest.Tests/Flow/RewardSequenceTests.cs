@@ -247,9 +247,12 @@ public class RewardSequenceTests
         Assert.InRange(landed, 1, 39);
         Assert.True(m.Paying);
 
+        Assert.Equal((40 - landed, 4), (scene.Key(Keys.PayoutCoins), scene.Key(Keys.PayoutLevel)));
+
         scene.Runtime.NotifyQuitting();
         Assert.Equal(140, scene.Key(Keys.Gold));
         Assert.Equal(4, scene.Key(Keys.Level));
+        Assert.Equal((0, 0), (scene.Key(Keys.PayoutCoins), scene.Key(Keys.PayoutLevel)));
         // Nothing more lands after the quit.
         scene.Step(200);
         Assert.Equal(140, scene.Key(Keys.Gold));

@@ -13,7 +13,7 @@ namespace Harvest.Tests.Storage;
 [Collection(nameof(CrashTests))]
 public class CrashTests
 {
-    private static readonly string WriterPath = typeof(CrashTests).Assembly
+    internal static readonly string WriterPath = typeof(CrashTests).Assembly
         .GetCustomAttributes<AssemblyMetadataAttribute>().Single(a => a.Key == "StoreWriterPath").Value!;
 
     /// <summary>A running writer and the newest counter it has reported saved.</summary>

@@ -113,7 +113,9 @@ public class ContactSheetTests
     [InlineData(new[] { "--contact-sheet", "SHEET", "--count", "0" }, 2, "between 1 and 500")]
     [InlineData(new[] { "--contact-sheet", "MISSING", "--count", "2" }, 1, "does not exist")]
     [InlineData(new[] { "--contact-sheet", "SHEET", "--seed", "20001", "--dead-end-free" }, 1, "up to 20000")]
-    [InlineData(new[] { "--contact-sheet", "SHEET", "--seed", "2147483647", "--count", "2" }, 1, "past the largest seed")]
+    [InlineData(new[] { "--contact-sheet", "SHEET", "--seed", "2147483647", "--count", "2" }, 2, "2 seeds from 2147483647 on run past the largest seed, 2147483647.")]
+    [InlineData(new[] { "--contact-sheet", "SHEET", "--count", "3", "--seed", "2147483646" }, 2, "3 seeds from 2147483646 on run past the largest seed, 2147483647.")]
+    [InlineData(new[] { "--contact-sheet", "SHEET", "--seed", "2147483589" }, 2, "60 seeds from 2147483589 on run past the largest seed")]
     public void BadRequestsAreRefusedWithOneLine(string[] args, int exitCode, string reason)
     {
         using var temp = new TempFolder();

@@ -216,6 +216,32 @@ public class GameAutoplayerTests
         Assert.Equal(2, scene.Key(Keys.Level));
     }
 
+    /// <summary>Gold at the largest balance stays there as coins land (the wallet stops, it never
+    /// wraps), and that is no fault of the run: the autoplayer expects it, tells it once in the
+    /// player's words, and the gold spent afterwards and paid again still adds up.</summary>
+    [Fact]
+    public void GoldThatReachesTheLargestBalanceStopsThereAndTheRunStillAddsUp()
+    {
+        using var scene = new GameSceneFixture(new Dictionary<string, int> { [Keys.Gold] = int.MaxValue - 5 });
+        scene.Runtime.Ads = new AlwaysWatchedAds(scene.Runtime.Post);
+        scene.Game.Host.FrameDelta = GameAutoplayRunner.FrameDelta;
+        var player = new GameAutoplayer(scene.Runtime, 3, MenuVisits.All());
+        var told = new List<string>();
+        player.Told += told.Add;
+
+        var summary = GameAutoplayRunner.Run(scene.Game.Host, player);
+
+        Assert.True(summary.Failure() == null, summary.Failure());
+        Assert.True(summary.Spent > 0, "the skin shop bought nothing");
+        // Level 1 pays 10 on top of int.MaxValue − 5 and level 2 its 6 on top of that: both stop at
+        // int.MaxValue. The shop spends after level 2, and level 3's coins count again.
+        Assert.Equal(new[] { "level", "gold", "level", "skin", "level" }, told.Select(t => t[..t.IndexOfAny([' ', ':'])]));
+        var after = (long)int.MaxValue - summary.Spent + 2 * CropsOfLevel(scene.Manager, 3);
+        Assert.Equal(after, scene.Key(Keys.Gold));
+        Assert.Equal(after, summary.Gold);
+        Assert.Equal(new[] { "gold: the balance is at its largest, 2147483647; coins paid past it are not added" }, told.Where(t => t.StartsWith("gold: ")));
+    }
+
     [Fact]
     public void AMissingLevelIsToldClosedWithoutItsActionAndEndsTheRunAsStuck()
     {

@@ -40,12 +40,37 @@ public static class RewardPanelScreen
         var panel = ScreenKit.Panel(hud, new PanelOptions { Name = "goldWin", Position = PanelAt, Size = PanelSize, Dims = true, Modal = false });
         var t = panel.Transform;
         var backdrop = t.Find("Backdrop")!;
-        // The confetti's place: on the dim, under the face, at the canvas's origin.
+        manager.winFx = WinEffectTemplate.Build(templates, Confetti(backdrop));
+        var swipes = Heading(t);
+        var perfect = Ribbon(t);
+        Count(t, manager);
+        Buttons(panel, manager);
+
+        var staging = panel.AddComponent<RewardPanelStaging>();
+        staging.face = t.Find("Face")!.GameObject.GetComponent<Image>();
+        staging.claim = manager.claim!.GameObject;
+        staging.claimX2 = manager.claimX2!.GameObject;
+        staging.fullBottom = -PanelSize.Y * 0.5f;
+        staging.compactBottom = CompactBottom;
+        staging.swipes = swipes;
+        staging.perfect = perfect;
+        ScreenKit.Transition(panel, fromScale: 0.6f, ease: TransitionEase.Pop, inSeconds: 0.34f, unscaled: backdrop.GameObject);
+        manager.goldWin = panel;
+    }
+
+    /// <summary>The confetti's place: on the dim, under the face, at the canvas's origin.</summary>
+    private static Transform Confetti(Transform backdrop)
+    {
         var confetti = new GameObject("confetti", backdrop).Transform;
         confetti.LocalPosition = new Vector3(-ScreenLayers.CentreX, -ScreenLayers.CentreY, 0f);
-        manager.winFx = WinEffectTemplate.Build(templates, confetti);
+        return confetti;
+    }
 
-        ScreenKit.Label(t, new LabelOptions
+    /// <summary>"Field cleared!" and the line of swipes under it, which it returns (its words are the
+    /// staging's).</summary>
+    private static Text Heading(Transform panel)
+    {
+        ScreenKit.Label(panel, new LabelOptions
         {
             Name = "title",
             Text = "Field cleared!",
@@ -54,7 +79,7 @@ public static class RewardPanelScreen
             Color = KitStyle.PanelInk,
             Outline = false,
         });
-        var swipes = ScreenKit.Label(t, new LabelOptions
+        return ScreenKit.Label(panel, new LabelOptions
         {
             Name = "swipes",
             Position = new Vector2(0f, SwipesY),
@@ -64,13 +89,17 @@ public static class RewardPanelScreen
             Width = PanelSize.X - 40f,
             OneLine = true,
         });
-        var perfect = Ribbon(t);
+    }
 
-        manager.coin = CoinArt.Build(t, "coin", new Vector2(-70f, CountY), CoinSide);
+    /// <summary>The coin, which shrinks to the HUD's as the coins leave it, and the counting number
+    /// beside it, which pops with every number.</summary>
+    private static void Count(Transform panel, GameManager manager)
+    {
+        manager.coin = CoinArt.Build(panel, "coin", new Vector2(-70f, CountY), CoinSide);
         var shrink = manager.coin.AddComponent<CoinShrink>();
         shrink.art = manager.coin.Transform.Find(CoinArt.ArtName);
         shrink.endScale = HudScreen.GoldCoinSide / CoinSide;
-        manager.goldWinCount = ScreenKit.NumberLabel(t, new NumberLabelOptions
+        manager.goldWinCount = ScreenKit.NumberLabel(panel, new NumberLabelOptions
         {
             Name = "goldWinCount",
             Position = new Vector2(-10f, CountY),
@@ -84,7 +113,12 @@ public static class RewardPanelScreen
         var pop = manager.goldWinCount.GameObject.AddComponent<NumberPop>();
         pop.label = manager.goldWinCount;
         pop.target = manager.goldWinCount.Transform;
+    }
 
+    /// <summary>"Claim x2" and "Claim", and the layout that centres whichever show in their band.</summary>
+    private static void Buttons(GameObject panel, GameManager manager)
+    {
+        var t = panel.Transform;
         manager.claimX2 = ScreenKit.Button(t, new ButtonOptions
         {
             Name = "claimX2",
@@ -108,17 +142,6 @@ public static class RewardPanelScreen
         layout.claimX2 = manager.claimX2!.GameObject;
         layout.claimY = ClaimY;
         layout.claimX2Y = ClaimX2Y;
-
-        var staging = panel.AddComponent<RewardPanelStaging>();
-        staging.face = t.Find("Face")!.GameObject.GetComponent<Image>();
-        staging.claim = manager.claim.GameObject;
-        staging.claimX2 = manager.claimX2.GameObject;
-        staging.fullBottom = -PanelSize.Y * 0.5f;
-        staging.compactBottom = CompactBottom;
-        staging.swipes = swipes;
-        staging.perfect = perfect;
-        ScreenKit.Transition(panel, fromScale: 0.6f, ease: TransitionEase.Pop, inSeconds: 0.34f, unscaled: backdrop.GameObject);
-        manager.goldWin = panel;
     }
 
     /// <summary>"Perfect!" on a ribbon across the panel's top edge, between two stars that twinkle;

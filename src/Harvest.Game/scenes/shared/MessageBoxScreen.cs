@@ -26,16 +26,44 @@ public static class MessageBoxScreen
     {
         var canvas = ScreenKit.Canvas(CanvasName, ScreenLayers.MessageBox);
         canvas.AddComponent<NoticeRelay>();
+        var root = Dim(canvas.Transform);
+        var (panel, message, ok) = Panel(root.Transform);
 
-        var dim = ScreenKit.Image(canvas.Transform, "MessageBox", new Vector2(Width * 0.5f, Height * 0.5f), new Vector2(Width, Height), KitStyle.Dim);
+        var box = root.AddComponent<MessageBox>();
+        box.message = message;
+        box.ok = ok.button;
+        var close = Close(root.Transform, box);
+
+        var layout = root.AddComponent<MessageBoxLayout>();
+        layout.message = message;
+        layout.face = panel.Transform.Find("Face")?.GameObject.GetComponent<Image>();
+        layout.panelButton = panel.GetComponent<Button>();
+        layout.ok = ok.Transform;
+        layout.OkHalfHeight = OkSize.Y * 0.5f;
+        layout.close = close.Transform;
+        box.layout = layout.Show;
+        // The box as it first stands: OK and the close button in their places for an empty text.
+        layout.Show("");
+        return box;
+    }
+
+    /// <summary>The dim over the whole screen, the box's root and its own button.</summary>
+    private static GameObject Dim(Transform canvas)
+    {
+        var dim = ScreenKit.Image(canvas, "MessageBox", new Vector2(Width * 0.5f, Height * 0.5f), new Vector2(Width, Height), KitStyle.Dim);
         // Modal: while the box shows, nothing below it takes a press or a key.
         dim.Modal = true;
         var root = dim.GameObject;
         root.AddComponent<Button>().Size = dim.Size;
         // The dim fades; the panel and its close button grow in with it.
         ScreenKit.Transition(root, fromScale: 0.86f, ease: TransitionEase.Pop);
+        return root;
+    }
 
-        var panel = ScreenKit.Panel(root.Transform, new PanelOptions { Name = "panel", Position = Vector2.Zero, Size = PanelSize });
+    /// <summary>The panel with the message and OK.</summary>
+    private static (GameObject Panel, Text Message, KitButton Ok) Panel(Transform root)
+    {
+        var panel = ScreenKit.Panel(root, new PanelOptions { Name = "panel", Position = Vector2.Zero, Size = PanelSize });
         // A press on the panel belongs to this button, which does nothing, not to the box's own
         // button that holds the panel: only a press beside the panel closes the box.
         panel.AddComponent<Button>().Size = PanelSize;
@@ -56,14 +84,14 @@ public static class MessageBoxScreen
             Face = KitStyle.GoFace,
         });
         ok.button!.Role = ButtonRole.Primary;
+        return (panel, message, ok);
+    }
 
-        var box = root.AddComponent<MessageBox>();
-        box.message = message;
-        box.ok = ok.button;
-
-        // Escape (or this corner button) closes the box as a press beside the panel does: without
-        // the OK action.
-        var close = ScreenKit.Button(root.Transform, new ButtonOptions
+    /// <summary>The close button in the panel's corner: Escape (or this button) closes the box as a
+    /// press beside the panel does, without the OK action.</summary>
+    private static KitButton Close(Transform root, MessageBox box)
+    {
+        var close = ScreenKit.Button(root, new ButtonOptions
         {
             Name = "close",
             Icon = KitIcon.Close,
@@ -71,17 +99,6 @@ public static class MessageBoxScreen
             OnClick = box.OK,
         });
         close.button!.Role = ButtonRole.Back;
-
-        var layout = root.AddComponent<MessageBoxLayout>();
-        layout.message = message;
-        layout.face = panel.Transform.Find("Face")?.GameObject.GetComponent<Image>();
-        layout.panelButton = panel.GetComponent<Button>();
-        layout.ok = ok.Transform;
-        layout.OkHalfHeight = OkSize.Y * 0.5f;
-        layout.close = close.Transform;
-        box.layout = layout.Show;
-        // The box as it first stands: OK and the close button in their places for an empty text.
-        layout.Show("");
-        return box;
+        return close;
     }
 }
