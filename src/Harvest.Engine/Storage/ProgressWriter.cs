@@ -193,28 +193,7 @@ internal sealed class ProgressWriter
         var delay = _tuning.FirstRetryDelay;
         while (true)
         {
-            long batchNumber;
-            bool stopping;
-            lock (_gate)
-            {
-                while (_pending.Count == 0 && batch.Count == 0 && !_stopping && !_checkpointWanted) Monitor.Wait(_gate);
-                fold |= _checkpointWanted;
-                _checkpointWanted = false;
-                if (batch.Count == 0)
-                {
-                    // Swap rather than copy: the main thread's next frames fill the emptied one.
-                    (batch, _pending) = (_pending, batch);
-                }
-                else
-                {
-                    foreach (var (key, value) in _pending) batch[key] = value;
-                    _pending.Clear();
-                }
-                batchNumber = _queued;
-                stopping = _stopping;
-                _retryNow = false;
-            }
-
+            var (batchNumber, stopping) = TakeBatch(ref batch, ref fold);
             if (batch.Count == 0)
             {
                 if (fold) fold = !Fold();
@@ -254,6 +233,31 @@ internal sealed class ProgressWriter
             }
             WaitBeforeRetry(delay);
             delay = TimeSpan.FromTicks(Math.Min(delay.Ticks * 2, _tuning.MaxRetryDelay.Ticks));
+        }
+    }
+
+    /// <summary>Waits for something to do, then moves the keys the main thread has queued into
+    /// <paramref name="batch"/> (on top of a batch that failed, which is kept); the number of the
+    /// last save they hold, and whether the game is closing.</summary>
+    private (long Number, bool Stopping) TakeBatch(ref Dictionary<string, int> batch, ref bool fold)
+    {
+        lock (_gate)
+        {
+            while (_pending.Count == 0 && batch.Count == 0 && !_stopping && !_checkpointWanted) Monitor.Wait(_gate);
+            fold |= _checkpointWanted;
+            _checkpointWanted = false;
+            if (batch.Count == 0)
+            {
+                // Swap rather than copy: the main thread's next frames fill the emptied one.
+                (batch, _pending) = (_pending, batch);
+            }
+            else
+            {
+                foreach (var (key, value) in _pending) batch[key] = value;
+                _pending.Clear();
+            }
+            _retryNow = false;
+            return (_queued, _stopping);
         }
     }
 

@@ -43,8 +43,9 @@ internal sealed class CoinPayout
 
     public void StopListening() => _quitCredit.StopListening();
 
-    /// <summary>Claim x2's video plays before a payout of at least <paramref name="collected"/> coins.</summary>
-    public void AwaitVideo(int collected) => _quitCredit.AwaitVideo(collected);
+    /// <summary>A cleared level's payout of at least <paramref name="collected"/> coins is owed: on the
+    /// reward panel, and while claim x2's video plays.</summary>
+    public void Owe(int collected) => _quitCredit.Owe(collected);
 
     /// <summary>The level moved on: no payout is under way any more.</summary>
     public void End() => _quitCredit.End();

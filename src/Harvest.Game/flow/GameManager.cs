@@ -19,7 +19,8 @@ namespace Harvest.Flow;
 /// lists of what shows in each state (<see cref="HudStates"/>), the level choice
 /// (<see cref="LevelChoice"/>), the claim handlers (<see cref="LevelClaim"/>) and the payout with its
 /// coins and its credit on quitting (<see cref="CoinPayout"/>, <see cref="CoinPool"/>,
-/// <see cref="QuitCredit"/>).
+/// <see cref="QuitCredit"/>). The end of a level, its reward and the rewarded videos are in
+/// GameManager.Reward.cs.
 /// </summary>
 /// <remarks>
 /// <para>Awake publishes <see cref="instance"/>. Start (just before the first frame, so the scene's
@@ -48,7 +49,7 @@ namespace Harvest.Flow;
 /// crash while they fly leaves a saved record of the claim that the next start settles the same way
 /// (<see cref="PayoutRecord"/>).</para>
 /// </remarks>
-public sealed class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour
 {
     /// <summary>The one placement the game shows.</summary>
     public const string RewardedVideo = "rewardedVideo";
@@ -326,23 +327,6 @@ public sealed class GameManager : Behaviour
         if (box != null && Input.TakeKey(KeyNames.Escape)) box.Show(QuitPrompt, _quit);
     }
 
-    /// <summary>Whether a rewarded video is ready for <paramref name="placement"/>.</summary>
-    public bool IsAdReady(string placement) => Ads.IsReady(placement);
-
-    /// <summary>Shows the video of <paramref name="placement"/> without checking readiness (callers
-    /// ask <see cref="IsAdReady"/> first). <paramref name="adEvent"/> gets true only for a video
-    /// watched to the end, false when it was skipped or failed; "Ad complete" is logged before it
-    /// runs. Without <paramref name="adEvent"/> the result is ignored.</summary>
-    public void ShowAd(string placement, Action<bool>? adEvent = null)
-    {
-        Ads.Show(placement, result =>
-        {
-            if (adEvent == null) return;
-            Log.Write("Ad complete");
-            adEvent(result == ShowResult.Finished);
-        });
-    }
-
     /// <summary>Starts the social network's service, then tells it the app is active.</summary>
     public void FBInit()
     {
@@ -358,53 +342,6 @@ public sealed class GameManager : Behaviour
             Social.ActivateApp();
         });
     }
-
-    /// <summary>The field's completion callback: the cue, the analytics event, this level's claim
-    /// handlers and the count-up of <paramref name="collected"/> coins.</summary>
-    public void LevelFinished(int collected)
-    {
-        Rewarding = true;
-        // Nothing may rebuild the level under the panel, and the farm button is away with the menu.
-        Hide(restart);
-        Hide(skip);
-        Hide(handFarm);
-        AudioManager.Sfx("powerup");
-        var saved = Prefs.GetInt(Keys.Level);
-        Social.LogAppEvent(LevelAchieved, saved, new Dictionary<string, object> { ["level"] = saved });
-        Switch(claimX2, IsAdReady(RewardedVideo));
-        new LevelClaim(this, collected).Attach(claim, claimX2);
-        // PERF: the count-up and the payout run through these numbers one per fixed step.
-        goldWinCount?.Prepare(0, collected);
-        StartRoutine(LevelFinishSequience(collected));
-    }
-
-    /// <summary>The count-up: the reward panel with the claim button and a win effect for 5 s, and
-    /// the coin label counting 1, 2, … <paramref name="collected"/>, one number per fixed step.</summary>
-    public IEnumerator LevelFinishSequience(int collected)
-    {
-        Show(claim);
-        Show(goldWin);
-        if (winFx != null) Destroy(Instantiate(winFx), WinFxSeconds);
-        for (var c = 1; c <= collected; c++)
-        {
-            goldWinCount?.Show(c);
-            yield return Wait.FixedStep;
-        }
-    }
-
-    /// <summary>The payout: one coin per fixed step to the gold counter, the "coin" cue whenever the
-    /// coins left are a multiple of 3, then <see cref="NextLevel"/> once every coin has landed.</summary>
-    public IEnumerator ClaimCoins(int collected) => _payout.Run(collected);
-
-    internal void HideClaimButtons()
-    {
-        Hide(claimX2);
-        Hide(claim);
-    }
-
-    /// <summary>Claim x2's video is playing for <paramref name="collected"/> crops: quitting now
-    /// credits the single payout and counts the level.</summary>
-    internal void AwaitVideo(int collected) => _payout.AwaitVideo(collected);
 
     private void Restart()
     {

@@ -55,7 +55,6 @@ internal sealed class LevelClaim
         _manager.HideClaimButtons();
         if (_manager.IsAdReady(GameManager.RewardedVideo))
         {
-            _manager.AwaitVideo(_collected);
             _manager.ShowAd(GameManager.RewardedVideo, watched =>
             {
                 _manager.StopAllRoutines();

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Harvest.Engine;
 using Harvest.Flow;
@@ -30,7 +29,7 @@ namespace Harvest.Tools;
 /// <para>A tap is a press on one frame and a release on the next (<see cref="ButtonTapper"/>); a
 /// swipe takes three frames (<see cref="Autoplayer"/>). While the host's overlay has the input (a
 /// video playing in the window) the host does not ask, and the autoplayer simply waits.</para>
-/// <para>It counts what it saw: levels finished, levels cleared and their crops, and what each
+/// <para>It counts what it saw (<see cref="GameAutoplayTally"/>): levels finished, levels cleared and their crops, and what each
 /// claim paid: the crops, or twice as many after a video that the advertising service reported as
 /// watched to the end (it listens on the runtime's service, through a <see cref="VideoResultTally"/>
 /// it puts in front of it). It tells each level as it is paid and each visit as it ends
@@ -53,7 +52,7 @@ public sealed class GameAutoplayer
     private readonly ButtonTapper _taps = new();
     private readonly VideoResultTally _videos;
     private readonly MenuVisitContext _context;
-    private readonly Stopwatch _clock = new();
+    private readonly GameAutoplayTally _tally = new();
 
     // The level in hand.
     private Field? _field;
@@ -76,16 +75,6 @@ public sealed class GameAutoplayer
 
     // The run.
     private bool _begun;
-    private int _played;
-    private int _clearedLevels;
-    private long _cropTotal;
-    private long _paid;
-    private long _spent;
-    private int _wrongMade;
-    private int _takenBack;
-    private int _startGold;
-    private long _dueGold;
-    private bool _atTop;
     private int _lastGold;
     private float _progressAt;
     private GameAutoplaySummary? _summary;
@@ -115,7 +104,7 @@ public sealed class GameAutoplayer
     /// <summary>The run's figures: final once <see cref="Finished"/>, so far before.</summary>
     public GameAutoplaySummary Summary => _summary ?? Snapshot(null);
 
-    public int LevelsPlayed => _played;
+    public int LevelsPlayed => _tally.Played;
 
     /// <summary>Wrong slides to make in each level, each taken back before the lines go on.</summary>
     public int Mistakes { get; init; }
@@ -265,8 +254,7 @@ public sealed class GameAutoplayer
             if (pointer.Held) Progress();
             return _taps.Follow(pointer);
         }
-        _spent += _goldBeforeVisit - Gold;
-        _dueGold -= _goldBeforeVisit - Gold;
+        _tally.Spent(_goldBeforeVisit - Gold);
         _visit = null;
         Progress();
         if (visit.Outcome(_context) is { } outcome) Told?.Invoke(outcome);
@@ -291,18 +279,17 @@ public sealed class GameAutoplayer
 
     private void Account()
     {
-        _played++;
-        _context.LevelsPlayed = _played;
+        _tally.LevelPlayed();
+        _context.LevelsPlayed = _tally.Played;
         var number = GameManager.LevelNumberOf(_savedLevel);
         if (_cleared && !_skipped)
         {
-            _clearedLevels++;
-            _cropTotal += _crops;
             var watched = _claim == Claim.Double && _videos.Results > _resultsAtClaim && _videos.LastResult == ShowResult.Finished;
             var pay = watched ? 2L * _crops : _crops;
-            _paid += pay;
             Told?.Invoke(string.Create(CultureInfo.InvariantCulture, $"level {number}: cleared {_crops} crops"));
-            Due(pay);
+            // A balance stops at the largest integer, and the player is told once when it gets there.
+            if (_tally.LevelCleared(_crops, pay))
+                Told?.Invoke(string.Create(CultureInfo.InvariantCulture, $"gold: the balance is at its largest, {int.MaxValue}; coins paid past it are not added"));
         }
         else Told?.Invoke(string.Create(CultureInfo.InvariantCulture, $"level {number}: skipped, not cleared"));
         CountMistakes();
@@ -311,15 +298,14 @@ public sealed class GameAutoplayer
         _claim = Claim.None;
         _armed = _cleared = _skipped = false;
         Progress();
-        if (_levels is { } k && _played >= k) Stop(null);
+        if (_levels is { } k && _tally.Played >= k) Stop(null);
     }
 
     /// <summary>Adds the mistakes of the level in hand to the run's, as the player lets go of it.</summary>
     private void CountMistakes()
     {
         if (_lines?.Mistakes is not { } mistakes) return;
-        _wrongMade += mistakes.Made;
-        _takenBack += mistakes.Undone;
+        _tally.AddMistakes(mistakes.Made, mistakes.Undone);
         _lines = null;
     }
 
@@ -353,24 +339,11 @@ public sealed class GameAutoplayer
         return $"in the menu of level {GameManager.LevelNumberOf(SavedLevel)}";
     }
 
-    /// <summary>What the saved gold must hold after a level paid <paramref name="pay"/>: a balance
-    /// stops at the largest integer, and the player is told once when it gets there.</summary>
-    private void Due(long pay)
-    {
-        _dueGold += pay;
-        if (_dueGold <= int.MaxValue) return;
-        _dueGold = int.MaxValue;
-        if (_atTop) return;
-        _atTop = true;
-        Told?.Invoke(string.Create(CultureInfo.InvariantCulture, $"gold: the balance is at its largest, {int.MaxValue}; coins paid past it are not added"));
-    }
-
     private void Begin()
     {
         _begun = true;
-        _clock.Start();
-        _startGold = _lastGold = Gold;
-        _dueGold = _startGold;
+        _lastGold = Gold;
+        _tally.Begin(_lastGold);
         _progressAt = _runtime.GameTime;
     }
 
@@ -378,7 +351,7 @@ public sealed class GameAutoplayer
 
     private void Stop(string? problem)
     {
-        _clock.Stop();
+        _tally.Stop();
         _summary = Snapshot(problem);
     }
 
@@ -387,13 +360,7 @@ public sealed class GameAutoplayer
         var parts = new List<string>();
         foreach (var visit in _visits)
             if (visit.SummaryPart(_context) is { } part) parts.Add(part);
-        return new GameAutoplaySummary(_played, _clearedLevels, _cropTotal, Gold, _startGold, _paid, _spent, _clock.Elapsed.TotalSeconds, parts, problem)
-        {
-            DueGold = _dueGold,
-            Mistakes = Mistakes > 0,
-            WrongSlides = _wrongMade + (_lines?.Mistakes?.Made ?? 0),
-            TakenBack = _takenBack + (_lines?.Mistakes?.Undone ?? 0),
-        };
+        return _tally.Snapshot(problem, Gold, parts, Mistakes > 0, _lines?.Mistakes?.Made ?? 0, _lines?.Mistakes?.Undone ?? 0);
     }
 
     private int Gold => _runtime.Prefs.Get(Keys.Gold);

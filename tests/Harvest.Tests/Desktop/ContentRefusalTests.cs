@@ -45,14 +45,14 @@ public class ContentRefusalTests
     public void HeadlessAutoplayOnACatalogueWithoutLevelOneIsRefusedNamingTheGap()
     {
         using var temp = new TempFolder();
-        var game = LinkedCopy(temp.File("game"));
+        var game = GameCopy.Make(temp.File("game"));
         var path = Path.Combine(game, "content", "levels.json");
         var text = File.ReadAllText(path);
         const string first = "{ \"start\": 1, \"end\": 0, \"pregeneratedLevel\": \"tutorialField\" },";
         Assert.Contains(first, text);
         File.WriteAllText(path, text.Replace(first, ""));
 
-        var result = DesktopProcess.RunProgram(Path.Combine(game, "Harvest.Desktop.dll"), new[] { "--headless", "--autoplay", "--levels", "3", "--profile", temp.File("profile") });
+        var result = DesktopProcess.RunProgram(GameCopy.Program(game), new[] { "--headless", "--autoplay", "--levels", "3", "--profile", temp.File("profile") });
 
         Assert.True(result.ExitCode == 1, result.ToString());
         Assert.Equal($"harvest: {path}: entry 1 (start 2): no entry covers level 1, below this entry's \"start\" 2; the catalogue must cover every level from 1 to 2147483647", Assert.Single(result.ErrorLines));

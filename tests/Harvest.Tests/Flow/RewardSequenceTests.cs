@@ -289,15 +289,22 @@ public class RewardSequenceTests
         Assert.Equal(4, scene.Key(Keys.Level));
     }
 
-    [Fact]
-    public void QuittingAtAnyOtherTimeWritesNothing()
+    /// <summary>Closing the game on the reward panel before any claim: the field was cleared, so the
+    /// single payout is credited and the level counts, the keys a Claim would have written. Closing it
+    /// during play writes nothing.</summary>
+    [Theory]
+    [InlineData(true, 140, 4)]
+    [InlineData(false, 100, 3)]
+    public void QuittingBeforeAnyClaimCreditsTheSinglePayoutOnlyOnceTheFieldIsCleared(bool cleared, int gold, int level)
     {
         using var scene = Playing(gold: 100);
         var m = scene.Manager;
-        Finish(m, 40);
+        if (cleared) Finish(m, 40);
         scene.Step(5);
         scene.Runtime.NotifyQuitting();
-        Assert.Equal(100, scene.Key(Keys.Gold));
-        Assert.Equal(3, scene.Key(Keys.Level));
+        Assert.Equal((gold, level), (scene.Key(Keys.Gold), scene.Key(Keys.Level)));
+        Assert.Equal((0, 0), (scene.Key(Keys.PayoutCoins), scene.Key(Keys.PayoutLevel)));
+        scene.Step(200);
+        Assert.Equal((gold, level), (scene.Key(Keys.Gold), scene.Key(Keys.Level)));
     }
 }
