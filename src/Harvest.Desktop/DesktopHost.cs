@@ -98,15 +98,47 @@ public sealed class DesktopHost
         using var window = new DesktopWindow("Harvest Slide", Size.Width, Size.Height, hidden: true);
         var settings = PlaceWindow(window);
         _startup.Mark("window");
-        if (worker.Join() is { } refused) return RefuseInWindow(window, refused);
-        DisplayCheck.Release();
+        // PERF: the renderer is made and readied (its first textures) on the main thread while the
+        // workers still open the store and build the scene, not after.
+        var font = LoadFont(out var refusedFont);
+        var renderer = font == null ? null : new FrameRenderer(font, _shake, stats.Sections);
+        try
+        {
+            if (renderer != null)
+            {
+                window.SmoothEdges(Environment.GetEnvironmentVariable("HARVEST_AA") != "off");
+                renderer.Prepare();
+            }
+            _startup.Mark("font and renderer");
+            var refused = worker.Join() ?? (renderer == null ? refusedFont : null);
+            if (refused != null)
+            {
+                // Its textures go while the window that holds them is still open.
+                Release(ref renderer, ref font);
+                return RefuseInWindow(window, refused);
+            }
+            DisplayCheck.Release();
+            _startup.Mark("waiting for the store and the scene");
+            return ShowAndPlay(worker, window, settings, renderer!, stats);
+        }
+        finally
+        {
+            Release(ref renderer, ref font);
+        }
+    }
+
+    private static void Release(ref FrameRenderer? renderer, ref GameFont? font)
+    {
+        renderer?.Dispose();
+        font?.Dispose();
+        renderer = null;
+        font = null;
+    }
+
+    /// <summary>Shows the window and plays until the run ends; the exit code.</summary>
+    private int ShowAndPlay(SceneWorker worker, DesktopWindow window, string? settings, FrameRenderer renderer, FrameStats stats)
+    {
         var runtime = worker.Runtime!;
-        _startup.Mark("waiting for the store and the scene");
-        if (LoadFont(out var refusedFont) is not { } loaded) return RefuseInWindow(window, refusedFont!);
-        using var font = loaded;
-        using var renderer = new FrameRenderer(font, _shake, stats.Sections);
-        window.SmoothEdges(Environment.GetEnvironmentVariable("HARVEST_AA") != "off");
-        _startup.Mark("font and renderer");
         worker.Note(_startup);
         if (_setup.QuitAsked)
         {

@@ -43,6 +43,10 @@ public sealed class FrameRenderer : IDisposable
 
     public WorldRenderer World => _world;
 
+    /// <summary>Makes what the first frames need and no scene changes (the UI's disc picture), ahead
+    /// of them: called while the window is still hidden and the scene is being built.</summary>
+    public void Prepare() => _ui.Prepare();
+
     /// <summary>Draws and shows the frame; false when the screenshot asked for could not be written.</summary>
     public bool Draw(Runtime runtime, DesktopWindow window, HostOverlay overlay, double now, string? screenshotPath)
     {
