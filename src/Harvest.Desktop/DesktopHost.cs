@@ -76,6 +76,8 @@ public sealed class DesktopHost
         // From before the store opens, the system's quit signals end the run as closing the window does.
         _setup.ListenForQuit(WindowQuit);
         var worker = SceneWorker.Start(_setup, MakeRuntime, _early.Cues, _early.ContentRefusal, _early.Font);
+        // Beside the window opening: the first frame's code compiled ahead.
+        _ = FirstFrameCode.Compile();
         _startup.Mark("services");
         try
         {
