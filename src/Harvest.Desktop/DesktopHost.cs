@@ -22,9 +22,10 @@ namespace Harvest.Desktop;
 /// with the game's services, open the sound device and, once the content files' check has passed,
 /// the saved store, and build the scene, taking the cues and waiting only if they are not done yet,
 /// while the main thread opens the window hidden and places it (as it was left, while that fits a
-/// screen, else as a first start: <see cref="WindowPlacer"/>). The window is shown only once the store has opened, the content files
-/// passed and the display font was rasterised, so a refusal never flashes it (a refusal gets a small
-/// window of its own); then comes the renderer. Nothing the scene builds touches the window: the game's code has no raylib in it, and
+/// screen, else as a first start: <see cref="WindowPlacer"/>), and then makes the renderer while the
+/// workers finish (<see cref="FirstFrameCode"/> compiles the first frame's code beside all this). The
+/// window is shown only once the store has opened, the content files passed and the display font was
+/// rasterised, so a refusal never flashes it (a refusal gets a small window of its own). Nothing the scene builds touches the window: the game's code has no raylib in it, and
 /// the one raylib service it may reach, sound, is used by one thread at a time (the worker until it
 /// is joined, the main thread after).</para>
 /// <para>A content file of the scene that is wrong is refused before the saved store is touched, in
