@@ -40,16 +40,18 @@ public static class Program
             var rounds = 5;
             var frames = 600;
             string? only = null;
+            string? against = null;
             var smoothing = "fxaa";
             var numbers = 0;
             for (var i = 1; i < args.Length; i++)
             {
                 if (args[i] == "--only" && i + 1 < args.Length) only = args[++i];
                 else if (args[i] == "--smoothing" && i + 1 < args.Length) smoothing = args[++i];
+                else if (args[i] == "--against" && i + 1 < args.Length) against = args[++i];
                 else if (numbers++ == 0) rounds = int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
                 else frames = int.Parse(args[i], System.Globalization.CultureInfo.InvariantCulture);
             }
-            return SceneTwins.Run(rounds, frames, only, smoothing);
+            return SceneTwins.Run(rounds, frames, only, smoothing, against);
         }
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
         return 0;

@@ -13,7 +13,9 @@ namespace Harvest.Bench;
 /// compared. Target: the game's median at most 1.2 × the twin's in every scene. The game's section
 /// timings say where its frames go.
 /// Run with: dotnet run -c Release --project bench/Harvest.Bench -- twins [rounds] [frames] [--only NAME]
-/// [--smoothing none|fxaa] (the twins' and, through HARVEST_AA, the game's).
+/// [--smoothing none|fxaa] [--against OTHER/Harvest.Desktop.dll] (the twins' and, through HARVEST_AA,
+/// the game's smoothing; with --against another build of the game, an older commit say, plays each
+/// scene in the same rounds too, so before and after compare against the same twins).
 /// </summary>
 public static partial class SceneTwins
 {
@@ -34,9 +36,9 @@ public static partial class SceneTwins
         new("farm", ["--scene", "farm", "--autoplay"], null, 2f, DesktopFrameTimes.FullFarm),
     };
 
-    public static int Run(int rounds, int frames, string? only, string smoothing)
+    public static int Run(int rounds, int frames, string? only, string smoothing, string? against = null)
     {
-        if (WindowedRun.CannotRun(DesktopPath, RawWindowPath) is { } code) return code;
+        if (WindowedRun.CannotRun(against == null ? [DesktopPath, RawWindowPath] : [DesktopPath, RawWindowPath, against]) is { } code) return code;
         var noAlsa = WindowedRun.HiddenAlsa();
         var played = Directory.CreateTempSubdirectory("harvest-twins-played").FullName;
         try
@@ -46,7 +48,7 @@ public static partial class SceneTwins
             foreach (var scene in Scenes)
             {
                 if (only != null && scene.Name != only) continue;
-                missed += Measure(scene, rounds, frames, smoothing, noAlsa, played) ? 0 : 1;
+                missed += Measure(scene, rounds, frames, smoothing, noAlsa, played, against) ? 0 : 1;
             }
             Console.WriteLine($"load average at the end: {File.ReadAllText("/proc/loadavg").Trim()}");
             return missed == 0 ? 0 : 1;
@@ -58,23 +60,26 @@ public static partial class SceneTwins
         }
     }
 
-    private static bool Measure(Scene scene, int rounds, int frames, string smoothing, string noAlsa, string played)
+    private static bool Measure(Scene scene, int rounds, int frames, string smoothing, string noAlsa, string played, string? against)
     {
         Console.WriteLine($"== {scene.Name}: {string.Join(' ', scene.Args)}{(scene.Phase != null ? $" (phase \"{scene.Phase}\")" : "")}");
         var game = new List<(double Median, double P99)>();
         var twin = new List<(double Median, double P99)>();
+        var other = new List<(double Median, double P99)>();
         string? sections = null;
         for (var round = 0; round < rounds; round++)
         {
             // Turn about: the twin goes first every other round.
             if (round % 2 == 1 && sections != null) twin.Add(RunTwin(scene, frames, smoothing, noAlsa, sections));
-            var output = RunGame(scene, frames, smoothing, noAlsa, played);
+            if (against != null) other.Add(GameFigures(scene, RunGame(scene, frames, smoothing, noAlsa, played, against)));
+            var output = RunGame(scene, frames, smoothing, noAlsa, played, DesktopPath);
             var figures = GameFigures(scene, output);
             game.Add(figures);
             sections = output;
             if (round % 2 == 0) twin.Add(RunTwin(scene, frames, smoothing, noAlsa, output));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"   round {round + 1}: game median {figures.Median:F2} ms, p99 {figures.P99:F2} ms; twin median {twin[^1].Median:F2} ms, p99 {twin[^1].P99:F2} ms"));
+                $"   round {round + 1}: game median {figures.Median:F2} ms, p99 {figures.P99:F2} ms; twin median {twin[^1].Median:F2} ms, p99 {twin[^1].P99:F2} ms") +
+                (against != null ? string.Create(CultureInfo.InvariantCulture, $"; against median {other[^1].Median:F2} ms, p99 {other[^1].P99:F2} ms") : ""));
         }
         double gameMedian = Figures.Median(game.Select(g => g.Median)), twinMedian = Figures.Median(twin.Select(t => t.Median));
         double gameP99 = Figures.Median(game.Select(g => g.P99)), twinP99 = Figures.Median(twin.Select(t => t.P99));
@@ -82,11 +87,14 @@ public static partial class SceneTwins
         var ok = ratio <= TargetRatio;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"   medians of {rounds} rounds: game {gameMedian:F2} ms (p99 {gameP99:F2} ms), twin {twinMedian:F2} ms (p99 {twinP99:F2} ms): {ratio:F2} ×, target ≤ {TargetRatio} ×: {(ok ? "met" : "MISSED")}"));
-        if (sections != null && Sections().Match(sections) is { Success: true } m) Console.WriteLine("   game's draw sections (median/p99/mean of the slowest 1 %): " + m.Groups[1].Value);
+        if (against != null)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"   against: median {Figures.Median(other.Select(o => o.Median)):F2} ms (p99 {Figures.Median(other.Select(o => o.P99)):F2} ms): {Figures.Median(other.Select(o => o.Median)) / twinMedian:F2} × the twin"));
+        if (sections != null && SectionsOf(scene, sections) is { } line) Console.WriteLine("   game's draw sections (median/p99/mean of the slowest 1 %): " + line);
         return ok;
     }
 
-    private static string RunGame(Scene scene, int frames, string smoothing, string noAlsa, string played)
+    private static string RunGame(Scene scene, int frames, string smoothing, string noAlsa, string played, string desktop)
     {
         var profile = Directory.CreateTempSubdirectory("harvest-twins-profile").FullName;
         try
@@ -98,7 +106,7 @@ public static partial class SceneTwins
             // An autoplay of levels ends by itself; the others after the frames asked.
             if (!scene.Args.Contains("--levels")) args.AddRange(["--frames", frames.ToString(CultureInfo.InvariantCulture)]);
             var env = new Dictionary<string, string> { ["HARVEST_AA"] = smoothing == "none" ? "off" : "on" };
-            return WindowedRun.Run(noAlsa, DesktopPath, args, $"the game's {scene.Name}", env);
+            return WindowedRun.Run(noAlsa, desktop, args, $"{desktop}: the game's {scene.Name}", env);
         }
         finally
         {
@@ -131,6 +139,14 @@ public static partial class SceneTwins
         return steady.Success ? (Parse(steady.Groups[1].Value), Parse(steady.Groups[2].Value)) : (double.NaN, double.NaN);
     }
 
+    /// <summary>The game's section timings: the phase's own, or the run's steady frames'.</summary>
+    private static string? SectionsOf(Scene scene, string output)
+    {
+        foreach (Match m in Sections().Matches(output))
+            if (scene.Phase == null ? m.Groups[1].Value.Length == 0 : m.Groups[1].Value == scene.Phase + ", ") return m.Groups[2].Value;
+        return null;
+    }
+
     private static double Parse(string s) => double.Parse(s, CultureInfo.InvariantCulture);
 
     [GeneratedRegex(@"stats: ([a-z ]+): \d+ frames, \d+ steady: median ([\d.]+) ms, p99 ([\d.]+) ms")]
@@ -145,7 +161,7 @@ public static partial class SceneTwins
     [GeneratedRegex(@"mesh draws, ([\d.]+) triangles\)")]
     private static partial Regex FrameTriangles();
 
-    [GeneratedRegex(@"draw sections, ms, median/p99/mean in the slowest 1%: (.*)")]
+    [GeneratedRegex(@"stats: ([a-z ]+, )?draw sections, ms, median/p99/mean in the slowest 1%: (.*)")]
     private static partial Regex Sections();
 
     [GeneratedRegex(@"raw [a-z]+: \d+ frames, \d+ steady: median ([\d.]+) ms, p99 ([\d.]+) ms")]

@@ -22,9 +22,10 @@ namespace Harvest.Desktop;
 /// with the game's services, open the sound device and, once the content files' check has passed,
 /// the saved store, and build the scene, taking the cues and waiting only if they are not done yet,
 /// while the main thread opens the window hidden and places it (as it was left, while that fits a
-/// screen, else as a first start: <see cref="WindowPlacer"/>). The window is shown only once the store has opened, the content files
-/// passed and the display font was rasterised, so a refusal never flashes it (a refusal gets a small
-/// window of its own); then comes the renderer. Nothing the scene builds touches the window: the game's code has no raylib in it, and
+/// screen, else as a first start: <see cref="WindowPlacer"/>), and then makes the renderer while the
+/// workers finish (<see cref="FirstFrameCode"/> compiles the first frame's code beside all this). The
+/// window is shown only once the store has opened, the content files passed and the display font was
+/// rasterised, so a refusal never flashes it (a refusal gets a small window of its own). Nothing the scene builds touches the window: the game's code has no raylib in it, and
 /// the one raylib service it may reach, sound, is used by one thread at a time (the worker until it
 /// is joined, the main thread after).</para>
 /// <para>A content file of the scene that is wrong is refused before the saved store is touched, in
@@ -76,6 +77,8 @@ public sealed class DesktopHost
         // From before the store opens, the system's quit signals end the run as closing the window does.
         _setup.ListenForQuit(WindowQuit);
         var worker = SceneWorker.Start(_setup, MakeRuntime, _early.Cues, _early.ContentRefusal, _early.Font);
+        // Beside the window opening: the first frame's code compiled ahead.
+        _ = FirstFrameCode.Compile();
         _startup.Mark("services");
         try
         {
@@ -98,15 +101,47 @@ public sealed class DesktopHost
         using var window = new DesktopWindow("Harvest Slide", Size.Width, Size.Height, hidden: true);
         var settings = PlaceWindow(window);
         _startup.Mark("window");
-        if (worker.Join() is { } refused) return RefuseInWindow(window, refused);
-        DisplayCheck.Release();
+        // PERF: the renderer is made and readied (its first textures) on the main thread while the
+        // workers still open the store and build the scene, not after.
+        var font = LoadFont(out var refusedFont);
+        var renderer = font == null ? null : new FrameRenderer(font, _shake, stats.Sections);
+        try
+        {
+            if (renderer != null)
+            {
+                window.SmoothEdges(Environment.GetEnvironmentVariable("HARVEST_AA") != "off");
+                renderer.Prepare();
+            }
+            _startup.Mark("font and renderer");
+            var refused = worker.Join() ?? (renderer == null ? refusedFont : null);
+            if (refused != null)
+            {
+                // Its textures go while the window that holds them is still open.
+                Release(ref renderer, ref font);
+                return RefuseInWindow(window, refused);
+            }
+            DisplayCheck.Release();
+            _startup.Mark("waiting for the store and the scene");
+            return ShowAndPlay(worker, window, settings, renderer!, stats);
+        }
+        finally
+        {
+            Release(ref renderer, ref font);
+        }
+    }
+
+    private static void Release(ref FrameRenderer? renderer, ref GameFont? font)
+    {
+        renderer?.Dispose();
+        font?.Dispose();
+        renderer = null;
+        font = null;
+    }
+
+    /// <summary>Shows the window and plays until the run ends; the exit code.</summary>
+    private int ShowAndPlay(SceneWorker worker, DesktopWindow window, string? settings, FrameRenderer renderer, FrameStats stats)
+    {
         var runtime = worker.Runtime!;
-        _startup.Mark("waiting for the store and the scene");
-        if (LoadFont(out var refusedFont) is not { } loaded) return RefuseInWindow(window, refusedFont!);
-        using var font = loaded;
-        using var renderer = new FrameRenderer(font, _shake, stats.Sections);
-        window.SmoothEdges(Environment.GetEnvironmentVariable("HARVEST_AA") != "off");
-        _startup.Mark("font and renderer");
         worker.Note(_startup);
         if (_setup.QuitAsked)
         {

@@ -1,5 +1,6 @@
 using Harvest.Desktop.Cli;
 using Harvest.Desktop.Rendering;
+using Harvest.Engine.Storage;
 using Harvest.Flow;
 using Harvest.Scenes;
 using Harvest.Scenes.Shared.Audio;
@@ -10,7 +11,9 @@ namespace Harvest.Desktop;
 /// <summary>
 /// Start-up work that needs neither the command line nor a window, begun on workers before the
 /// command line is even read (which takes ~15 ms): rasterising the game's display font from its
-/// content folder (~60 ms of CPU) and synthesizing the sound cues (~40 ms). A run that asks
+/// content folder (~60 ms of CPU), synthesizing the sound cues (~40 ms) and, for a window's run,
+/// readying the database library on a database in memory (~30 ms, which the saved store's opening
+/// would otherwise pay; no file is touched, so a refusal still comes first). A run that asks
 /// for --headless never draws text, so it gets no font. A window's run also reads and checks the
 /// harvesting scene's content files (~20 ms, most of it first use of the JSON reader): the scene
 /// worker waits for that before it touches the saved store, so a bad file is still refused first. A
@@ -44,6 +47,7 @@ public sealed class EarlyWork
         var font = window ? Task.Run(LoadFontRaster) : null;
         // The content folder is the game's own, whatever the command line says.
         var content = window ? Task.Run(() => SceneCatalogue.ContentRefusal(SceneCatalogue.Game, new GameOptions())) : null;
+        if (window) _ = Task.Run(SqlitePrefsStore.WarmUp);
         return new EarlyWork(font, Task.Run(() => CueSynth.Clip(SoundCues.Coin)), content);
     }
 

@@ -29,6 +29,18 @@ public sealed class HostOverlay
         return false;
     }
 
+    /// <summary>Whether a layer that is up hides the whole play area: the game's picture below it
+    /// need not be drawn.</summary>
+    public bool Covers
+    {
+        get
+        {
+            for (var i = 0; i < _layers.Count; i++)
+                if (_layers[i].Up && _layers[i].Covers) return true;
+            return false;
+        }
+    }
+
     public void Draw(OverlayPainter painter, double now)
     {
         for (var i = 0; i < _layers.Count; i++)

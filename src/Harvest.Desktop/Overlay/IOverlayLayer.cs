@@ -11,6 +11,10 @@ public interface IOverlayLayer
     /// <summary>The layer shows, and takes the input while it is the topmost one that does.</summary>
     bool Up { get; }
 
+    /// <summary>While up, the layer paints every pixel of the play area with opaque colours, so
+    /// nothing drawn below it can show.</summary>
+    bool Covers { get; }
+
     /// <summary>Once a frame, before input is routed: time passes (a notice ends, a video plays out).</summary>
     void Tick(double now);
 

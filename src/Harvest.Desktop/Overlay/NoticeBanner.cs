@@ -31,6 +31,8 @@ public sealed class NoticeBanner : IOverlayLayer
 
     public bool Up => _current != null;
 
+    public bool Covers => false;
+
     public void Post(string message)
     {
         _log.Write("notice: " + message);

@@ -94,11 +94,23 @@ public sealed class DrawSections
     {
         var n = Math.Min(_frames, frameMs.Length) - from;
         if (n <= 0) return "draw sections: no steady frames";
+        var frames = new int[n];
+        for (var i = 0; i < n; i++) frames[i] = from + i;
+        return Report(frames, frameMs, "");
+    }
+
+    /// <summary>The same line over the frames numbered in <paramref name="frames"/> alone (a phase's
+    /// steady frames, say), its words led by <paramref name="what"/> ("coins flying ").</summary>
+    public string Report(ReadOnlySpan<int> frames, ReadOnlySpan<double> frameMs, string what)
+    {
+        var n = frames.Length;
+        if (n == 0) return what + "draw sections: no steady frames";
         var inv = CultureInfo.InvariantCulture;
-        var sorted = frameMs.Slice(from, n).ToArray();
+        var sorted = new double[n];
+        for (var i = 0; i < n; i++) sorted[i] = frameMs[frames[i]];
         Array.Sort(sorted);
         var p99 = Percentile(sorted, 0.99);
-        var line = new System.Text.StringBuilder(_sync ? "draw sections (each finished on its own), ms, median/p99/mean in the slowest 1%:" : "draw sections, ms, median/p99/mean in the slowest 1%:");
+        var line = new System.Text.StringBuilder(what).Append(_sync ? "draw sections (each finished on its own), ms, median/p99/mean in the slowest 1%:" : "draw sections, ms, median/p99/mean in the slowest 1%:");
         var values = new double[n];
         for (var s = 0; s < Count; s++)
         {
@@ -106,8 +118,8 @@ public sealed class DrawSections
             var slow = 0;
             for (var i = 0; i < n; i++)
             {
-                values[i] = _ms[s][from + i];
-                if (frameMs[from + i] >= p99)
+                values[i] = _ms[s][frames[i]];
+                if (frameMs[frames[i]] >= p99)
                 {
                     slowSum += values[i];
                     slow++;

@@ -8,7 +8,8 @@ namespace Harvest.Desktop.Rendering;
 /// <summary>
 /// Draws one frame of the game into the window's play area: the scene walk, then the cameras' 3D
 /// passes and the canvases in their <see cref="DrawOrder"/>, the fade between scenes
-/// (<see cref="SceneFade"/>) and the host's overlay on top; then shows it letterboxed. Setting the environment variable HARVEST_STATIC_LAYER to "off" draws static
+/// (<see cref="SceneFade"/>) and the host's overlay on top; then shows it letterboxed. Under an
+/// overlay layer that covers the whole play area only the overlay is drawn. Setting the environment variable HARVEST_STATIC_LAYER to "off" draws static
 /// meshes directly in every frame, to compare pictures with the static layer's.
 /// </summary>
 public sealed class FrameRenderer : IDisposable
@@ -42,11 +43,25 @@ public sealed class FrameRenderer : IDisposable
 
     public WorldRenderer World => _world;
 
+    /// <summary>Makes what the first frames need and no scene changes (the UI's disc picture), ahead
+    /// of them: called while the window is still hidden and the scene is being built.</summary>
+    public void Prepare() => _ui.Prepare();
+
     /// <summary>Draws and shows the frame; false when the screenshot asked for could not be written.</summary>
     public bool Draw(Runtime runtime, DesktopWindow window, HostOverlay overlay, double now, string? screenshotPath)
     {
-        DrawScene(runtime, window);
-        _fade.Draw(window.Area, now);
+        if (overlay.Covers)
+        {
+            // PERF: a layer that hides the whole play area (the rewarded video) is all the frame
+            // shows; the scene plays on below it undrawn.
+            Counter.Reset();
+            window.BeginFrame();
+        }
+        else
+        {
+            DrawScene(runtime, window);
+            _fade.Draw(window.Area, now);
+        }
         _sections?.Enter(DrawSection.Overlay);
         _overlayPainter.Begin(window.Area.Width, window.Area.Height, Counter);
         overlay.Draw(_overlayPainter, now);

@@ -60,7 +60,7 @@ internal sealed class PictureReach
             if (cutX) Fit(ref b, ref t, h, (int)(StaticLayer.MaxPixels / (r - l)));
             else Fit(ref l, ref r, w, (int)(StaticLayer.MaxPixels / (t - b)));
         }
-        return p.Place(l, b, r - l, t - b, w, h);
+        return p.Place(l, b, r - l, t - b, w, h, p.StaticRight - p.StaticLeft, p.StaticTop - p.StaticBottom);
     }
 
     /// <summary>Cuts [lo, hi) to at most <paramref name="length"/> pixels, centred on the view [0, view) where it can be.</summary>

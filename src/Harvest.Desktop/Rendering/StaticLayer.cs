@@ -111,6 +111,7 @@ public sealed class StaticLayer : IDisposable
         plan = default;
         _frame++;
         if (!Ready(key, batch, out var boundsMin, out var boundsMax)) return false;
+        ReserveSpare(key);
         var frame = See(key, position, shakePixels, batch, boundsMin, boundsMax, out var stable);
         key = frame.Key;
         var drawing = DrawingKept(key);
@@ -152,6 +153,22 @@ public sealed class StaticLayer : IDisposable
         if (!batch.BoundsIn(key.Mask, out boundsMin, out boundsMax)) return false;
         if (!_copy.Loaded) _broken = !_copy.Load();
         return !_broken;
+    }
+
+    /// <summary>
+    /// PERF: once one picture has a long texture (static meshes along a row to scroll), the other
+    /// gets one as big in the next frame, while the scene's first frames are still behind its fade,
+    /// instead of in the frame of the first zoom: a texture that size costs a frame about 20 ms.
+    /// </summary>
+    private void ReserveSpare(in PictureKey key)
+    {
+        for (var i = 0; i < 2; i++)
+        {
+            StaticPicture made = _pictures[i], spare = _pictures[1 - i];
+            if (made.TextureWidth == 0 || spare.TextureWidth != 0) continue;
+            if ((long)made.TextureWidth * made.TextureHeight > 4L * key.Width * key.Height) spare.Reserve(made.TextureWidth, made.TextureHeight);
+            return;
+        }
     }
 
     /// <summary>This frame's view, with the camera's motion and the static meshes' changes followed

@@ -216,25 +216,22 @@ public sealed unsafe class StaticPicture : IDisposable
     }
 
     /// <summary>Sets the picture's rectangle and makes sure there is a texture that holds it; false
-    /// when none can be made.</summary>
-    public bool Place(int left, int bottom, int width, int height, int viewWidth, int viewHeight)
+    /// when none can be made. <paramref name="staticWidth"/> × <paramref name="staticHeight"/> is the
+    /// static meshes' rectangle in pixels, for a picture that may come to reach along it (0 for none).</summary>
+    public bool Place(int left, int bottom, int width, int height, int viewWidth, int viewHeight, int staticWidth = 0, int staticHeight = 0)
     {
         Left = left;
         Bottom = bottom;
         Width = width;
         Height = height;
         if (width == 0 || height == 0) return true;
+        var (tw, th) = TextureFor(width, height, viewWidth, viewHeight, staticWidth, staticHeight);
         var fits = width <= TextureWidth && height <= TextureHeight;
         // PERF: a zoom in and out needs pictures of other sizes; a texture big enough is kept, as a
         // new one costs a frame, unless the static meshes changed and it is far bigger than needed.
-        var wasteful = _mayShrink && (long)TextureWidth * TextureHeight > 4L * width * height + (1 << 20);
+        var wasteful = _mayShrink && (long)TextureWidth * TextureHeight > 4L * tw * th + (1 << 20);
         _mayShrink = false;
         if (_framebuffer != 0 && fits && !wasteful) return true;
-        int tw = RoundUp(width), th = RoundUp(height);
-        // A picture that reaches far ahead along one axis (a scrolling row) takes the longest side at
-        // once, so that the longer pictures of a zoom in fit without a new texture.
-        if (th > 2 * viewHeight && (long)tw * StaticLayer.MaxSide <= StaticLayer.MaxPixels) th = StaticLayer.MaxSide;
-        else if (tw > 2 * viewWidth && (long)th * StaticLayer.MaxSide <= StaticLayer.MaxPixels) tw = StaticLayer.MaxSide;
         // Growing on one side keeps the other side's room, within the budget.
         if (!wasteful && (long)Math.Max(tw, TextureWidth) * Math.Max(th, TextureHeight) <= StaticLayer.MaxPixels)
         {
@@ -243,6 +240,33 @@ public sealed unsafe class StaticPicture : IDisposable
         }
         Allocate(tw, th);
         return !Broken;
+    }
+
+    /// <summary>
+    /// The texture for a picture of <paramref name="width"/> × <paramref name="height"/> pixels: its
+    /// sides rounded up. Where the static meshes (or the picture already) reach far past the view
+    /// along one axis (a row the camera scrolls along), that side is taken at once as long as the
+    /// budget lets a picture of the other side be, so that the longer pictures of the camera's reach
+    /// and of a zoom in fit without a new texture. PERF: a texture that size costs its frame about
+    /// 20 ms on the software renderer (it is cleared as it is made), so it is made with the scene's
+    /// first pictures, not when the camera first moves.
+    /// </summary>
+    public static (int Width, int Height) TextureFor(int width, int height, int viewWidth, int viewHeight, int staticWidth, int staticHeight)
+    {
+        int tw = RoundUp(width), th = RoundUp(height);
+        var reachX = Math.Max(width, staticWidth) / (float)Math.Max(viewWidth, 1);
+        var reachY = Math.Max(height, staticHeight) / (float)Math.Max(viewHeight, 1);
+        if (reachY > 2f && reachY >= reachX) th = Math.Max(th, RoundUp((int)Math.Min(StaticLayer.MaxSide, StaticLayer.MaxPixels / width)));
+        else if (reachX > 2f) tw = Math.Max(tw, RoundUp((int)Math.Min(StaticLayer.MaxSide, StaticLayer.MaxPixels / height)));
+        return (tw, th);
+    }
+
+    /// <summary>Makes a texture of <paramref name="width"/> × <paramref name="height"/> for a picture
+    /// that has none and is neither drawn nor being drawn, ahead of its first use.</summary>
+    public void Reserve(int width, int height)
+    {
+        if (_framebuffer != 0 || Complete || Drawing || Broken) return;
+        Allocate(width, height);
     }
 
     private static int RoundUp(int pixels) => Math.Min(StaticLayer.MaxSide, (pixels + 63) / 64 * 64);

@@ -148,16 +148,21 @@ public sealed class UiRenderer : IDisposable
         _counter.Shape();
     }
 
+    /// <summary>Makes the disc picture ahead of the first frame.</summary>
+    public void Prepare() => Disc();
+
     /// <summary>The disc picture, made on first use (the window's GL context is current by then):
-    /// white inside the circle, clear outside, smoothed at its edge when scaled.</summary>
+    /// white inside the circle, clear outside, smoothed at its edge when scaled (its mipmaps made on
+    /// the CPU: <see cref="BoxMipmaps"/>).</summary>
     private Texture2D Disc()
     {
         if (_discLoaded) return _disc;
         var picture = Raylib.GenImageColor(DiscSide, DiscSide, new Raylib_cs.Color(255, 255, 255, 0));
         Raylib.ImageDrawCircle(ref picture, DiscSide / 2, DiscSide / 2, DiscSide / 2 - 1, new Raylib_cs.Color(255, 255, 255, 255));
-        _disc = Raylib.LoadTextureFromImage(picture);
+        var mipmapped = BoxMipmaps.Of(picture);
+        _disc = Raylib.LoadTextureFromImage(mipmapped);
+        Raylib.UnloadImage(mipmapped);
         Raylib.UnloadImage(picture);
-        Raylib.GenTextureMipmaps(ref _disc);
         Raylib.SetTextureFilter(_disc, TextureFilter.Trilinear);
         _discLoaded = true;
         return _disc;

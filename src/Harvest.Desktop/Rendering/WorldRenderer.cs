@@ -77,43 +77,21 @@ public sealed unsafe class WorldRenderer : IDisposable
         Clear(cam);
 
         var t = cam.Transform;
-        var position = t.Position;
-        var rotation = t.Rotation;
-        var mask = cam.LayerMask;
         // A camera with a light of its own draws its layers with it; the scene's light comes back after.
-        var light = scene.Light.ForCamera(cam.LightDirection, rotation);
+        var light = scene.Light.ForCamera(cam.LightDirection, t.Rotation);
         var ownLight = cam.LightDirection != null;
         if (ownLight) _shader.SetLight(light.Direction, light.Color, light.Ambient);
-        var projection = CameraMatrices.Projection(cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, w / (float)h, cam.NearClip, cam.FarClip);
         var shake = new Vector2(MathF.Round(_shake.X * w * 0.5f), MathF.Round(_shake.Y * h * 0.5f));
 
-        var fromLayer = false;
-        Matrix4x4 view = default, passProjection = default;
-        if (_layerAllowed && !_layerTaken && staticBatch.TrianglesIn(mask) >= StaticLayer.MinTriangles)
-        {
-            _layerTaken = true;
-            fromLayer = _layer.Prepare(KeyOf(cam, w, h, light, staticBatch.Rebuilds), position, shake, staticBatch, out var plan);
-            if (plan.Render)
-            {
-                DrawBand(plan, mask, staticBatch, counter);
-                // The picture was drawn into its own target: back to the frame's.
-                window.RestorePlayArea();
-                UseViewport(area, vx, vy, w, h);
-            }
-            if (fromLayer)
-            {
-                UseViewportMatrices(w, h);
-                _layer.Composite(w, h, counter);
-                view = plan.View;
-                passProjection = plan.Projection;
-            }
-        }
+        var fromLayer = FromLayer(cam, light, shake, staticBatch, window, (vx, vy, w, h), counter, out var view, out var passProjection);
         if (!fromLayer)
         {
-            view = CameraMatrices.View(position, rotation);
+            view = CameraMatrices.View(t.Position, t.Rotation);
+            var projection = CameraMatrices.Projection(cam.Orthographic, cam.OrthographicSize, cam.FieldOfView, w / (float)h, cam.NearClip, cam.FarClip);
             passProjection = CameraMatrices.Shifted(projection, shake, w, h);
         }
 
+        var mask = cam.LayerMask;
         var frustum = new Frustum(view * passProjection);
         Begin3D(view, passProjection);
         if (!fromLayer) staticBatch.Draw(mask, frustum, _shader, counter);
@@ -125,6 +103,37 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (ownLight) _shader.SetLight(scene.Light.Direction, scene.Light.Color, scene.Light.Ambient);
         window.RestorePlayArea();
         window.UsePlayAreaMatrices();
+    }
+
+    /// <summary>
+    /// The camera's static meshes from the <see cref="StaticLayer"/>, for the first camera of the
+    /// frame with enough static triangles in its layers: this frame's band of a picture being drawn,
+    /// then the copy of the picture that serves. False when the camera must draw its static meshes
+    /// itself; else <paramref name="view"/> and <paramref name="projection"/> are those the moving
+    /// meshes are drawn with, to stand where the copy put the static ones.
+    /// </summary>
+    private bool FromLayer(Camera cam, in SceneLight light, Vector2 shake, StaticBatch staticBatch, DesktopWindow window,
+        (int X, int Y, int W, int H) viewport, DrawCounter counter, out Matrix4x4 view, out Matrix4x4 projection)
+    {
+        view = projection = default;
+        var mask = cam.LayerMask;
+        if (!_layerAllowed || _layerTaken || staticBatch.TrianglesIn(mask) < StaticLayer.MinTriangles) return false;
+        _layerTaken = true;
+        var (vx, vy, w, h) = viewport;
+        var fromLayer = _layer.Prepare(KeyOf(cam, w, h, light, staticBatch.Rebuilds), cam.Transform.Position, shake, staticBatch, out var plan);
+        if (plan.Render)
+        {
+            DrawBand(plan, mask, staticBatch, counter);
+            // The picture was drawn into its own target: back to the frame's.
+            window.RestorePlayArea();
+            UseViewport(window.DrawArea, vx, vy, w, h);
+        }
+        if (!fromLayer) return false;
+        UseViewportMatrices(w, h);
+        _layer.Composite(w, h, counter);
+        view = plan.View;
+        projection = plan.Projection;
+        return true;
     }
 
     /// <summary>What the static layer's picture of this camera depends on.</summary>

@@ -34,6 +34,9 @@ public sealed class RewardedVideoOverlay : IOverlayLayer
 
     public bool Up => _ads.Showing;
 
+    /// <summary>The film's sky and field fill the whole play area, opaque.</summary>
+    public bool Covers => true;
+
     public void Tick(double now)
     {
         var wasUp = Up;

@@ -170,6 +170,7 @@ public sealed class FrameStats
         var inv = CultureInfo.InvariantCulture;
         var frames = new int[ScenePhases.Count];
         var steadyMs = new List<double>[ScenePhases.Count];
+        var steadyFrames = new List<int>[ScenePhases.Count];
         var steadyBytes = new long[ScenePhases.Count];
         var allocating = new int[ScenePhases.Count];
         for (var i = 0; i < _frames; i++)
@@ -178,6 +179,7 @@ public sealed class FrameStats
             frames[(int)phase]++;
             if (!steadyFrame[i]) continue;
             (steadyMs[(int)phase] ??= new List<double>()).Add(_frameMs[i]);
+            (steadyFrames[(int)phase] ??= new List<int>()).Add(i);
             steadyBytes[(int)phase] += _frameBytes[i];
             if (_frameBytes[i] > 0) allocating[(int)phase]++;
         }
@@ -196,6 +198,9 @@ public sealed class FrameStats
             lines.WriteLine(string.Format(inv,
                 "stats: {0}: {1} frames, {2} steady: median {3:F2} ms, p99 {4:F2} ms, max {5:F2} ms, {6:F0} bytes allocated per steady frame ({7} of them allocate)",
                 name, frames[p], sorted.Length, Percentile(sorted, 0.5), Percentile(sorted, 0.99), sorted[^1], steadyBytes[p] / (double)sorted.Length, allocating[p]));
+            // Where the phase's frames go, apart from the run's other phases.
+            if (Sections != null && Sections.Frames >= _frames)
+                lines.WriteLine("stats: " + Sections.Report(steadyFrames[p]!.ToArray(), _frameMs.AsSpan(0, _frames), name + ", "));
         }
     }
 

@@ -51,6 +51,9 @@ public sealed class SqlitePrefsStore : IPrefsStore, INoticeSource
         _writer.Start();
     }
 
+    /// <summary>Readies the database library without touching any file (see <see cref="StoreFormat.WarmUp"/>).</summary>
+    public static void WarmUp() => StoreFormat.WarmUp();
+
     /// <summary>
     /// Opens the store in <paramref name="profileDirectory"/>, creating the folder and the store when
     /// missing. A damaged store is set aside and replaced (see <see cref="TryTakeNotice"/>).

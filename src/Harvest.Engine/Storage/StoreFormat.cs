@@ -312,6 +312,27 @@ internal static class StoreFormat
             Pooling = false,
         }.ToString();
 
+    /// <summary>
+    /// PERF: readies the database library (its native code loaded, the provider's first calls
+    /// compiled) on a database in memory, touching no file, so that opening the saved store later
+    /// pays only for the file: called on a worker as the game starts, before the store may be opened.
+    /// </summary>
+    public static void WarmUp()
+    {
+        using var connection = new SqliteConnection(ConnectionString(":memory:", SqliteOpenMode.Memory));
+        connection.Open();
+        Execute(connection, "CREATE TABLE prefs (key TEXT NOT NULL PRIMARY KEY, value INTEGER NOT NULL) WITHOUT ROWID, STRICT");
+        using var upsert = connection.CreateCommand();
+        upsert.CommandText = Upsert;
+        upsert.Parameters.AddWithValue("$key", "");
+        upsert.Parameters.AddWithValue("$value", 0);
+        upsert.ExecuteNonQuery();
+        using var read = connection.CreateCommand();
+        read.CommandText = "SELECT key, value FROM prefs";
+        using var reader = read.ExecuteReader();
+        while (reader.Read()) _ = (reader.GetString(0), reader.GetInt32(1));
+    }
+
     public static void Execute(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
