@@ -32,13 +32,14 @@ public class WindowInputTests
         using var game = LiveWindow.Start(Args(temp, "dev-input", "--frames", "3600", "--screenshot", shot), Silent(temp));
         game.WaitForLine("dev-input: ready");
 
-        // Each tap is a press and release sent together: both land between two frames.
+        // Each tap is a press and release sent together: both land between two frames. Each is
+        // awaited before the next, so a frame slowed by the machine's load cannot gather more taps
+        // than the game keeps for later.
         for (var i = 0; i < 30; i++)
         {
             game.Tap("Right");
-            Thread.Sleep(25);
+            game.WaitForLine("dev-input: swipe right", skip: i);
         }
-        game.WaitForLine("dev-input: swipe right", skip: 29);
         game.Tap("Return");
         game.WaitForLine("dev-input: clicked middle");
         game.Click(270, Height - 330);  // the covered button, under a panel
