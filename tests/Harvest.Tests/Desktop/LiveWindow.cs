@@ -117,6 +117,9 @@ internal sealed class LiveWindow : IDisposable
     /// <summary>A key pressed and released at once (shorter than any frame), sent to the window.</summary>
     public void Tap(string key) => Xdotool("key", "--window", Window, "--delay", "0", key);
 
+    /// <summary>Several keys tapped one after the other in one go, as fast as they can be sent.</summary>
+    public void Taps(params string[] keys) => Xdotool(new[] { "key", "--window", Window, "--delay", "0" }.Concat(keys).ToArray());
+
     /// <summary>The mouse moved to (x, y) of the window, pressed, held a moment and let go.</summary>
     public void Click(int x, int y)
     {

@@ -123,8 +123,9 @@ public class WindowInputTests
         game.WaitForLine("dev-input: ready");
         game.WaitForLine("notice: ");
 
-        game.Tap("Right");
-        game.Tap("Return");   // puts the notice away; it is not also a press of the primary button
+        // Sent in one go, so that both come well within the notice's time on screen however loaded
+        // the machine: Return puts the notice away, and is not also a press of the primary button.
+        game.Taps("Right", "Return");
         Thread.Sleep(200);
         game.Tap("Right");
         game.WaitForLine("dev-input: swipe right");
@@ -134,7 +135,7 @@ public class WindowInputTests
         var result = game.WaitForExit();
 
         Assert.True(result.ExitCode == 0, result.ToString());
-        Assert.Equal(1, Count(result, "dev-input: swipe right"));
+        Assert.True(Count(result, "dev-input: swipe right") == 1, result.ToString());
         Assert.Equal(0, Count(result, "dev-input: clicked middle"));
         Assert.Equal(0, Count(result, "dev-input: key Enter"));
     }
